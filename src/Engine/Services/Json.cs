@@ -1,0 +1,38 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace Tobbins.Engine;
+
+/// <summary>The one serializer setting shared by every saved record.</summary>
+public static class Json
+{
+    public static readonly JsonSerializerSettings Settings = new()
+    {
+        Formatting = Formatting.Indented,
+        ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+        // Enums are saved as integers; enum-keyed maps use the value names as keys (Json.NET's default for keys).
+        Converters = { },
+        ContractResolver = new DefaultContractResolver(),
+    };
+
+    public static string Serialize(object? value) => JsonConvert.SerializeObject(value, Settings);
+
+    public static T? Deserialize<T>(string text) => JsonConvert.DeserializeObject<T>(text, Settings);
+
+    /// <summary>Parses or answers false, logging the reason once.</summary>
+    public static bool TryDeserialize<T>(string text, out T? value, string what)
+    {
+        try
+        {
+            value = JsonConvert.DeserializeObject<T>(text, Settings);
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"{what} is not valid JSON: {ex.Message}");
+            value = default;
+            return false;
+        }
+    }
+}

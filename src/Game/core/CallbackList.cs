@@ -1,0 +1,58 @@
+namespace Tobbins.Game;
+
+/// <summary>The list behind every "...Event" field. Raises run over a snapshot, so a step may add or
+/// remove steps while the list runs; a raise-then-clear drops anything appended during it.</summary>
+public sealed class CallbackList<T> where T : Delegate
+{
+    private readonly List<T> steps = new();
+
+    public int Count => steps.Count;
+    public bool HasSteps => steps.Count > 0;
+
+    public void Add(T step) => steps.Add(step);
+
+    /// <summary>Removes the last entry equal to the step; nothing when there is none.</summary>
+    public bool Remove(T step)
+    {
+        for (int i = steps.Count - 1; i >= 0; i--)
+        {
+            if (!Equals(steps[i], step)) continue;
+            steps.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    public bool Contains(T step) => steps.Contains(step);
+
+    public void Clear() => steps.Clear();
+
+    /// <summary>Runs every step, then empties the list (one-shot callbacks).</summary>
+    public void RaiseThenClear(Action<T> invoke)
+    {
+        if (steps.Count == 0) return;
+        var snapshot = steps.ToArray();
+        foreach (var s in snapshot) invoke(s);
+        steps.Clear();
+    }
+
+    /// <summary>Runs every step and keeps them (listeners).</summary>
+    public void RaiseAndKeep(Action<T> invoke)
+    {
+        if (steps.Count == 0) return;
+        var snapshot = steps.ToArray();
+        foreach (var s in snapshot) invoke(s);
+    }
+
+    public static CallbackList<T> operator +(CallbackList<T> list, T step)
+    {
+        list.Add(step);
+        return list;
+    }
+
+    public static CallbackList<T> operator -(CallbackList<T> list, T step)
+    {
+        list.Remove(step);
+        return list;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tobbins.Game;
+
+/// <summary>The how well a villager is clothed. Values are saved as integers: never renumber.</summary>
+public enum ClothState
+{
+    BEST = 0,
+    GOOD = 1,
+    NORMAL = 2,
+    NOTHING = 3,
+}

@@ -1,0 +1,12 @@
+namespace Tobbins.Game;
+
+// The game's parameterless callback types, named as the rest of the code names them.
+public delegate void CharacterFuction();
+public delegate void ParticleFuction();
+public delegate void WindowFuction();
+public delegate void SettingFuction();
+public delegate void UIControllerFuction();
+public delegate void AnimalFuction();
+public delegate void AddResourceFuction();
+public delegate void ProductiveBuildingFuction();
+public delegate void SeasonFuction();

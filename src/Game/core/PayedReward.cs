@@ -1,0 +1,10 @@
+namespace Tobbins.Game;
+
+/// <summary>The currency kinds of a reward. Values are saved as integers: never renumber.</summary>
+public enum PayedReward
+{
+    Nothing = 0,
+    COIN = 1,
+    BUILDING_COUPON = 2,
+    HIRE_COUPON = 3,
+}
