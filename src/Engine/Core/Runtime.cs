@@ -51,6 +51,7 @@ public static class Runtime
         Routines.ResumeAll();
         RunStarts();
         RunList(updates, ref updateHoles, static c => c.CallUpdate(), "Update");
+        TweenRunner.Step();
         AfterUpdate?.Invoke();
         RunList(lates, ref lateHoles, static c => c.CallLateUpdate(), "LateUpdate");
         AfterLateUpdate?.Invoke();
