@@ -24,7 +24,9 @@ public static class DemoSprites
 
         Place(FirstKey("Nature/TREE1/Summer", "Nature/TREE1"), new Vector3(-1.5f, 0.6f, 0)).AddComponent<Sway>();
         Place(FirstKey("Nature/TREE2/Summer", "Nature/TREE2"), new Vector3(1.6f, 0.4f, 0)).AddComponent<Sway>();
-        Place(FirstKey("Nature/ROCK1"), new Vector3(0.9f, -0.9f, 0));
+        // The rock breathes on a yoyo tween; the sheep hops on a routine; the trees sway per frame.
+        Place(FirstKey("Nature/ROCK1"), new Vector3(0.9f, -0.9f, 0))
+            .TweenScale(new Vector3(1.06f, 0.94f, 1f), 0.9f).SetEase(Ease.OutQuad).SetLoops(-1, LoopKind.Yoyo);
         var hopper = Place(FirstKey("Animal/SHEEP/Adult/Idle0", "Animal/SHEEP/Adult/Walk0"), new Vector3(-0.6f, -0.5f, 0));
         hopper.AddComponent<Hopper>();
 
