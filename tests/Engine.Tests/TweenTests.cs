@@ -153,6 +153,15 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void A_sequence_killed_by_its_own_call_runs_no_later_call()
+    {
+        var calls = new List<int>();
+        new Sequence().AppendCallback(() => { calls.Add(1); Tween.KillAll(); }).AppendCallback(() => calls.Add(2));
+        Frames(3);
+        Assert.Equal([1], calls);
+    }
+
+    [Fact]
     public void A_tween_whose_object_is_destroyed_stops_and_lets_its_owner_know()
     {
         var obj = new SceneObject("o");

@@ -83,9 +83,13 @@ public sealed class Sequence : Tween
         if (loopKind == LoopKind.Yoyo && (loop & 1) == 1) t = duration - t;
         if (loop != pass)
         {
-            // Close the pass that ended, then start the new one from its beginning.
-            if (loopKind == LoopKind.Yoyo) Move((pass & 1) == 1 ? 0 : duration);
-            else { Move(duration); Move(0); }
+            // Playing on: close the pass that ended, then start the new one from its beginning.
+            // Rewound by an outer sequence: go straight back.
+            if (forward)
+            {
+                if (loopKind == LoopKind.Yoyo) Move((pass & 1) == 1 ? 0 : duration);
+                else { Move(duration); Move(0); }
+            }
             pass = loop;
         }
         Move(t);
@@ -95,7 +99,7 @@ public sealed class Sequence : Tween
     {
         if (to >= head)
         {
-            for (int i = 0; i < items.Count; i++)
+            for (int i = 0; i < items.Count && alive; i++)
             {
                 var it = items[i];
                 if (it.fired || it.at > to) continue;
