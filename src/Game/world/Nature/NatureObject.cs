@@ -12,7 +12,8 @@ public partial class NatureObject : Component
     public int amount = 20;
     public Target? target;
     public SpriteRenderer? shadowSpriteRenderer;
-    public INavAreaModifier? modifier;
+    public Collider2D? coll;
+    public NavModifier? modifier;
     public Vector3 HittedParticlePos;
     public ISoundEmitter? audioSource;
     public SoundValue hittedSoundValue = SoundValue.Nothing;
@@ -23,9 +24,6 @@ public partial class NatureObject : Component
 
     public static readonly Color alphaColor = new(1f, 1f, 1f, 0f);
 
-    /// <summary>Finds whether a building covers a respawn spot; none means nothing ever covers one.</summary>
-    public static IBuildingCover? buildingCover;
-
     // Set on depletion, cleared on respawn: the object is in the respawn-wait queue exactly while this holds.
     private bool waitingRespawn;
 
@@ -35,7 +33,8 @@ public partial class NatureObject : Component
     {
         target = GetComponent<Target>() ?? sceneObject.AddComponent<Target>();
         audioSource ??= sceneObject.GetComponent<ISoundEmitter>();
-        modifier ??= sceneObject.GetComponent<INavAreaModifier>();
+        coll ??= sceneObject.GetComponent<Collider2D>();
+        modifier ??= sceneObject.GetComponent<NavModifier>();
         originPos = Position2D;
         if (!NatureWorld.IsLoadingSavedWorld) amount = maxAmount;
     }
