@@ -14,6 +14,7 @@ public abstract class Component
     internal bool destroyed;
     internal bool startQueued;
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
+    internal int routineCount;
     internal readonly HookFlags hooks;
 
     protected Component() { hooks = HookFlags.For(GetType()); }

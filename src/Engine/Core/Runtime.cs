@@ -13,7 +13,7 @@ public static class Runtime
     private static readonly List<Component> startQueue = new();
     private static double fixedAccumulator;
 
-    /// <summary>Systems the engine steps after the per-frame hooks (tweens) — set by those systems.</summary>
+    /// <summary>Systems the engine steps after the per-frame hooks and tweens.</summary>
     public static event Action? AfterUpdate;
     /// <summary>Systems stepped after the late hooks (physics contacts, particles, animators).</summary>
     public static event Action? AfterLateUpdate;
@@ -51,6 +51,7 @@ public static class Runtime
         Routines.ResumeAll();
         RunStarts();
         RunList(updates, ref updateHoles, static c => c.CallUpdate(), "Update");
+        TweenRunner.Step();
         AfterUpdate?.Invoke();
         RunList(lates, ref lateHoles, static c => c.CallLateUpdate(), "LateUpdate");
         AfterLateUpdate?.Invoke();

@@ -18,6 +18,7 @@ public static class Routines
             return Routine.Finished;
         }
         var r = new Routine { body = body, owner = owner };
+        owner.routineCount++;
         live.Add(r);
         Advance(r);
         return r;
@@ -32,6 +33,8 @@ public static class Routines
 
     public static void StopAllOf(Component owner)
     {
+        // PERF: deactivating pooled objects must not scan every live routine.
+        if (owner.routineCount == 0) return;
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
@@ -43,6 +46,7 @@ public static class Routines
     {
         if (r.IsDone) return;
         r.IsDone = true;
+        if (r.owner != null) r.owner.routineCount--;
         r.body = null;
         r.condition = null;
         r.waitingOn = null;
@@ -146,6 +150,7 @@ public static class Routines
                     return;
                 case IEnumerator nested:
                     var child = new Routine { body = nested, owner = r.owner };
+                    if (child.owner != null) child.owner.routineCount++;
                     live.Add(child);
                     Advance(child);
                     if (child.IsDone) continue;

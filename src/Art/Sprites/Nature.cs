@@ -1,0 +1,403 @@
+using SkiaSharp;
+using Tobbins.Art.Painting;
+using static Tobbins.Art.Painting.Ink;
+
+namespace Tobbins.Art.Sprites;
+
+/// <summary>Trees, rocks, iron ore and grass tufts, with their seasonal looks, snow, shadows and depleted looks.</summary>
+internal static class Nature
+{
+    public const int TreeW = 192, TreeH = 256, TreeFoot = 236;
+    public const int RockW = 144, RockH = 128, RockFoot = 112;
+    public const int GrassW = 96, GrassH = 80, GrassFoot = 68;
+
+    private static readonly SKColor Bark = C(0x8A5A36), Snow = C(0xF6FAFF), SnowShade = C(0xC9D9EA);
+
+    // ---------- Trees ----------
+    public static void Tree(SKCanvas c, int kind, int season)
+    {
+        const float x = TreeW / 2f, y = TreeFoot;
+        switch (kind)
+        {
+            case 1: Oak(c, x, y, season); break;
+            case 2: Pine(c, x, y, season); break;
+            default: Birch(c, x, y, season); break;
+        }
+    }
+
+    private static void Trunk(SKCanvas c, float x, float y, float h, float w, SKColor bark)
+    {
+        using var p = new SKPath();
+        p.MoveTo(x - w * 0.9f, y);
+        p.QuadTo(x - w * 0.45f, y - h * 0.5f, x - w * 0.4f, y - h);
+        p.LineTo(x + w * 0.4f, y - h);
+        p.QuadTo(x + w * 0.45f, y - h * 0.5f, x + w * 0.9f, y);
+        p.QuadTo(x, y + 4, x - w * 0.9f, y);
+        p.Close();
+        FillV(c, p, Shade(bark, 1.1f), Shade(bark, 0.8f));
+        using var dark = Ink.Poly(x + w * 0.1f, y - h, x + w * 0.4f, y - h, x + w * 0.9f, y, x + w * 0.2f, y + 1);
+        Fill(c, dark, Shade(bark, 0.7f).WithAlpha(120));
+        Stroke(c, p, OutlineOf(bark));
+    }
+
+    private static void Oak(SKCanvas c, float x, float y, int season)
+    {
+        Trunk(c, x, y, 92, 15, Bark);
+        if (season == 3)
+        {
+            BareBranches(c, x, y - 80, Bark, true, 1f);
+            return;
+        }
+        var leaf = season switch { 0 => C(0x8FD063), 1 => C(0x4F9A3F), _ => C(0xE39A3A) };
+        var blobs = new List<(float, float, float)>
+        {
+            (x - 34, y - 118, 36), (x + 30, y - 116, 38), (x, y - 150, 44), (x - 44, y - 150, 30), (x + 44, y - 152, 30),
+            (x - 16, y - 184, 34), (x + 20, y - 182, 32), (x, y - 110, 34),
+        };
+        Clump(c, blobs, leaf);
+        var rng = new Rng((uint)(season * 31 + 7));
+        Leaves(c, ref rng, x, y - 150, 62, 46, Shade(leaf, 1.18f), 18);
+        if (season == 0)
+            Dots(c, ref rng, x, y - 150, 60, 44, C(0xFFC3D8), 14, 3.2f);
+        if (season == 2)
+            Dots(c, ref rng, x, y - 150, 60, 44, C(0xC8552E), 12, 3.6f);
+        if (season == 1)
+            Dots(c, ref rng, x, y - 145, 56, 40, C(0xE2453A), 6, 3.6f);
+    }
+
+    private static void Birch(SKCanvas c, float x, float y, int season)
+    {
+        var bark = C(0xEDE6DA);
+        Trunk(c, x, y, 120, 12, bark);
+        using (var mark = FillPaint(C(0x4A4038, 200)))
+            for (int i = 0; i < 6; i++)
+                c.DrawRoundRect(x - 5 + (i % 2) * 4, y - 18 - i * 17, 7, 2.6f, 1.3f, 1.3f, mark);
+        if (season == 3)
+        {
+            BareBranches(c, x, y - 108, C(0xB8AEA0), false, 0.85f);
+            return;
+        }
+        var leaf = season switch { 0 => C(0xA8DB6A), 1 => C(0x6FB04A), _ => C(0xF2C94C) };
+        var blobs = new List<(float, float, float)>
+        {
+            (x - 22, y - 132, 26), (x + 22, y - 134, 26), (x, y - 158, 30), (x - 24, y - 170, 24), (x + 24, y - 172, 24),
+            (x, y - 198, 26), (x - 10, y - 220, 16), (x + 10, y - 126, 22),
+        };
+        Clump(c, blobs, leaf);
+        var rng = new Rng((uint)(season * 17 + 3));
+        Leaves(c, ref rng, x, y - 170, 36, 50, Shade(leaf, 1.2f), 16);
+        if (season == 2)
+            Dots(c, ref rng, x, y - 165, 34, 50, C(0xE48A2E), 10, 3.2f);
+    }
+
+    private static void Pine(SKCanvas c, float x, float y, int season)
+    {
+        Trunk(c, x, y, 40, 12, C(0x7A4E2E));
+        var needle = season switch { 0 => C(0x4FA257), 1 => C(0x2F7D4A), 2 => C(0x3A7A48), _ => C(0x2E6E48) };
+        float[] tierY = { y - 34, y - 86, y - 134 };
+        float[] tierW = { 66, 54, 40 };
+        float[] tierH = { 74, 70, 76 };
+        for (int i = 0; i < 3; i++)
+        {
+            float ty = tierY[i], tw = tierW[i], th = tierH[i];
+            using var p = new SKPath();
+            p.MoveTo(x, ty - th);
+            p.QuadTo(x + tw * 0.35f, ty - th * 0.45f, x + tw, ty - 4);
+            p.QuadTo(x + tw * 0.5f, ty + 8, x, ty + 2);
+            p.QuadTo(x - tw * 0.5f, ty + 8, x - tw, ty - 4);
+            p.QuadTo(x - tw * 0.35f, ty - th * 0.45f, x, ty - th);
+            p.Close();
+            FillLit(c, p, needle, 0.22f);
+            using var shade = new SKPath();
+            shade.MoveTo(x + 2, ty - th + 6);
+            shade.QuadTo(x + tw * 0.35f, ty - th * 0.45f, x + tw, ty - 4);
+            shade.QuadTo(x + tw * 0.5f, ty + 8, x + 4, ty + 2);
+            shade.Close();
+            Fill(c, shade, Shade(needle, 0.72f).WithAlpha(130));
+            Stroke(c, p, OutlineOf(needle));
+            if (season == 3)
+            {
+                using var s = new SKPath();
+                s.MoveTo(x, ty - th + 2);
+                s.QuadTo(x + tw * 0.3f, ty - th * 0.5f, x + tw * 0.82f, ty - 10);
+                s.QuadTo(x + tw * 0.55f, ty - 14, x + tw * 0.35f, ty - 8);
+                s.QuadTo(x + tw * 0.1f, ty - 16, x - tw * 0.2f, ty - 8);
+                s.QuadTo(x - tw * 0.5f, ty - 14, x - tw * 0.82f, ty - 10);
+                s.QuadTo(x - tw * 0.3f, ty - th * 0.5f, x, ty - th + 2);
+                s.Close();
+                ShapeV(c, s, Snow, SnowShade, 1.6f);
+            }
+        }
+        if (season == 0)
+        {
+            var rng = new Rng(5);
+            Dots(c, ref rng, x, y - 100, 34, 60, C(0x9BDB7A), 10, 2.6f);
+        }
+    }
+
+    private static void BareBranches(SKCanvas c, float x, float y, SKColor bark, bool wide, float scale)
+    {
+        var rng = new Rng(wide ? 11u : 23u);
+        var lines = new List<(float x0, float y0, float x1, float y1, float w)>();
+        void Branch(float bx, float by, float ang, float len, float w, int depth)
+        {
+            float ex = bx + (float)Math.Cos(ang) * len, ey = by + (float)Math.Sin(ang) * len;
+            lines.Add((bx, by, ex, ey, w));
+            if (depth == 0)
+                return;
+            Branch(ex, ey, ang - rng.Range(0.3f, 0.6f), len * 0.7f, w * 0.65f, depth - 1);
+            Branch(ex, ey, ang + rng.Range(0.3f, 0.6f), len * 0.7f, w * 0.65f, depth - 1);
+        }
+        float spread = wide ? 0.75f : 0.45f;
+        Branch(x, y + 10, -MathF.PI / 2, 46 * scale, 10, 3);
+        Branch(x, y + 24, -MathF.PI / 2 - spread, 40 * scale, 8, 2);
+        Branch(x, y + 24, -MathF.PI / 2 + spread, 40 * scale, 8, 2);
+        using (var ol = StrokePaint(OutlineOf(bark), 1))
+            foreach (var l in lines)
+            {
+                ol.StrokeWidth = l.w + 3;
+                c.DrawLine(l.x0, l.y0, l.x1, l.y1, ol);
+            }
+        using (var bp = StrokePaint(bark, 1))
+            foreach (var l in lines)
+            {
+                bp.StrokeWidth = l.w;
+                c.DrawLine(l.x0, l.y0, l.x1, l.y1, bp);
+            }
+        // Snow lies on the upper side of the thicker branches.
+        using var sp = StrokePaint(Snow, 1);
+        foreach (var l in lines)
+        {
+            if (l.w < 3)
+                continue;
+            sp.StrokeWidth = l.w * 0.55f;
+            c.DrawLine(l.x0, l.y0 - l.w * 0.45f, l.x1, l.y1 - l.w * 0.45f, sp);
+        }
+        using var tuft = Ink.Oval(x, y + 30, 14, 5);
+        Fill(c, tuft, Snow);
+    }
+
+    private static void Leaves(SKCanvas c, ref Rng rng, float cx, float cy, float rx, float ry, SKColor col, int n)
+    {
+        using var p = StrokePaint(col.WithAlpha(190), 2.2f);
+        for (int i = 0; i < n; i++)
+        {
+            float a = rng.Range(0, MathF.Tau), d = MathF.Sqrt(rng.F());
+            float lx = cx + MathF.Cos(a) * rx * d - 6, ly = cy + MathF.Sin(a) * ry * d - 8;
+            using var path = new SKPath();
+            path.MoveTo(lx - 4, ly + 1);
+            path.QuadTo(lx, ly - 3, lx + 4, ly + 1);
+            c.DrawPath(path, p);
+        }
+    }
+
+    private static void Dots(SKCanvas c, ref Rng rng, float cx, float cy, float rx, float ry, SKColor col, int n, float r)
+    {
+        using var p = FillPaint(col);
+        using var ol = FillPaint(OutlineOf(col).WithAlpha(150));
+        for (int i = 0; i < n; i++)
+        {
+            float a = rng.Range(0, MathF.Tau), d = MathF.Sqrt(rng.F());
+            float x = cx + MathF.Cos(a) * rx * d, y = cy + MathF.Sin(a) * ry * d;
+            c.DrawCircle(x, y, r + 1, ol);
+            c.DrawCircle(x, y, r, p);
+        }
+    }
+
+    public static void Stump(SKCanvas c, int kind)
+    {
+        float x = 48, y = 52;
+        var bark = kind == 3 ? C(0xE6DED0) : kind == 2 ? C(0x7A4E2E) : Bark;
+        using var side = new SKPath();
+        side.MoveTo(x - 18, y - 22);
+        side.LineTo(x - 20, y);
+        side.QuadTo(x, y + 8, x + 20, y);
+        side.LineTo(x + 18, y - 22);
+        side.Close();
+        Shape(c, side, bark);
+        using var topP = Ink.Oval(x, y - 22, 18, 7);
+        Shape(c, topP, C(0xE8C48E), 2f);
+        using var ring = Ink.Oval(x, y - 22, 10, 3.6f);
+        Stroke(c, ring, C(0xB88A56), 1.6f);
+        using var root = Ink.Poly(x - 20, y - 2, x - 30, y + 4, x - 16, y + 4);
+        Shape(c, root, bark, 2f);
+    }
+
+    public static void Shadow(SKCanvas c, int w, int h, float rx, float ry)
+    {
+        Ink.Shadow(c, w / 2f + rx * 0.12f, h / 2f, rx, ry, 110);
+    }
+
+    // ---------- Rocks and ore ----------
+    private static float[] RockOutline(int kind) => kind switch
+    {
+        1 => new float[] { 22, 104, 18, 70, 40, 34, 76, 22, 110, 36, 128, 70, 124, 104, 72, 116 },
+        2 => new float[] { 16, 106, 20, 78, 48, 52, 66, 60, 86, 40, 120, 52, 130, 96, 120, 110, 70, 116 },
+        3 => new float[] { 14, 102, 26, 78, 60, 62, 100, 62, 128, 80, 130, 104, 72, 116 },
+        4 => new float[] { 20, 104, 16, 74, 36, 44, 70, 30, 104, 40, 126, 72, 122, 104, 70, 116 },
+        _ => new float[] { 18, 106, 24, 70, 52, 48, 92, 44, 124, 70, 128, 104, 72, 116 },
+    };
+
+    /// <summary>kind 1..3 rocks, 4..5 iron ore.</summary>
+    public static void Rock(SKCanvas c, int kind)
+    {
+        bool ore = kind >= 4;
+        var stone = ore ? C(0x6E6A72) : C(0xA7A39C);
+        using var body = Ink.Blob(RockOutline(kind));
+        FillLit(c, body, stone, 0.28f);
+        c.Save();
+        c.ClipPath(body, SKClipOperation.Intersect, true);
+        // Lit top facet and shaded right side.
+        using (var facet = Ink.Oval(58, 48, 46, 24))
+            Fill(c, facet, Shade(stone, 1.25f).WithAlpha(110));
+        using (var dark = Ink.Oval(126, 100, 50, 40))
+            Fill(c, dark, Shade(stone, 0.6f).WithAlpha(110));
+        using (var crack = new SKPath())
+        {
+            crack.MoveTo(70, 40);
+            crack.LineTo(78, 62);
+            crack.LineTo(72, 80);
+            crack.MoveTo(78, 62);
+            crack.LineTo(96, 70);
+            Stroke(c, crack, Shade(stone, 0.55f).WithAlpha(170), 2f);
+        }
+        if (kind == 2)
+        {
+            using var seam = new SKPath();
+            seam.MoveTo(62, 60);
+            seam.QuadTo(70, 90, 66, 116);
+            Stroke(c, seam, Shade(stone, 0.5f), 2.4f);
+        }
+        if (ore)
+        {
+            var rng = new Rng((uint)kind * 91);
+            for (int i = 0; i < 9; i++)
+            {
+                float x = rng.Range(34, 114), y = rng.Range(50, 104), r = rng.Range(4, 8);
+                using var vein = Ink.Blob(x - r, y, x - r * 0.3f, y - r * 0.8f, x + r, y - r * 0.4f, x + r * 0.8f, y + r * 0.6f, x, y + r * 0.7f);
+                Fill(c, vein, kind == 4 ? C(0xC9743A) : C(0xB85C34));
+                Fill(c, Ink.Circle(x - r * 0.3f, y - r * 0.3f, r * 0.35f), C(0xF0B27A));
+            }
+            for (int i = 0; i < 7; i++)
+            {
+                float x = rng.Range(40, 110), y = rng.Range(48, 100);
+                using var sp = Ink.Sparkle(x, y, rng.Range(3, 5));
+                Fill(c, sp, C(0xE8EEF6, 220));
+            }
+        }
+        c.Restore();
+        Stroke(c, body, OutlineOf(stone), 2.8f);
+        // Tiny moss or pebble at the foot.
+        using var pebble = Ink.Oval(118, 112, 8, 5);
+        Shape(c, pebble, stone, 2f);
+    }
+
+    public static void RockSnow(SKCanvas c, int kind)
+    {
+        using var body = Ink.Blob(RockOutline(kind));
+        c.Save();
+        c.ClipPath(body, SKClipOperation.Intersect, true);
+        using var cap = new SKPath();
+        cap.MoveTo(0, 0);
+        cap.LineTo(RockW, 0);
+        cap.LineTo(RockW, 66);
+        for (int i = 6; i >= 0; i--)
+        {
+            float x = i * RockW / 6f;
+            cap.QuadTo(x + 10, 78 + (i % 2) * 6, x, 64 + (i % 3) * 4);
+        }
+        cap.Close();
+        FillV(c, cap, Snow, SnowShade);
+        c.Restore();
+        c.Save();
+        c.ClipPath(cap, SKClipOperation.Intersect, true);
+        Stroke(c, body, C(0x8FA6BF), 2.4f);
+        c.Restore();
+        using var pebble = Ink.Oval(118, 108, 7, 3);
+        Fill(c, pebble, Snow);
+    }
+
+    public static void Rubble(SKCanvas c, int kind)
+    {
+        bool ore = kind >= 4;
+        var stone = ore ? C(0x6E6A72) : C(0xA7A39C);
+        var rng = new Rng((uint)kind * 13);
+        (float x, float y, float r)[] pcs = { (30, 46, 11), (52, 52, 9), (68, 44, 8), (44, 36, 7), (62, 56, 6) };
+        foreach (var (x, y, r) in pcs)
+        {
+            using var p = Ink.Blob(x - r, y, x - r * 0.5f, y - r * 0.8f, x + r * 0.6f, y - r * 0.9f, x + r, y, x, y + r * 0.6f);
+            Shape(c, p, Shade(stone, rng.Range(0.9f, 1.1f)), 2f);
+            if (ore && r > 8)
+                Fill(c, Ink.Circle(x, y - 2, 2.6f), C(0xC9743A));
+        }
+    }
+
+    // ---------- Grass tufts ----------
+    public static void GrassTuft(SKCanvas c, int kind, int season)
+    {
+        float x = GrassW / 2f, y = GrassFoot;
+        var leaf = season switch { 0 => C(0x86CC58), 1 => C(0x4E9A3C), _ => C(0xC9A04A) };
+        var rng = new Rng((uint)(kind * 7 + season));
+        switch (kind)
+        {
+            case 1:
+            {
+                // Tall grass: a fan of curved blades.
+                for (int i = 0; i < 9; i++)
+                {
+                    float t = (i - 4) / 4f;
+                    float tipX = x + t * 34 + rng.Range(-3, 3), tipY = y - 44 + MathF.Abs(t) * 16 + rng.Range(-4, 4);
+                    Blade(c, x + t * 10, y, tipX, tipY, 5.5f, i % 2 == 0 ? leaf : Shade(leaf, 0.85f));
+                }
+                if (season == 1)
+                    for (int i = 0; i < 3; i++)
+                        Fill(c, Ink.Oval(x - 14 + i * 14, y - 46 + (i % 2) * 6, 3, 6), C(0xE6D58A));
+                break;
+            }
+            case 2:
+            {
+                // Leafy herb bush; berries in summer.
+                var blobs = new List<(float, float, float)> { (x - 14, y - 14, 14), (x + 14, y - 14, 14), (x, y - 26, 16), (x, y - 10, 13) };
+                Clump(c, blobs, leaf);
+                Leaves(c, ref rng, x, y - 20, 20, 10, Shade(leaf, 1.2f), 8);
+                if (season == 1)
+                    Dots(c, ref rng, x, y - 18, 18, 10, C(0xD8364A), 7, 3f);
+                if (season == 0)
+                    Dots(c, ref rng, x, y - 18, 18, 10, C(0xFFFFFF), 6, 2.6f);
+                break;
+            }
+            default:
+            {
+                // Flowering tuft.
+                for (int i = 0; i < 7; i++)
+                {
+                    float t = (i - 3) / 3f;
+                    Blade(c, x + t * 8, y, x + t * 26, y - 30 + MathF.Abs(t) * 10, 5f, i % 2 == 0 ? leaf : Shade(leaf, 0.85f));
+                }
+                var bloom = season switch { 0 => C(0xFFB1CF), 1 => C(0xFFE066), _ => C(0xB07A3A) };
+                for (int i = 0; i < 4; i++)
+                {
+                    float fx = x - 18 + i * 12, fy = y - 38 - (i % 2) * 8;
+                    Line2(c, fx, fy, fx + (i - 1.5f) * 2, y - 12, Shade(leaf, 0.8f), 2f);
+                    using var head = Ink.Circle(fx, fy, season == 2 ? 3.5f : 5f);
+                    Shape(c, head, bloom, 1.6f);
+                    if (season != 2)
+                        Fill(c, Ink.Circle(fx, fy, 1.8f), C(0xF2A93A));
+                }
+                break;
+            }
+        }
+    }
+
+    private static void Blade(SKCanvas c, float x0, float y0, float x1, float y1, float w, SKColor col)
+    {
+        using var p = new SKPath();
+        float mx = (x0 + x1) / 2, my = (y0 + y1) / 2;
+        p.MoveTo(x0 - w / 2, y0);
+        p.QuadTo(mx - w * 0.6f, my, x1, y1);
+        p.QuadTo(mx + w * 0.6f, my + 2, x0 + w / 2, y0);
+        p.Close();
+        FillV(c, p, Shade(col, 1.2f), Shade(col, 0.85f));
+        Stroke(c, p, OutlineOf(col), 1.6f);
+    }
+}

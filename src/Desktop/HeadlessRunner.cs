@@ -1,0 +1,39 @@
+using Tobbins.Engine;
+
+namespace Tobbins.Desktop;
+
+/// <summary>No window: runs the simulation for a number of game seconds and prints a summary.</summary>
+public static class HeadlessRunner
+{
+    public static readonly List<Func<string>> SummaryLines = new();
+
+    public static int Run(HostOptions options, Action startScene)
+    {
+        SpriteTextures.RegisterInfos();
+        startScene();
+        const double frame = 1.0 / 60;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        double startGame = Time.timeAsDouble;
+        while (Time.timeAsDouble - startGame < options.Seconds - 1e-9 && frames < 10_000_000)
+        {
+            Runtime.Step(frame);
+            frames++;
+            // A paused clock (time scale 0) never reaches the end; give it as many frames as real seconds.
+            if (Time.timeScale <= 0 && frames * frame >= options.Seconds) break;
+        }
+        Runtime.SendApplicationPause(true);
+        Console.WriteLine($"headless: {frames} frames, {Time.time:0.00} game s in {sw.Elapsed.TotalSeconds:0.00} real s");
+        Console.WriteLine($"scene: {SceneManager.activeScene.name}, objects: {CountObjects()}, routines: {Routines.LiveCount}, renderers: {Renderer.Active.Count}");
+        foreach (var line in SummaryLines) Console.WriteLine(line());
+        return 0;
+    }
+
+    private static int CountObjects()
+    {
+        int n = 0;
+        void Walk(SceneObject o) { n++; foreach (var c in o.Children) Walk(c); }
+        foreach (var r in SceneManager.AllRoots) Walk(r);
+        return n;
+    }
+}

@@ -1,0 +1,63 @@
+using Raylib_cs;
+using Tobbins.Art;
+using Tobbins.Engine;
+
+namespace Tobbins.Desktop;
+
+/// <summary>The painted sprites as GPU textures, and their sizes registered with the engine.</summary>
+public static class SpriteTextures
+{
+    private static readonly Dictionary<string, Texture2D> textures = new();
+    private static readonly HashSet<string> missingLogged = new();
+
+    /// <summary>Registers every sprite's size with the engine (no window needed).</summary>
+    public static void RegisterInfos()
+    {
+        foreach (var spec in SpriteKeys.All)
+            Sprites.Register(ToInfo(spec.Key, spec.Width, spec.Height, spec.PivotX, spec.PivotY, spec.PixelsPerUnit, spec.SliceBorder));
+    }
+
+    private static SpriteInfo ToInfo(string key, int w, int h, float px, float py, float ppu, int slice) =>
+        new(key, w / ppu, h / ppu, px, py, (int)(slice / Math.Max(1f, ppu)));
+
+    /// <summary>Paints the whole set and uploads it; needs the window's GL context.</summary>
+    public static unsafe void UploadAll()
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var painted = ArtKit.PaintAll();
+        foreach (var (key, sprite) in painted)
+        {
+            fixed (byte* data = sprite.Rgba)
+            {
+                var image = new Image
+                {
+                    Data = data,
+                    Width = sprite.Width,
+                    Height = sprite.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                var tex = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                textures[key] = tex;
+            }
+            Sprites.Register(ToInfo(key, sprite.Width, sprite.Height, sprite.PivotX, sprite.PivotY, sprite.PixelsPerUnit, sprite.SliceBorder));
+        }
+        Log.Info($"Painted and uploaded {painted.Count} sprites in {sw.ElapsedMilliseconds} ms");
+    }
+
+    public static bool TryGet(string? key, out Texture2D texture)
+    {
+        if (key != null && textures.TryGetValue(key, out texture)) return true;
+        texture = default;
+        if (key != null && missingLogged.Add(key)) Log.Warn($"No sprite painted for '{key}'");
+        return false;
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+}

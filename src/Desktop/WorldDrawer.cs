@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+using Tobbins.Engine;
+
+namespace Tobbins.Desktop;
+
+/// <summary>Draws every active renderer through the main camera, back to front by sorting layer and order.
+/// Each renderer type has its draw function; sprites are built in, others register theirs.</summary>
+public static class WorldDrawer
+{
+    private static readonly Dictionary<Type, Action<Renderer, DrawContext>> drawers = new();
+    private static readonly List<Renderer> sorted = new();
+    private static readonly Comparison<Renderer> byOrder = Compare;
+
+    static WorldDrawer() => Register<SpriteRenderer>(DrawSprite);
+
+    public static void Register<T>(Action<T, DrawContext> draw) where T : Renderer =>
+        drawers[typeof(T)] = (r, ctx) => draw((T)r, ctx);
+
+    public static void Draw(Camera camera)
+    {
+        var ctx = new DrawContext(camera);
+        sorted.Clear();
+        sorted.AddRange(Renderer.Active);
+        sorted.Sort(byOrder);
+        foreach (var r in sorted)
+        {
+            if (!r.enabled || !r.IsAlive) continue;
+            if (Find(r.GetType()) is { } draw) draw(r, ctx);
+        }
+    }
+
+    private static Action<Renderer, DrawContext>? Find(Type t)
+    {
+        for (var x = t; x != null && x != typeof(Renderer); x = x.BaseType)
+            if (drawers.TryGetValue(x, out var d))
+            {
+                if (x != t) drawers[t] = d;
+                return d;
+            }
+        return null;
+    }
+
+    // Layer, then order; equal orders keep a stable look by drawing the higher object first.
+    private static int Compare(Renderer a, Renderer b)
+    {
+        int c = a.sortingLayerIndex.CompareTo(b.sortingLayerIndex);
+        if (c != 0) return c;
+        c = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (c != 0) return c;
+        return b.transform.position.Y.CompareTo(a.transform.position.Y);
+    }
+
+    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx)
+    {
+        if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
+        if (!Sprites.TryGet(sr.sprite ?? "", out var info)) return;
+        if (!SpriteTextures.TryGet(sr.sprite, out var tex)) return;
+
+        var obj = sr.transform;
+        var scale = obj.lossyScale;
+        float cosY = MathF.Cos(obj.localRotationY * MathF.PI / 180f);
+        float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * scale.X * cosY;
+        float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * scale.Y;
+        if (sr.flipX) w = -w;
+        if (sr.flipY) h = -h;
+        var p = obj.position;
+
+        float aw = MathF.Abs(w), ah = MathF.Abs(h);
+        float left = p.X - info.pivotX * aw, bottom = p.Y - info.pivotY * ah;
+        if (!ctx.Visible(left - aw, bottom - ah, left + 2 * aw, bottom + 2 * ah)) return;
+
+        // The cutoff reveals the sprite from its bottom edge up.
+        float reveal = Math.Clamp(sr.cutoff, 0f, 1f);
+        var src = new Rectangle(0, tex.Height * (1 - reveal), tex.Width, tex.Height * reveal);
+        if (w < 0) src.Width = -src.Width;
+        if (h < 0) src.Height = -src.Height;
+
+        float ppu = ctx.pixelsPerUnit;
+        var screen = ctx.ToScreen(p);
+        var dest = new Rectangle(screen.X, screen.Y, aw * ppu, ah * reveal * ppu);
+        var origin = new Vector2(info.pivotX * aw * ppu, (reveal - info.pivotY) * ah * ppu);
+        Raylib.DrawTexturePro(tex, src, dest, origin, -obj.rotationZ, DrawContext.ToRaylib(sr.color));
+    }
+}
