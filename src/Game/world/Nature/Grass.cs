@@ -11,7 +11,7 @@ public class Grass : NatureObject
     public GrassData grassData = new();
 
     /// <summary>The animators under the current and the next renderer.</summary>
-    public ITriggerAnimator?[] anim = new ITriggerAnimator?[2];
+    public Animator?[] anim = new Animator?[2];
 
     /// <summary>The amount the grass had when winter took it.</summary>
     public int lastAmount;
@@ -47,8 +47,8 @@ public class Grass : NatureObject
         anim[1] = FindAnimator(nextSpriteRenderer);
     }
 
-    private static ITriggerAnimator? FindAnimator(SpriteRenderer? renderer)
-        => renderer?.sceneObject.GetComponentInChildren<ITriggerAnimator>(true);
+    private static Animator? FindAnimator(SpriteRenderer? renderer)
+        => renderer?.sceneObject.GetComponentInChildren<Animator>(true);
 
     public override void Collected(Character character, bool resourceSpawn)
     {

@@ -15,7 +15,7 @@ public partial class NatureObject : Component
     public Collider2D? coll;
     public NavModifier? modifier;
     public Vector3 HittedParticlePos;
-    public ISoundEmitter? audioSource;
+    public AudioSource? audioSource;
     public SoundValue hittedSoundValue = SoundValue.Nothing;
     public SoundValue destroySoundValue = SoundValue.Nothing;
 
@@ -32,7 +32,7 @@ public partial class NatureObject : Component
     protected override void Awake()
     {
         target = GetComponent<Target>() ?? sceneObject.AddComponent<Target>();
-        audioSource ??= sceneObject.GetComponent<ISoundEmitter>();
+        audioSource ??= sceneObject.GetComponent<AudioSource>();
         coll ??= sceneObject.GetComponent<Collider2D>();
         modifier ??= sceneObject.GetComponent<NavModifier>();
         originPos = Position2D;
@@ -80,8 +80,9 @@ public partial class NatureObject : Component
 
     public void SoundPlay(SoundValue sound)
     {
-        if (sound == SoundValue.Nothing) return;
-        audioSource?.PlaySound(sound);
+        if (sound == SoundValue.Nothing || audioSource == null) return;
+        audioSource.clip = WorldAssetKeys.Sound(sound);
+        audioSource.Play();
     }
 
     protected void ShowShadow(bool shown)
