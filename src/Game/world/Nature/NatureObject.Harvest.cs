@@ -59,7 +59,11 @@ public partial class NatureObject
         var node = pool.DequeueParticle(effect, sceneObject, transform.position);
         if (node == null) return;
         node.localPosition = HittedParticlePos;
-        node.GetComponent<ParticleModule>()?.PlayParticle();
+        var module = node.GetComponent<ParticleModule>();
+        if (module == null) return;
+        // Chips and leaves fly in front of the object they come from.
+        module.SetParticleSortingOrder(BaseSortingOrder + 2);
+        module.PlayParticle();
     }
 
     private Tween? shake;
