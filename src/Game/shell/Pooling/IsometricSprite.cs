@@ -6,14 +6,14 @@ namespace Tobbins.Game;
 public class IsometricSprite : Component
 {
     /// <summary>Order per world unit of height; shadows sit 2000 below their object.</summary>
-    public static readonly float PrecisionValue = -200f;
+    public static readonly float PrecisionValue = IsometricSorting.PrecisionValue;
 
     public const int ShadowOffset = 2000;
 
     public SpriteRenderer? spriteRenderer;
 
     /// <summary>The drawing order of something standing at world height <paramref name="y"/> (truncated toward zero).</summary>
-    public static int OrderAt(float y) => (int)(y * PrecisionValue);
+    public static int OrderAt(float y) => IsometricSorting.Order(y);
 
     protected override void Awake()
     {

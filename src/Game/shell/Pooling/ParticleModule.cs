@@ -14,20 +14,20 @@ public class ParticleModule : Component
     public Character? character;
 
     /// <summary>The effect object's own particle system, when it has one.</summary>
-    public IParticlePlayer? ps;
-    public Renderer? psRenderer;
+    public ParticleSystem? ps;
+    public ParticleRenderer? psRenderer;
 
     protected override void Awake()
     {
-        ps = sceneObject.GetComponent<IParticlePlayer>();
+        ps = sceneObject.GetComponent<ParticleSystem>();
         if (ps == null) return;
-        psRenderer = ps.particleRenderer;
-        ps.Stopped += OnParticleSystemStopped;
+        psRenderer = sceneObject.GetComponent<ParticleRenderer>();
+        ps.stopped += OnParticleSystemStopped;
     }
 
     protected override void OnDestroy()
     {
-        if (ps != null) ps.Stopped -= OnParticleSystemStopped;
+        if (ps != null) ps.stopped -= OnParticleSystemStopped;
     }
 
     public virtual void PlayParticle()
@@ -41,10 +41,10 @@ public class ParticleModule : Component
         if (ps != null)
         {
             // The particles already out finish; the stop report brings the effect home.
-            ps.StopEmitting();
+            ps.Stop();
             return;
         }
-        foreach (var system in SubtreeSystems()) system.StopEmitting();
+        foreach (var system in SubtreeSystems()) system.Stop();
         ReturnToPool();
     }
 
@@ -59,8 +59,10 @@ public class ParticleModule : Component
         PoolingManager.instance.EnqueueParticle(value, sceneObject);
     }
 
-    private void OnParticleSystemStopped()
+    private void OnParticleSystemStopped(ParticleSystem _)
     {
+        // Parking the effect ends its play too; that report must not return it a second time.
+        if (PoolingManager.instance != null && PoolingManager.instance.IsParked(sceneObject)) return;
         if (character != null && character.IsAlive)
         {
             ParticleStopEvent.RaiseThenClear(static step => step());
@@ -70,9 +72,5 @@ public class ParticleModule : Component
         ReturnToPool();
     }
 
-    private IEnumerable<IParticlePlayer> SubtreeSystems()
-    {
-        foreach (var system in sceneObject.GetComponentsInChildren<IParticlePlayer>())
-            yield return system;
-    }
+    private List<ParticleSystem> SubtreeSystems() => sceneObject.GetComponentsInChildren<ParticleSystem>();
 }

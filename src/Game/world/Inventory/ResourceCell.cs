@@ -1,4 +1,3 @@
-using System.Collections;
 using Tobbins.Engine;
 
 namespace Tobbins.Game;
@@ -22,7 +21,7 @@ public class ResourceCell : Component
     /// <summary>Raised when what the cell shows changes.</summary>
     public event Action? Changed;
 
-    private Routine? highlight;
+    private Tween? highlight;
     private Color restColor;
 
     /// <summary>For a copy in another window: takes its icon from the inventory's cell of the same kind, then hides.</summary>
@@ -42,46 +41,29 @@ public class ResourceCell : Component
 
     public string? GetResourceSprite() => icon;
 
-    /// <summary>Flashes the count red three times back and forth, then restores it.</summary>
+    /// <summary>Flashes the count red three times back and forth, then restores its colour and scale.</summary>
     public void HighlightCountText()
     {
-        if (!sceneObject.activeInHierarchy) return;
-        if (highlight != null && !highlight.IsDone) { StopRoutine(highlight); EndHighlight(); }
+        if (highlight != null && highlight.IsActive) highlight.Kill();
         restColor = textColor;
-        highlight = StartRoutine(Motion.Then(Flash(), EndHighlight));
-    }
-
-    private IEnumerator Flash()
-    {
         var faded = new Color(1f, 0f, 0f, 0.7f);
-        // One play is: wait, to red and 1.2, wait, to faded red and 0.8; three plays, every other one backwards.
-        for (int play = 0; play < 3; play++)
-        {
-            bool backwards = play % 2 == 1;
-            if (!backwards)
-            {
-                yield return new WaitSeconds(0.2f);
-                yield return Tint(restColor, Color.red, 1f, 1.2f);
-                yield return new WaitSeconds(0.5f);
-                yield return Tint(Color.red, faded, 1.2f, 0.8f);
-            }
-            else
-            {
-                yield return Tint(faded, Color.red, 0.8f, 1.2f);
-                yield return new WaitSeconds(0.5f);
-                yield return Tint(Color.red, restColor, 1.2f, 1f);
-                yield return new WaitSeconds(0.2f);
-            }
-        }
+        highlight = new Sequence()
+            .AppendInterval(0.2f)
+            .Append(TweenText(Color.red))
+            .Join(TweenScale(1.2f))
+            .AppendInterval(0.5f)
+            .Append(TweenText(faded))
+            .Join(TweenScale(0.8f))
+            .SetLoops(3, LoopKind.Yoyo)
+            .SetTarget(this)
+            .OnKill(EndHighlight);
     }
 
-    private IEnumerator Tint(Color from, Color to, float scaleFrom, float scaleTo)
-        => Motion.Over(0.5f, t =>
-        {
-            textColor = Color.Lerp(from, to, t);
-            textScale = Motion.Lerp(scaleFrom, scaleTo, t);
-            Changed?.Invoke();
-        });
+    private Tween TweenText(Color to) =>
+        Tween.To(() => textColor, c => { textColor = c; Changed?.Invoke(); }, to, 0.5f);
+
+    private Tween TweenScale(float to) =>
+        Tween.To(() => textScale, v => { textScale = v; Changed?.Invoke(); }, to, 0.5f);
 
     private void EndHighlight()
     {

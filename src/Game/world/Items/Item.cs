@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tobbins.Engine;
 
@@ -10,7 +9,8 @@ public abstract class Item : Component
     public ItemType type;
     public SpriteRenderer? spriteRenderer;
 
-    private Routine? motion;
+    // One movement at a time; a return to the pool kills it so no callback reaches a parked item.
+    private Tween? motion;
 
     /// <summary>Flies to the target and goes back to its pool on arrival.</summary>
     public abstract void SavedItem(SceneObject target);
@@ -23,47 +23,34 @@ public abstract class Item : Component
         spriteRenderer ??= GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>(true);
     }
 
-    /// <summary>Moves in a straight line to the target's world position, then runs <paramref name="arrived"/>.</summary>
+    /// <summary>Moves in a straight line to the target's world position in <paramref name="seconds"/>, then runs <paramref name="arrived"/>.</summary>
     protected void FlyTo(SceneObject target, float seconds, Action arrived)
     {
-        if (!sceneObject.activeInHierarchy) { arrived(); return; }
-        Vector3 from = transform.position;
-        Vector3 to = target.IsAlive ? target.position : from;
-        RunMotion(Motion.Then(Motion.Over(seconds, t =>
-        {
-            transform.position = Vector3.Lerp(from, new Vector3(to.X, to.Y, from.Z), t);
-        }), arrived));
+        var from = transform.position;
+        var to = target.IsAlive ? target.position : from;
+        RunMotion(transform.TweenMove(new Vector3(to.X, to.Y, from.Z), seconds).SetEase(Ease.Linear).OnComplete(arrived));
     }
 
-    /// <summary>Moves to a local position (and turns to a z angle) over a short time; for the bag and sockets.</summary>
+    /// <summary>Moves to a local position (turning to a z angle when given) in <paramref name="seconds"/>; for the bag and sockets.</summary>
     internal void MoveLocalTo(Vector3 local, float seconds, float? rotationZ, Action? done)
     {
-        if (!sceneObject.activeInHierarchy)
-        {
-            transform.localPosition = local;
-            if (rotationZ is float r) transform.localRotationZ = r;
-            done?.Invoke();
-            return;
-        }
-        Vector3 from = transform.localPosition;
-        float rotFrom = transform.localRotationZ;
-        RunMotion(Motion.Then(Motion.Over(seconds, t =>
-        {
-            transform.localPosition = Vector3.Lerp(from, local, t);
-            if (rotationZ is float r) transform.localRotationZ = Motion.Lerp(rotFrom, r, t);
-        }), () => done?.Invoke()));
+        var move = new Sequence().Append(transform.TweenLocalMove(local, seconds));
+        if (rotationZ is float angle) move.Join(transform.TweenRotateZ(angle, seconds));
+        move.SetTarget(sceneObject);
+        if (done != null) move.OnComplete(done);
+        RunMotion(move);
     }
 
-    /// <summary>One movement at a time: a new one replaces the running one.</summary>
-    protected void RunMotion(IEnumerator body)
+    protected void RunMotion(Tween tween)
     {
         StopMotion();
-        motion = StartRoutine(body);
+        motion = tween;
     }
 
     protected void StopMotion()
     {
-        if (motion != null) StopRoutine(motion);
+        var running = motion;
         motion = null;
+        if (running != null && running.IsActive) running.Kill();
     }
 }

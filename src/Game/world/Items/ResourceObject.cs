@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tobbins.Engine;
 
@@ -41,7 +40,7 @@ public class ResourceObject : Item
     /// <summary>Pops out, then lands in the villager's bag.</summary>
     public virtual void Spawn(Character character)
     {
-        RunMotion(Motion.Then(Pop(), () =>
+        RunMotion(Pop().OnComplete(() =>
         {
             if (!character.IsAlive || !character.sceneObject.activeInHierarchy)
             {
@@ -56,31 +55,27 @@ public class ResourceObject : Item
     /// <summary>Pops out, then flies into the target (a pasture's butchering hands its meat to the pasture).</summary>
     public virtual void Spawn(SceneObject saveTarget)
     {
-        RunMotion(Motion.Then(Pop(), () => SavedItem(saveTarget)));
+        RunMotion(Pop().OnComplete(() => SavedItem(saveTarget)));
     }
 
     /// <summary>Only crops show a produce picture; every other item ignores it.</summary>
     public virtual void Spawn(Character character, string sprite) { }
 
     /// <summary>The hop: up one unit and down, a sideways drift, a scale pulse and two full turns, then a short rest.</summary>
-    protected IEnumerator Pop()
+    protected Sequence Pop()
     {
         float dx = Rng.Range(-0.5f, 0.5f);
-        Vector3 start = transform.position;
-        Vector3 scale = transform.localScale;
-        float rot = transform.localRotationZ;
+        var start = transform.position;
+        var scale = transform.localScale;
         if (spriteRenderer != null)
-            spriteRenderer.sortingOrder = (int)(start.Y * IsometricSprite.PrecisionValue) + 1000;
+            spriteRenderer.sortingOrder = IsometricSprite.OrderAt(start.Y) + 1000;
 
-        yield return Motion.Over(0.4f, t =>
-        {
-            float drift = 1f - (1f - t) * (1f - t);
-            transform.position = new Vector3(start.X + dx * drift, start.Y + Motion.Yoyo(t), start.Z);
-            float pulse = Motion.Yoyo(t);
-            transform.localScale = new Vector3(Motion.Lerp(scale.X, 1.5f, pulse), Motion.Lerp(scale.Y, 1.5f, pulse), scale.Z);
-            transform.localRotationZ = rot + 720f * t;
-        });
-        transform.localRotationZ = rot;
-        yield return new WaitSeconds(0.1f);
+        return new Sequence()
+            .Append(transform.TweenMoveY(start.Y + 1f, 0.2f).SetEase(Ease.Linear).SetLoops(2, LoopKind.Yoyo))
+            .Join(transform.TweenMoveX(start.X + dx, 0.4f))
+            .Join(transform.TweenScale(new Vector3(1.5f, 1.5f, scale.Z), 0.2f).SetEase(Ease.Linear).SetLoops(2, LoopKind.Yoyo))
+            .Join(transform.TweenRotateZ(transform.localRotationZ + 360f, 0.2f).SetEase(Ease.Linear).SetLoops(2, LoopKind.Incremental))
+            .AppendInterval(0.1f)
+            .SetTarget(sceneObject);
     }
 }

@@ -11,7 +11,7 @@ public class Grass : NatureObject
     public GrassData grassData = new();
 
     /// <summary>The animators under the current and the next renderer.</summary>
-    public ITriggerAnimator?[] anim = new ITriggerAnimator?[2];
+    public Animator?[] anim = new Animator?[2];
 
     /// <summary>The amount the grass had when winter took it.</summary>
     public int lastAmount;
@@ -26,6 +26,7 @@ public class Grass : NatureObject
 
     private static readonly WaitSeconds oneSecond = new(1f);
     private Routine? idle;
+    private Tween? winterFade;
 
     /// <summary>Sprite index of a season; −1 in winter, when grass is hidden.</summary>
     public static int GetGrassIndex(Seasons season) => season switch
@@ -46,8 +47,8 @@ public class Grass : NatureObject
         anim[1] = FindAnimator(nextSpriteRenderer);
     }
 
-    private static ITriggerAnimator? FindAnimator(SpriteRenderer? renderer)
-        => renderer?.sceneObject.GetComponentInChildren<ITriggerAnimator>(true);
+    private static Animator? FindAnimator(SpriteRenderer? renderer)
+        => renderer?.sceneObject.GetComponentInChildren<Animator>(true);
 
     public override void Collected(Character character, bool resourceSpawn)
     {
@@ -65,17 +66,13 @@ public class Grass : NatureObject
     {
         if (IsWaitingRespawn) return;
         FinishCrossFade();
+        StopWinterFade();
         StopAllRoutines();
         idle = null;
         UnsubscribeSeason();
         SetModifier(0);
         NatureWorld.NavMeshUpdate();
-        if (currentSpriteRenderer != null && sceneObject.activeInHierarchy)
-        {
-            var node = currentSpriteRenderer.sceneObject;
-            float sy = node.localScale.Y;
-            StartRoutine(Motion.Over(0.3f, t => node.localScale = node.localScale with { Y = Motion.Lerp(sy, 0f, t) }));
-        }
+        if (currentSpriteRenderer != null) currentSpriteRenderer.sceneObject.TweenScaleY(0f, 0.3f).SetEase(Ease.Linear);
         base.DestroyAnim();
     }
 
@@ -90,9 +87,8 @@ public class Grass : NatureObject
         base.RespawnAnim();
         ShowShadow(true);
         if (currentSpriteRenderer == null) return;
-        var node = currentSpriteRenderer.sceneObject;
-        if (!sceneObject.activeInHierarchy) { node.localScale = node.localScale with { X = 1f, Y = 1f }; return; }
-        StartRoutine(GrowBack(node, Rng.RangeInclusive(1, 4), () => ShowShadow(true)));
+        Tween.Kill(currentSpriteRenderer.sceneObject);
+        GrowBack(currentSpriteRenderer.sceneObject, Rng.RangeInclusive(1, 4), () => ShowShadow(true));
     }
 
     public override void IsRespawnWaitNature()
@@ -151,20 +147,24 @@ public class Grass : NatureObject
                 lastAmount = amount;
                 amount = 0;
                 SetModifier(0);
-                if (currentSpriteRenderer != null)
-                {
-                    if (sceneObject.activeInHierarchy) StartRoutine(Motion.After(delay, FadeAlpha(currentSpriteRenderer, 0f, 1.5f)));
-                    else currentSpriteRenderer.color = alphaColor;
-                }
+                if (currentSpriteRenderer != null) winterFade = currentSpriteRenderer.TweenAlpha(0f, 1.5f).SetDelay(delay);
                 if (shadowSpriteRenderer != null) shadowSpriteRenderer.color = alphaColor;
                 break;
             case Seasons.SPRING:
                 FinishCrossFade();
+                StopWinterFade();
                 if (shadowSpriteRenderer != null) shadowSpriteRenderer.color = Color.white;
                 if (currentSpriteRenderer != null) currentSpriteRenderer.sprite = grassSprites[0];
                 Respawn(originPos);
                 break;
         }
+    }
+
+    private void StopWinterFade()
+    {
+        var running = winterFade;
+        winterFade = null;
+        if (running != null && running.IsActive) running.Kill();
     }
 
     private void Trigger(string trigger)

@@ -59,27 +59,27 @@ public partial class NatureObject
         var node = pool.DequeueParticle(effect, sceneObject, transform.position);
         if (node == null) return;
         node.localPosition = HittedParticlePos;
-        node.GetComponent<ParticleModule>()?.PlayParticle();
+        var module = node.GetComponent<ParticleModule>();
+        if (module == null) return;
+        // Chips and leaves fly in front of the object they come from.
+        module.SetParticleSortingOrder(BaseSortingOrder + 2);
+        module.PlayParticle();
     }
 
-    private Routine? shake;
+    private Tween? shake;
     private float shakeHomeX;
 
     /// <summary>A quick shake on x: −0.1 and back twice, 0.03 s each way.</summary>
     protected void Shake()
     {
-        if (shake != null && !shake.IsDone)
+        if (shake != null && shake.IsActive)
         {
-            StopRoutine(shake);
+            shake.Kill();
             transform.localPosition = transform.localPosition with { X = shakeHomeX };
         }
-        if (!sceneObject.activeInHierarchy) return;
         shakeHomeX = transform.localPosition.X;
         float home = shakeHomeX;
-        shake = StartRoutine(Motion.Then(Motion.Over(0.12f, t =>
-        {
-            float swing = Motion.Yoyo(t * 2f % 1f);
-            transform.localPosition = transform.localPosition with { X = home - 0.1f * swing };
-        }), () => transform.localPosition = transform.localPosition with { X = home }));
+        shake = transform.TweenLocalMoveX(home - 0.1f, 0.03f).SetLoops(4, LoopKind.Yoyo)
+            .OnKill(() => transform.localPosition = transform.localPosition with { X = home });
     }
 }

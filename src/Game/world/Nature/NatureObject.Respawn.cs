@@ -33,7 +33,18 @@ public partial class NatureObject
         RespawnAnim();
     }
 
-    private static bool IsCovered(Vector2 spot) => buildingCover != null && buildingCover.IsCoveredByBuilding(spot, 0.5f);
+    private static readonly LayerMask buildingLayers = LayerMask.GetMask("Building", "BuildArea");
+
+    /// <summary>A finished building or a construction site within 0.5 of the spot; other colliders on those layers do not count.</summary>
+    private static bool IsCovered(Vector2 spot)
+    {
+        foreach (var hit in Physics2D.OverlapCircleAll(spot, 0.5f, buildingLayers))
+        {
+            var building = hit.GetComponent<Building>() ?? hit.sceneObject.Parent?.GetComponent<Building>();
+            if (building != null && (building.isBuilt || building.isBuilding)) return true;
+        }
+        return false;
+    }
 
     /// <summary>Near a random registered object of the same family (1 to 2 units per axis), or 2 to 4 units
     /// per axis from this object's origin when the family has none.</summary>
@@ -71,21 +82,17 @@ public partial class NatureObject
         SetModifier(0);
     }
 
-    /// <summary>Grows a sprite node back: a wait, then y to 1.2 while x goes to 1, then y settles at 1.</summary>
-    protected System.Collections.IEnumerator GrowBack(SceneObject node, float wait, Action? done)
+    /// <summary>Grows a sprite node back from nothing: a wait, then y to 1.2 while x goes to 1, then y settles at 1.</summary>
+    protected Tween GrowBack(SceneObject node, float wait, Action? done)
     {
-        node.localScale = new Vector3(0f, 0f, node.localScale.Z);
-        if (wait > 0f) yield return new WaitSeconds(wait);
-        yield return Motion.Over(0.5f, t =>
-        {
-            float e = 1f - (1f - t) * (1f - t);
-            node.localScale = new Vector3(e, 1.2f * e, node.localScale.Z);
-        });
-        yield return Motion.Over(0.2f, t =>
-        {
-            float e = 1f - (1f - t) * (1f - t);
-            node.localScale = new Vector3(1f, Motion.Lerp(1.2f, 1f, e), node.localScale.Z);
-        });
-        done?.Invoke();
+        node.localScale = node.localScale with { X = 0f, Y = 0f };
+        var grow = new Sequence()
+            .AppendInterval(wait)
+            .Append(node.TweenScaleY(1.2f, 0.5f))
+            .Join(node.TweenScaleX(1f, 0.5f))
+            .Append(node.TweenScaleY(1f, 0.2f))
+            .SetTarget(node);
+        if (done != null) grow.OnComplete(done);
+        return grow;
     }
 }

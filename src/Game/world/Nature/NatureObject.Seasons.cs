@@ -1,4 +1,3 @@
-using System.Collections;
 using Tobbins.Engine;
 
 namespace Tobbins.Game;
@@ -34,15 +33,7 @@ public partial class NatureObject
 
     protected static Seasons CurrentSeason => NatureWorld.CurrentSeason;
 
-    /// <summary>Fades a renderer's alpha to <paramref name="to"/>, keeping its colour.</summary>
-    protected static IEnumerator FadeAlpha(SpriteRenderer renderer, float to, float seconds)
-    {
-        float from = renderer.color.a;
-        yield return Motion.Over(seconds, t => renderer.color = renderer.color.WithAlpha(Motion.Lerp(from, to, t)));
-    }
-
-    private Routine? crossFade;
-    private Action? crossFadeEnd;
+    private Tween? crossFade;
 
     /// <summary>Cross-fades two stacked renderers to a new sprite. Into spring the next one fades in over the
     /// current; otherwise the current one fades out over the next. At the end the two swap roles
@@ -64,30 +55,20 @@ public partial class NatureObject
         }
         next.enabled = true;
 
-        crossFadeEnd = () =>
+        var fading = fadeInNext ? next : current;
+        crossFade = fading.TweenAlpha(fadeInNext ? 1f : 0f, seconds).SetDelay(delay).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (fadeInNext) next.color = next.color.WithAlpha(1f);
-            else
-            {
-                current.color = current.color.WithAlpha(0f);
-                (current.sortingOrder, next.sortingOrder) = (next.sortingOrder, current.sortingOrder);
-            }
+            if (!fadeInNext) (current.sortingOrder, next.sortingOrder) = (next.sortingOrder, current.sortingOrder);
             current.enabled = false;
             swap();
-        };
-        var fading = fadeInNext ? next : current;
-        float to = fadeInNext ? 1f : 0f;
-        if (!sceneObject.activeInHierarchy) { FinishCrossFade(); return; }
-        crossFade = StartRoutine(Motion.Then(Motion.After(delay, FadeAlpha(fading, to, seconds)), FinishCrossFade));
+        });
     }
 
     /// <summary>Ends a running cross-fade at once, in its end state (a new season change or a depletion interrupts it).</summary>
     protected void FinishCrossFade()
     {
-        if (crossFade != null && !crossFade.IsDone) StopRoutine(crossFade);
+        var running = crossFade;
         crossFade = null;
-        var end = crossFadeEnd;
-        crossFadeEnd = null;
-        end?.Invoke();
+        if (running != null && running.IsActive) running.Kill(true);
     }
 }

@@ -12,9 +12,10 @@ public partial class NatureObject : Component
     public int amount = 20;
     public Target? target;
     public SpriteRenderer? shadowSpriteRenderer;
-    public INavAreaModifier? modifier;
+    public Collider2D? coll;
+    public NavModifier? modifier;
     public Vector3 HittedParticlePos;
-    public ISoundEmitter? audioSource;
+    public AudioSource? audioSource;
     public SoundValue hittedSoundValue = SoundValue.Nothing;
     public SoundValue destroySoundValue = SoundValue.Nothing;
 
@@ -22,9 +23,6 @@ public partial class NatureObject : Component
     public Vector2 originPos;
 
     public static readonly Color alphaColor = new(1f, 1f, 1f, 0f);
-
-    /// <summary>Finds whether a building covers a respawn spot; none means nothing ever covers one.</summary>
-    public static IBuildingCover? buildingCover;
 
     // Set on depletion, cleared on respawn: the object is in the respawn-wait queue exactly while this holds.
     private bool waitingRespawn;
@@ -34,8 +32,9 @@ public partial class NatureObject : Component
     protected override void Awake()
     {
         target = GetComponent<Target>() ?? sceneObject.AddComponent<Target>();
-        audioSource ??= sceneObject.GetComponent<ISoundEmitter>();
-        modifier ??= sceneObject.GetComponent<INavAreaModifier>();
+        audioSource ??= sceneObject.GetComponent<AudioSource>();
+        coll ??= sceneObject.GetComponent<Collider2D>();
+        modifier ??= sceneObject.GetComponent<NavModifier>();
         originPos = Position2D;
         if (!NatureWorld.IsLoadingSavedWorld) amount = maxAmount;
     }
@@ -81,8 +80,9 @@ public partial class NatureObject : Component
 
     public void SoundPlay(SoundValue sound)
     {
-        if (sound == SoundValue.Nothing) return;
-        audioSource?.PlaySound(sound);
+        if (sound == SoundValue.Nothing || audioSource == null) return;
+        audioSource.clip = WorldAssetKeys.Sound(sound);
+        audioSource.Play();
     }
 
     protected void ShowShadow(bool shown)

@@ -10,7 +10,7 @@ public abstract class SnowCappedNature : NatureObject
     /// <summary>The snow cover, drawn one step above the rock.</summary>
     public SpriteRenderer? snowSprite;
 
-    private Routine? snowFade;
+    private Tween? snowFade;
 
     protected abstract ResourceValue Yield { get; }
     protected abstract ParticleValue HitEffect { get; }
@@ -30,12 +30,7 @@ public abstract class SnowCappedNature : NatureObject
         SetModifier(0);
         NatureWorld.NavMeshUpdate();
         UnsubscribeSeason();
-        if (sprite != null && sceneObject.activeInHierarchy)
-        {
-            var node = sprite.sceneObject;
-            float sy = node.localScale.Y;
-            StartRoutine(Motion.Over(0.3f, t => node.localScale = node.localScale with { Y = Motion.Lerp(sy, 0f, t) }));
-        }
+        if (sprite != null) sprite.sceneObject.TweenScaleY(0f, 0.3f).SetEase(Ease.Linear);
         base.DestroyAnim();
     }
 
@@ -43,15 +38,16 @@ public abstract class SnowCappedNature : NatureObject
     {
         base.RespawnAnim();
         if (sprite == null) { ShowShadow(true); return; }
-        var node = sprite.sceneObject;
-        if (!sceneObject.activeInHierarchy) { node.localScale = node.localScale with { X = 1f, Y = 1f }; ShowShadow(true); return; }
-        StartRoutine(GrowBack(node, Rng.Range(1f, 3f), () => ShowShadow(true)));
+        Tween.Kill(sprite.sceneObject);
+        GrowBack(sprite.sceneObject, Rng.Range(1f, 3f), () => ShowShadow(true));
     }
 
     public override void IsRespawnWaitNature()
     {
         base.IsRespawnWaitNature();
-        if (sprite != null) sprite.sceneObject.localScale = sprite.sceneObject.localScale with { X = 0f, Y = 0f };
+        if (sprite == null) return;
+        Tween.Kill(sprite.sceneObject);
+        sprite.sceneObject.localScale = sprite.sceneObject.localScale with { X = 0f, Y = 0f };
     }
 
     public override void SetCurrentSeasonSprite()
@@ -83,13 +79,10 @@ public abstract class SnowCappedNature : NatureObject
             case Seasons.WINTER:
                 snow.color = alphaColor;
                 snow.sceneObject.SetActive(true);
-                if (sceneObject.activeInHierarchy) snowFade = StartRoutine(Motion.After(delay, FadeAlpha(snow, 1f, 2f)));
-                else snow.color = Color.white;
+                snowFade = snow.TweenAlpha(1f, 2f).SetDelay(delay);
                 break;
             case Seasons.SPRING:
-                if (sceneObject.activeInHierarchy)
-                    snowFade = StartRoutine(Motion.Then(FadeAlpha(snow, 0f, 2f), () => snow.sceneObject.SetActive(false)));
-                else snow.sceneObject.SetActive(false);
+                snowFade = snow.TweenAlpha(0f, 2f).OnComplete(() => snow.sceneObject.SetActive(false));
                 break;
             default:
                 snow.color = alphaColor;
@@ -100,7 +93,8 @@ public abstract class SnowCappedNature : NatureObject
 
     private void StopSnowFade()
     {
-        if (snowFade != null && !snowFade.IsDone) StopRoutine(snowFade);
+        var running = snowFade;
         snowFade = null;
+        if (running != null && running.IsActive) running.Kill();
     }
 }

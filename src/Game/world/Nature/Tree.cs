@@ -34,14 +34,13 @@ public class Tree : NatureObject
         NatureWorld.NavMeshUpdate();
         UnsubscribeSeason();
         FinishCrossFade();
-        if (currentSpriteRenderer != null && sceneObject.activeInHierarchy)
+        if (currentSpriteRenderer != null)
         {
             var node = currentSpriteRenderer.sceneObject;
-            float rot = node.localRotationZ;
-            float sx = node.localScale.X;
-            StartRoutine(Motion.Then(
-                Motion.Over(0.5f, t => node.localRotationZ = Motion.Lerp(rot, -90f, Motion.InQuart(t))),
-                () => StartRoutine(Motion.Over(0.3f, t => node.localScale = node.localScale with { X = Motion.Lerp(sx, 0f, t) })))); 
+            new Sequence()
+                .Append(node.TweenRotateZ(-90f, 0.5f).SetEase(Ease.InQuart))
+                .Append(node.TweenScaleX(0f, 0.3f).SetEase(Ease.Linear))
+                .SetTarget(node);
         }
         base.DestroyAnim();
     }
@@ -52,8 +51,8 @@ public class Tree : NatureObject
         if (currentSpriteRenderer == null) { ShowShadow(true); return; }
         var node = currentSpriteRenderer.sceneObject;
         node.localRotationZ = 0f;
-        if (!sceneObject.activeInHierarchy) { node.localScale = node.localScale with { X = 1f, Y = 1f }; ShowShadow(true); return; }
-        StartRoutine(GrowBack(node, Rng.Range(1f, 3f), () => ShowShadow(true)));
+        Tween.Kill(node);
+        GrowBack(node, Rng.Range(1f, 3f), () => ShowShadow(true));
     }
 
     public override void IsRespawnWaitNature()
@@ -61,6 +60,7 @@ public class Tree : NatureObject
         base.IsRespawnWaitNature();
         if (currentSpriteRenderer == null) return;
         var node = currentSpriteRenderer.sceneObject;
+        Tween.Kill(node);
         node.localRotationZ = 0f;
         node.localScale = node.localScale with { X = 0f, Y = 0f };
     }
