@@ -37,7 +37,8 @@ internal static class Tiles
     {
         var rng = new Rng((uint)(palette * 7919 + season * 104729 + 17));
         bool water = palette is 6 or 7;
-        using var top = Ink.Poly(W / 2f, -1, W + 1, Diamond / 2f, W / 2f, Diamond + 1, -1, Diamond / 2f);
+        // Painted 2 px larger than the cell all round so neighbours overlap and no seam shows.
+        using var top = Ink.Poly(W / 2f, -2, W + 4, Diamond / 2f, W / 2f, Diamond + 2, -4, Diamond / 2f);
         if (!water)
             PaintSide(c, palette switch { 3 or 4 => Dirt(season).Side, 5 => Sand(season).Side, 9 => C(0x7A6E62), _ => Grass(season).Side });
         c.Save();
