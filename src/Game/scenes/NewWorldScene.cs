@@ -41,7 +41,8 @@ public static class NewWorldScene
             var obj = new SceneObject("PoolingManager");
             obj.SetActive(false);
             var pool = obj.AddComponent<PoolingManager>();
-            pool.naturePrefabs = WorldTemplates.Nature();
+            PoolTemplates.Fill(pool);
+            pool.particlePrefabs.AddRange(RainParticle.Templates());
             pool.buildingPrefabs = WorldTemplates.Buildings();
             pool.characterPrefab = WorldTemplates.Villager;
             obj.SetActive(true);
