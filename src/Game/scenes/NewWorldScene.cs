@@ -54,6 +54,8 @@ public static class NewWorldScene
         var camObj = new SceneObject("Main Camera") { position = new Vector3(0f, 0f, -10f) };
         var cam = camObj.AddComponent<Camera>();
         cam.orthographicSize = 5.6f;
+        camObj.AddComponent<CameraPan>();
+        camObj.AddComponent<CameraWheelZoom>();
 
         var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
 

@@ -121,6 +121,13 @@ public sealed partial class GameController
         baseMap1.RefreshAllTiles();
     }
 
+    /// <summary>Switches off the ground's collider.</summary>
+    public void Off()
+    {
+        var collider = baseMap1?.GetComponent<TilemapCollider2D>();
+        if (collider != null) collider.enabled = false;
+    }
+
     /// <summary>The cell centre of a cell of the ground grid.</summary>
     public Vector3 CellCenter(Vector3Int cell) => baseMap1?.GetCellCenterWorld(cell) ?? Vector3.Zero;
 }

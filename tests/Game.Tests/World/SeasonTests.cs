@@ -205,4 +205,42 @@ public class SeasonTests : WorldFixture
     }
 
     private sealed class Host : Component { }
+
+    [Theory]
+    [InlineData(Seasons.SUMMER, ParticleValue.RAINNING, WeatherKind.Rain)]
+    [InlineData(Seasons.WINTER, ParticleValue.SNOWING, WeatherKind.Snow)]
+    public void The_weather_of_summer_and_winter_fades_in_runs_its_time_and_goes_back_to_the_pool(Seasons season, ParticleValue effect, WeatherKind kind)
+    {
+        NewWorld(map: 3, season: season, seasonLength: 60);
+        var clock = SeasonController.instance!;
+        Assert.InRange(clock.showWeatherTime, 0, 29);
+        Assert.True(StepUntil(() => clock.currentstopWeatherTime > 0, 31 * 60));
+        var weather = Assert.IsType<RainParticle>(clock.currentWeatherParticle);
+        Assert.Equal(effect, weather.value);
+        Assert.Equal(kind, weather.rain!.kind);
+        Frames(70);
+        Assert.Equal(RainParticle.PlayingIntensity, weather.rain.intensity, 3);
+        Assert.InRange(clock.stopWeatherTime, clock.WeatherLengthRange.min, clock.WeatherLengthRange.max - 1);
+        Assert.True(StepUntil(() => clock.currentstopWeatherTime == 0, 20 * 60));
+        Frames(70);
+        Assert.Equal(0f, weather.rain.intensity);
+        Assert.True(PoolingManager.instance!.IsParked(weather.sceneObject));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 1, 1)]
+    [InlineData(5, 1, 4)]
+    public void A_wave_strikes_some_but_never_all_of_a_village_of_two_or_more(int villagers, int least, int most)
+    {
+        var gc = new SceneObject("GameController").AddComponent<GameController>();
+        for (int i = 0; i < villagers; i++) gc.myCharacters.Add(new SceneObject("v").AddComponent<Character>());
+        for (int trial = 0; trial < 30; trial++)
+        {
+            var victims = gc.PickWaveVictims();
+            Assert.InRange(victims.Count, least, most);
+            Assert.Equal(victims.Count, victims.Distinct().Count());
+        }
+    }
 }

@@ -93,6 +93,7 @@ public sealed class MapTemplate
         var renderer = obj.AddComponent<TilemapRenderer>();
         renderer.sortingLayerName = "Ground";
         renderer.sortingOrder = order;
+        obj.AddComponent<TilemapCollider2D>();
         return map;
     }
 

@@ -50,14 +50,16 @@ public sealed partial class SeasonController : Component
         instance = this;
         isInstance = true;
         AwakeWidget();
+        // The developer's season length is taken before the first season is set up, so its weather is drawn
+        // from the same length as every later season's.
+        int fixedLength = SaveManager.intance?.seasonChangeTime ?? 0;
+        if (fixedLength > 30) changeSeasonsec = fixedLength;
         if (!SaveManager.IsLoading) InitSeason();
     }
 
     protected override void Start()
     {
         if (!isInstance) return;
-        int fixedLength = SaveManager.intance?.seasonChangeTime ?? 0;
-        if (fixedLength > 30) changeSeasonsec = fixedLength;
         if (!SaveManager.IsLoading) SetSeasonEvent();
     }
 
