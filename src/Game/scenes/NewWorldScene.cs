@@ -60,6 +60,7 @@ public static class NewWorldScene
         var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
 
         new SceneObject("SeasonController").AddComponent<SeasonController>();
+        new SceneObject("ResourceManager").AddComponent<ResourceManager>();
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);
@@ -79,6 +80,16 @@ public static class NewWorldScene
         controllerObj.SetActive(true);
     }
 
+    private static string Stock()
+    {
+        var inv = ResourceManager.instance;
+        if (inv == null) return "none";
+        var parts = inv.resourceCount.Where(kv => kv.Value > 0 && !ResourceFamilies.IsFamily(kv.Key)).Select(kv => $"{kv.Key} {kv.Value}")
+            .Concat(inv.toolCount.Where(kv => kv.Value > 0).Select(kv => $"{kv.Key} {kv.Value}"));
+        var text = string.Join(", ", parts);
+        return text.Length == 0 ? "empty" : text;
+    }
+
     /// <summary>One line on the running world: map, season, temperature and counts.</summary>
     public static string Summary()
     {
@@ -90,9 +101,9 @@ public static class NewWorldScene
             SeasonController.FormatTemperature(sc.currentTemperature), SeasonController.FormatSeasonCount(sc.currentSeasonCount), sc.reaminedTimeForNextSeason);
         string map = gc.gameStartManager == null ? "no map" : $"map {gc.mapNumber} ({MapTemplates.Load(gc.mapNumber)?.name})";
         return string.Format(c,
-            "{0}; {1}; trees {2}, rocks {3}, iron ore {4}, grass {5}, deer {6}, sheep {7}; villagers {8}; tent {9}, craft-house site {10}; waiting respawn {11}; {12}",
+            "{0}; {1}; trees {2}, rocks {3}, iron ore {4}, grass {5}, deer {6}, sheep {7}; villagers {8}; tent {9}, craft-house site {10}; waiting respawn {11}; stock {13}; {12}",
             map, season, gc.treeList.Count, gc.rockList.Count, gc.ironOreList.Count, gc.grassList.Count, gc.deerList.Count, gc.sheepList.Count,
             gc.myCharacters.Count, gc.tentObject != null ? 1 : 0, gc.craftHouseObject != null ? 1 : 0, gc.respawnWaitList.Sum(b => b.Count),
-            SceneTransfer.instance?.isGameStart == true ? "running" : "starting");
+            SceneTransfer.instance?.isGameStart == true ? "running" : "starting", Stock());
     }
 }

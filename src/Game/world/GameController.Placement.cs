@@ -25,6 +25,15 @@ public sealed partial class GameController
         return node;
     }
 
+    /// <summary>The starting tent's first items, as the village's inventory counts them.</summary>
+    private static void StockTent(FirstItemObject? first)
+    {
+        var inventory = ResourceManager.instance;
+        if (first == null || inventory == null) return;
+        foreach (var r in first.firstResources) inventory.AddResource(r.resource, r.count, true);
+        foreach (var t in first.firstTools) inventory.AddTool(t.tool, t.count, true);
+    }
+
     private Character? PlaceVillager(Vector3 position)
     {
         var pool = PoolingManager.instance;

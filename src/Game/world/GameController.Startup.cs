@@ -140,6 +140,7 @@ public sealed partial class GameController
 
         tentObject = PlaceBuilding(BuildingType.TENT, new Vector3(tentPos.X, tentPos.Y, 0f), startCell);
         startItems = first;
+        StockTent(first);
 
         spawnPos.Clear();
         foreach (var offset in addPos)

@@ -41,6 +41,12 @@ public class StartupTests : WorldFixture
         Assert.True(gc.firstNavmeshUpdate);
         Assert.True(gc.surface2D!.hasData);
         Assert.Equal(data.width * data.height, gc.tileInfos.Count);
+        // The basic mode's first items count in the village's inventory.
+        var stock = ResourceManager.instance!;
+        Assert.Equal(20, stock.GetResourceCount(ResourceValue.LOG));
+        Assert.Equal(30, stock.GetResourceCount(ResourceValue.FOOD));
+        Assert.Equal(2, stock.GetToolCount(ToolValue.STONE_AXE));
+        Assert.Contains("villagers 4", NewWorldScene.Summary());
         Assert.DoesNotContain(logged, l => l.level == LogLevel.Error);
     }
 
