@@ -6,8 +6,19 @@ using Tobbins.Art;
 // Paints every sprite and lays them out on one labelled contact sheet.
 string output = args.Length > 0 ? args[0] : "sheet.png";
 string? filter = args.Length > 1 ? args[1] : null;
-float zoom = args.Length > 2 && args[2] != "--corner" ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1f;
+float zoom = args.Length > 2 && !args[2].StartsWith("--", StringComparison.Ordinal) ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1f;
 
+if (args.Contains("--sounds"))
+{
+    // Writes every clip as a 16-bit WAV into the folder named by the first argument.
+    Directory.CreateDirectory(output);
+    var t = Stopwatch.StartNew();
+    var clips = SoundKit.SynthesiseAll();
+    Console.WriteLine($"{clips.Count} clips in {t.ElapsedMilliseconds} ms");
+    foreach (var clip in clips.Values)
+        Tobbins.ArtSheet.Wav.Write(Path.Combine(output, clip.Key + ".wav"), clip);
+    return;
+}
 ArtKit.Paint(SpriteKeys.All[0].Key); // warm up the native library before timing
 var sw = Stopwatch.StartNew();
 var one = ArtKit.PaintAll(parallel: false);
