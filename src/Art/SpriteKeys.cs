@@ -83,15 +83,31 @@ public static class SpriteKeys
         paint(c);
     }
 
+    /// <summary>The building painted on its own and fitted to the badge by its solid bounds (the soft shadow left out).</summary>
     private static void BuildingPicture(SKCanvas c, string kind)
     {
         int n = BuildingFootprint[kind];
-        float scale = 100f / Buildings.Width(n);
-        c.Save();
-        c.Translate(64 - Buildings.Width(n) * scale / 2, 112 - Buildings.Height(n) * scale);
-        c.Scale(scale);
-        Buildings.Paint(c, kind, false);
-        c.Restore();
+        int w = Buildings.Width(n), h = Buildings.Height(n);
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bmp.Erase(SKColors.Transparent);
+        using (var bc = new SKCanvas(bmp))
+            Buildings.Paint(bc, kind, false);
+        int x0 = w, y0 = h, x1 = 0, y1 = 0;
+        var px = bmp.GetPixelSpan();
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (px[(y * w + x) * 4 + 3] > 140)
+                {
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+                }
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        var src = new SKRect(x0, y0, x1 + 1, y1 + 1);
+        float scale = Math.Min(84f / src.Width, 84f / src.Height);
+        var dst = SKRect.Create(64 - src.Width * scale / 2, 66 - src.Height * scale / 2, src.Width * scale, src.Height * scale);
+        using var img = SKImage.FromBitmap(bmp);
+        c.DrawImage(img, src, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
     }
 
     private static void ToolSet(SKCanvas c, Items.Metal metal)

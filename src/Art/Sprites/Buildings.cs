@@ -612,9 +612,10 @@ internal static class Buildings
         {
             ColorFilter = SKColorFilter.CreateColorMatrix(new float[]
             {
-                0.27f, 0.53f, 0.1f, 0, 60,
-                0.2f, 0.4f, 0.07f, 0, 40,
-                0.07f, 0.14f, 0.03f, 0, 6,
+                // Luminance mapped onto gold; offsets are in 0..1.
+                0.3f, 0.59f, 0.11f, 0, 0.28f,
+                0.2f, 0.4f, 0.07f, 0, 0.16f,
+                0.05f, 0.1f, 0.02f, 0, 0.02f,
                 0, 0, 0, 1, 0,
             }),
         };
