@@ -20,13 +20,27 @@ if (args.Contains("--sounds"))
     return;
 }
 ArtKit.Paint(SpriteKeys.All[0].Key); // warm up the native library before timing
+if (args.Contains("--timing"))
+{
+    // The slowest painters, and the total by key group, on one core.
+    ArtKit.PaintAll(parallel: false);
+    var times = SpriteKeys.All.Select(s => { var t = Stopwatch.StartNew(); for (int i = 0; i < 3; i++) ArtKit.Paint(s); return (s.Key, ms: t.Elapsed.TotalMilliseconds / 3); }).ToList();
+    foreach (var (key, ms) in times.OrderByDescending(t => t.ms).Take(args.Contains("--all") ? 500 : 15))
+        Console.WriteLine($"{ms,7:0.0} ms  {key}");
+    foreach (var g in times.GroupBy(t => t.Key.Split('/')[0]).OrderByDescending(g => g.Sum(t => t.ms)))
+        Console.WriteLine($"{g.Sum(t => t.ms),7:0} ms  {g.Key} ({g.Count()})");
+    return;
+}
 var sw = Stopwatch.StartNew();
 var one = ArtKit.PaintAll(parallel: false);
 double oneCore = sw.Elapsed.TotalMilliseconds;
 sw.Restart();
+ArtKit.PaintAll(parallel: false);
+double oneCoreWarm = sw.Elapsed.TotalMilliseconds;
+sw.Restart();
 var sprites = ArtKit.PaintAll();
 double parallel = sw.Elapsed.TotalMilliseconds;
-Console.WriteLine($"{sprites.Count} sprites: one core {oneCore:0} ms, parallel {parallel:0} ms");
+Console.WriteLine($"{sprites.Count} sprites: one core {oneCore:0} ms cold (first paint, code compiling), {oneCoreWarm:0} ms warm; all cores {parallel:0} ms");
 
 if (args.Contains("--corner"))
 {
