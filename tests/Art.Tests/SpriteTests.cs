@@ -29,10 +29,12 @@ public sealed class SpriteTests(PaintedSet set)
     }
 
     [Fact]
-    public void Painting_again_gives_the_same_pixels()
+    public void Painting_a_key_on_its_own_gives_the_same_pixels_as_the_full_paint()
     {
-        var again = ArtKit.PaintAll(parallel: true);
-        var changed = SpriteKeys.All.Where(s => PaintedSet.Hash(again[s.Key]) != PaintedSet.Hash(set.Sprites[s.Key])).Select(s => s.Key).ToList();
+        // Also proves that sprites the full paint shares really are identical.
+        var changed = SpriteKeys.All.AsParallel()
+            .Where(s => PaintedSet.Hash(ArtKit.Paint(s.Key)) != PaintedSet.Hash(set.Sprites[s.Key]))
+            .Select(s => s.Key).ToList();
         Assert.Empty(changed);
     }
 

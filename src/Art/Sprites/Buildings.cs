@@ -612,9 +612,10 @@ internal static class Buildings
         {
             ColorFilter = SKColorFilter.CreateColorMatrix(new float[]
             {
-                0.27f, 0.53f, 0.1f, 0, 60,
-                0.2f, 0.4f, 0.07f, 0, 40,
-                0.07f, 0.14f, 0.03f, 0, 6,
+                // Luminance mapped onto gold; offsets are in 0..1.
+                0.3f, 0.59f, 0.11f, 0, 0.28f,
+                0.2f, 0.4f, 0.07f, 0, 0.16f,
+                0.05f, 0.1f, 0.02f, 0, 0.02f,
                 0, 0, 0, 1, 0,
             }),
         };
@@ -627,12 +628,18 @@ internal static class Buildings
 
     // ---------- Construction ----------
 
+    /// <summary>Construction looks depend only on the footprint size and whether the kind is flat, so kinds share them.</summary>
+    public static string PhaseShare(string kind, int phase) =>
+        $"Phase{phase}/{SpriteKeys.BuildingFootprint[kind]}/{(IsFlat(kind) ? "flat" : "built")}";
+
+    private static bool IsFlat(string kind) => kind is "CROP_FIELD" or "DEER_PASTURE" or "SHEEP_PASTURE";
+
     /// <summary>0 foundation, 1 frame, 2 nearly done. Flat kinds (field, pastures) show stakes and posts.</summary>
     public static void Phase(SKCanvas c, string kind, int phase)
     {
         int n = SpriteKeys.BuildingFootprint[kind];
         var b = Begin(c, n, false);
-        bool flat = kind is "CROP_FIELD" or "DEER_PASTURE" or "SHEEP_PASTURE";
+        bool flat = IsFlat(kind);
         float i0 = n == 2 ? 0.3f : 0.4f, i1 = n - i0;
         float wallH = n == 2 ? 72 : 92;
         // Cleared earth with string lines.
