@@ -33,15 +33,22 @@ public sealed class OverlapBench : IBench
             Runtime.Step(1.0 / 60);
 
             int k = 0, found = 0;
+            // Long enough for the JIT to finish its optimised tier of the queries.
+            var warm = System.Diagnostics.Stopwatch.StartNew();
+            while (warm.ElapsedMilliseconds < 2500)
+            {
+                Physics2D.OverlapCircle(queries[k++ & 1023], 0.5f, mask);
+                Physics2D.OverlapCircleNonAlloc(queries[k++ & 1023], 0.5f, results, mask);
+            }
             var any = report.Measure("OverlapCircle r=0.5 (any)", () =>
             {
                 if (Physics2D.OverlapCircle(queries[k++ & 1023], 0.5f, mask) != null) found++;
-            }, warmup: 2000, iterations: 20000);
+            }, warmup: 0, iterations: 20000);
             int hits = 0;
             var all = report.Measure("OverlapCircleNonAlloc r=0.5 (all)", () =>
             {
                 hits += Physics2D.OverlapCircleNonAlloc(queries[k++ & 1023], 0.5f, results, mask);
-            }, warmup: 2000, iterations: 20000);
+            }, warmup: 0, iterations: 20000);
             report.Figure("colliders", Physics2D.colliderCount, "");
             report.Figure("hits per query (mean)", hits / 20000.0, "");
             var frame = report.Measure("frame with 5,000 colliders (sync + contacts)", () => Runtime.Step(1.0 / 60), warmup: 20, iterations: 200);
