@@ -173,8 +173,6 @@ internal static class Nature
             sp.StrokeWidth = l.w * 0.55f;
             c.DrawLine(l.x0, l.y0 - l.w * 0.45f, l.x1, l.y1 - l.w * 0.45f, sp);
         }
-        using var tuft = Ink.Oval(x, y + 30, 14, 5);
-        Fill(c, tuft, Snow);
     }
 
     private static void Leaves(SKCanvas c, ref Rng rng, float cx, float cy, float rx, float ry, SKColor col, int n)
