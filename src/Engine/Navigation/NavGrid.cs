@@ -21,11 +21,25 @@ internal sealed class NavGrid
     private float[] heapKey;
     private int heapCount;
 
+    // Neighbour steps of the coarse search: straight ones first, then (+1,+1), (-1,-1), (+1,-1), (-1,+1).
     private static readonly int[] dx = [1, -1, 0, 0, 1, -1, 1, -1];
     private static readonly int[] dy = [0, 0, 1, -1, 1, -1, -1, 1];
 
-    public NavGrid(int width, int height, Matrix3x2 toWorld)
+    public NavGrid(int width, int height, int subdivisions, Matrix3x2 toWorld)
     {
+        sub = Math.Max(1, subdivisions);
+        bw = (width + sub - 1) / sub;
+        bh = (height + sub - 1) / sub;
+        blockOf = new int[width * height];
+        for (int j = 0; j < height; j++)
+            for (int i = 0; i < width; i++)
+                blockOf[j * width + i] = j / sub * bw + i / sub;
+        blockOpen = new int[bw * bh];
+        corridor = new int[bw * bh];
+        cgScore = new float[bw * bh];
+        cparent = new int[bw * bh];
+        cseen = new int[bw * bh];
+        cclosed = new int[bw * bh];
         this.width = width;
         this.height = height;
         this.toWorld = toWorld;
@@ -89,118 +103,257 @@ internal sealed class NavGrid
         return best;
     }
 
-    private float Heuristic(int a, int b)
+    private int goalX, goalY;
+
+    // Exact free-space distance on this lattice: diagonal steps of the matching kind, then straight ones.
+    private float Heuristic(int x, int y)
     {
-        int ax = a % width, ay = a / width, bx = b % width, by = b / width;
-        int ddx = bx - ax, ddy = by - ay;
-        int adx = Math.Abs(ddx), ady = Math.Abs(ddy);
-        int m = Math.Min(adx, ady);
+        int ddx = goalX - x, ddy = goalY - y;
+        int adx = ddx < 0 ? -ddx : ddx, ady = ddy < 0 ? -ddy : ddy;
         float diag = (ddx > 0) == (ddy > 0) ? cpp : cpm;
-        float straight = adx > ady ? cx : cy;
-        return m * diag + (Math.Max(adx, ady) - m) * straight;
+        return adx > ady ? ady * diag + (adx - ady) * cx : adx * diag + (ady - adx) * cy;
     }
 
     /// <summary>A* from start to goal. Fills <paramref name="nodes"/> with the node chain start..end.
-    /// When the goal cannot be reached the chain ends at the reached node nearest to it; returns whether the goal was reached.</summary>
+    /// When the goal cannot be reached the chain ends at the reached node nearest to it; returns whether the goal was reached.
+    /// A search over whole cells first finds a corridor and each cell's cost to the goal; the fine search keeps to the
+    /// corridor, guided by those costs, and only when the corridor fails (a cell open on the coarse level but cut
+    /// inside) does it search the whole grid.</summary>
     public bool FindPath(int start, int goal, List<int> nodes)
     {
         nodes.Clear();
         if (start < 0 || goal < 0 || walk[start] == 0) return false;
+        if (walk[goal] != 0 && CoarseCorridor(start, goal) && Search(start, goal, nodes, restricted: true)) return true;
+        return Search(start, goal, nodes, restricted: false);
+    }
+
+    private bool Search(int start, int goal, List<int> nodes, bool restricted)
+    {
+        nodes.Clear();
+        NextStamp();
+        heapCount = 0;
+        int W = width, H = height, st = stamp;
+        var walkA = walk;
+        var gA = g;
+        var parentA = parent;
+        var seenA = seen;
+        var closedA = closed;
+        var blockOfNode = blockOf;
+        var corridorMark = corridor;
+        int cs = corridorStamp;
+        var cclosedA = cclosed;
+        var cgA = cgScore;
+        int ccs = cstamp;
+        // The cell costs run centre to centre; keep the guide under the true cost by about one cell.
+        float slack = sub * MathF.Max(cpm, MathF.Max(cx, cy));
+        gA[start] = 0;
+        parentA[start] = -1;
+        seenA[start] = st;
+        goalX = goal % W;
+        goalY = goal / W;
+        float costX = cx, costY = cy, costPP = cpp, costPM = cpm;
+        Push(start, Heuristic(start % W, start / W));
+        int bestNode = start;
+        float bestH = float.MaxValue;
+        bool reached = false;
+
+        while (heapCount > 0)
+        {
+            int cur = Pop();
+            if (closedA[cur] == st) continue;
+            closedA[cur] = st;
+            if (cur == goal) { reached = true; bestNode = cur; break; }
+            int cj = cur / W, ci = cur - cj * W;
+            float h = Heuristic(ci, cj);
+            if (h < bestH) { bestH = h; bestNode = cur; }
+
+            float gc = gA[cur];
+            bool left = ci > 0, right = ci < W - 1, down = cj > 0, up = cj < H - 1;
+            // Straight steps first; the diagonals need both straight neighbours open (no corner cutting).
+            bool oR = right && walkA[cur + 1] != 0;
+            bool oL = left && walkA[cur - 1] != 0;
+            bool oU = up && walkA[cur + W] != 0;
+            bool oD = down && walkA[cur - W] != 0;
+            for (int k = 0; k < 8; k++)
+            {
+                int n, ni, nj;
+                float step;
+                switch (k)
+                {
+                    case 0: if (!oR) continue; n = cur + 1; ni = ci + 1; nj = cj; step = costX; break;
+                    case 1: if (!oL) continue; n = cur - 1; ni = ci - 1; nj = cj; step = costX; break;
+                    case 2: if (!oU) continue; n = cur + W; ni = ci; nj = cj + 1; step = costY; break;
+                    case 3: if (!oD) continue; n = cur - W; ni = ci; nj = cj - 1; step = costY; break;
+                    case 4: if (!(oR && oU)) continue; n = cur + W + 1; ni = ci + 1; nj = cj + 1; step = costPP; break;
+                    case 5: if (!(oL && oD)) continue; n = cur - W - 1; ni = ci - 1; nj = cj - 1; step = costPP; break;
+                    case 6: if (!(oR && oD)) continue; n = cur - W + 1; ni = ci + 1; nj = cj - 1; step = costPM; break;
+                    default: if (!(oL && oU)) continue; n = cur + W - 1; ni = ci - 1; nj = cj + 1; step = costPM; break;
+                }
+                if (walkA[n] == 0 || closedA[n] == st) continue;
+                if (restricted && corridorMark[blockOfNode[n]] != cs) continue;
+                float ng = gc + step;
+                if (seenA[n] == st && ng >= gA[n]) continue;
+                seenA[n] = st;
+                gA[n] = ng;
+                parentA[n] = cur;
+                float hn = Heuristic(ni, nj);
+                if (restricted)
+                {
+                    int b = blockOfNode[n];
+                    if (cclosedA[b] == ccs) { float gh = cgA[b] - slack; if (gh > hn) hn = gh; }
+                }
+                Push(n, ng + hn);
+            }
+        }
+        if (restricted && !reached) return false;
+
+        for (int n = bestNode; n >= 0; n = parentA[n]) nodes.Add(n);
+        nodes.Reverse();
+        return reached;
+    }
+
+    private void NextStamp()
+    {
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seen); Array.Clear(closed);
             stamp = 1;
         }
-        heapCount = 0;
-        g[start] = 0;
-        parent[start] = -1;
-        seen[start] = stamp;
-        Push(start, Heuristic(start, goal));
-        int bestNode = start;
-        float bestH = float.MaxValue;
-        bool reached = false;
-        const float tie = 1.001f;
+    }
 
+    // ---- the coarse level: one node per cell ----
+    private readonly int sub, bw, bh;
+    private readonly int[] blockOf;        // node → its cell
+    private readonly int[] blockOpen;      // walkable sub-cells per cell
+    private readonly int[] corridor;       // corridor stamp per cell
+    private readonly float[] cgScore;
+    private readonly int[] cparent, cseen, cclosed;
+    private int corridorStamp, cstamp;
+
+    /// <summary>Recounts the open sub-cells of the cells touching a box of sub-cells (inclusive).</summary>
+    public void RecountCells(int i0, int j0, int i1, int j1)
+    {
+        int b0 = Math.Max(0, i0 / sub), c0 = Math.Max(0, j0 / sub);
+        int b1 = Math.Min(bw - 1, i1 / sub), c1 = Math.Min(bh - 1, j1 / sub);
+        for (int cj = c0; cj <= c1; cj++)
+            for (int ci = b0; ci <= b1; ci++)
+            {
+                int open = 0;
+                for (int j = cj * sub; j < Math.Min(height, cj * sub + sub); j++)
+                    for (int i = ci * sub; i < Math.Min(width, ci * sub + sub); i++)
+                        open += walk[j * width + i];
+                blockOpen[cj * bw + ci] = open;
+            }
+    }
+
+    // A* over cells that hold any open sub-cell, cells with fewer open sub-cells costing more; marks the
+    // cells along the way and their neighbours as the corridor.
+    private bool CoarseCorridor(int start, int goal)
+    {
+        // Searched from the goal, so each reached cell learns its cost to the goal: the fine search's guide.
+        int gb = blockOf[start], sb = blockOf[goal];
+        if (++corridorStamp == int.MaxValue) { Array.Clear(corridor); corridorStamp = 1; }
+        if (++cstamp == int.MaxValue) { Array.Clear(cseen); Array.Clear(cclosed); cstamp = 1; }
+        int gx = gb % bw, gy = gb / bw;
+        float full = sub * sub;
+        heapCount = 0;
+        cgScore[sb] = 0;
+        cparent[sb] = -1;
+        cseen[sb] = cstamp;
+        Push(sb, CoarseH(sb % bw, sb / bw, gx, gy));
+        bool reached = false;
         while (heapCount > 0)
         {
             int cur = Pop();
-            if (closed[cur] == stamp) continue;
-            closed[cur] = stamp;
-            if (cur == goal) { reached = true; bestNode = cur; break; }
-            float h = Heuristic(cur, goal);
-            if (h < bestH) { bestH = h; bestNode = cur; }
-
-            int ci = cur % width, cj = cur / width;
-            float gc = g[cur];
+            if (cclosed[cur] == cstamp) continue;
+            cclosed[cur] = cstamp;
+            if (cur == gb) { reached = true; break; }
+            int cj = cur / bw, ci = cur - cj * bw;
+            float gc = cgScore[cur];
             for (int k = 0; k < 8; k++)
             {
                 int ni = ci + dx[k], nj = cj + dy[k];
-                if ((uint)ni >= (uint)width || (uint)nj >= (uint)height) continue;
-                int n = nj * width + ni;
-                if (walk[n] == 0 || closed[n] == stamp) continue;
-                float cost;
-                if (k < 4) cost = k < 2 ? cx : cy;
-                else
-                {
-                    // No cutting past a blocked corner.
-                    if (walk[cj * width + ni] == 0 || walk[nj * width + ci] == 0) continue;
-                    cost = k < 6 ? cpp : cpm;
-                }
-                float ng = gc + cost;
-                if (seen[n] == stamp && ng >= g[n]) continue;
-                seen[n] = stamp;
-                g[n] = ng;
-                parent[n] = cur;
-                Push(n, ng + Heuristic(n, goal) * tie);
+                if ((uint)ni >= (uint)bw || (uint)nj >= (uint)bh) continue;
+                int n = nj * bw + ni;
+                int open = blockOpen[n];
+                if (open == 0 || cclosed[n] == cstamp) continue;
+                float step = k < 4 ? (k < 2 ? cx : cy) : (k < 6 ? cpp : cpm);
+                if (k >= 4 && (blockOpen[cj * bw + ni] == 0 || blockOpen[nj * bw + ci] == 0)) continue;
+                float ng = gc + step * sub * (1f + (full - open) / full);
+                if (cseen[n] == cstamp && ng >= cgScore[n]) continue;
+                cseen[n] = cstamp;
+                cgScore[n] = ng;
+                cparent[n] = cur;
+                Push(n, ng + CoarseH(ni, nj, gx, gy));
             }
         }
-
-        for (int n = bestNode; n >= 0; n = parent[n]) nodes.Add(n);
-        nodes.Reverse();
-        return reached;
+        if (!reached) return false;
+        for (int b = gb; b >= 0; b = cparent[b])
+        {
+            int bj = b / bw, bi = b - bj * bw;
+            for (int y = Math.Max(0, bj - 1); y <= Math.Min(bh - 1, bj + 1); y++)
+                for (int x = Math.Max(0, bi - 1); x <= Math.Min(bw - 1, bi + 1); x++)
+                    corridor[y * bw + x] = corridorStamp;
+        }
+        return true;
     }
 
+    private float CoarseH(int x, int y, int gx, int gy)
+    {
+        int ddx = gx - x, ddy = gy - y;
+        int adx = ddx < 0 ? -ddx : ddx, ady = ddy < 0 ? -ddy : ddy;
+        float diag = (ddx > 0) == (ddy > 0) ? cpp : cpm;
+        return (adx > ady ? ady * diag + (adx - ady) * cx : adx * diag + (ady - adx) * cy) * sub;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Push(int node, float key)
     {
-        if (heapCount == heapNode.Length)
-        {
-            Array.Resize(ref heapNode, heapNode.Length * 2);
-            Array.Resize(ref heapKey, heapKey.Length * 2);
-        }
+        if (heapCount == heapNode.Length) GrowHeap();
+        var hn = heapNode;
+        var hk = heapKey;
         int i = heapCount++;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapNode[i] = heapNode[p];
-            heapKey[i] = heapKey[p];
+            if (hk[p] <= key) break;
+            hn[i] = hn[p];
+            hk[i] = hk[p];
             i = p;
         }
-        heapNode[i] = node;
-        heapKey[i] = key;
+        hn[i] = node;
+        hk[i] = key;
+    }
+
+    private void GrowHeap()
+    {
+        Array.Resize(ref heapNode, heapNode.Length * 2);
+        Array.Resize(ref heapKey, heapKey.Length * 2);
     }
 
     private int Pop()
     {
-        int top = heapNode[0];
+        var hn = heapNode;
+        var hk = heapKey;
+        int top = hn[0];
         int last = --heapCount;
         if (last == 0) return top;
-        int node = heapNode[last];
-        float key = heapKey[last];
+        int node = hn[last];
+        float key = hk[last];
         int i = 0;
         while (true)
         {
             int l = 2 * i + 1;
             if (l >= last) break;
             int r = l + 1;
-            int c = r < last && heapKey[r] < heapKey[l] ? r : l;
-            if (heapKey[c] >= key) break;
-            heapNode[i] = heapNode[c];
-            heapKey[i] = heapKey[c];
+            int c = r < last && hk[r] < hk[l] ? r : l;
+            if (hk[c] >= key) break;
+            hn[i] = hn[c];
+            hk[i] = hk[c];
             i = c;
         }
-        heapNode[i] = node;
-        heapKey[i] = key;
+        hn[i] = node;
+        hk[i] = key;
         return top;
     }
 

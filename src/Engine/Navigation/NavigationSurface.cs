@@ -102,6 +102,7 @@ public sealed class NavigationSurface : Component
                 int w = op.i1 - op.i0 + 1;
                 for (int j = op.j0; j <= op.j1; j++)
                     Array.Copy(op.box, (j - op.j0) * w, grid.walk, j * grid.width + op.i0, w);
+                grid.RecountCells(op.i0, op.j0, op.i1, op.j1);
                 lastChange = (op.i0, op.j0, op.i1, op.j1);
                 version++;
             }
@@ -168,12 +169,13 @@ public sealed class NavigationSurface : Component
         var gridToCell = Matrix3x2.CreateScale(1f / s) * Matrix3x2.CreateTranslation(ox, oy);
         var cellToLocal = new Matrix3x2(hw, hh, -hw, hh, 0, 0);
         var toWorld = gridToCell * cellToLocal * frame.transform.WorldMatrix;
-        var g = new NavGrid(w, h, toWorld);
+        var g = new NavGrid(w, h, s, toWorld);
 
         var ctx = Context.Make(this, g, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, ground);
         for (int j = 0; j < h; j++)
             for (int i = 0; i < w; i++)
                 g.walk[j * w + i] = ctx.Walkable(g.NodeCenterWorld(j * w + i));
+        g.RecountCells(0, 0, w - 1, h - 1);
         return g;
     }
 

@@ -15,7 +15,6 @@ public abstract class Collider2D : Component
     internal int hx0, hy0, hx1, hy1 = -1;   // hash cells covered; hy1 < hy0 means not hashed
     internal bool inLarge;
     internal int slot = -1;
-    internal int mark;
     internal int id;
     private string? cachedLayer;
     private ulong cachedBit;
@@ -28,6 +27,14 @@ public abstract class Collider2D : Component
             if (!ReferenceEquals(l, cachedLayer)) { cachedLayer = l; cachedBit = LayerMask.BitOf(l); }
             return cachedBit;
         }
+    }
+
+    /// <summary>True once when the object's layer changed since the bit was last read.</summary>
+    internal bool LayerChanged()
+    {
+        if (ReferenceEquals(sceneObject.layer, cachedLayer)) return false;
+        _ = layerBit;
+        return true;
     }
 
     /// <summary>The world axis-aligned bounds as last synchronised.</summary>

@@ -23,10 +23,18 @@ public static class Physics2D
 
     private static readonly List<Collider2D?> colliders = new();
     private static int holes;
-    private static readonly Dictionary<long, List<Collider2D>> hash = new();
+    /// <summary>A collider's place in a hash cell, with its bounds so most misses never touch the collider.</summary>
+    private struct Entry
+    {
+        public float minX, minY, maxX, maxY;
+        public int hx0, hy0;
+        public ulong layer;
+        public Collider2D collider;
+    }
+
+    private static readonly Dictionary<long, List<Entry>> hash = new();
     private static readonly List<Collider2D> large = new();
-    private static readonly Stack<List<Collider2D>> spareLists = new();
-    private static int queryMark;
+    private static readonly Stack<List<Entry>> spareLists = new();
     private static int nextId;
     private static int syncFrame = -1;
     private static double syncTime = -1;
@@ -100,16 +108,17 @@ public static class Physics2D
             return;
         }
         c.inLarge = false;
+        var e = new Entry { minX = c.minX, minY = c.minY, maxX = c.maxX, maxY = c.maxY, hx0 = x0, hy0 = y0, layer = c.layerBit, collider = c };
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 long k = Key(x, y);
                 if (!hash.TryGetValue(k, out var list))
                 {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider2D>(4);
+                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Entry>(4);
                     hash[k] = list;
                 }
-                list.Add(c);
+                list.Add(e);
             }
     }
 
@@ -123,7 +132,8 @@ public static class Physics2D
                 {
                     long k = Key(x, y);
                     if (!hash.TryGetValue(k, out var list)) continue;
-                    list.Remove(c);
+                    for (int i = 0; i < list.Count; i++)
+                        if (list[i].collider == c) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); break; }
                     if (list.Count == 0) { hash.Remove(k); spareLists.Push(list); }
                 }
         c.hy1 = c.hy0 - 1;
@@ -137,9 +147,10 @@ public static class Physics2D
         foreach (var c in colliders)
         {
             if (c == null) continue;
+            float a = c.minX, b = c.minY, d = c.maxX, e = c.maxY;
+            bool relayered = c.LayerChanged();
             c.UpdateShape();
-            int x0 = CellOf(c.minX), y0 = CellOf(c.minY), x1 = CellOf(c.maxX), y1 = CellOf(c.maxY);
-            if (x0 == c.hx0 && y0 == c.hy0 && x1 == c.hx1 && y1 == c.hy1) continue;
+            if (!relayered && a == c.minX && b == c.minY && d == c.maxX && e == c.maxY) continue;
             Unhash(c);
             Insert(c);
         }
@@ -151,21 +162,48 @@ public static class Physics2D
         if (syncFrame != Time.frameCount || syncTime != Time.timeAsDouble) SyncTransforms();
     }
 
-    /// <summary>Calls <paramref name="visit"/> once for every hashed collider whose cells touch the box; stops when it returns false.</summary>
-    private static void Candidates(float minX, float minY, float maxX, float maxY, List<Collider2D> into)
+    /// <summary>Every collider on the mask whose bounds come within <paramref name="r"/> of the point (r = 0: contain it),
+    /// each once: an entry spanning several hash cells is taken only in the first of them that the query covers.</summary>
+    private static void Candidates(Vector2 p, float r, ulong mask, List<Collider2D> into)
     {
-        int mark = ++queryMark;
+        float minX = p.X - r, minY = p.Y - r, maxX = p.X + r, maxY = p.Y + r, rr = r * r;
         int x0 = CellOf(minX), y0 = CellOf(minY), x1 = CellOf(maxX), y1 = CellOf(maxY);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 if (!hash.TryGetValue(Key(x, y), out var list)) continue;
-                for (int i = 0; i < list.Count; i++)
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                for (int i = 0; i < span.Length; i++)
                 {
-                    var c = list[i];
-                    if (c.mark == mark) continue;
-                    c.mark = mark;
-                    into.Add(c);
+                    ref var e = ref span[i];
+                    if ((e.layer & mask) == 0 || e.maxX < minX || e.minX > maxX || e.maxY < minY || e.minY > maxY) continue;
+                    if ((e.hx0 > x0 ? e.hx0 : x0) != x || (e.hy0 > y0 ? e.hy0 : y0) != y) continue;
+                    // The box's nearest point must lie within the radius.
+                    float dx = p.X < e.minX ? e.minX - p.X : p.X > e.maxX ? p.X - e.maxX : 0f;
+                    float dy = p.Y < e.minY ? e.minY - p.Y : p.Y > e.maxY ? p.Y - e.maxY : 0f;
+                    if (dx * dx + dy * dy > rr) continue;
+                    into.Add(e.collider);
+                }
+            }
+        for (int i = 0; i < large.Count; i++)
+            if ((large[i].layerBit & mask) != 0) into.Add(large[i]);
+    }
+
+    /// <summary>Every collider whose bounds touch the box, each once.</summary>
+    private static void Candidates(float minX, float minY, float maxX, float maxY, List<Collider2D> into)
+    {
+        int x0 = CellOf(minX), y0 = CellOf(minY), x1 = CellOf(maxX), y1 = CellOf(maxY);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!hash.TryGetValue(Key(x, y), out var list)) continue;
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                for (int i = 0; i < span.Length; i++)
+                {
+                    ref var e = ref span[i];
+                    if (e.maxX < minX || e.minX > maxX || e.maxY < minY || e.minY > maxY) continue;
+                    if ((e.hx0 > x0 ? e.hx0 : x0) != x || (e.hy0 > y0 ? e.hy0 : y0) != y) continue;
+                    into.Add(e.collider);
                 }
             }
         for (int i = 0; i < large.Count; i++) into.Add(large[i]);
@@ -179,10 +217,10 @@ public static class Physics2D
     {
         SyncIfStale();
         scratch.Clear();
-        Candidates(p.X, p.Y, p.X, p.Y, scratch);
+        Candidates(p, 0f, mask.bits, scratch);
         Collider2D? best = null;
         foreach (var c in scratch)
-            if (mask.ContainsBit(c.layerBit) && c.OverlapPoint(p) && (best == null || InFront(c, best))) best = c;
+            if (c.OverlapPoint(p) && (best == null || InFront(c, best))) best = c;
         scratch.Clear();
         return best;
     }
@@ -194,10 +232,10 @@ public static class Physics2D
     {
         SyncIfStale();
         scratch.Clear();
-        Candidates(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius, scratch);
+        Candidates(center, radius, mask.bits, scratch);
         Collider2D? found = null;
         foreach (var c in scratch)
-            if (mask.ContainsBit(c.layerBit) && c.OverlapCircle(center, radius)) { found = c; break; }
+            if (c.OverlapCircle(center, radius)) { found = c; break; }
         scratch.Clear();
         return found;
     }
@@ -218,9 +256,9 @@ public static class Physics2D
         SyncIfStale();
         results.Clear();
         scratch.Clear();
-        Candidates(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius, scratch);
+        Candidates(center, radius, mask.bits, scratch);
         foreach (var c in scratch)
-            if (mask.ContainsBit(c.layerBit) && c.OverlapCircle(center, radius)) results.Add(c);
+            if (c.OverlapCircle(center, radius)) results.Add(c);
         scratch.Clear();
         return results.Count;
     }
