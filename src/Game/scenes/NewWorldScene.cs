@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tobbins.Engine;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Game;
 
@@ -36,6 +37,7 @@ public static class NewWorldScene
         if (SceneTransfer.instance == null) new SceneObject("SceneTransfer").AddComponent<SceneTransfer>();
         if (SaveManager.intance == null) new SceneObject("SaveManager").AddComponent<SaveManager>();
         if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
+        if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
         if (PoolingManager.instance == null)
         {
             var obj = new SceneObject("PoolingManager");
@@ -59,7 +61,8 @@ public static class NewWorldScene
 
         var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
 
-        new SceneObject("SeasonController").AddComponent<SeasonController>();
+        var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
+        SeasonController.BuildWidget(hud.sceneObject);
         new SceneObject("ResourceManager").AddComponent<ResourceManager>();
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);

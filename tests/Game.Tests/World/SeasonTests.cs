@@ -227,6 +227,20 @@ public class SeasonTests : WorldFixture
         Assert.True(PoolingManager.instance!.IsParked(weather.sceneObject));
     }
 
+    [Fact]
+    public void The_widget_shows_the_season_the_seasons_played_and_the_temperature()
+    {
+        NewWorld(map: 3, season: Seasons.WINTER, seasonLength: 40);
+        var clock = SeasonController.instance!;
+        Assert.Equal("Winter", clock.SeasonText!.text);
+        Assert.Equal("1 季节", clock.currentSeasonCountText!.text);
+        Assert.Equal(SeasonController.FormatTemperature(clock.currentTemperature), clock.currentTemperatureText!.text);
+        Assert.Equal(clock.Seasonsprites[3], clock.SeasonIconImage!.sprite);
+        Assert.True(StepUntil(() => clock.currentSeason == Seasons.SPRING, 45 * 60));
+        Assert.Equal("Spring", clock.SeasonText.text);
+        Assert.Equal("2 季节", clock.currentSeasonCountText.text);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 1, 1)]

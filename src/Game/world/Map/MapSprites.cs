@@ -19,7 +19,8 @@ public static class MapSprites
     public static string TileName(Seasons season, int palette) =>
         palette.ToString("00", CultureInfo.InvariantCulture) + "_" + SeasonName(season);
 
-    public static string SeasonIcon(Seasons season) => "UI/Season/" + SeasonName(season);
+    /// <summary>The season's icon: the art kit's own when it has one, else a tree in that season's look.</summary>
+    public static string SeasonIcon(Seasons season) => First("UI/Season/" + SeasonName(season), "Nature/TREE1/" + SeasonName(season));
 
     public const string Tent = "Building/TENT";
     public const string CraftHouseSite = "Building/CRAFTHOUSE/Phase0";

@@ -2,12 +2,13 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tobbins.Engine;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Game;
 
 /// <summary>The world's clock: seasons, the drifting temperature with its heat and cold waves, and the rain of
 /// summer and the snow of winter. It is also the HUD widget that shows the season and the temperature.</summary>
-public sealed partial class SeasonController : Component
+public sealed partial class SeasonController : Window
 {
     public static SeasonController? instance;
 
@@ -17,6 +18,10 @@ public sealed partial class SeasonController : Component
 
     /// <summary>Icon sprite per season value.</summary>
     public string[] Seasonsprites = [MapSprites.SeasonIcon(Seasons.SPRING), MapSprites.SeasonIcon(Seasons.SUMMER), MapSprites.SeasonIcon(Seasons.FALL), MapSprites.SeasonIcon(Seasons.WINTER)];
+    public Image? SeasonIconImage;
+    public Text? SeasonText;
+    public Text? currentSeasonCountText;
+    public Text? currentTemperatureText;
 
     public int changeSeasonsec = 300;
     public Vector2 weatherPos = new(0f, 10f);
@@ -46,6 +51,7 @@ public sealed partial class SeasonController : Component
 
     protected override void Awake()
     {
+        base.Awake();
         if (instance != null && instance != this && instance.IsAlive) return;
         instance = this;
         isInstance = true;
