@@ -112,4 +112,35 @@ public class MapTests : WorldFixture
         Assert.Null(MapData.Parse(9, text, out var error));
         Assert.Contains(reason, error);
     }
+
+    [Theory]
+    [InlineData("up,right", "up_corner")]
+    [InlineData("up,left", "left_corner")]
+    [InlineData("down,right", "right_corner")]
+    [InlineData("down", "side5")]
+    [InlineData("upright", "up_point")]
+    [InlineData("downleft", "down_point")]
+    [InlineData("", null)]
+    public void The_edge_smoother_picks_the_tile_by_the_empty_neighbours(string empty, string? expected)
+    {
+        var obj = new SceneObject("Edge");
+        var map = obj.AddComponent<Tilemap>();
+        var ground = new Tile("00_Spring");
+        for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                map.SetTile(new Vector3Int(x, y), ground);
+        var gaps = new Dictionary<string, Vector3Int>
+        {
+            ["up"] = new(0, 1), ["down"] = new(0, -1), ["left"] = new(-1, 0), ["right"] = new(1, 0),
+            ["upright"] = new(1, 1), ["downleft"] = new(-1, -1),
+        };
+        foreach (var g in empty.Split(',', StringSplitOptions.RemoveEmptyEntries)) map.SetTile(gaps[g], null);
+        var smoother = obj.AddComponent<TilemapController>();
+        Tile T(string n) => new(n);
+        (smoother.up_cornerTile, smoother.left_cornerTile, smoother.right_cornerTile, smoother.down_cornerTile) = (T("up_corner"), T("left_corner"), T("right_corner"), T("down_corner"));
+        (smoother.side1Tile, smoother.side5Tile, smoother.side7Tile, smoother.side11Tile) = (T("side1"), T("side5"), T("side7"), T("side11"));
+        (smoother.up_pointTile, smoother.left_pointTile, smoother.right_pointTile, smoother.down_pointTile) = (T("up_point"), T("left_point"), T("right_point"), T("down_point"));
+        Assert.Equal(9 - empty.Split(',', StringSplitOptions.RemoveEmptyEntries).Length, smoother.tileIndex.Count);
+        Assert.Equal(expected, smoother.EdgeTileOf(Vector3Int.zero)?.name);
+    }
 }
