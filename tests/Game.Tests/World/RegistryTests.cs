@@ -200,4 +200,25 @@ public class RegistryTests : WorldFixture
         }
         Assert.Equal(7, respawnedAt);
     }
+
+    [Fact]
+    public void A_respawn_whose_every_spot_lies_under_a_building_settles_at_its_own_origin_and_registers()
+    {
+        var cover = new SceneObject("Storage") { layer = "Building" };
+        cover.AddComponent<Building>().isBuilt = true;
+        cover.AddComponent<BoxCollider2D>().size = new Vector2(40, 40);
+        var t = AddTree(0, 0);
+        gc.RemoveNatureList(t);
+        gc.AddRespawnWaitNatureList(t);
+        gc.seasonChangeCount = 3;
+        clock.currentSeason = Seasons.SPRING;
+        logged.Clear();
+
+        gc.RespawnStep();
+
+        Assert.Empty(gc.respawnWaitList);
+        Assert.Equal(Vector3.Zero, t.transform.position);
+        Assert.True(gc.treeList.Contains(t));
+        Assert.Contains(logged, l => l.text.Contains("no free respawn spot", StringComparison.Ordinal));
+    }
 }
