@@ -9,11 +9,11 @@ public readonly record struct RigJoint(float X, float Y);
 /// (mirror by a negative x scale to face right). armL and legL are the near side (draw in front of the body),
 /// armR and legR the far side (draw behind it). Badges and hats carry their socket in their own pivot, so they
 /// sit right when placed exactly on the socket: hats on the head pivot, the herb badge on the scarf pivot,
-/// the brewer's bottle on the hand.
+/// the brewer's bottle on the hand. Standing, the body's pivot is HipHeight above the feet (the villager's position).
 /// </summary>
 public sealed record VillagerRig(
     string Name, RigJoint Neck, RigJoint ShoulderL, RigJoint ShoulderR, RigJoint HipL, RigJoint HipR,
-    RigJoint Back, float ArmLength, float LegLength, bool HasScarf)
+    RigJoint Back, float ArmLength, float LegLength, float HipHeight, bool HasScarf)
 {
     private const float Px = 1f / SpriteKeys.WorldPpu;
 
@@ -36,5 +36,6 @@ public sealed record VillagerRig(
         Back: new(10 * s * Px, 13 * s * Px),
         ArmLength: 15 * s * Px,
         LegLength: 14 * s * Px,
+        HipHeight: 17 * s * Px,
         HasScarf: scarf);
 }

@@ -45,7 +45,7 @@ internal static class Corner
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
             {
-                int tile = j == n - 1 ? (i > 3 ? 7 : 6) : j == n - 2 ? 5 : (i + j * 3) % 5 == 0 ? 2 : (i * 7 + j) % 4 == 0 ? 1 : i == 2 ? 4 : 0;
+                int tile = j == n - 1 ? (i > 3 ? 7 : 11) : j == n - 2 ? 5 : (i + j * 3) % 5 == 0 ? 2 : (i * 7 + j) % 4 == 0 ? 1 : i == 2 ? 4 : 0;
                 var (x, y) = Cell(i, j);
                 Draw($"Tiles/{season}/{tile:00}", x, y, -100000 + (i + j) * 10);
             }
@@ -65,7 +65,7 @@ internal static class Corner
         if (winter) At("Building/WOOD_HOUSE/Snow", hx, hy, 0, 1, null, 1);
         var (sx2, sy2) = Cell(0, 2);
         At("Building/STORAGE/Phase2", sx2 - 0.0f, sy2 - 0.5f);
-        foreach (var (i, j, k) in new[] { (5, 1, 1), (6, 3, 2), (0, 0, 3), (6, 5, 1) })
+        foreach (var (i, j, k) in new[] { (5, 1, 1), (6, 3, 2), (0, 0, 3), (0, 4, 1) })
         {
             var (x, y) = Centre(i, j);
             At($"Nature/TREE{k}/Shadow", x, y, 0, 1, null, 2000 * -1);
@@ -98,6 +98,7 @@ internal static class Corner
             string r = "Villager/" + rig.Name + "/";
             float o = Order(y);
             Draw("Villager/Shadow", x, y, o - 2000);
+            y += rig.HipHeight;
             Draw(r + "armR", x + rig.ShoulderR.X * f, y + rig.ShoulderR.Y, o - 3, f);
             Draw(r + "legR", x + rig.HipR.X * f, y + rig.HipR.Y, o - 2, f);
             if (rig.Name == "Woman") Draw(r + "hairBack", x + rig.Neck.X * f, y + rig.Neck.Y, o - 1, f);

@@ -72,8 +72,12 @@ internal static class Villagers
         }
         using var head = Ink.Oval(0, cy, 15, 14.5f);
         Shape(c, head, skin, Line, 0.1f);
-        using var ear = Ink.Oval(6, cy + 3, 2.6f, 3.4f);
-        Shape(c, ear, Shade(skin, 0.95f), 1.4f);
+        if (!l.LongHair)
+        {
+            using var ear = Ink.Oval(6.5f, cy + 3, 2.4f, 3.2f);
+            Fill(c, ear, Shade(skin, 0.94f));
+            Stroke(c, ear, Shade(skin, 0.7f), 1f);
+        }
         // Hair cap, thicker at the back (facing left).
         using var hair = new SKPath();
         hair.MoveTo(-15.5f, cy - 1);
