@@ -319,6 +319,22 @@ public class PoolingTests : PoolingFixture
         Assert.Same(axe, pool.DequeueTool(ToolValue.STONE_AXE, null, Vector3.Zero));
     }
 
+    [Fact]
+    public void An_object_handed_out_without_a_parent_belongs_to_the_scene_being_played()
+    {
+        var pool = MakePool();
+        var effect = pool.DequeueParticle(ParticleValue.LOVING, null, Vector3.Zero)!;
+        pool.EnqueueParticle(ParticleValue.LOVING, effect);
+        var again = pool.DequeueParticle(ParticleValue.LOVING, null, Vector3.Zero)!;
+        Assert.Same(effect, again);
+        Assert.Same(SceneManager.activeScene, again.Scene);
+
+        SceneManager.Register("Next", _ => { });
+        SceneManager.LoadScene("Next");
+        Assert.False(again.IsAlive);
+        Assert.NotSame(again, pool.DequeueParticle(ParticleValue.LOVING, null, Vector3.Zero));
+    }
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(0.004f, 0)]
