@@ -269,5 +269,10 @@ public class NatureTests : PoolingFixture
         // A hit on it yields nothing and cannot queue it a second time.
         ore.Collected(MakeVillager(Vector3.Zero), true);
         Assert.Equal(0, Waiting);
+
+        // Its holder hidden and shown again, it still waits.
+        ore.sceneObject.SetActive(false);
+        ore.sceneObject.SetActive(true);
+        Assert.Equal(NavModifier.Walkable, ore.modifier.area);
     }
 }
