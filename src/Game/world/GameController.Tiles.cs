@@ -69,15 +69,17 @@ public sealed partial class GameController
     {
         yield return null;
         if (currentMap == null || nextMap == null) yield break;
-        float step = 0.02f * Time.timeScale / 3f;
+        // Progress follows the game time that really passed, so the fade keeps its length at any frame rate.
+        float rate = Time.timeScale / 3f;
         float progress = 0f;
         var start = currentMap.color;
         var target = start.WithAlpha(0f);
-        while (progress < 1f && step > 0f)
+        while (progress < 1f && rate > 0f)
         {
             currentMap.color = Color.Lerp(start, target, progress);
+            float before = Time.time;
             yield return wait0_02;
-            progress += step;
+            progress += (Time.time - before) * rate;
         }
         yield return wait0_02;
         FinishFade();

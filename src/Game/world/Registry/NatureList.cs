@@ -80,18 +80,23 @@ public sealed class NatureList<T> : IReadOnlyList<T> where T : NatureObject
 
     public T? Nearest(Vector2 pos, out float distance)
     {
-        float best = MaxDistance;
+        float best = MaxDistance, best2 = MaxDistance * MaxDistance;
         int chosen = -1;
         var e = entries;
-        for (int i = 0; i < count; i++)
+        int n = count;
+        for (int i = 0; i < n; i++)
         {
-            if (e[i].target.isTargeted) continue;
-            var p = moving ? PositionOf(e[i].member) : e[i].position;
+            ref readonly var entry = ref e[i];
+            var p = moving ? PositionOf(entry.member) : entry.position;
             float dx = p.X - pos.X, dy = p.Y - pos.Y;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float d2 = dx * dx + dy * dy;
+            // Squares first: only a candidate that may be nearer pays for the root and the claim check.
+            if (d2 > best2 || entry.target.isTargeted) continue;
+            float d = MathF.Sqrt(d2);
             if (d < best)
             {
                 best = d;
+                best2 = d2;
                 chosen = i;
             }
         }
