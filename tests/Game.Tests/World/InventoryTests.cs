@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tobbins.Engine;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Game.Tests.World;
 
@@ -11,33 +13,11 @@ public class InventoryTests : PoolingFixture
         public void CheckMission(ToolValue tool, int count) => told.Add($"{tool} {count}");
     }
 
-    /// <summary>An inventory whose window has one tab holding a cell of every given kind.</summary>
-    private static ResourceManager Inventory(ResourceValue[]? resourceCells = null, ToolValue[]? toolCells = null)
+    /// <summary>The game's inventory window, built on a canvas; cells exist for every kind it lists.</summary>
+    private static ResourceManager Inventory()
     {
-        var obj = new SceneObject("ResourceManager");
-        obj.SetActive(false);
-        var manager = obj.AddComponent<ResourceManager>();
-        var tab = new SceneObject("Tab");
-        tab.SetParent(obj, false);
-        foreach (var kind in resourceCells ?? Array.Empty<ResourceValue>())
-        {
-            var cell = new SceneObject($"{kind}");
-            cell.SetParent(tab, false);
-            var c = cell.AddComponent<ResourceCell>();
-            c.value = kind;
-            c.icon = $"Item/{kind}";
-        }
-        foreach (var kind in toolCells ?? Array.Empty<ToolValue>())
-        {
-            var cell = new SceneObject($"{kind}");
-            cell.SetParent(tab, false);
-            var c = cell.AddComponent<ToolCell>();
-            c.value = kind;
-            c.icon = $"Tool/{kind}";
-        }
-        manager.myTabs = new[] { tab };
-        obj.SetActive(true);
-        return manager;
+        var canvas = UiFactory.Canvas("HUD");
+        return InventoryWindowLayout.Build(canvas.sceneObject);
     }
 
     [Fact]
@@ -124,7 +104,7 @@ public class InventoryTests : PoolingFixture
     [Fact]
     public void Tool_counts_start_without_arrows_and_a_tool_count_may_go_below_zero()
     {
-        var inv = Inventory(toolCells: new[] { ToolValue.STONE_AXE });
+        var inv = Inventory();
         Assert.False(inv.toolCount.ContainsKey(ToolValue.STONE_ARROW));
         inv.AddTool(ToolValue.STONE_ARROW, 1, false);
         Assert.Equal(1, inv.GetToolCount(ToolValue.STONE_ARROW));
@@ -165,28 +145,51 @@ public class InventoryTests : PoolingFixture
     [Fact]
     public void The_window_lists_a_cell_per_kind_shown_only_while_its_count_is_above_zero()
     {
-        var inv = Inventory(new[] { ResourceValue.LOG, ResourceValue.MEAT, ResourceValue.FOOD, ResourceValue.CLOTH_BEST });
+        var inv = Inventory();
+        Assert.Equal(19, inv.resourceCells.Count);
+        Assert.Equal(11, inv.toolCells.Count);
+        Assert.False(inv.resourceCells.ContainsKey(ResourceValue.FOOD));
         var log = inv.resourceCells[ResourceValue.LOG];
-        var food = inv.resourceCells[ResourceValue.FOOD];
-        int changes = 0;
-        inv.CountsChanged += () => changes++;
         Assert.False(log.sceneObject.activeSelfFlag);
 
         inv.AddResource(ResourceValue.LOG, 5, false);
-        inv.AddResource(ResourceValue.MEAT, 2, false);
+        inv.AddTool(ToolValue.IRON_AXE, 2, false);
         Assert.True(log.sceneObject.activeSelfFlag);
-        Assert.Equal("5", log.countText);
-        Assert.Equal("2", food.countText);
-        Assert.True(food.sceneObject.activeSelfFlag);
+        Assert.Equal("5", log.text!.text);
+        Assert.Equal("2", inv.toolCells[ToolValue.IRON_AXE].text!.text);
 
         inv.SubResource(ResourceValue.LOG, 5);
         Assert.False(log.sceneObject.activeSelfFlag);
-        Assert.Equal("0", log.countText);
-        Assert.Equal(3, changes);
 
         Assert.Equal("Item/CLOTH_BEST", inv.GetClothSprite(ClothState.BEST));
-        Assert.Null(inv.GetClothSprite(ClothState.GOOD));
+        Assert.Equal("Tool/BASCKET", inv.GetToolSprite(ToolValue.BASCKET));
         Assert.Null(inv.GetClothSprite(ClothState.NOTHING));
+        Assert.Null(inv.GetToolSprite(ToolValue.CART));
+    }
+
+    [Fact]
+    public void The_window_opens_with_its_tabs_at_the_top_and_switches_tabs_by_its_buttons()
+    {
+        var inv = Inventory();
+        var resources = inv.myTabs[0];
+        var tools = inv.myTabs[1];
+        Assert.Equal(Vector3.Zero, inv.transform.localScale);
+        Assert.False(tools.sceneObject.activeSelfFlag);
+
+        resources.content!.anchoredPosition = new Vector2(0f, 300f);
+        inv.ShowWindow();
+        Assert.Equal(Vector2.Zero, resources.content.anchoredPosition);
+        Frames(10);
+        Assert.Equal(Vector3.One, inv.transform.localScale);
+        Assert.Same(inv.rect, WindowHost.Current.currentWindow);
+
+        inv.sceneObject.Find("ToolsButton")!.GetComponent<Button>()!.Press();
+        Assert.True(tools.sceneObject.activeSelfFlag);
+        Assert.False(resources.sceneObject.activeSelfFlag);
+        inv.sceneObject.Find("Close")!.GetComponent<Button>()!.Press();
+        Frames(10);
+        Assert.Equal(Vector3.Zero, inv.transform.localScale);
+        Assert.Null(WindowHost.Current.currentWindow);
     }
 
     [Fact]
@@ -195,16 +198,14 @@ public class InventoryTests : PoolingFixture
         var obj = new SceneObject("ResourceManager");
         obj.SetActive(false);
         var inv = obj.AddComponent<ResourceManager>();
-        var tab = new SceneObject("Tab");
-        tab.SetParent(obj, false);
+        var tab = UiFactory.Rect(obj, "Tab", Vector2.Zero).sceneObject.AddComponent<ScrollRect>();
         ResourceCell Cell(string name, bool active)
         {
-            var o = new SceneObject(name);
-            o.SetParent(tab, false);
-            o.SetActive(active);
-            var c = o.AddComponent<ResourceCell>();
+            var img = UiFactory.Image(tab.sceneObject, name, Vector2.One, Color.white, name);
+            img.sceneObject.SetActive(active);
+            var c = img.sceneObject.AddComponent<ResourceCell>();
             c.value = ResourceValue.STONE;
-            c.icon = name;
+            c.image = img;
             return c;
         }
         Cell("hidden", false);
@@ -220,9 +221,12 @@ public class InventoryTests : PoolingFixture
     [Fact]
     public void A_copy_of_a_cell_in_another_window_takes_its_icon_from_the_inventory_and_hides()
     {
-        Inventory(new[] { ResourceValue.IRON });
-        var copy = new SceneObject("StorageCell").AddComponent<ResourceCell>();
+        Inventory();
+        var canvas = UiFactory.Canvas("StorageWindow");
+        var img = UiFactory.Image(canvas.sceneObject, "IronCell", Vector2.One, Color.white);
+        var copy = img.sceneObject.AddComponent<ResourceCell>();
         copy.value = ResourceValue.IRON;
+        copy.image = img;
         copy.Init();
         Assert.Equal("Item/IRON", copy.GetResourceSprite());
         Assert.False(copy.sceneObject.activeSelfFlag);
@@ -231,17 +235,18 @@ public class InventoryTests : PoolingFixture
     [Fact]
     public void A_highlighted_count_flashes_red_and_ends_as_it_was()
     {
-        var inv = Inventory(new[] { ResourceValue.HERB });
+        var inv = Inventory();
         inv.AddResource(ResourceValue.HERB, 1, false);
-        var cell = inv.resourceCells[ResourceValue.HERB];
+        var text = inv.resourceCells[ResourceValue.HERB].text!;
+        var rest = text.color;
 
         inv.HighLightResourceCount(ResourceValue.HERB);
         Seconds(0.7);
-        Assert.Equal(Color.red, cell.textColor);
-        Assert.Equal(1.2f, cell.textScale, 2);
+        Assert.Equal(Color.red, text.color);
+        Assert.Equal(1.2f, text.sceneObject.localScale.X, 2);
         Seconds(6);
-        Assert.Equal(Color.white, cell.textColor);
-        Assert.Equal(1f, cell.textScale);
+        Assert.Equal(rest, text.color);
+        Assert.Equal(Vector3.One, text.sceneObject.localScale);
     }
 
     [Fact]
