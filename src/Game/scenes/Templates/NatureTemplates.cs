@@ -106,7 +106,7 @@ public static class NatureTemplates
         animal.maxAmount = animal.amount = AnimalAmount;
         var body = TemplateParts.Sprite(root, "Sprite", WorldAssetKeys.Animal(kind));
         body.sceneObject.AddComponent<IsometricSprite>().spriteRenderer = body;
-        animal.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.AnimalShadow(kind));
+        animal.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.AnimalShadow);
         animal.shadowSpriteRenderer.sceneObject.AddComponent<ShadowSprite>();
         animal.hittedSoundValue = SoundValue.Hit_Animal;
         animal.destroySoundValue = kind == NatureValue.SHEEP ? SoundValue.Destroy_Sheep : SoundValue.Destroy_Deer;

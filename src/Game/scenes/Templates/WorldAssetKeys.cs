@@ -17,13 +17,29 @@ public static class WorldAssetKeys
     public static string Shadow(NatureValue kind) => $"Nature/{kind}/Shadow";
 
     public static string Animal(NatureValue kind) => $"Animal/{kind}/Adult/Idle0";
-    public static string AnimalShadow(NatureValue kind) => $"Animal/{kind}/Shadow";
+    public static string AnimalShadow => "Animal/Shadow";
 
     public static string Item(ResourceValue kind) => $"Item/{kind}";
     public static string Tool(ToolValue kind) => $"Tool/{kind}";
     public static string GoldTool(ToolValue kind) => $"Tool/{kind}/Gold";
 
-    public static string Particle(ParticleValue kind) => $"Particle/{kind}";
+    /// <summary>The sprite each particle of an effect is drawn with.</summary>
+    public static string Particle(ParticleValue kind) => "Particle/" + kind switch
+    {
+        ParticleValue.SEED => "Seed",
+        ParticleValue.LOVING => "Heart",
+        ParticleValue.SNOWING => "Snow",
+        ParticleValue.RAINNING => "Rain",
+        ParticleValue.TREE_HIT => "Leaf",
+        ParticleValue.ROCK_HIT => "Chip",
+        ParticleValue.IRONORE_HIT => "OreChip",
+        ParticleValue.ANIMAL_HIT or ParticleValue.DEMOLISH_SMOKE => "Dust",
+        ParticleValue.BLESSING => "Blessing",
+        ParticleValue.COIN_STORE => "Coin",
+        ParticleValue.CURE_DISEASE => "Cure",
+        ParticleValue.SPAWN or ParticleValue.GOLD_TOOL or ParticleValue.BUILDCOUPON_STORE or ParticleValue.HIRECOUPON_STORE => "Sparkle",
+        _ => "Smoke",
+    };
 
     /// <summary>The clip of a game sound; the clips are keyed by the sound's own name.</summary>
     public static string Sound(SoundValue sound) => sound.ToString();

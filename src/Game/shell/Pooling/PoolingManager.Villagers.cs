@@ -18,11 +18,9 @@ public partial class PoolingManager
         }
         if (node != null) node.GetComponent<Character>()?.SetDefault();
         else if (characterPrefab == null) { Log.Error("No villager template"); return null; }
-        else node = SceneObject.Instantiate(characterPrefab);
+        else node = Build(characterPrefab);
 
-        node.SetParent(parent, true);
-        node.position = position;
-        node.SetActive(true);
+        PlaceAt(node, parent, position);
         return node;
     }
 

@@ -48,6 +48,8 @@ public partial class PoolingManager : Component
         }
         instance = this;
         SceneObject.KeepAcrossScenes(sceneObject);
+        staging = MakeHolder("Staging");
+        staging.SetActive(false);
 
         toolsParent ??= MakeHolder("Tools");
         resourcesParent ??= MakeHolder("Resources");
@@ -151,21 +153,48 @@ public partial class PoolingManager : Component
         return node.IsAlive ? taken : null;
     }
 
-    private static SceneObject? MakeFresh<TKind>(Dictionary<TKind, Template> templates, TKind key, string family) where TKind : notnull
+    // Fresh objects are built under this inactive holder, so their creation runs only once they stand where
+    // the caller wants them (a nature object takes its home position when it is created).
+    private SceneObject? staging;
+
+    private SceneObject? MakeFresh<TKind>(Dictionary<TKind, Template> templates, TKind key, string family) where TKind : notnull
     {
         if (!templates.TryGetValue(key, out var template))
         {
             Log.Error($"No {family} template for {key}");
             return null;
         }
-        return SceneObject.Instantiate(template);
+        return Build(template);
+    }
+
+    private SceneObject Build(Template template)
+    {
+        var node = SceneObject.Instantiate(template, staging);
+        node.SetActive(false);
+        return node;
     }
 
     /// <summary>Hands an object out: under the parent (keeping its world position), at (x, y, 0), active.</summary>
-    private static void PlaceTaken(SceneObject node, SceneObject? parent, Vector3 position)
+    private SceneObject? anchor;
+
+    private SceneObject SceneAnchor()
     {
-        node.SetParent(parent, true);
-        node.position = new Vector3(position.X, position.Y, 0f);
+        if (anchor == null || !anchor.IsAlive || anchor.Scene != SceneManager.activeScene)
+            anchor = new SceneObject("PoolAnchor");
+        return anchor;
+    }
+
+    private void PlaceTaken(SceneObject node, SceneObject? parent, Vector3 position)
+        => PlaceAt(node, parent, new Vector3(position.X, position.Y, 0f));
+
+    private void PlaceAt(SceneObject node, SceneObject? parent, Vector3 position)
+    {
+        node.SetActive(false);
+        // Without a parent the object joins the scene being played, not the pool's own kept scene, so it goes
+        // with that scene like any object made there.
+        node.SetParent(parent ?? SceneAnchor(), true);
+        if (parent == null) node.SetParent(null, true);
+        node.position = position;
         node.SetActive(true);
     }
 

@@ -1,75 +1,59 @@
+using System.Numerics;
 using Tobbins.Engine;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Game;
 
-/// <summary>The count cell of one resource kind: its icon and count, shown only while the count is above 0.
-/// The window's layout draws <see cref="icon"/> and <see cref="countText"/> with the interface toolkit.</summary>
+/// <summary>The count cell of one resource kind: its icon and its count, shown only while the count is above 0.</summary>
 public class ResourceCell : Component
 {
+    public RectTransform? rect;
     public ResourceValue value;
-
-    /// <summary>The icon's sprite key.</summary>
-    public string? icon;
-
-    /// <summary>The count as shown.</summary>
-    public string countText = "";
-
-    /// <summary>The count text's colour and scale, which the highlight animates.</summary>
-    public Color textColor = Color.white;
-    public float textScale = 1f;
-
-    /// <summary>Raised when what the cell shows changes.</summary>
-    public event Action? Changed;
+    public Image? image;
+    public Text? text;
 
     private Tween? highlight;
-    private Color restColor;
+
+    protected override void Awake() => rect ??= GetComponent<RectTransform>();
 
     /// <summary>For a copy in another window: takes its icon from the inventory's cell of the same kind, then hides.</summary>
     public void Init()
     {
-        icon = ResourceManager.instance?.GetResourceSprite(value) ?? icon;
+        var icon = ResourceManager.instance?.GetResourceSprite(value);
+        if (image != null && icon != null) image.sprite = icon;
         sceneObject.SetActive(false);
-        Changed?.Invoke();
     }
 
     public void SetResourceCountText(int count)
     {
-        countText = count.ToString();
+        if (text != null) text.text = count.ToString();
         sceneObject.SetActive(count > 0);
-        Changed?.Invoke();
     }
 
-    public string? GetResourceSprite() => icon;
+    public string? GetResourceSprite() => image?.sprite;
 
-    /// <summary>Flashes the count red three times back and forth, then restores its colour and scale.</summary>
+    /// <summary>Flashes the count red three times back and forth, then gives it back its colour and size.</summary>
     public void HighlightCountText()
     {
+        if (text == null) return;
+        var t = text;
         if (highlight != null && highlight.IsActive) highlight.Kill();
-        restColor = textColor;
+        var rest = t.color;
         var faded = new Color(1f, 0f, 0f, 0.7f);
         highlight = new Sequence()
             .AppendInterval(0.2f)
-            .Append(TweenText(Color.red))
-            .Join(TweenScale(1.2f))
+            .Append(Tween.To(() => t.color, c => t.color = c, Color.red, 0.5f))
+            .Join(t.sceneObject.TweenScale(new Vector3(1.2f, 1.2f, 1f), 0.5f))
             .AppendInterval(0.5f)
-            .Append(TweenText(faded))
-            .Join(TweenScale(0.8f))
+            .Append(Tween.To(() => t.color, c => t.color = c, faded, 0.5f))
+            .Join(t.sceneObject.TweenScale(new Vector3(0.8f, 0.8f, 1f), 0.5f))
             .SetLoops(3, LoopKind.Yoyo)
             .SetTarget(this)
-            .OnKill(EndHighlight);
-    }
-
-    private Tween TweenText(Color to) =>
-        Tween.To(() => textColor, c => { textColor = c; Changed?.Invoke(); }, to, 0.5f);
-
-    private Tween TweenScale(float to) =>
-        Tween.To(() => textScale, v => { textScale = v; Changed?.Invoke(); }, to, 0.5f);
-
-    private void EndHighlight()
-    {
-        textColor = restColor;
-        textScale = 1f;
-        highlight = null;
-        Changed?.Invoke();
+            .OnKill(() =>
+            {
+                t.color = rest;
+                t.sceneObject.localScale = Vector3.One;
+                highlight = null;
+            });
     }
 }

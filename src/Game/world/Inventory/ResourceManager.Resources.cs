@@ -17,7 +17,6 @@ public partial class ResourceManager
         RefreshFamily(resource);
         AddResourceEvent.RaiseAndKeep(static step => step());
         if (applyMission) missionCounter?.CheckMission(resource, count);
-        RaiseChanged();
     }
 
     /// <summary>Lowers the kind's count by <paramref name="count"/> when at least that many are held; never takes part of a request.</summary>
@@ -30,7 +29,6 @@ public partial class ResourceManager
         resourceCount[resource] = held - count;
         ShowCount(resource);
         RefreshFamily(resource);
-        RaiseChanged();
     }
 
     // The family total is always the sum of its members, so it can never drift from them (adding to a kind

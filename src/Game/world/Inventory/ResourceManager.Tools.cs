@@ -9,7 +9,6 @@ public partial class ResourceManager
         toolCount[tool] = toolCount.GetValueOrDefault(tool) + count;
         ShowToolCount(tool);
         if (applyMission) missionCounter?.CheckMission(tool, count);
-        RaiseChanged();
     }
 
     /// <summary>Lowers the count without testing for enough: a storage reports tools it really gave out.</summary>
@@ -18,7 +17,6 @@ public partial class ResourceManager
         if (inert) return;
         toolCount[tool] = toolCount.GetValueOrDefault(tool) - count;
         ShowToolCount(tool);
-        RaiseChanged();
     }
 
     public int GetToolCount(ToolValue tool)

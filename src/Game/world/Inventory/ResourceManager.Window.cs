@@ -1,8 +1,16 @@
 namespace Tobbins.Game;
 
-// What other windows ask of the inventory window: icons, catalogue entries, a flashed count.
+// The inventory window itself, and what other windows ask of it: icons, catalogue entries, a flashed count.
 public partial class ResourceManager
 {
+    /// <summary>Opens the window as every window opens, with every tab scrolled back to its top.</summary>
+    public override void ShowWindow()
+    {
+        base.ShowWindow();
+        foreach (var tab in myTabs)
+            if (tab != null && tab.IsAlive && tab.isActiveAndEnabled) tab.ResetPosition();
+    }
+
     /// <summary>The icon of the kind's cell; none without a cell.</summary>
     public string? GetResourceSprite(ResourceValue resource)
         => resourceCells.TryGetValue(resource, out var cell) ? cell.GetResourceSprite() : null;

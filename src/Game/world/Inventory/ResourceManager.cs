@@ -1,17 +1,18 @@
 using Tobbins.Engine;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Game;
 
 // Fields and creation of the village inventory: the count tables and the window's cells.
-public partial class ResourceManager : Component
+public partial class ResourceManager : Window
 {
     public static ResourceManager? instance;
 
     /// <summary>Raised after every <see cref="AddResource"/>.</summary>
     public readonly CallbackList<AddResourceFuction> AddResourceEvent = new();
 
-    /// <summary>The window's tabs; every active cell under them is the window's cell of its kind.</summary>
-    public SceneObject[] myTabs = Array.Empty<SceneObject>();
+    /// <summary>The window's scrollable tabs; every active cell under them is the window's cell of its kind.</summary>
+    public ScrollRect[] myTabs = Array.Empty<ScrollRect>();
 
     public readonly Dictionary<ResourceValue, ResourceCell> resourceCells = new();
     public readonly Dictionary<ToolValue, ToolCell> toolCells = new();
@@ -30,9 +31,6 @@ public partial class ResourceManager : Component
     /// <summary>Told of stock gains made with mission credit; none until the survivor pass runs.</summary>
     public IMissionCounter? missionCounter;
 
-    /// <summary>Raised after any count changes (resources or tools), for views of the stock.</summary>
-    public event Action? CountsChanged;
-
     // A second inventory in the scene stays inert: it takes no instance and sets nothing up.
     private bool inert;
 
@@ -44,6 +42,7 @@ public partial class ResourceManager : Component
             return;
         }
         instance = this;
+        base.Awake();
         InitResourceCount(resourceCount);
         InitToolCount(toolCount);
         RegisterCells();
@@ -61,13 +60,13 @@ public partial class ResourceManager : Component
     {
         foreach (var tab in myTabs)
         {
-            if (tab == null) continue;
-            foreach (var cell in tab.GetComponentsInChildren<ResourceCell>())
+            if (tab == null || !tab.IsAlive) continue;
+            foreach (var cell in tab.sceneObject.GetComponentsInChildren<ResourceCell>())
             {
                 if (!resourceCells.TryAdd(cell.value, cell)) continue;
                 cell.SetResourceCountText(resourceCount.GetValueOrDefault(cell.value));
             }
-            foreach (var cell in tab.GetComponentsInChildren<ToolCell>())
+            foreach (var cell in tab.sceneObject.GetComponentsInChildren<ToolCell>())
             {
                 if (!toolCells.TryAdd(cell.value, cell)) continue;
                 cell.SetToolCountText(toolCount.GetValueOrDefault(cell.value));
@@ -89,6 +88,4 @@ public partial class ResourceManager : Component
             if (kind is not (ToolValue.EMPTY or ToolValue.NEEDLESS or ToolValue.STONE_ARROW or ToolValue.IRON_ARROW))
                 table[kind] = 0;
     }
-
-    private void RaiseChanged() => CountsChanged?.Invoke();
 }

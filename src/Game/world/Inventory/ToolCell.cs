@@ -1,30 +1,31 @@
 using Tobbins.Engine;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Game;
 
 /// <summary>The count cell of one tool kind; a count at 0 or below hides it.</summary>
 public class ToolCell : Component
 {
+    public RectTransform? rect;
     public ToolValue value;
-    public string? icon;
-    public string countText = "";
+    public Image? image;
+    public Text? text;
 
-    public event Action? Changed;
+    protected override void Awake() => rect ??= GetComponent<RectTransform>();
 
     /// <summary>For a copy in another window: takes its icon from the inventory's cell of the same kind, then hides.</summary>
     public void Init()
     {
-        icon = ResourceManager.instance?.GetToolSprite(value) ?? icon;
+        var icon = ResourceManager.instance?.GetToolSprite(value);
+        if (image != null && icon != null) image.sprite = icon;
         sceneObject.SetActive(false);
-        Changed?.Invoke();
     }
 
     public void SetToolCountText(int count)
     {
-        countText = count.ToString();
+        if (text != null) text.text = count.ToString();
         sceneObject.SetActive(count > 0);
-        Changed?.Invoke();
     }
 
-    public string? GetToolSprite() => icon;
+    public string? GetToolSprite() => image?.sprite;
 }

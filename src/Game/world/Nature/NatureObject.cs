@@ -41,7 +41,8 @@ public partial class NatureObject : Component
 
     protected override void OnEnable()
     {
-        if (!NatureWorld.IsLoadingSavedWorld) SetCurrentSeasonSprite();
+        // A used-up object keeps its waiting look when its holder is shown again.
+        if (!NatureWorld.IsLoadingSavedWorld && !waitingRespawn) SetCurrentSeasonSprite();
     }
 
     protected override void OnDisable()
