@@ -228,6 +228,23 @@ public class SeasonTests : WorldFixture
     }
 
     [Fact]
+    public void A_pause_during_a_game_writes_the_season_record_and_a_pause_before_it_does_not()
+    {
+        var path = SaveManager.RecordPath(0, SaveValue.Season);
+        NewWorldScene.EnsureManagers();
+        SaveManager.intance!.loadMode = false;
+        new SceneObject("SeasonController").AddComponent<SeasonController>();
+        Runtime.SendApplicationPause(true);
+        Assert.False(File.Exists(path));
+
+        Runtime.Reset();
+        NewWorld(map: 3, season: Seasons.FALL);
+        Runtime.SendApplicationPause(true);
+        var saved = SeasonController.ReadRecord(File.ReadAllText(path));
+        Assert.Equal((int)Seasons.FALL, saved!.currentSeason);
+    }
+
+    [Fact]
     public void The_widget_shows_the_season_the_seasons_played_and_the_temperature()
     {
         NewWorld(map: 3, season: Seasons.WINTER, seasonLength: 40);
