@@ -24,12 +24,12 @@ public static class WorldTemplates
         building.type = type;
         Sprite(root, "Sprite", sprite, 0);
         root.AddComponent<StandingFigure>();
-        var box = root.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(footprint * 0.9f, footprint * 0.45f);
-        box.offset = new Vector2(0f, footprint * 0.2f);
-        var nav = root.AddComponent<NavModifier>();
-        nav.size = box.size;
-        nav.center = box.offset;
+        // The footprint's diamond rises from the pivot (its lower vertex), a little inside its cells' edges so
+        // the cells around it stay free; the navigation block takes the collider's shape.
+        float half = footprint * 0.5f * 0.92f, lift = footprint * 0.25f;
+        var shape = root.AddComponent<PolygonCollider2D>();
+        shape.points = [new(0f, lift - half * 0.5f), new(half, lift), new(0f, lift + half * 0.5f), new(-half, lift)];
+        root.AddComponent<NavModifier>();
         return root;
     }
 
