@@ -1,8 +1,5 @@
 namespace Tobbins.Art;
 
-/// <summary>A joint of a villager rig, in world units from the body's pivot (the hip centre), y up.</summary>
-public readonly record struct RigJoint(float X, float Y);
-
 /// <summary>
 /// Where the parts of each villager rig ("Man", "Woman", "Child") meet. Every part's pivot is its joint:
 /// body at the hip centre, head at the neck, arms at the shoulders, legs at the hips. The rigs face left
