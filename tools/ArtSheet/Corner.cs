@@ -105,7 +105,7 @@ internal static class Corner
             Draw(r + "legR", x + rig.HipR.X * f, y + rig.HipR.Y, o - 2, f, 255, null, legR);
             if (rig.Name == "Woman") Draw(r + "hairBack", x + rig.Neck.X * f, y + rig.Neck.Y, o - 1, f);
             Draw(r + "body", x, y, o, f);
-            Draw(r + "legL", x + rig.HipL.X * f, y + rig.HipL.Y, o + 1, f, 255, null, legL);
+            Draw(r + "legL", x + rig.HipL.X * f, y + rig.HipL.Y, rig.Name == "Woman" ? o - 1 : o + 1, f, 255, null, legL);
             Draw(r + head, x + rig.Neck.X * f, y + rig.Neck.Y, o + 2, f);
             if (rig.HasScarf) Draw(r + "scarf", x + rig.Neck.X * f, y + rig.Neck.Y, o + 3, f, 255, scarf);
             // The hand swings with the near arm around the shoulder (screen rotation is clockwise, y up in the world).
