@@ -69,7 +69,6 @@ public static class Physics2D
 
     private static readonly Dictionary<long, List<Entry>> hash = new();
     private static readonly List<Collider2D> large = new();
-    private static readonly Stack<List<Entry>> spareLists = new();
     private static int nextId;
     private static int syncFrame = -1;
     private static double syncTime = -1;
@@ -156,7 +155,7 @@ public static class Physics2D
                 long k = Key(x, y);
                 if (!hash.TryGetValue(k, out var list))
                 {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Entry>(4);
+                    list = new List<Entry>(4);
                     hash[k] = list;
                 }
                 list.Add(e);
@@ -173,9 +172,9 @@ public static class Physics2D
                 {
                     long k = Key(x, y);
                     if (!hash.TryGetValue(k, out var list)) continue;
+                    // Emptied cells keep their list: movers come back, and a frame then allocates nothing.
                     for (int i = 0; i < list.Count; i++)
                         if (list[i].collider == c) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); break; }
-                    if (list.Count == 0) { hash.Remove(k); spareLists.Push(list); }
                 }
         c.hy1 = c.hy0 - 1;
     }
