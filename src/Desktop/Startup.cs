@@ -8,6 +8,7 @@ public static class Startup
 {
     public static void OpenFirstScene(HostOptions options)
     {
+        WorldHost.Install();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         SceneManager.LoadScene(DemoScene.Name);
     }
