@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tobbins.Art.Painting;
 using Tobbins.Art.Sprites;
 
 namespace Tobbins.Art;
@@ -48,10 +49,10 @@ public static class SpriteKeys
     public static SpriteSpec Get(string key) => byKey[key];
 
     /// <summary>World sprite with the pivot given in bitmap pixels from the top-left (converted to left/bottom fractions).</summary>
-    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint) =>
-        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint));
+    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint, string? share = null) =>
+        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint, share));
 
-    private static void Ui(string key, int w, int h, Action<SKCanvas> paint, int slice = 0) =>
+    private static void Screen(string key, int w, int h, Action<SKCanvas> paint, int slice = 0) =>
         Add(new SpriteSpec(key, w, h, 0.5f, 0.5f, UiPpu, slice, paint));
 
     private static void Add(SpriteSpec spec)
@@ -59,6 +60,77 @@ public static class SpriteKeys
         if (!byKey.TryAdd(spec.Key, spec))
             throw new InvalidOperationException("Sprite key listed twice: " + spec.Key);
         all.Add(spec);
+    }
+
+
+    private static Items.Metal Metal(string tool) => tool.StartsWith("IRON_", StringComparison.Ordinal) ? Items.Metal.Iron : Items.Metal.Stone;
+
+    /// <summary>Where the hand holds each tool, in pixels of its 48 x 48 bitmap.</summary>
+    private static (float x, float y) Grip(string tool) => tool switch
+    {
+        "BASCKET" => (24, 9),
+        "NEEDLESS" => (12, 39),
+        "STONE_BOW" or "IRON_BOW" => (28, 24),
+        "STONE_ARROW" or "IRON_ARROW" => (15, 39),
+        "CART" => (6, 20),
+        "KNIFE" => (16, 32),
+        _ => (16, 42),
+    };
+
+    private static void Hundred(SKCanvas c, int size, Action<SKCanvas> paint)
+    {
+        c.Scale(size / 100f);
+        paint(c);
+    }
+
+    /// <summary>The building fitted to the badge by its solid bounds (found on a quarter-size trial paint, shadow left out).</summary>
+    private static void BuildingPicture(SKCanvas c, string kind)
+    {
+        const float trial = 0.25f;
+        int n = BuildingFootprint[kind];
+        int w = (int)(Buildings.Width(n) * trial), h = (int)(Buildings.Height(n) * trial);
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bmp.Erase(SKColors.Transparent);
+        using (var bc = new SKCanvas(bmp))
+        {
+            bc.Scale(trial);
+            Buildings.Paint(bc, kind, false);
+        }
+        int x0 = w, y0 = h, x1 = 0, y1 = 0;
+        var px = bmp.GetPixelSpan();
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (px[(y * w + x) * 4 + 3] > 140)
+                {
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+                }
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        var src = new SKRect(x0 / trial, y0 / trial, (x1 + 1) / trial, (y1 + 1) / trial);
+        float scale = Math.Min(84f / src.Width, 84f / src.Height);
+        c.Save();
+        c.Translate(64 - src.MidX * scale, 66 - src.MidY * scale);
+        c.Scale(scale);
+        Buildings.Paint(c, kind, false);
+        c.Restore();
+    }
+
+    private static void ToolSet(SKCanvas c, Items.Metal metal)
+    {
+        string p = metal == Items.Metal.Iron ? "IRON_" : "STONE_";
+        Sprites.Ui.Boxed(c, 50, 58, 64, x => Items.Tool(x, p + "PICKAXE", metal));
+        Sprites.Ui.Boxed(c, 78, 58, 64, x => Items.Tool(x, p + "AXE", metal));
+        Sprites.Ui.Boxed(c, 64, 76, 56, x => Items.Tool(x, p + "HAMMER", metal));
+    }
+
+    private static void Arrows(SKCanvas c)
+    {
+        using var p = new SKPath();
+        p.AddArc(new SKRect(22, 22, 78, 78), 200, 250);
+        Painting.Ink.Stroke(c, p, Painting.Ink.C(0xFFFFFF), 10f);
+        using var head = Painting.Ink.Poly(72, 14, 86, 34, 62, 36);
+        Painting.Ink.Fill(c, head, Painting.Ink.C(0xFFFFFF));
     }
 
     static SpriteKeys()
@@ -106,5 +178,184 @@ public static class SpriteKeys
             }
             World($"Nature/GRASS{k}/Shadow", 96, 40, 48, 20, c => Nature.Shadow(c, 96, 40, 38, 12));
         }
+
+        // Animals face left: "Animal/{DEER|SHEEP}/{Adult|Young}/Idle0..1" (Idle1 grazes) and "Walk0..3", plus a shadow.
+        foreach (var kind in new[] { "DEER", "SHEEP" })
+            foreach (bool young in new[] { false, true })
+            {
+                bool sheep = kind == "SHEEP", y = young;
+                int w = young ? Animals.YoungW : Animals.AdultW, h = young ? Animals.YoungH : Animals.AdultH, foot = young ? Animals.YoungFoot : Animals.AdultFoot;
+                string age = young ? "Young" : "Adult";
+                for (int f = 0; f < Animals.IdleFrames; f++)
+                {
+                    int frame = f;
+                    World($"Animal/{kind}/{age}/Idle{f}", w, h, w / 2f, foot, c => Animals.Paint(c, sheep, y, frame));
+                }
+                for (int f = 0; f < Animals.WalkFrames; f++)
+                {
+                    int frame = f + Animals.IdleFrames;
+                    World($"Animal/{kind}/{age}/Walk{f}", w, h, w / 2f, foot, c => Animals.Paint(c, sheep, y, frame));
+                }
+            }
+        World("Animal/Shadow", 112, 36, 56, 18, c => Nature.Shadow(c, 112, 36, 44, 12));
+
+        // Villager rigs: "Villager/{Man|Woman|Child}/{body|head|headDying|armL|armR|legL|legR}" (joints: VillagerRig),
+        // the woman's "hairBack", the adults' white "scarf", badges, the backpack, a carried sack, shadow and need balloon.
+        foreach (var (name, look) in new[] { ("Man", Villagers.Man), ("Woman", Villagers.Woman), ("Child", Villagers.Child) })
+        {
+            var l = look;
+            World($"Villager/{name}/body", Villagers.BodyW, Villagers.BodyH, Villagers.BodyPx, Villagers.BodyPy, c => Villagers.Body(c, l));
+            World($"Villager/{name}/head", Villagers.HeadW, Villagers.HeadH, Villagers.HeadPx, Villagers.HeadPy, c => Villagers.Head(c, l, false));
+            World($"Villager/{name}/headDying", Villagers.HeadW, Villagers.HeadH, Villagers.HeadPx, Villagers.HeadPy, c => Villagers.Head(c, l, true));
+            World($"Villager/{name}/armL", Villagers.ArmW, Villagers.ArmH, Villagers.ArmPx, Villagers.ArmPy, c => Villagers.Arm(c, l, true));
+            World($"Villager/{name}/armR", Villagers.ArmW, Villagers.ArmH, Villagers.ArmPx, Villagers.ArmPy, c => Villagers.Arm(c, l, false));
+            World($"Villager/{name}/legL", Villagers.LegW, Villagers.LegH, Villagers.LegPx, Villagers.LegPy, c => Villagers.Leg(c, l, true));
+            World($"Villager/{name}/legR", Villagers.LegW, Villagers.LegH, Villagers.LegPx, Villagers.LegPy, c => Villagers.Leg(c, l, false));
+            if (name == "Woman")
+                World($"Villager/{name}/hairBack", Villagers.HeadW, Villagers.HeadH, Villagers.HeadPx, Villagers.HeadPy, c => Villagers.HairBack(c, l));
+            if (name != "Child")
+                World($"Villager/{name}/scarf", Villagers.ScarfW, Villagers.ScarfH, Villagers.ScarfPx, Villagers.ScarfPy, Villagers.Scarf);
+        }
+        foreach (var job in new[] { "HERBALIST", "BREWER", "CLERIC", "TEACHER" })
+        {
+            string j = job;
+            float py = job switch { "HERBALIST" => 58, "BREWER" => 50, _ => 70 };
+            World($"Villager/Badge/{job}", Villagers.BadgeW, Villagers.BadgeH, 24, py, c => Villagers.Badge(c, j));
+        }
+        World("Villager/Backpack", Villagers.PackW, Villagers.PackH, Villagers.PackPx, Villagers.PackPy, Villagers.Backpack);
+        World("Villager/Sack", Villagers.PackW, Villagers.PackH, Villagers.PackPx, Villagers.PackPy, Villagers.Sack);
+        World("Villager/Shadow", 64, 24, 32, 12, Villagers.Shadow);
+        World("Villager/Balloon", 56, 60, 28, 58, Villagers.NeedBalloon);
+
+        // Buildings: "Building/{KIND}" finished, "/Snow" (same frame, drawn one step above), "/Phase0..2" for the site.
+        // The pivot is the footprint's lower vertex; BuildingFootprint gives N.
+        foreach (var kind in Names.Buildings)
+        {
+            string k = kind;
+            int n = BuildingFootprint[kind];
+            int w = Buildings.Width(n), h = Buildings.Height(n);
+            World($"Building/{kind}", w, h, w / 2f, Buildings.Foot(n), c => Buildings.Paint(c, k, false));
+            World($"Building/{kind}/Snow", w, h, w / 2f, Buildings.Foot(n), c => Buildings.Paint(c, k, true));
+            for (int p = 0; p < 3; p++)
+            {
+                int phase = p;
+                World($"Building/{kind}/Phase{p}", w, h, w / 2f, Buildings.Foot(n), c => Buildings.Phase(c, k, phase), Buildings.PhaseShare(kind, p));
+            }
+        }
+        World("Building/Footprint", 128, 64, 64, 64, Buildings.Footprint);
+        // Balloons over buildings, their tail tip on the pivot.
+        World("Building/Balloon", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, null, Ink.C(0xFFFFFF)));
+        World("Building/Balloon/StorageFull", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.Crate(cc, Ink.C(0xC89A5E)); Ui.Exclaim(cc, Ink.C(0xE0504A), 80); }, Ink.C(0xFFE0D8)));
+        World("Building/Balloon/NoWorker", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), false); Ui.Question(cc, Ink.C(0x5A8AD0)); }, Ink.C(0xFFFFFF)));
+        World("Building/Balloon/NoResource", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Items.Resource(cc, "LOG"); Ui.Cross(cc, Ink.C(0xE0504A), 70, 70, 16); }, Ink.C(0xFFF1C8)));
+        World("Building/Balloon/Working", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Gear(cc, Ink.C(0x9AA6B8)), Ink.C(0xFFFFFF)));
+        World("Building/Balloon/Done", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Check(cc, Ink.C(0x5AB07A)), Ink.C(0xFFFFFF)));
+        // The in-world build progress: icon beside a vertical bar whose height shows the fraction.
+        World("Building/State/Builder", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), true)));
+        World("Building/State/Resource", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Items.Resource(cc, "LOG")));
+        World("Building/State/Building", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Items.Tool(cc, "IRON_HAMMER", Items.Metal.Iron)));
+        World("Building/Progress/Back", 24, 100, 12, 100, c => Ui.BarBack(c, 24, 100));
+        World("Building/Progress/Bar", 16, 92, 8, 92, c => Ui.BarFill(c, 16, 92));
+        World("Building/Progress/Frame", 24, 100, 12, 100, c => { using var p = Ink.RRect(2, 2, 20, 96, 10); Ink.Stroke(c, p, Ink.C(0xF4E2BC), 3f); });
+        World("Building/Button/OK", 72, 72, 36, 36, c => Ui.RoundButton(c, 72, Ink.C(0x5AB07A), cc => Ui.Check(cc, Ink.C(0xFFFFFF))));
+        World("Building/Button/Cancel", 72, 72, 36, 36, c => Ui.RoundButton(c, 72, Ink.C(0xE0604A), cc => Ui.Cross(cc, Ink.C(0xFFFFFF))));
+        World("Building/Button/Flip", 72, 72, 36, 36, c => Ui.RoundButton(c, 72, Ink.C(0x5A8AD0), Arrows));
+
+        // Items: "Item/{RESOURCE}" for every resource kind, "Tool/{TOOL}" and "Tool/{TOOL}/Gold" (never for CART);
+        // "Tool/HOE" and "Tool/KNIFE" are the farmer's and herdsman's temporary tools. Tools pivot at the grip.
+        foreach (var r in Names.Resources)
+        {
+            string k = r;
+            World($"Item/{r}", 48, 48, 24, 44, c => Hundred(c, 48, cc => Items.Resource(cc, k)));
+        }
+        foreach (var t in Names.Tools.Append("HOE").Append("KNIFE"))
+        {
+            string k = t;
+            var (gx, gy) = Grip(t);
+            World($"Tool/{t}", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Metal(k))));
+            if (t != "CART" && t != "HOE" && t != "KNIFE")
+                World($"Tool/{t}/Gold", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Items.Metal.Gold)));
+        }
+
+        // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).
+        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed" })
+        {
+            string k = hud;
+            Screen($"UI/Hud/{hud}", 128, 128, c => Sprites.Ui.HudButton(c, k));
+        }
+        Screen("UI/Window/Frame", 192, 192, c => Sprites.Ui.WindowFrame(c, 192, 192), 56);
+        Screen($"UI/Window/Panel", 96, 96, c => Sprites.Ui.Panel(c, 96, 96), 28);
+        Screen($"UI/Window/Title", 192, 88, c => Sprites.Ui.TitleRibbon(c, 192, 88), 36);
+        Screen($"UI/Window/Close", 80, 80, c => Sprites.Ui.RoundButton(c, 80, Ink.C(0xE0604A), cc => Sprites.Ui.Cross(cc, Ink.C(0xFFFFFF))));
+        Screen($"UI/Tab/On", 160, 72, c => Sprites.Ui.Tab(c, 160, 72, true), 28);
+        Screen($"UI/Tab/Off", 160, 72, c => Sprites.Ui.Tab(c, 160, 72, false), 28);
+        Screen($"UI/Cell", 128, 128, c => Sprites.Ui.Cell(c, 128, 128, false), 32);
+        Screen($"UI/Cell/Selected", 128, 128, c => Sprites.Ui.Cell(c, 128, 128, true), 32);
+        Screen($"UI/Bar/Back", 96, 32, c => Sprites.Ui.BarBack(c, 96, 32), 15);
+        Screen($"UI/Bar/Fill", 96, 32, c => Sprites.Ui.BarFill(c, 96, 32), 15);
+        foreach (var (name, col) in new[] { ("Green", 0x5AB07Au), ("Blue", 0x5A8AD0u), ("Red", 0xE0604Au), ("Yellow", 0xF2B83Au), ("Grey", 0xA8A49Cu) })
+        {
+            var colour = Ink.C(col);
+            Screen($"UI/Button/{name}", 128, 80, c => Sprites.Ui.Button(c, 128, 80, colour), 34);
+        }
+        Screen($"UI/Button/OK", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5AB07A), cc => Sprites.Ui.Check(cc, Ink.C(0xFFFFFF))));
+        Screen($"UI/Button/Cancel", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0xE0604A), cc => Sprites.Ui.Cross(cc, Ink.C(0xFFFFFF))));
+        Screen($"UI/Button/Flip", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5A8AD0), Arrows));
+        Screen($"UI/Balloon/Yellow", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xFFD866), 0));
+        Screen($"UI/Balloon/Red", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xF07A66), 0));
+        Screen($"UI/Currency/Coin", 96, 96, c => Hundred(c, 96, Sprites.Ui.Coin));
+        Screen($"UI/Currency/HireCoupon", 96, 96, c => Hundred(c, 96, Sprites.Ui.HireCoupon));
+        Screen($"UI/Currency/BuildingCoupon", 96, 96, c => Hundred(c, 96, Sprites.Ui.BuildingCoupon));
+        foreach (var need in Names.Needs)
+        {
+            string k = need;
+            Screen($"UI/Need/{need}", 96, 96, c => Hundred(c, 96, cc => Sprites.Ui.Need(cc, k)));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            int seed = i;
+            Screen($"UI/Cloud/{i}", 640, 360, c => Sprites.Ui.Cloud(c, 640, 360, seed));
+        }
+        Screen($"UI/Title", 1024, 440, c => Sprites.Ui.Title(c, 1024, 440));
+
+        // Mission and reward pictures, named as the balance tables name them.
+        const string m = "Sprites/UI/Mission/";
+        foreach (var r in Names.Resources)
+        {
+            string k = r;
+            Screen($"{m}img_R_{r}", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0x6DBA4A), cc => Sprites.Ui.Boxed(cc, 64, 64, 80, x => Items.Resource(x, k))));
+        }
+        foreach (var b in Names.Buildings)
+        {
+            string k = b;
+            Screen($"{m}img_B_{b}", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0x5A8AD0), cc => BuildingPicture(cc, k)));
+        }
+        foreach (var t in Names.Tools)
+        {
+            string k = t;
+            Screen($"{m}img_T_{t}", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xE8A83A), cc => Sprites.Ui.Boxed(cc, 64, 64, 80, x => Items.Tool(x, k, Metal(k)))));
+        }
+        Screen($"{m}img_T_STONE_TOOLS", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xE8A83A), cc => ToolSet(cc, Items.Metal.Stone)));
+        Screen($"{m}img_T_IRON_TOOLS", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xE8A83A), cc => ToolSet(cc, Items.Metal.Iron)));
+        Screen($"{m}img_C_TOB", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF08AB0), cc => Sprites.Ui.Boxed(cc, 64, 68, 76, x => Sprites.Ui.Face(x, Ink.C(0xF6C9A0), Ink.C(0x6A4028), true))));
+        Screen($"{m}img_P_COIN", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => Sprites.Ui.Boxed(cc, 64, 64, 80, Sprites.Ui.Coin)));
+        Screen($"{m}img_P_HIRE_COUPON", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => Sprites.Ui.Boxed(cc, 64, 64, 84, Sprites.Ui.HireCoupon)));
+        Screen($"{m}img_P_BUILDING_COUPON", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => Sprites.Ui.Boxed(cc, 64, 64, 84, Sprites.Ui.BuildingCoupon)));
+        Screen($"{m}img_statue", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => BuildingPicture(cc, "ANIMAL_STATUE")));
+
+        // Particles, centred on their pivot.
+        World("Particle/Rain", 12, 40, 6, 20, c => Particles.Rain(c, 12, 40));
+        World("Particle/Snow", 32, 32, 16, 16, c => Particles.Snow(c, 32));
+        World("Particle/Smoke", 64, 64, 32, 32, c => Particles.Puff(c, 64, Ink.C(0xE8E4E0)));
+        World("Particle/Dust", 48, 48, 24, 24, c => Particles.Puff(c, 48, Ink.C(0xD8C09A)));
+        World("Particle/Sparkle", 48, 48, 24, 24, c => Particles.Sparkle(c, 48, Ink.C(0xFFE27A)));
+        World("Particle/Heart", 40, 40, 20, 20, c => Particles.Heart(c, 40));
+        World("Particle/Coin", 40, 40, 20, 20, c => Particles.Coin(c, 40));
+        World("Particle/Blessing", 64, 64, 32, 32, c => Particles.Blessing(c, 64));
+        World("Particle/Cure", 48, 48, 24, 24, c => Particles.Cure(c, 48));
+        World("Particle/Leaf", 24, 24, 12, 12, c => Particles.Leaf(c, 24, Ink.C(0x6DBA4A)));
+        World("Particle/Chip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xA7A39C)));
+        World("Particle/OreChip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xC9743A)));
+        World("Particle/Seed", 16, 16, 8, 8, c => Particles.Seed(c, 16));
     }
 }

@@ -6,17 +6,51 @@ using Tobbins.Art;
 // Paints every sprite and lays them out on one labelled contact sheet.
 string output = args.Length > 0 ? args[0] : "sheet.png";
 string? filter = args.Length > 1 ? args[1] : null;
+float zoom = args.Length > 2 && !args[2].StartsWith("--", StringComparison.Ordinal) ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1f;
 
+if (args.Contains("--sounds"))
+{
+    // Writes every clip as a 16-bit WAV into the folder named by the first argument.
+    Directory.CreateDirectory(output);
+    var t = Stopwatch.StartNew();
+    var clips = SoundKit.SynthesiseAll();
+    Console.WriteLine($"{clips.Count} clips in {t.ElapsedMilliseconds} ms");
+    foreach (var clip in clips.Values)
+        Tobbins.ArtSheet.Wav.Write(Path.Combine(output, clip.Key + ".wav"), clip);
+    return;
+}
 ArtKit.Paint(SpriteKeys.All[0].Key); // warm up the native library before timing
+if (args.Contains("--timing"))
+{
+    // The slowest painters, and the total by key group, on one core.
+    ArtKit.PaintAll(parallel: false);
+    var times = SpriteKeys.All.Select(s => { var t = Stopwatch.StartNew(); for (int i = 0; i < 3; i++) ArtKit.Paint(s); return (s.Key, ms: t.Elapsed.TotalMilliseconds / 3); }).ToList();
+    foreach (var (key, ms) in times.OrderByDescending(t => t.ms).Take(args.Contains("--all") ? 500 : 15))
+        Console.WriteLine($"{ms,7:0.0} ms  {key}");
+    foreach (var g in times.GroupBy(t => t.Key.Split('/')[0]).OrderByDescending(g => g.Sum(t => t.ms)))
+        Console.WriteLine($"{g.Sum(t => t.ms),7:0} ms  {g.Key} ({g.Count()})");
+    return;
+}
 var sw = Stopwatch.StartNew();
 var one = ArtKit.PaintAll(parallel: false);
 double oneCore = sw.Elapsed.TotalMilliseconds;
 sw.Restart();
+ArtKit.PaintAll(parallel: false);
+double oneCoreWarm = sw.Elapsed.TotalMilliseconds;
+sw.Restart();
 var sprites = ArtKit.PaintAll();
 double parallel = sw.Elapsed.TotalMilliseconds;
-Console.WriteLine($"{sprites.Count} sprites: one core {oneCore:0} ms, parallel {parallel:0} ms");
+Console.WriteLine($"{sprites.Count} sprites: one core {oneCore:0} ms cold (first paint, code compiling), {oneCoreWarm:0} ms warm; all cores {parallel:0} ms");
 
-var keys = SpriteKeys.All.Select(s => s.Key).Where(k => filter == null || k.Contains(filter, StringComparison.Ordinal)).ToList();
+if (args.Contains("--corner"))
+{
+    foreach (var season in new[] { "Spring", "Fall", "Winter" })
+        Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-" + season + ".png", season);
+    Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-closeup.png", "Summer", 3.5f, -0.1f, -1.35f);
+    return;
+}
+
+var keys = SpriteKeys.All.Select(s => s.Key).Where(k => filter == null || System.Text.RegularExpressions.Regex.IsMatch(k, filter)).ToList();
 const int sheetW = 2400, pad = 10, label = 18;
 var typeface = File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")
     ? SKTypeface.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf") : SKTypeface.Default;
@@ -29,7 +63,7 @@ string? group = null;
 foreach (var key in keys)
 {
     var s = sprites[key];
-    float scale = s.PixelsPerUnit < 100 ? 0.5f : 1f;
+    float scale = (s.PixelsPerUnit < 100 ? 0.5f : 1f) * zoom;
     if (s.Width * scale > 900) scale = 900f / s.Width;
     float w = Math.Max(s.Width * scale, 90), h = s.Height * scale + label;
     string g = key.Split('/')[0] + (key.StartsWith("Sprites/") ? "" : "/" + key.Split('/').ElementAtOrDefault(1));
@@ -56,7 +90,7 @@ using (var canvas = new SKCanvas(sheet))
     foreach (var (key, x, y, w, h) in places)
     {
         var s = sprites[key];
-        float scale = s.PixelsPerUnit < 100 ? 0.5f : 1f;
+        float scale = (s.PixelsPerUnit < 100 ? 0.5f : 1f) * zoom;
         if (s.Width * scale > 900) scale = 900f / s.Width;
         canvas.DrawRect(x, y, w, h, cell);
         var info = new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

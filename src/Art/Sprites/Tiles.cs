@@ -37,7 +37,8 @@ internal static class Tiles
     {
         var rng = new Rng((uint)(palette * 7919 + season * 104729 + 17));
         bool water = palette is 6 or 7;
-        using var top = Ink.Poly(W / 2f, -1, W + 1, Diamond / 2f, W / 2f, Diamond + 1, -1, Diamond / 2f);
+        // Painted 2 px larger than the cell all round so neighbours overlap and no seam shows.
+        using var top = Ink.Poly(W / 2f, -2, W + 4, Diamond / 2f, W / 2f, Diamond + 2, -4, Diamond / 2f);
         if (!water)
             PaintSide(c, palette switch { 3 or 4 => Dirt(season).Side, 5 => Sand(season).Side, 9 => C(0x7A6E62), _ => Grass(season).Side });
         c.Save();
@@ -76,12 +77,14 @@ internal static class Tiles
         c.DrawRect(-2, -2, W + 4, Diamond + 4, paint);
     }
 
+    /// <summary>Soft blotches kept inside the diamond, so they never meet a neighbour's edge as a hard line.</summary>
     private static void Dabs(SKCanvas c, ref Rng rng, int count, SKColor col, float rMin, float rMax, float squash = 0.5f)
     {
         using var paint = FillPaint(col);
         for (int i = 0; i < count; i++)
         {
-            float x = rng.Range(0, W), y = rng.Range(0, Diamond), r = rng.Range(rMin, rMax);
+            float a = rng.Range(0.2f, 0.8f), b = rng.Range(0.2f, 0.8f);
+            float x = W / 2f + (a - b) * W / 2f, y = (a + b) * Diamond / 2f, r = Math.Min(rng.Range(rMin, rMax), 12f);
             c.DrawOval(x, y, r, r * squash, paint);
         }
     }
@@ -95,7 +98,7 @@ internal static class Tiles
         if (season == 3)
         {
             // Snow: soft drifts and a few grass tips poking through.
-            Dabs(c, ref rng, 8, C(0xC7D6E6, 90), 6, 14, 0.4f);
+            Dabs(c, ref rng, 6, C(0xD6E2EE, 70), 6, 12, 0.4f);
             Blades(c, ref rng, blades / 5, C(0x8A9A6A), C(0x6E7F56), 5);
             return;
         }
