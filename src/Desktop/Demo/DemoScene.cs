@@ -16,5 +16,6 @@ public static class DemoScene
         camObj.AddComponent<DemoCameraControl>();
 
         DemoSprites.Build(scene);
+        DemoUi.Build(scene);
     }
 }
