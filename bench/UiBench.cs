@@ -31,8 +31,15 @@ public sealed class UiBench : IBench
             var m = report.Measure("layout + draw list, 200 cells", () => UiSystem.BuildDrawList(), warmup: 300, iterations: 2000);
             var layout = report.Measure("layout pass alone", UiSystem.Layout, warmup: 300, iterations: 2000);
             var hit = report.Measure("hit test at a cell", () => UiSystem.Raycast(new Vector2(400, 300)), warmup: 300, iterations: 2000);
-            report.Target("frame <= 1 ms", m.medianNs <= 1_000_000, $"{BenchReport.Ns(m.medianNs)} median, {BenchReport.Ns(m.p90Ns)} p90");
-            report.Target("static texts allocate nothing", m.bytesPerIteration == 0, $"{m.bytesPerIteration:0.#} B/frame");
+
+            // Every cell drawn: the mask off, so nothing is skipped.
+            foreach (var mask in canvasRoot!.GetComponentsInChildren<RectMask>()) mask.enabled = false;
+            report.Figure("draw commands, all cells shown", UiSystem.BuildDrawList().Count, "");
+            var all = report.Measure("layout + draw list, all 200 shown", () => UiSystem.BuildDrawList(), warmup: 300, iterations: 2000);
+
+            double worst = Math.Max(m.medianNs, all.medianNs);
+            report.Target("frame <= 1 ms", worst <= 1_000_000, $"{BenchReport.Ns(m.medianNs)} masked, {BenchReport.Ns(all.medianNs)} all shown (medians)");
+            report.Target("static texts allocate nothing", m.bytesPerIteration == 0 && all.bytesPerIteration == 0, $"{Math.Max(m.bytesPerIteration, all.bytesPerIteration):0.#} B/frame");
         }
         finally
         {
@@ -41,9 +48,12 @@ public sealed class UiBench : IBench
         }
     }
 
+    private static SceneObject? canvasRoot;
+
     private static void Build()
     {
         var canvas = UiFactory.Canvas("Bench UI");
+        canvasRoot = canvas.sceneObject;
         var frame = UiFactory.Image(canvas.sceneObject, "Window", new Vector2(1600, 960), Color.white, "Bench/Frame");
         frame.type = ImageType.Sliced;
         var title = UiFactory.Text(frame.sceneObject, "Title", new Vector2(600, 80), "Storage", 48, Color.white);
