@@ -82,7 +82,10 @@ public partial class NatureObject : Component
     public void SoundPlay(SoundValue sound)
     {
         if (sound == SoundValue.Nothing || audioSource == null) return;
-        audioSource.clip = WorldAssetKeys.Sound(sound);
+        var clip = WorldAssetKeys.Sound(sound);
+        // A machine without sound registers no clips; the world then works silently.
+        if (!Audio.Exists(clip)) return;
+        audioSource.clip = clip;
         audioSource.Play();
     }
 
