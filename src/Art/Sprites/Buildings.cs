@@ -11,7 +11,7 @@ internal static class Buildings
     public static int Height(int n) => n == 2 ? 320 : 400;
     public static int Foot(int n) => Height(n) - 16;
 
-    private static readonly SKColor Wood = C(0xB07B4A), DarkWood = C(0x7A5234), Stone = C(0xC4BBAA), Plinth = C(0x9E958A),
+    private static readonly SKColor Wood = C(0xB07B4A), DarkWood = C(0x7A5234), Stone = C(0xC4BBAA), Plinth = C(0xA89C8A),
         Frame = C(0x6A4630), Canvas = C(0xEADBB4);
 
     private static Build Begin(SKCanvas c, int n, bool snow) => new(c, new Iso(Width(n) / 2f, Foot(n)), snow);
