@@ -147,16 +147,31 @@ internal static class Generator
         EnsureNear(ground, obj, ref rng, starts[0], 'R', 8, NearStart);
         EnsureNear(ground, obj, ref rng, starts[0], 'T', 10, NearStart);
 
+        // Shallow water touching the beach takes the tile with the sand along that edge: up-left is the
+        // neighbour at y + 1, up-right x + 1, down-right y - 1, down-left x - 1.
+        var shore = (int[,])ground.Clone();
+        for (int i = 0; i < W; i++)
+            for (int j = 0; j < H; j++)
+            {
+                if (ground[i, j] != 6) continue;
+                bool Sand(int a, int b) => a >= 0 && b >= 0 && a < W && b < H && ground[a, b] == 5;
+                if (Sand(i, j + 1)) shore[i, j] = 10;
+                else if (Sand(i + 1, j)) shore[i, j] = 11;
+                else if (Sand(i, j - 1)) shore[i, j] = 12;
+                else if (Sand(i - 1, j)) shore[i, j] = 13;
+            }
+        ground = shore;
+
         var sb = new StringBuilder();
         sb.Append("# Map ").Append(number).Append(": ").Append(style.Name).Append('\n');
-        sb.Append("# ground: palette numbers 0-9; objects: T t Y trees, R r K rocks, I i iron ore, G g h grass, D deer, S sheep\n");
+        sb.Append("# ground: palette numbers 0-9, a-d for 10-13 (shore); objects: T t Y trees, R r K rocks, I i iron ore, G g h grass, D deer, S sheep\n");
         sb.Append("name ").Append(style.Name).Append('\n');
         sb.Append("cells ").Append(MinX).Append(' ').Append(MinY).Append(' ').Append(W).Append(' ').Append(H).Append('\n');
         foreach (var s in starts) sb.Append("start ").Append(s.x).Append(' ').Append(s.y).Append('\n');
         sb.Append("ground\n");
         for (int j = H - 1; j >= 0; j--)
         {
-            for (int i = 0; i < W; i++) sb.Append((char)('0' + ground[i, j]));
+            for (int i = 0; i < W; i++) sb.Append(GroundChar(ground[i, j]));
             sb.Append('\n');
         }
         sb.Append("objects\n");
@@ -167,6 +182,9 @@ internal static class Generator
         }
         return sb.ToString();
     }
+
+    /// <summary>0-9 as digits, 10 and up as letters from 'a'.</summary>
+    private static char GroundChar(int n) => n < 10 ? (char)('0' + n) : (char)('a' + n - 10);
 
     private static int Land(Noise noise, int x, int y, MapStyle style)
     {

@@ -103,7 +103,7 @@ public class MapTests : WorldFixture
 
     [Theory]
     [InlineData("cells 0 0 2 2\nstart 0 0\nground\n00\n0\n", "1 cells, expected 2")]
-    [InlineData("cells 0 0 2 2\nstart 0 0\nground\n00\n0x\n", "bad cell 'x'")]
+    [InlineData("cells 0 0 2 2\nstart 0 0\nground\n00\n0#\n", "bad cell '#'")]
     [InlineData("cells 0 0 2 2\nground\n00\n00\n", "no start position")]
     [InlineData("start 0 0\n", "no cells line")]
     [InlineData("cells 0 0 2 2\nstart 0 0\nobjects\n.Q\n..\n", "bad cell 'Q'")]

@@ -1,6 +1,6 @@
 namespace Tobbins.Game;
 
-/// <summary>One map template as shipped in data/Maps: ground palette numbers per cell, the objects standing on
+/// <summary>One map template as shipped in data/Maps: ground palette numbers per cell (0-9, then a = 10 ...), the objects standing on
 /// cells and the candidate start cells. Read once; the scene objects are built from it by <see cref="MapTemplates"/>.</summary>
 public sealed class MapData
 {
@@ -22,7 +22,7 @@ public sealed class MapData
     /// <summary>Palette numbers a new villager may appear on, and the only ones a spawn point takes.</summary>
     public static bool IsOpenGround(int palette) => palette is 0 or 1 or 2;
 
-    public static bool IsWater(int palette) => palette is 6 or 7;
+    public static bool IsWater(int palette) => palette is 6 or 7 or (>= 10 and <= 13);
 
     public static NatureValue ObjectOf(char c) => c switch
     {
@@ -74,8 +74,9 @@ public sealed class MapData
                     if (!ReadGrid(lines, ref i, map, (x, y, ch) =>
                         {
                             if (ch == '.') { map.ground[x - map.minX, y - map.minY] = -1; return true; }
-                            if (ch < '0' || ch > '9') return false;
-                            map.ground[x - map.minX, y - map.minY] = ch - '0';
+                            int n = ch is >= '0' and <= '9' ? ch - '0' : ch is >= 'a' and <= 'z' ? ch - 'a' + 10 : -1;
+                            if (n < 0) return false;
+                            map.ground[x - map.minX, y - map.minY] = n;
                             return true;
                         }, out error)) return null;
                     break;

@@ -25,8 +25,10 @@ public sealed class TileDataObject
 /// <summary>The ground kinds by palette number (the art kit paints each in four seasons).</summary>
 public static class GroundPalette
 {
-    public const int Count = 10;
+    public const int Count = 14;
     public const int Grass = 0, ThickGrass = 1, FlowerGrass = 2, Dirt = 3, Path = 4, Sand = 5, Shallow = 6, Deep = 7, Meadow = 8, Gravel = 9;
+    /// <summary>Shallow water with the beach along one edge: up-left, up-right, down-right, down-left.</summary>
+    public const int ShoreUpLeft = 10, ShoreUpRight = 11, ShoreDownRight = 12, ShoreDownLeft = 13;
 
     /// <summary>Reads the palette number from the first two characters of a tile name; false when they are not digits.</summary>
     public static bool TryParseNumber(string? tileName, out int number)
