@@ -41,8 +41,10 @@ public sealed partial class GameController
         if (setTutorialMap) number = maps.Count - 1;
         if (number < 0 || number >= maps.Count || maps[number] == null)
         {
-            Log.Error($"[[ LoadMap: map template {number} is missing ]]");
-            yield break;
+            int present = maps.FindIndex(m => m != null);
+            Log.Error($"[[ LoadMap: map template {number} is missing; map {present} is used ]]");
+            if (present < 0) yield break;
+            number = present;
         }
         mapObject = maps[number]!.Create();
         gameStartManager = mapObject.GetComponent<GameStartManager>();
@@ -62,8 +64,10 @@ public sealed partial class GameController
         if (num == -1) num = emptyMaps.Count == 1 ? 0 : Rng.RangeInclusive(0, emptyMaps.Count - 2);
         if (num < 0 || num >= emptyMaps.Count || emptyMaps[num] == null)
         {
-            Log.Error($"[[ LoadEmptyMap: empty map template {num} is missing ]]");
-            yield break;
+            int present = emptyMaps.FindIndex(m => m != null);
+            Log.Error($"[[ LoadEmptyMap: empty map template {num} is missing; twin {present} is used ]]");
+            if (present < 0) yield break;
+            num = present;
         }
         mapObject = emptyMaps[num]!.Create();
         gameStartManager = mapObject.GetComponent<GameStartManager>();

@@ -44,7 +44,7 @@ public sealed partial class GameController : Component
     /// <summary>The starting tent and the craft-house site placed by the start-up.</summary>
     public SceneObject? tentObject, craftHouseObject;
 
-    /// <summary>False when the template lists cannot give a map; the start-up then stops with a logged reason.</summary>
+    /// <summary>False when a template list holds no template at all; the start-up then stops with a logged reason.</summary>
     public bool templatesValid { get; private set; }
 
     protected override void Awake()
@@ -93,6 +93,8 @@ public sealed partial class GameController : Component
             if (emptyMaps[i] == null) { Log.Error($"[[ Empty map template {i} is missing ]]"); ok = false; }
         if (maps.Count != emptyMaps.Count)
             Log.Warn($"[[ {maps.Count} map templates but {emptyMaps.Count} empty twins ]]");
-        return ok;
+        if (!ok) Log.Error("[[ Map templates incomplete: a missing one that is drawn gives way to the first one present ]]");
+        // A world can still be built while one template of each list is present.
+        return maps.Exists(m => m != null) && emptyMaps.Exists(m => m != null);
     }
 }

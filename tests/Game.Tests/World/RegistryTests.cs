@@ -221,4 +221,41 @@ public class RegistryTests : WorldFixture
         Assert.True(gc.treeList.Contains(t));
         Assert.Contains(logged, l => l.text.Contains("no free respawn spot", StringComparison.Ordinal));
     }
+
+    private sealed class Host : Component { }
+
+    [Fact]
+    public void The_waiting_queue_is_saved_batch_by_batch_and_read_back_as_waiting_objects()
+    {
+        Runtime.Reset();
+        var world = NewWorld(map: 3);
+        var first = world.treeList[0];
+        var second = world.rockList[0];
+        var third = world.treeList[1];
+        void Deplete(NatureObject n) { world.RemoveNatureList(n); world.AddRespawnWaitNatureList(n); n.amount = 0; }
+        Deplete(first);
+        world.seasonChange = true;
+        Deplete(second);
+        Deplete(third);
+        var text = world.SaveWaitRespawnNatureText();
+        Assert.Equal(2, world.respawnWaitList.Count);
+        var positions = new NatureObject[] { first, second, third }.Select(n => n.Position2D).ToArray();
+        var values = new NatureObject[] { first, second, third }.Select(n => n.value).ToArray();
+
+        Runtime.Reset();
+        var again = NewWorld(map: 3);
+        int trees = again.treeList.Count;
+        var road = new SceneObject("Road").AddComponent<Host>();
+        var r = road.StartRoutine(again.SetWaitRespawnNatureData(text));
+        Assert.True(StepUntil(() => r.IsDone));
+
+        var batches = again.respawnWaitList.ToArray();
+        Assert.Equal(2, batches.Length);
+        Assert.Equal([values[0], values[2]], batches[0].Select(n => n.value).ToArray());
+        Assert.Equal(values[1], batches[1][0].value);
+        Assert.Equal([positions[0], positions[2]], batches[0].Select(n => n.Position2D).ToArray());
+        Assert.Equal(positions[1], batches[1][0].Position2D);
+        Assert.All(batches.SelectMany(b => b), n => { Assert.True(n.IsWaitingRespawn); Assert.Equal(0, n.amount); });
+        Assert.Equal(trees, again.treeList.Count);
+    }
 }

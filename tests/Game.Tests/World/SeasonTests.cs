@@ -191,6 +191,29 @@ public class SeasonTests : WorldFixture
     }
 
     [Fact]
+    public void Rain_saved_at_40_of_90_seconds_comes_back_a_second_after_loading_and_stops_50_seconds_later()
+    {
+        NewWorldScene.EnsureManagers();
+        SaveManager.intance!.loadMode = true;
+        var clock = new SceneObject("SeasonController").AddComponent<SeasonController>();
+        Assert.Equal(Seasons.NOTHING, clock.currentSeason);
+        var saved = new SeasonData();
+        saved.SaveSeasonData((int)Seasons.SUMMER, 100, 2, 0, 20, 40, 90);
+        var road = new SceneObject("Road").AddComponent<Host>();
+        road.StartRoutine(clock.SetSeasonData(Json.Serialize(saved)));
+        Frames(30);
+        Assert.Null(clock.currentWeatherParticle);
+        Frames(40);
+        var rain = Assert.IsType<RainParticle>(clock.currentWeatherParticle);
+        Assert.Equal(ParticleValue.RAINNING, rain.value);
+        Frames(60 * 48);
+        Assert.True(clock.currentstopWeatherTime > 80);
+        Frames(60 * 3);
+        Assert.Equal(0, clock.currentstopWeatherTime);
+        Assert.Equal(90, clock.stopWeatherTime);
+    }
+
+    [Fact]
     public void The_record_holds_the_seven_counters_in_order()
     {
         var clock = Clock(Seasons.SUMMER);
@@ -225,6 +248,23 @@ public class SeasonTests : WorldFixture
         Frames(70);
         Assert.Equal(0f, weather.rain.intensity);
         Assert.True(PoolingManager.instance!.IsParked(weather.sceneObject));
+    }
+
+    [Fact]
+    public void A_pause_during_a_game_writes_the_season_record_and_a_pause_before_it_does_not()
+    {
+        var path = SaveManager.RecordPath(0, SaveValue.Season);
+        NewWorldScene.EnsureManagers();
+        SaveManager.intance!.loadMode = false;
+        new SceneObject("SeasonController").AddComponent<SeasonController>();
+        Runtime.SendApplicationPause(true);
+        Assert.False(File.Exists(path));
+
+        Runtime.Reset();
+        NewWorld(map: 3, season: Seasons.FALL);
+        Runtime.SendApplicationPause(true);
+        var saved = SeasonController.ReadRecord(File.ReadAllText(path));
+        Assert.Equal((int)Seasons.FALL, saved!.currentSeason);
     }
 
     [Fact]

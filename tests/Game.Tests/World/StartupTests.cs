@@ -108,11 +108,16 @@ public class StartupTests : WorldFixture
     }
 
     [Fact]
-    public void A_missing_template_is_named()
+    public void A_missing_template_is_named_and_a_draw_of_it_gives_way_to_one_present()
     {
-        var gc = Controller([Small(0, Open9, "", (0, 0)), null, Small(2, Open9, "", (0, 0)), null]);
-        Assert.False(gc.templatesValid);
-        Assert.True(LoggedError("Map template 1 is missing"));
+        var gc = Controller([null, Small(1, Open9, "", (0, 0)), Small(2, Open9, "", (0, 0)), null]);
+        Assert.True(gc.templatesValid);
+        Assert.True(LoggedError("Map template 0 is missing"));
+        SaveManager.intance!.fixLoadMapNumber = 0;
+        Run(gc);
+        Assert.True(LoggedError("map template 0 is missing; map 1 is used"));
+        Assert.Equal(1, gc.mapNumber);
+        Assert.True(gc.isInitCompleted);
     }
 
     [Theory]
