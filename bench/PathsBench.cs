@@ -50,14 +50,34 @@ public sealed class PathsBench : IBench
             }, warmup: 0, iterations: 2000);
             report.Figure("corners per path (mean)", cornerSum / (double)k, "");
 
+            // The box update: the request computes the box's walkability from the world as it is; the frame's end
+            // publishes it. Timed together, one update per frame as the game asks for them.
             int b = 0;
-            var box = report.Measure("3x3-cell box update", () =>
+            var boxSamples = new double[1000];
+            var frameSamples = new double[1000];
+            var requestSamples = new double[1000];
+            for (int i = -200; i < 1000; i++)
             {
                 var c = map.GetCellCenterWorld(new Vector3Int(5 + b % 25, 5 + (b * 7) % 25));
-                surface.UpdateAsync(c, new Vector3(3f, 1.5f, 1f));
-                Runtime.Step(0);
                 b++;
-            }, warmup: 100, iterations: 1000);
+                long t0 = Stopwatch.GetTimestamp();
+                surface.UpdateAsync(c, new Vector3(3f, 1.5f, 1f));
+                long t1 = Stopwatch.GetTimestamp();
+                Runtime.Step(0);
+                long t2 = Stopwatch.GetTimestamp();
+                Runtime.Step(0);
+                long t3 = Stopwatch.GetTimestamp();
+                if (i < 0) continue;
+                requestSamples[i] = (t1 - t0) * 1e9 / Stopwatch.Frequency;
+                boxSamples[i] = (t2 - t0) * 1e9 / Stopwatch.Frequency;
+                frameSamples[i] = (t3 - t2) * 1e9 / Stopwatch.Frequency;
+            }
+            var request = BenchReport.Summarise("box update request", requestSamples, 0);
+            var box = BenchReport.Summarise("3x3-cell box update (request + publishing frame)", boxSamples, 0);
+            var frame = BenchReport.Summarise("a frame without update (for comparison)", frameSamples, 0);
+            report.Print(request);
+            report.Print(box);
+            report.Print(frame);
 
             report.Target("path median <= 0.3 ms", path.medianNs <= 300_000, BenchReport.Ns(path.medianNs));
             report.Target("box update median <= 0.2 ms", box.medianNs <= 200_000, BenchReport.Ns(box.medianNs));

@@ -286,6 +286,18 @@ public static class SpriteKeys
                 World($"Tool/{t}/Gold", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Items.Metal.Gold)));
         }
 
+        // Crops in the field: "Crop/{KIND}/0..2" (sprout, growing, ripe) standing on their pivot, and "/Produce".
+        foreach (var crop in Crops.Kinds)
+        {
+            string k = crop;
+            for (int lvl = 0; lvl < 3; lvl++)
+            {
+                int level = lvl;
+                World($"Crop/{crop}/{lvl}", 48, 48, 24, 44, c => Hundred(c, 48, cc => Crops.Plant(cc, k, level)));
+            }
+            World($"Crop/{crop}/Produce", 48, 48, 24, 44, c => Hundred(c, 48, cc => Crops.Produce(cc, k)));
+        }
+
         // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).
         foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed" })
         {

@@ -49,7 +49,7 @@ internal static class Tiles
             case 1: GrassTop(c, season, ref rng, 70, 0); break;
             case 2: GrassTop(c, season, ref rng, 45, 9); break;
             case 3: Earth(c, Dirt(season), ref rng, false, season == 3); break;
-            case 4: Earth(c, Path(season), ref rng, true, season == 3); break;
+            case 4: Earth(c, Trodden(season), ref rng, true, season == 3); break;
             case 5: Earth(c, Sand(season), ref rng, false, season == 3); break;
             case 6: Water(c, season, ref rng, false); break;
             case 7: Water(c, season, ref rng, true); break;
@@ -60,7 +60,7 @@ internal static class Tiles
         c.Restore();
     }
 
-    private static Look Path(int s) => s == 3
+    private static Look Trodden(int s) => s == 3
         ? new(C(0xDDE3EA), C(0xF2F6FA), C(0xA89C8E), C(0x8E7A66))
         : new(C(0xC8AD82), C(0xDCC59C), C(0xA88C64), C(0x8A6D4C));
 

@@ -12,10 +12,15 @@ internal sealed class NavGrid
     /// <summary>World length of the steps +x, +y, (+1,+1) and (+1,-1).</summary>
     private readonly float cx, cy, cpp, cpm;
 
-    private readonly float[] g;
-    private readonly int[] parent;
-    private readonly int[] seen;     // search stamp when g/parent are valid
-    private readonly int[] closed;   // search stamp when closed
+    /// <summary>Search state of a node, kept together so a search touches one cache line per node.</summary>
+    private struct Node
+    {
+        public float g;
+        public int parent;
+        public int mark;    // == stamp: reached this search (g, parent valid); == stamp + 1: closed
+    }
+
+    private readonly Node[] nodeState;
     private int stamp;
     private int[] heapNode;
     private float[] heapKey;
@@ -30,12 +35,16 @@ internal sealed class NavGrid
         sub = Math.Max(1, subdivisions);
         bw = (width + sub - 1) / sub;
         bh = (height + sub - 1) / sub;
-        blockOf = new int[width * height];
-        for (int j = 0; j < height; j++)
-            for (int i = 0; i < width; i++)
-                blockOf[j * width + i] = j / sub * bw + i / sub;
+        shift = (sub & (sub - 1)) == 0 ? System.Numerics.BitOperations.Log2((uint)sub) : -1;
+        blockOf = shift >= 0 ? [] : new int[width * height];
+        if (shift < 0)
+            for (int j = 0; j < height; j++)
+                for (int i = 0; i < width; i++)
+                    blockOf[j * width + i] = j / sub * bw + i / sub;
         blockOpen = new int[bw * bh];
         corridor = new int[bw * bh];
+        detour = new float[bw * bh];
+        detourStamp = new int[bw * bh];
         cgScore = new float[bw * bh];
         cparent = new int[bw * bh];
         cseen = new int[bw * bh];
@@ -46,10 +55,7 @@ internal sealed class NavGrid
         Matrix3x2.Invert(toWorld, out toGrid);
         int n = width * height;
         walk = new byte[n];
-        g = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
+        nodeState = new Node[n];
         heapNode = new int[Math.Max(64, n)];
         heapKey = new float[heapNode.Length];
         cx = Len(1, 0); cy = Len(0, 1); cpp = Len(1, 1); cpm = Len(1, -1);
@@ -132,23 +138,20 @@ internal sealed class NavGrid
         nodes.Clear();
         NextStamp();
         heapCount = 0;
-        int W = width, H = height, st = stamp;
+        int W = width, H = height, st = stamp, done = stamp + 1;
         var walkA = walk;
-        var gA = g;
-        var parentA = parent;
-        var seenA = seen;
-        var closedA = closed;
-        var blockOfNode = blockOf;
+        var ns = nodeState;
         var corridorMark = corridor;
         int cs = corridorStamp;
         var cclosedA = cclosed;
         var cgA = cgScore;
         int ccs = cstamp;
-        // The cell costs run centre to centre; keep the guide under the true cost by about one cell.
-        float slack = sub * MathF.Max(cpm, MathF.Max(cx, cy));
-        gA[start] = 0;
-        parentA[start] = -1;
-        seenA[start] = st;
+        int sh = shift, cw = bw;
+        // The cell costs run centre to centre and carry a penalty for cut cells; take a little off the detour.
+        float slack = sub * 0.5f * MathF.Min(cpp, MathF.Min(cx, cy));
+        var detourA = detour;
+        var detourStampA = detourStamp;
+        ns[start] = new Node { g = 0, parent = -1, mark = st };
         goalX = goal % W;
         goalY = goal / W;
         float costX = cx, costY = cy, costPP = cpp, costPM = cpm;
@@ -160,14 +163,15 @@ internal sealed class NavGrid
         while (heapCount > 0)
         {
             int cur = Pop();
-            if (closedA[cur] == st) continue;
-            closedA[cur] = st;
+            ref var cn = ref ns[cur];
+            if (cn.mark == done) continue;
+            cn.mark = done;
             if (cur == goal) { reached = true; bestNode = cur; break; }
             int cj = cur / W, ci = cur - cj * W;
             float h = Heuristic(ci, cj);
             if (h < bestH) { bestH = h; bestNode = cur; }
 
-            float gc = gA[cur];
+            float gc = cn.g;
             bool left = ci > 0, right = ci < W - 1, down = cj > 0, up = cj < H - 1;
             // Straight steps first; the diagonals need both straight neighbours open (no corner cutting).
             bool oR = right && walkA[cur + 1] != 0;
@@ -189,43 +193,60 @@ internal sealed class NavGrid
                     case 6: if (!(oR && oD)) continue; n = cur - W + 1; ni = ci + 1; nj = cj - 1; step = costPM; break;
                     default: if (!(oL && oU)) continue; n = cur + W - 1; ni = ci - 1; nj = cj + 1; step = costPM; break;
                 }
-                if (walkA[n] == 0 || closedA[n] == st) continue;
-                if (restricted && corridorMark[blockOfNode[n]] != cs) continue;
+                if (walkA[n] == 0) continue;
+                ref var nn = ref ns[n];
+                if (nn.mark == done) continue;
+                int b = sh >= 0 ? (nj >> sh) * cw + (ni >> sh) : blockOf[n];
+                if (restricted && corridorMark[b] != cs) continue;
                 float ng = gc + step;
-                if (seenA[n] == st && ng >= gA[n]) continue;
-                seenA[n] = st;
-                gA[n] = ng;
-                parentA[n] = cur;
+                if (nn.mark == st && ng >= nn.g) continue;
+                nn.mark = st;
+                nn.g = ng;
+                nn.parent = cur;
                 float hn = Heuristic(ni, nj);
-                if (restricted)
+                // The cell's detour (its cost to the goal beyond the straight line from its centre) added to the
+                // straight line from here keeps a slope inside the cell, so the search runs along it.
+                if (restricted && cclosedA[b] == ccs)
                 {
-                    int b = blockOfNode[n];
-                    if (cclosedA[b] == ccs) { float gh = cgA[b] - slack; if (gh > hn) hn = gh; }
+                    if (detourStampA[b] != st)
+                    {
+                        detourStampA[b] = st;
+                        int bj = b / cw, bi = b - bj * cw;
+                        float straight = Heuristic(bi * sub + sub / 2, bj * sub + sub / 2);
+                        detourA[b] = MathF.Max(0f, cgA[b] - straight - slack);
+                    }
+                    hn += detourA[b];
                 }
                 Push(n, ng + hn);
             }
         }
         if (restricted && !reached) return false;
 
-        for (int n = bestNode; n >= 0; n = parentA[n]) nodes.Add(n);
+        for (int n = bestNode; n >= 0; n = ns[n].parent) nodes.Add(n);
         nodes.Reverse();
         return reached;
     }
 
+    private int BlockOf(int node) => shift >= 0 ? ((node / width) >> shift) * bw + ((node % width) >> shift) : blockOf[node];
+
     private void NextStamp()
     {
-        if (++stamp == int.MaxValue)
+        stamp += 2;
+        if (stamp >= int.MaxValue - 2)
         {
-            Array.Clear(seen); Array.Clear(closed);
-            stamp = 1;
+            Array.Clear(nodeState); Array.Clear(detourStamp);
+            stamp = 2;
         }
     }
 
     // ---- the coarse level: one node per cell ----
     private readonly int sub, bw, bh;
-    private readonly int[] blockOf;        // node → its cell
+    private readonly int shift;            // log2 of the subdivisions, -1 when not a power of two
+    private readonly int[] blockOf;        // node → its cell, when the subdivisions are not a power of two
     private readonly int[] blockOpen;      // walkable sub-cells per cell
     private readonly int[] corridor;       // corridor stamp per cell
+    private readonly float[] detour;       // per cell: cost to the goal beyond the straight line, this search
+    private readonly int[] detourStamp;
     private readonly float[] cgScore;
     private readonly int[] cparent, cseen, cclosed;
     private int corridorStamp, cstamp;
@@ -251,7 +272,7 @@ internal sealed class NavGrid
     private bool CoarseCorridor(int start, int goal)
     {
         // Searched from the goal, so each reached cell learns its cost to the goal: the fine search's guide.
-        int gb = blockOf[start], sb = blockOf[goal];
+        int gb = BlockOf(start), sb = BlockOf(goal);
         if (++corridorStamp == int.MaxValue) { Array.Clear(corridor); corridorStamp = 1; }
         if (++cstamp == int.MaxValue) { Array.Clear(cseen); Array.Clear(cclosed); cstamp = 1; }
         int gx = gb % bw, gy = gb / bw;

@@ -42,6 +42,37 @@ public sealed class NavModifier : Component
         }
     }
 
+    /// <summary>Whether the shape's bounds may touch the box; cheap, so most modifiers are never captured.</summary>
+    internal bool MayTouch(float minX, float minY, float maxX, float maxY)
+    {
+        var obj = sceneObject;
+        (float x0, float y0, float x1, float y1) b;
+        if (obj.GetComponent<Tilemap>() != null) return true;
+        if (size.X > 0 && size.Y > 0)
+        {
+            var m = obj.WorldMatrix;
+            float hx = size.X / 2, hy = size.Y / 2;
+            var p0 = Vector2.Transform(center + new Vector2(-hx, -hy), m);
+            var p1 = Vector2.Transform(center + new Vector2(hx, -hy), m);
+            var p2 = Vector2.Transform(center + new Vector2(hx, hy), m);
+            var p3 = Vector2.Transform(center + new Vector2(-hx, hy), m);
+            b = (MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)),
+                 MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)));
+        }
+        else
+        {
+            var col = obj.GetComponent<Collider2D>();
+            if (col is CircleCollider2D circle)
+            {
+                circle.ComputeWorld(out var c, out float r);
+                b = (c.X - r, c.Y - r, c.X + r, c.Y + r);
+            }
+            else if (col is PolygonShape poly) b = poly.ComputeBounds();
+            else return false;
+        }
+        return !(b.x1 < minX || b.x0 > maxX || b.y1 < minY || b.y0 > maxY);
+    }
+
     internal Shape Capture()
     {
         var obj = sceneObject;
@@ -73,15 +104,15 @@ public sealed class NavModifier : Component
         var col = obj.GetComponent<Collider2D>();
         if (col is CircleCollider2D circle)
         {
-            circle.UpdateShape();
-            var s = new Shape { circle = true, c = circle.worldCenter, r = circle.worldRadius };
+            circle.ComputeWorld(out var cc, out float cr);
+            var s = new Shape { circle = true, c = cc, r = cr };
             s.minX = s.c.X - s.r; s.maxX = s.c.X + s.r; s.minY = s.c.Y - s.r; s.maxY = s.c.Y + s.r;
             return s;
         }
         if (col is PolygonShape poly)
         {
-            poly.UpdateShape();
-            return Shape.FromPolygon(poly.world.AsSpan(0, poly.worldCount).ToArray(), poly.worldCount);
+            var pts = poly.ComputeWorld();
+            return Shape.FromPolygon(pts, pts.Length);
         }
         return new Shape { empty = true };
     }

@@ -203,7 +203,7 @@ public sealed class NavigationSurface : Component
             var bl = new List<NavModifier.Shape>();
             foreach (var m in NavModifier.Active)
             {
-                if (m.area != NavModifier.Blocked) continue;
+                if (m.area != NavModifier.Blocked || !m.MayTouch(minX, minY, maxX, maxY)) continue;
                 var shape = m.Capture();
                 if (shape.empty || shape.maxX < minX || shape.minX > maxX || shape.maxY < minY || shape.minY > maxY) continue;
                 bl.Add(shape);

@@ -43,7 +43,7 @@ public sealed class ParticleSystem : Component
     public Color endColor = Color.white.WithAlpha(0f);
 
     // ---- state ----
-    private Particle[] particles = new Particle[16];
+    private Particle[] particles = [];
     private int count;
     private float elapsed, emitCarry;
     private bool playing, emitting;
@@ -87,6 +87,8 @@ public sealed class ParticleSystem : Component
     public void Play()
     {
         if (!isActiveAndEnabled) { Log.Warn($"{this}: play on an inactive particle system"); return; }
+        // Room for every particle up front, so a play never allocates as it runs.
+        if (particles.Length < maxParticles) particles = new Particle[maxParticles];
         playing = true;
         emitting = true;
         elapsed = 0f;
@@ -124,7 +126,7 @@ public sealed class ParticleSystem : Component
     private void Emit(Vector2 origin)
     {
         if (count >= maxParticles) return;
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(maxParticles, particles.Length * 2));
+        if (count >= particles.Length) return;
         float a = (direction + ((float)random.NextDouble() - 0.5f) * spread) * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var offset = Vector2.Zero;

@@ -18,6 +18,7 @@ public sealed class WeatherRenderer : Renderer
     private readonly Random random = new(7);
     private int slot = -1;
     private Drop[] drops = [];
+    private WeatherKind builtKind;
 
     public WeatherKind kind = WeatherKind.Rain;
     public int maxDrops = 400;
@@ -38,9 +39,10 @@ public sealed class WeatherRenderer : Renderer
         base.OnEnable();
         slot = all.Count;
         all.Add(this);
-        if (drops.Length != maxDrops)
+        if (drops.Length != maxDrops || builtKind != kind)
         {
-            drops = new Drop[maxDrops];
+            builtKind = kind;
+            drops = new Drop[Math.Max(0, maxDrops)];
             for (int i = 0; i < drops.Length; i++) drops[i] = NewDrop((float)random.NextDouble());
         }
     }

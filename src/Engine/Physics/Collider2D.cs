@@ -50,8 +50,8 @@ public abstract class Collider2D : Component
         Physics2D.Remove(this);
     }
 
-    /// <summary>Recomputes the world shape from the transform; fills the bounds.</summary>
-    internal abstract void UpdateShape();
+    /// <summary>Recomputes the world shape from the transform and fills the bounds; true when the shape changed.</summary>
+    internal abstract bool UpdateShape();
 
     /// <summary>Point test against the cached world shape.</summary>
     public abstract bool OverlapPoint(Vector2 p);
@@ -76,14 +76,27 @@ public sealed class CircleCollider2D : Collider2D
     internal Vector2 worldCenter;
     internal float worldRadius;
 
-    internal override void UpdateShape()
+    private bool shaped;
+
+    /// <summary>The world centre and radius now, leaving the cached shape alone.</summary>
+    internal void ComputeWorld(out Vector2 c, out float r)
     {
         var o = sceneObject;
         var s = o.lossyScale;
-        worldCenter = Vector2.Transform(offset, o.WorldMatrix);
-        worldRadius = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        minX = worldCenter.X - worldRadius; maxX = worldCenter.X + worldRadius;
-        minY = worldCenter.Y - worldRadius; maxY = worldCenter.Y + worldRadius;
+        c = Vector2.Transform(offset, o.WorldMatrix);
+        r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
+    internal override bool UpdateShape()
+    {
+        ComputeWorld(out var c, out float r);
+        if (shaped && c == worldCenter && r == worldRadius) return false;
+        shaped = true;
+        worldCenter = c;
+        worldRadius = r;
+        minX = c.X - r; maxX = c.X + r;
+        minY = c.Y - r; maxY = c.Y + r;
+        return true;
     }
 
     public override bool OverlapPoint(Vector2 p) => Vector2.DistanceSquared(p, worldCenter) <= worldRadius * worldRadius;
@@ -104,9 +117,11 @@ public abstract class PolygonShape : Collider2D
     protected abstract int LocalCount { get; }
     protected abstract Vector2 LocalPoint(int i);
 
-    internal override void UpdateShape()
+    internal override bool UpdateShape()
     {
         int n = LocalCount;
+        bool changed = n != worldCount || !shaped;
+        shaped = true;
         if (world.Length < n) world = new Vector2[n];
         worldCount = n;
         var m = sceneObject.WorldMatrix;
@@ -114,6 +129,7 @@ public abstract class PolygonShape : Collider2D
         for (int i = 0; i < n; i++)
         {
             var p = Vector2.Transform(LocalPoint(i) + offset, m);
+            if (p != world[i]) changed = true;
             world[i] = p;
             if (p.X < minX) minX = p.X;
             if (p.X > maxX) maxX = p.X;
@@ -121,6 +137,32 @@ public abstract class PolygonShape : Collider2D
             if (p.Y > maxY) maxY = p.Y;
         }
         if (n == 0) minX = minY = maxX = maxY = 0;
+        return changed;
+    }
+
+    private bool shaped;
+
+    /// <summary>The world bounds now, leaving the cached shape alone.</summary>
+    internal (float minX, float minY, float maxX, float maxY) ComputeBounds()
+    {
+        var m = sceneObject.WorldMatrix;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = 0; k < LocalCount; k++)
+        {
+            var p = Vector2.Transform(LocalPoint(k) + offset, m);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>The world points now, leaving the cached shape alone.</summary>
+    internal Vector2[] ComputeWorld()
+    {
+        var m = sceneObject.WorldMatrix;
+        var pts = new Vector2[LocalCount];
+        for (int k = 0; k < pts.Length; k++) pts[k] = Vector2.Transform(LocalPoint(k) + offset, m);
+        return pts;
     }
 
     public override bool OverlapPoint(Vector2 p) =>
@@ -166,10 +208,17 @@ public sealed class TilemapCollider2D : Collider2D
 
     public Tilemap? tilemap => map ??= GetComponent<Tilemap>();
 
-    internal override void UpdateShape()
+    private int shapedVersion = -1;
+    private Matrix3x2 shapedMatrix;
+
+    internal override bool UpdateShape()
     {
         var m = tilemap;
-        if (m == null || m.tileCount == 0) { minX = minY = maxX = maxY = 0; return; }
+        if (m == null || m.tileCount == 0) { bool had = shapedVersion != -2; shapedVersion = -2; minX = minY = maxX = maxY = 0; return had; }
+        var wm = m.transform.WorldMatrix;
+        if (shapedVersion == m.version && shapedMatrix == wm) return false;
+        shapedVersion = m.version;
+        shapedMatrix = wm;
         var b = m.cellBounds;
         Span<Vector2> c = stackalloc Vector2[4];
         minX = minY = float.MaxValue; maxX = maxY = float.MinValue;
@@ -186,6 +235,7 @@ public sealed class TilemapCollider2D : Collider2D
                 if (p.Y > maxY) maxY = p.Y;
             }
         }
+        return true;
     }
 
     public override bool OverlapPoint(Vector2 p) => tilemap?.HasTileAt(p) ?? false;

@@ -30,11 +30,45 @@ public static class Physics2D
         public int hx0, hy0;
         public ulong layer;
         public Collider2D collider;
+        // The world shape inline, so exact tests stay in the cell's memory: a circle (a = centre, radius) or a quad.
+        public byte kind;            // 0 other, 1 circle, 2 quad
+        public float radius;
+        public Vector2 a, b, c, d;
+
+        public readonly bool Touches(Vector2 p, float r)
+        {
+            switch (kind)
+            {
+                case 1:
+                    float rr = r + radius;
+                    return Vector2.DistanceSquared(p, a) <= rr * rr;
+                case 2:
+                    if (InQuad(p)) return true;
+                    if (r <= 0f) return false;
+                    float r2 = r * r;
+                    return Geometry2D.DistanceSquaredToSegment(p, a, b) <= r2 || Geometry2D.DistanceSquaredToSegment(p, b, c) <= r2
+                        || Geometry2D.DistanceSquaredToSegment(p, c, d) <= r2 || Geometry2D.DistanceSquaredToSegment(p, d, a) <= r2;
+                default:
+                    return r <= 0f ? collider.OverlapPoint(p) : collider.OverlapCircle(p, r);
+            }
+        }
+
+        // Crossing test over the four edges.
+        private readonly bool InQuad(Vector2 p)
+        {
+            bool inside = false;
+            Edge(p, a, d, ref inside); Edge(p, b, a, ref inside); Edge(p, c, b, ref inside); Edge(p, d, c, ref inside);
+            return inside;
+        }
+
+        private static void Edge(Vector2 p, Vector2 i, Vector2 j, ref bool inside)
+        {
+            if ((i.Y > p.Y) != (j.Y > p.Y) && p.X < (j.X - i.X) * (p.Y - i.Y) / (j.Y - i.Y) + i.X) inside = !inside;
+        }
     }
 
     private static readonly Dictionary<long, List<Entry>> hash = new();
     private static readonly List<Collider2D> large = new();
-    private static readonly Stack<List<Entry>> spareLists = new();
     private static int nextId;
     private static int syncFrame = -1;
     private static double syncTime = -1;
@@ -109,13 +143,19 @@ public static class Physics2D
         }
         c.inLarge = false;
         var e = new Entry { minX = c.minX, minY = c.minY, maxX = c.maxX, maxY = c.maxY, hx0 = x0, hy0 = y0, layer = c.layerBit, collider = c };
+        if (c is CircleCollider2D circle) { e.kind = 1; e.a = circle.worldCenter; e.radius = circle.worldRadius; }
+        else if (c is PolygonShape poly && poly.worldCount == 4)
+        {
+            e.kind = 2;
+            e.a = poly.world[0]; e.b = poly.world[1]; e.c = poly.world[2]; e.d = poly.world[3];
+        }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 long k = Key(x, y);
                 if (!hash.TryGetValue(k, out var list))
                 {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Entry>(4);
+                    list = new List<Entry>(4);
                     hash[k] = list;
                 }
                 list.Add(e);
@@ -132,9 +172,9 @@ public static class Physics2D
                 {
                     long k = Key(x, y);
                     if (!hash.TryGetValue(k, out var list)) continue;
+                    // Emptied cells keep their list: movers come back, and a frame then allocates nothing.
                     for (int i = 0; i < list.Count; i++)
                         if (list[i].collider == c) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); break; }
-                    if (list.Count == 0) { hash.Remove(k); spareLists.Push(list); }
                 }
         c.hy1 = c.hy0 - 1;
     }
@@ -147,10 +187,8 @@ public static class Physics2D
         foreach (var c in colliders)
         {
             if (c == null) continue;
-            float a = c.minX, b = c.minY, d = c.maxX, e = c.maxY;
             bool relayered = c.LayerChanged();
-            c.UpdateShape();
-            if (!relayered && a == c.minX && b == c.minY && d == c.maxX && e == c.maxY) continue;
+            if (!c.UpdateShape() && !relayered) continue;
             Unhash(c);
             Insert(c);
         }
@@ -162,11 +200,12 @@ public static class Physics2D
         if (syncFrame != Time.frameCount || syncTime != Time.timeAsDouble) SyncTransforms();
     }
 
-    /// <summary>Every collider on the mask whose bounds come within <paramref name="r"/> of the point (r = 0: contain it),
-    /// each once: an entry spanning several hash cells is taken only in the first of them that the query covers.</summary>
-    private static void Candidates(Vector2 p, float r, ulong mask, List<Collider2D> into)
+    /// <summary>Every collider on the mask that touches the circle of radius <paramref name="r"/> (r = 0: contains the point),
+    /// each once: an entry spanning several hash cells is taken only in the first of them that the query covers.
+    /// With <paramref name="firstOnly"/> it stops at the first.</summary>
+    private static void Hits(Vector2 p, float r, ulong mask, List<Collider2D> into, bool firstOnly)
     {
-        float minX = p.X - r, minY = p.Y - r, maxX = p.X + r, maxY = p.Y + r, rr = r * r;
+        float minX = p.X - r, minY = p.Y - r, maxX = p.X + r, maxY = p.Y + r;
         int x0 = CellOf(minX), y0 = CellOf(minY), x1 = CellOf(maxX), y1 = CellOf(maxY);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
@@ -178,15 +217,18 @@ public static class Physics2D
                     ref var e = ref span[i];
                     if ((e.layer & mask) == 0 || e.maxX < minX || e.minX > maxX || e.maxY < minY || e.minY > maxY) continue;
                     if ((e.hx0 > x0 ? e.hx0 : x0) != x || (e.hy0 > y0 ? e.hy0 : y0) != y) continue;
-                    // The box's nearest point must lie within the radius.
-                    float dx = p.X < e.minX ? e.minX - p.X : p.X > e.maxX ? p.X - e.maxX : 0f;
-                    float dy = p.Y < e.minY ? e.minY - p.Y : p.Y > e.maxY ? p.Y - e.maxY : 0f;
-                    if (dx * dx + dy * dy > rr) continue;
+                    if (!e.Touches(p, r)) continue;
                     into.Add(e.collider);
+                    if (firstOnly) return;
                 }
             }
         for (int i = 0; i < large.Count; i++)
-            if ((large[i].layerBit & mask) != 0) into.Add(large[i]);
+        {
+            var c = large[i];
+            if ((c.layerBit & mask) == 0 || !(r <= 0f ? c.OverlapPoint(p) : c.OverlapCircle(p, r))) continue;
+            into.Add(c);
+            if (firstOnly) return;
+        }
     }
 
     /// <summary>Every collider whose bounds touch the box, each once.</summary>
@@ -217,10 +259,10 @@ public static class Physics2D
     {
         SyncIfStale();
         scratch.Clear();
-        Candidates(p, 0f, mask.bits, scratch);
+        Hits(p, 0f, mask.bits, scratch, firstOnly: false);
         Collider2D? best = null;
         foreach (var c in scratch)
-            if (c.OverlapPoint(p) && (best == null || InFront(c, best))) best = c;
+            if (best == null || InFront(c, best)) best = c;
         scratch.Clear();
         return best;
     }
@@ -232,10 +274,8 @@ public static class Physics2D
     {
         SyncIfStale();
         scratch.Clear();
-        Candidates(center, radius, mask.bits, scratch);
-        Collider2D? found = null;
-        foreach (var c in scratch)
-            if (c.OverlapCircle(center, radius)) { found = c; break; }
+        Hits(center, radius, mask.bits, scratch, firstOnly: true);
+        var found = scratch.Count > 0 ? scratch[0] : null;
         scratch.Clear();
         return found;
     }
@@ -256,9 +296,7 @@ public static class Physics2D
         SyncIfStale();
         results.Clear();
         scratch.Clear();
-        Candidates(center, radius, mask.bits, scratch);
-        foreach (var c in scratch)
-            if (c.OverlapCircle(center, radius)) results.Add(c);
+        Hits(center, radius, mask.bits, results, firstOnly: false);
         scratch.Clear();
         return results.Count;
     }

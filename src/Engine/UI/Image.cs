@@ -29,7 +29,7 @@ public sealed class Image : Graphic
     {
         var c = FinalColour(node, color);
         if (c.a <= 0.002f) return;
-        var r = node.rect;
+        var r = node.laidRect;
         float x0 = r.xMin, y0 = r.yMin, x1 = r.xMax, y1 = r.yMax;
         bool hasSprite = sprite != null && Sprites.TryGet(sprite, out _);
 

@@ -44,6 +44,8 @@ public sealed class RectTransform : Component
     // ---- filled by the layout pass ----
     internal Matrix3x2 toScreen = Matrix3x2.Identity;
     internal UiRect screenRect;
+    /// <summary>The local rectangle at the last layout pass.</summary>
+    internal UiRect laidRect;
     internal UiRect clip;
     internal bool clipped;
     internal float alpha = 1f;

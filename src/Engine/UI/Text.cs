@@ -73,7 +73,7 @@ public sealed class Text : Graphic
 
     internal override void Build(UiDrawList list, RectTransform node)
     {
-        var r = node.rect;
+        var r = node.laidRect;
         Refresh(r.width, r.height);
         if (layout.GlyphCount == 0) return;
         var c = FinalColour(node, color);

@@ -155,6 +155,7 @@ public static class UiSystem
         }
 
         node.toScreen = m;
+        node.laidRect = rect;
         node.screenRect = Graphic.ToScreen(m, rect.xMin, rect.yMin, rect.xMax, rect.yMax);
         node.clip = clip;
         node.clipped = clipped;
@@ -203,6 +204,9 @@ public static class UiSystem
                 if (node.clipped)
                 {
                     if (node.clip.width <= 0 || node.clip.height <= 0) continue;
+                    // Wholly outside its mask (rows scrolled away): nothing of it shows.
+                    var sr = node.screenRect;
+                    if (sr.xMin > node.clip.xMax || sr.xMax < node.clip.xMin || sr.yMin > node.clip.yMax || sr.yMax < node.clip.yMin) continue;
                     if (!clipOn || current != node.clip)
                     {
                         drawList.AddClip(node.clip);

@@ -76,7 +76,7 @@ public static class InventoryWindowLayout
     private static ScrollRect Tab(SceneObject root, string name)
     {
         var view = UiFactory.Rect(root, name, Vector2.Zero);
-        view.Stretch(48f, 48f, 170f, 48f);
+        view.Stretch(48f, 48f, 210f, 48f);
         view.sceneObject.AddComponent<RectMask>();
         var scroll = view.sceneObject.AddComponent<ScrollRect>();
         var content = UiFactory.Rect(view.sceneObject, "Content", new Vector2(0f, 0f));
@@ -98,7 +98,7 @@ public static class InventoryWindowLayout
     {
         var tab = UiFactory.Image(root, name, new Vector2(240f, 80f), Color.white, "UI/Tab/Off");
         tab.type = ImageType.Sliced;
-        tab.rectTransform.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(60f + slot * 260f, -84f), new Vector2(0f, 1f));
+        tab.rectTransform.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(60f + slot * 260f, -118f), new Vector2(0f, 1f));
         Localized(tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
         return tab;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tobbins.Engine;
 using Items = Tobbins.Game.Items;
 
@@ -28,7 +27,6 @@ public static class ItemTemplates
         r.sortingLayerName = TemplateParts.ObjectLayer;
         var item = AddKind(root, kind);
         item.spriteRenderer = r;
-        root.localScale = Vector3.One;
         return root;
     }
 

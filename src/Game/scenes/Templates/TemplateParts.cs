@@ -3,7 +3,7 @@ using Tobbins.Engine;
 
 namespace Tobbins.Game;
 
-/// <summary>The pieces the world object templates are built from.</summary>
+/// <summary>The building blocks shared by the world object templates.</summary>
 internal static class TemplateParts
 {
     /// <summary>The sorting layer of everything standing on the ground.</summary>

@@ -174,7 +174,7 @@ public partial class PoolingManager : Component
         return node;
     }
 
-    /// <summary>Hands an object out: under the parent (keeping its world position), at (x, y, 0), active.</summary>
+    // An object of the scene being played, through which a parentless object is moved into that scene.
     private SceneObject? anchor;
 
     private SceneObject SceneAnchor()
@@ -184,6 +184,7 @@ public partial class PoolingManager : Component
         return anchor;
     }
 
+    /// <summary>Hands an object out: under the parent (keeping its world position), at (x, y, 0), active.</summary>
     private void PlaceTaken(SceneObject node, SceneObject? parent, Vector3 position)
         => PlaceAt(node, parent, new Vector3(position.X, position.Y, 0f));
 

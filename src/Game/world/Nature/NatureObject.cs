@@ -65,6 +65,8 @@ public partial class NatureObject : Component
     public virtual void Init(NatureData? data)
     {
         if (data == null) return;
+        // The record decides; a waiting record gets its waiting look right after (IsRespawnWaitNature).
+        waitingRespawn = false;
         target = GetComponent<Target>() ?? sceneObject.AddComponent<Target>();
         natureData = data;
         target.index = data.index;
@@ -82,7 +84,10 @@ public partial class NatureObject : Component
     public void SoundPlay(SoundValue sound)
     {
         if (sound == SoundValue.Nothing || audioSource == null) return;
-        audioSource.clip = WorldAssetKeys.Sound(sound);
+        var clip = WorldAssetKeys.Sound(sound);
+        // A machine without sound registers no clips; the world then works silently.
+        if (!Audio.Exists(clip)) return;
+        audioSource.clip = clip;
         audioSource.Play();
     }
 
@@ -91,7 +96,7 @@ public partial class NatureObject : Component
         if (shadowSpriteRenderer != null) shadowSpriteRenderer.color = shown ? Color.white : alphaColor;
     }
 
-    /// <summary>Sets a renderer's order from the object's height; a shadow sits 2000 below.</summary>
+    /// <summary>The drawing order the object's height gives; its shadow sits 2000 below.</summary>
     protected int BaseSortingOrder => IsometricSprite.OrderAt(transform.position.Y);
 
     protected void SortShadow()

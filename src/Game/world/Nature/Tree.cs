@@ -50,8 +50,8 @@ public class Tree : NatureObject
         base.RespawnAnim();
         if (currentSpriteRenderer == null) { ShowShadow(true); return; }
         var node = currentSpriteRenderer.sceneObject;
-        node.localRotationZ = 0f;
         Tween.Kill(node);
+        node.localRotationZ = 0f;
         GrowBack(node, Rng.Range(1f, 3f), () => ShowShadow(true));
     }
 
