@@ -30,6 +30,10 @@ public static class SpriteKeys
         (7, "deep water (flat, no side)"),
         (8, "meadow, dense dark grass"),
         (9, "gravel, stony ground"),
+        (10, "shallow water with a sandy shore along its upper-left edge"),
+        (11, "shallow water with a sandy shore along its upper-right edge"),
+        (12, "shallow water with a sandy shore along its lower-right edge"),
+        (13, "shallow water with a sandy shore along its lower-left edge"),
     };
 
     /// <summary>Footprint in cells (N x N) per building kind; the sprite's pivot is the footprint's lower vertex.</summary>
@@ -72,7 +76,6 @@ public static class SpriteKeys
         "NEEDLESS" => (12, 39),
         "STONE_BOW" or "IRON_BOW" => (28, 24),
         "STONE_ARROW" or "IRON_ARROW" => (15, 39),
-        "CART" => (6, 20),
         "KNIFE" => (16, 32),
         _ => (16, 42),
     };
@@ -272,9 +275,27 @@ public static class SpriteKeys
         {
             string k = t;
             var (gx, gy) = Grip(t);
+            if (t == "CART")
+            {
+                // The delivery cart is pushed, not carried, so it is drawn at cart size with its pivot at the handle.
+                World("Tool/CART", 96, 96, 10, 38, c => Hundred(c, 96, cc => Items.Tool(cc, k, Items.Metal.Stone)));
+                continue;
+            }
             World($"Tool/{t}", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Metal(k))));
             if (t != "CART" && t != "HOE" && t != "KNIFE")
                 World($"Tool/{t}/Gold", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Items.Metal.Gold)));
+        }
+
+        // Crops in the field: "Crop/{KIND}/0..2" (sprout, growing, ripe) standing on their pivot, and "/Produce".
+        foreach (var crop in Crops.Kinds)
+        {
+            string k = crop;
+            for (int lvl = 0; lvl < 3; lvl++)
+            {
+                int level = lvl;
+                World($"Crop/{crop}/{lvl}", 48, 48, 24, 44, c => Hundred(c, 48, cc => Crops.Plant(cc, k, level)));
+            }
+            World($"Crop/{crop}/Produce", 48, 48, 24, 44, c => Hundred(c, 48, cc => Crops.Produce(cc, k)));
         }
 
         // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).

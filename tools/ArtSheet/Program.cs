@@ -46,7 +46,7 @@ if (args.Contains("--corner"))
 {
     foreach (var season in new[] { "Spring", "Fall", "Winter" })
         Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-" + season + ".png", season);
-    Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-closeup.png", "Summer", 3.5f, -0.1f, -1.35f);
+    Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-closeup.png", "Summer", 3.2f, 0f, -1.1f);
     return;
 }
 
@@ -63,8 +63,7 @@ string? group = null;
 foreach (var key in keys)
 {
     var s = sprites[key];
-    float scale = (s.PixelsPerUnit < 100 ? 0.5f : 1f) * zoom;
-    if (s.Width * scale > 900) scale = 900f / s.Width;
+    float scale = Scale(s);
     float w = Math.Max(s.Width * scale, 90), h = s.Height * scale + label;
     string g = key.Split('/')[0] + (key.StartsWith("Sprites/") ? "" : "/" + key.Split('/').ElementAtOrDefault(1));
     bool newGroup = group != null && key.Split('/')[0] != group.Split('/')[0];
@@ -90,8 +89,7 @@ using (var canvas = new SKCanvas(sheet))
     foreach (var (key, x, y, w, h) in places)
     {
         var s = sprites[key];
-        float scale = (s.PixelsPerUnit < 100 ? 0.5f : 1f) * zoom;
-        if (s.Width * scale > 900) scale = 900f / s.Width;
+        float scale = Scale(s);
         canvas.DrawRect(x, y, w, h, cell);
         var info = new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var img = SKImage.FromPixelCopy(info, s.Rgba);
@@ -106,4 +104,11 @@ using (var file = File.Create(output))
     data.SaveTo(file);
 Console.WriteLine($"wrote {output} ({sheetW}x{sheetH})");
 GC.KeepAlive(one);
+
+// Interface sprites show at their on-screen size; big world sprites at half size so the sheet stays readable.
+float Scale(PaintedSprite s)
+{
+    float scale = (s.PixelsPerUnit < 100 || s.Width > 250 ? 0.5f : 1f) * zoom;
+    return s.Width * scale > 900 ? 900f / s.Width : scale;
+}
 _ = RuntimeInformation.OSDescription;

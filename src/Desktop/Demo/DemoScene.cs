@@ -16,6 +16,7 @@ public static class DemoScene
         camObj.AddComponent<DemoCameraControl>();
 
         DemoSprites.Build(scene);
+        DemoWorld.Build(scene);
         DemoUi.Build(scene);
     }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Raylib_cs;
+using Tobbins.Engine;
+
+namespace Tobbins.Desktop;
+
+/// <summary>Draws particle systems and the rain or snow over the view.</summary>
+public static class ParticleDrawer
+{
+    public static void Draw(ParticleRenderer r, DrawContext ctx)
+    {
+        var ps = r.particleSystem;
+        if (ps == null || ps.particleCount == 0) return;
+        float ppu = ctx.pixelsPerUnit;
+        Texture2D tex = default;
+        bool sprite = r.shape == ParticleShape.Sprite && SpriteTextures.TryGet(r.sprite, out tex);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var color = r.color * ps.ColorAt(p);
+            if (color.a <= 0.003f) continue;
+            float size = ps.SizeAt(p);
+            var at = ctx.ToScreen(new Vector3(p.position, 0));
+            var rc = DrawContext.ToRaylib(color);
+            switch (r.shape)
+            {
+                case ParticleShape.Sprite when sprite:
+                    float px = size * ppu;
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, px, px),
+                        new Vector2(px / 2, px / 2), p.rotation, rc);
+                    break;
+                case ParticleShape.Square:
+                    float s = size * ppu;
+                    Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, s, s), new Vector2(s / 2, s / 2), p.rotation, rc);
+                    break;
+                case ParticleShape.Streak:
+                    var v = p.velocity;
+                    var tail = ctx.ToScreen(new Vector3(p.position - (v.LengthSquared() > 0 ? Vector2.Normalize(v) : Vector2.UnitY) * size * 3, 0));
+                    Raylib.DrawLineEx(tail, at, MathF.Max(1f, size * ppu * 0.3f), rc);
+                    break;
+                default:
+                    Raylib.DrawCircleV(at, MathF.Max(0.5f, size * ppu * 0.5f), rc);
+                    break;
+            }
+        }
+    }
+
+    public static void DrawWeather(WeatherRenderer w, DrawContext ctx)
+    {
+        int n = w.visibleDrops;
+        if (n == 0) return;
+        var screen = Camera.screenSize;
+        float alpha = 0.35f + 0.45f * w.intensity;
+        var tint = w.color;
+        if (w.kind == WeatherKind.Rain)
+        {
+            var rc = DrawContext.ToRaylib(new Engine.Color(0.78f * tint.r, 0.85f * tint.g, 0.95f * tint.b, alpha * tint.a));
+            foreach (ref readonly var d in w.Drops)
+            {
+                var head = new Vector2(d.position.X * screen.X, d.position.Y * screen.Y);
+                float len = d.size * screen.Y;
+                Raylib.DrawLineEx(head - new Vector2(len * 0.15f, len), head, 1.5f, rc);
+            }
+        }
+        else
+        {
+            var rc = DrawContext.ToRaylib(new Engine.Color(tint.r, tint.g, tint.b, MathF.Min(1f, alpha + 0.2f) * tint.a));
+            foreach (ref readonly var d in w.Drops)
+                Raylib.DrawCircleV(new Vector2(d.position.X * screen.X, d.position.Y * screen.Y), MathF.Max(1.5f, d.size * screen.Y), rc);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Tobbins.Art;
+using Tobbins.Engine;
+
+namespace Tobbins.Desktop;
+
+/// <summary>Hooks the world systems into the host: tile map, particle and weather drawing, and sound.</summary>
+public static class WorldHost
+{
+    private static bool installed;
+    private static RaylibAudioOutput? output;
+
+    /// <summary>Call once after the window (and audio device) opened, before the first scene.</summary>
+    public static void Install()
+    {
+        if (installed) return;
+        installed = true;
+        WorldDrawer.Register<TilemapRenderer>(TilemapDrawer.Draw);
+        WorldDrawer.Register<ParticleRenderer>(ParticleDrawer.Draw);
+        WorldDrawer.Register<WeatherRenderer>(ParticleDrawer.DrawWeather);
+
+        // Clips are registered with or without a device, so sources keep their playing state either way.
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        foreach (var key in SoundKit.Keys)
+        {
+            var clip = SoundKit.Synthesise(key);
+            Audio.Register(new AudioClip(key, clip.Samples, clip.SampleRate));
+        }
+        Log.Info($"Synthesised {SoundKit.Keys.Count} sounds in {sw.ElapsedMilliseconds} ms");
+
+        if (!DesktopHost.AudioReady) return;
+        output = new RaylibAudioOutput();
+        Audio.Output = output;
+        Runtime.AfterLateUpdate += output.Pump;
+        DesktopHost.OnShutdown.Add(() =>
+        {
+            Audio.Output = null;
+            output?.UnloadAll();
+        });
+    }
+}

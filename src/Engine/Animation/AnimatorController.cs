@@ -1,0 +1,48 @@
+namespace Tobbins.Engine;
+
+/// <summary>A condition of a transition: a bool parameter with a value, or a trigger (value true) that the transition consumes.</summary>
+public readonly record struct AnimCondition(string parameter, bool value = true);
+
+/// <summary>The states, parameters and transitions an animator runs. The first state added is the default.</summary>
+public sealed class AnimatorController
+{
+    public const string AnyState = "*";
+
+    internal sealed record State(string name, AnimationClip clip, float speed);
+    internal sealed record Transition(string from, string to, bool hasExitTime, AnimCondition[] conditions);
+
+    internal readonly Dictionary<string, State> states = new();
+    internal readonly Dictionary<string, bool> bools = new();
+    internal readonly HashSet<string> triggers = new();
+    internal readonly List<Transition> transitions = new();
+    internal string? defaultState;
+
+    public AnimatorController AddState(string name, AnimationClip clip, float speed = 1f)
+    {
+        states[name] = new State(name, clip, speed);
+        defaultState ??= name;
+        return this;
+    }
+
+    public AnimatorController AddBool(string name, bool defaultValue = false)
+    {
+        bools[name] = defaultValue;
+        return this;
+    }
+
+    public AnimatorController AddTrigger(string name)
+    {
+        triggers.Add(name);
+        return this;
+    }
+
+    /// <summary>From a state (or <see cref="AnyState"/>) to another when every condition holds;
+    /// with an exit time, only once the state's clip has played through.</summary>
+    public AnimatorController AddTransition(string from, string to, bool hasExitTime = false, params AnimCondition[] conditions)
+    {
+        transitions.Add(new Transition(from, to, hasExitTime, conditions));
+        return this;
+    }
+
+    public bool HasState(string name) => states.ContainsKey(name);
+}

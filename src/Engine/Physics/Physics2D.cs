@@ -1,0 +1,418 @@
+using System.Numerics;
+
+namespace Tobbins.Engine;
+
+/// <summary>Receives trigger contacts of a collider on the same object.</summary>
+public interface ITriggerEnter2D { void OnTriggerEnter2D(Collider2D other); }
+public interface ITriggerExit2D { void OnTriggerExit2D(Collider2D other); }
+
+/// <summary>What a ray cast found: the collider and the point in the map plane.</summary>
+public readonly record struct RaycastHit2D(Collider2D? collider, Vector2 point)
+{
+    public bool hit => collider != null;
+    public SceneObject? transform => collider?.sceneObject;
+}
+
+/// <summary>Queries over every enabled collider in an active tree, through a spatial hash,
+/// and trigger contacts reported once a frame after the late hooks.</summary>
+public static class Physics2D
+{
+    /// <summary>Side of a hash cell in world units.</summary>
+    public const float HashCell = 1f;
+    private const int LargeCells = 256;
+
+    private static readonly List<Collider2D?> colliders = new();
+    private static int holes;
+    /// <summary>A collider's place in a hash cell, with its bounds so most misses never touch the collider.</summary>
+    private struct Entry
+    {
+        public float minX, minY, maxX, maxY;
+        public int hx0, hy0;
+        public ulong layer;
+        public Collider2D collider;
+        // The world shape inline, so exact tests stay in the cell's memory: a circle (a = centre, radius) or a quad.
+        public byte kind;            // 0 other, 1 circle, 2 quad
+        public float radius;
+        public Vector2 a, b, c, d;
+
+        public readonly bool Touches(Vector2 p, float r)
+        {
+            switch (kind)
+            {
+                case 1:
+                    float rr = r + radius;
+                    return Vector2.DistanceSquared(p, a) <= rr * rr;
+                case 2:
+                    if (InQuad(p)) return true;
+                    if (r <= 0f) return false;
+                    float r2 = r * r;
+                    return Geometry2D.DistanceSquaredToSegment(p, a, b) <= r2 || Geometry2D.DistanceSquaredToSegment(p, b, c) <= r2
+                        || Geometry2D.DistanceSquaredToSegment(p, c, d) <= r2 || Geometry2D.DistanceSquaredToSegment(p, d, a) <= r2;
+                default:
+                    return r <= 0f ? collider.OverlapPoint(p) : collider.OverlapCircle(p, r);
+            }
+        }
+
+        // Crossing test over the four edges.
+        private readonly bool InQuad(Vector2 p)
+        {
+            bool inside = false;
+            Edge(p, a, d, ref inside); Edge(p, b, a, ref inside); Edge(p, c, b, ref inside); Edge(p, d, c, ref inside);
+            return inside;
+        }
+
+        private static void Edge(Vector2 p, Vector2 i, Vector2 j, ref bool inside)
+        {
+            if ((i.Y > p.Y) != (j.Y > p.Y) && p.X < (j.X - i.X) * (p.Y - i.Y) / (j.Y - i.Y) + i.X) inside = !inside;
+        }
+    }
+
+    private static readonly Dictionary<long, List<Entry>> hash = new();
+    private static readonly List<Collider2D> large = new();
+    private static int nextId;
+    private static int syncFrame = -1;
+    private static double syncTime = -1;
+
+    private readonly record struct Pair(Collider2D a, Collider2D b, long key);
+    private static List<Pair> contacts = new(), nextContacts = new();
+    private static HashSet<long> contactKeys = new(), nextKeys = new();
+    private static readonly List<Pair> enters = new(), exits = new();
+    private static readonly List<Collider2D> scratch = new();
+
+    static Physics2D()
+    {
+        Runtime.AfterLateUpdate += StepContacts;
+        Runtime.ResetHooks += Reset;
+        WorldPointer.Enable();
+    }
+
+    /// <summary>Makes sure the static hooks are in place (the first collider does it too).</summary>
+    internal static void Touch() { }
+
+    public static int colliderCount => colliders.Count - holes;
+
+    // ---- registry ----
+    internal static void Add(Collider2D c)
+    {
+        if (c.slot >= 0) return;
+        c.id = ++nextId;
+        c.slot = colliders.Count;
+        colliders.Add(c);
+        c.UpdateShape();
+        Insert(c);
+    }
+
+    internal static void Remove(Collider2D c)
+    {
+        if (c.slot < 0) return;
+        colliders[c.slot] = null;
+        c.slot = -1;
+        holes++;
+        Unhash(c);
+        EndContactsOf(c);
+        if (holes > 64 && holes > colliders.Count / 2) Compact();
+    }
+
+    private static void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < colliders.Count; r++)
+        {
+            var c = colliders[r];
+            if (c == null) continue;
+            c.slot = w;
+            colliders[w++] = c;
+        }
+        colliders.RemoveRange(w, colliders.Count - w);
+        holes = 0;
+    }
+
+    private static long Key(int x, int y) => ((long)x << 32) ^ (uint)y;
+
+    private static int CellOf(float v) => (int)MathF.Floor(v / HashCell);
+
+    private static void Insert(Collider2D c)
+    {
+        int x0 = CellOf(c.minX), y0 = CellOf(c.minY), x1 = CellOf(c.maxX), y1 = CellOf(c.maxY);
+        c.hx0 = x0; c.hy0 = y0; c.hx1 = x1; c.hy1 = y1;
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > LargeCells || c is TilemapCollider2D)
+        {
+            c.inLarge = true;
+            large.Add(c);
+            return;
+        }
+        c.inLarge = false;
+        var e = new Entry { minX = c.minX, minY = c.minY, maxX = c.maxX, maxY = c.maxY, hx0 = x0, hy0 = y0, layer = c.layerBit, collider = c };
+        if (c is CircleCollider2D circle) { e.kind = 1; e.a = circle.worldCenter; e.radius = circle.worldRadius; }
+        else if (c is PolygonShape poly && poly.worldCount == 4)
+        {
+            e.kind = 2;
+            e.a = poly.world[0]; e.b = poly.world[1]; e.c = poly.world[2]; e.d = poly.world[3];
+        }
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                long k = Key(x, y);
+                if (!hash.TryGetValue(k, out var list))
+                {
+                    list = new List<Entry>(4);
+                    hash[k] = list;
+                }
+                list.Add(e);
+            }
+    }
+
+    private static void Unhash(Collider2D c)
+    {
+        if (c.hy1 < c.hy0) return;
+        if (c.inLarge) large.Remove(c);
+        else
+            for (int y = c.hy0; y <= c.hy1; y++)
+                for (int x = c.hx0; x <= c.hx1; x++)
+                {
+                    long k = Key(x, y);
+                    if (!hash.TryGetValue(k, out var list)) continue;
+                    // Emptied cells keep their list: movers come back, and a frame then allocates nothing.
+                    for (int i = 0; i < list.Count; i++)
+                        if (list[i].collider == c) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); break; }
+                }
+        c.hy1 = c.hy0 - 1;
+    }
+
+    /// <summary>Re-reads every collider's world shape from its transform.</summary>
+    public static void SyncTransforms()
+    {
+        syncFrame = Time.frameCount;
+        syncTime = Time.timeAsDouble;
+        foreach (var c in colliders)
+        {
+            if (c == null) continue;
+            bool relayered = c.LayerChanged();
+            if (!c.UpdateShape() && !relayered) continue;
+            Unhash(c);
+            Insert(c);
+        }
+    }
+
+    // Shapes are re-read once per frame and per fixed step, on the first query that needs them.
+    private static void SyncIfStale()
+    {
+        if (syncFrame != Time.frameCount || syncTime != Time.timeAsDouble) SyncTransforms();
+    }
+
+    /// <summary>Every collider on the mask that touches the circle of radius <paramref name="r"/> (r = 0: contains the point),
+    /// each once: an entry spanning several hash cells is taken only in the first of them that the query covers.
+    /// With <paramref name="firstOnly"/> it stops at the first.</summary>
+    private static void Hits(Vector2 p, float r, ulong mask, List<Collider2D> into, bool firstOnly)
+    {
+        float minX = p.X - r, minY = p.Y - r, maxX = p.X + r, maxY = p.Y + r;
+        int x0 = CellOf(minX), y0 = CellOf(minY), x1 = CellOf(maxX), y1 = CellOf(maxY);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!hash.TryGetValue(Key(x, y), out var list)) continue;
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                for (int i = 0; i < span.Length; i++)
+                {
+                    ref var e = ref span[i];
+                    if ((e.layer & mask) == 0 || e.maxX < minX || e.minX > maxX || e.maxY < minY || e.minY > maxY) continue;
+                    if ((e.hx0 > x0 ? e.hx0 : x0) != x || (e.hy0 > y0 ? e.hy0 : y0) != y) continue;
+                    if (!e.Touches(p, r)) continue;
+                    into.Add(e.collider);
+                    if (firstOnly) return;
+                }
+            }
+        for (int i = 0; i < large.Count; i++)
+        {
+            var c = large[i];
+            if ((c.layerBit & mask) == 0 || !(r <= 0f ? c.OverlapPoint(p) : c.OverlapCircle(p, r))) continue;
+            into.Add(c);
+            if (firstOnly) return;
+        }
+    }
+
+    /// <summary>Every collider whose bounds touch the box, each once.</summary>
+    private static void Candidates(float minX, float minY, float maxX, float maxY, List<Collider2D> into)
+    {
+        int x0 = CellOf(minX), y0 = CellOf(minY), x1 = CellOf(maxX), y1 = CellOf(maxY);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!hash.TryGetValue(Key(x, y), out var list)) continue;
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                for (int i = 0; i < span.Length; i++)
+                {
+                    ref var e = ref span[i];
+                    if (e.maxX < minX || e.minX > maxX || e.maxY < minY || e.minY > maxY) continue;
+                    if ((e.hx0 > x0 ? e.hx0 : x0) != x || (e.hy0 > y0 ? e.hy0 : y0) != y) continue;
+                    into.Add(e.collider);
+                }
+            }
+        for (int i = 0; i < large.Count; i++) into.Add(large[i]);
+    }
+
+    // ---- queries ----
+    /// <summary>The front-most collider on the mask that contains the point, or null.</summary>
+    public static Collider2D? OverlapPoint(Vector2 p) => OverlapPoint(p, LayerMask.Everything);
+
+    public static Collider2D? OverlapPoint(Vector2 p, LayerMask mask)
+    {
+        SyncIfStale();
+        scratch.Clear();
+        Hits(p, 0f, mask.bits, scratch, firstOnly: false);
+        Collider2D? best = null;
+        foreach (var c in scratch)
+            if (best == null || InFront(c, best)) best = c;
+        scratch.Clear();
+        return best;
+    }
+
+    /// <summary>Any one collider on the mask that touches the circle, or null.</summary>
+    public static Collider2D? OverlapCircle(Vector2 center, float radius) => OverlapCircle(center, radius, LayerMask.Everything);
+
+    public static Collider2D? OverlapCircle(Vector2 center, float radius, LayerMask mask)
+    {
+        SyncIfStale();
+        scratch.Clear();
+        Hits(center, radius, mask.bits, scratch, firstOnly: true);
+        var found = scratch.Count > 0 ? scratch[0] : null;
+        scratch.Clear();
+        return found;
+    }
+
+    /// <summary>Every collider on the mask that touches the circle.</summary>
+    public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, LayerMask mask)
+    {
+        var list = new List<Collider2D>();
+        OverlapCircleNonAlloc(center, radius, list, mask);
+        return list.ToArray();
+    }
+
+    public static Collider2D[] OverlapCircleAll(Vector2 center, float radius) => OverlapCircleAll(center, radius, LayerMask.Everything);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider on the mask that touches the circle.</summary>
+    public static int OverlapCircleNonAlloc(Vector2 center, float radius, List<Collider2D> results, LayerMask mask)
+    {
+        SyncIfStale();
+        results.Clear();
+        scratch.Clear();
+        Hits(center, radius, mask.bits, results, firstOnly: false);
+        scratch.Clear();
+        return results.Count;
+    }
+
+    /// <summary>A ray from the camera through a screen point, into the map plane (z = 0), of the given length.
+    /// The camera looks straight at the map, so the hit is the front-most collider under that point.</summary>
+    public static RaycastHit2D RaycastFromCamera(Camera camera, Vector2 screenPoint, LayerMask mask, float distance = 100f)
+    {
+        float depth = MathF.Abs(camera.transform.position.Z);
+        if (depth > distance) return default;
+        var world = camera.ScreenToWorldPoint(screenPoint);
+        var p = new Vector2(world.X, world.Y);
+        return new RaycastHit2D(OverlapPoint(p, mask), p);
+    }
+
+    // Front-most: shapes over tile maps, nearer the camera (smaller z), then lower on the screen.
+    internal static bool InFront(Collider2D a, Collider2D b)
+    {
+        bool ta = a is TilemapCollider2D, tb = b is TilemapCollider2D;
+        if (ta != tb) return tb;
+        var pa = a.sceneObject.position;
+        var pb = b.sceneObject.position;
+        if (pa.Z != pb.Z) return pa.Z < pb.Z;
+        return pa.Y < pb.Y;
+    }
+
+    // ---- trigger contacts ----
+    private static long PairKey(Collider2D a, Collider2D b) =>
+        a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    private static void StepContacts()
+    {
+        if (colliders.Count == 0 && contacts.Count == 0) return;
+        SyncTransforms();
+        nextContacts.Clear();
+        nextKeys.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var t = colliders[i];
+            if (t == null || !t.isTrigger || t is TilemapCollider2D) continue;
+            scratch.Clear();
+            Candidates(t.minX, t.minY, t.maxX, t.maxY, scratch);
+            foreach (var c in scratch)
+            {
+                if (c == t || c is TilemapCollider2D) continue;
+                if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
+                long key = PairKey(t, c);
+                if (nextKeys.Contains(key) || !t.Overlaps(c)) continue;
+                nextKeys.Add(key);
+                nextContacts.Add(new Pair(t, c, key));
+            }
+        }
+        scratch.Clear();
+
+        exits.Clear();
+        enters.Clear();
+        foreach (var p in contacts) if (!nextKeys.Contains(p.key)) exits.Add(p);
+        foreach (var p in nextContacts) if (!contactKeys.Contains(p.key)) enters.Add(p);
+        (contacts, nextContacts) = (nextContacts, contacts);
+        (contactKeys, nextKeys) = (nextKeys, contactKeys);
+
+        foreach (var p in exits) SendExit(p);
+        foreach (var p in enters)
+        {
+            // A handler may have ended this contact already (a collider disabled in an earlier callback).
+            if (!contactKeys.Contains(p.key)) continue;
+            Send<ITriggerEnter2D>(p.a, p.b, static (h, o) => h.OnTriggerEnter2D(o));
+            Send<ITriggerEnter2D>(p.b, p.a, static (h, o) => h.OnTriggerEnter2D(o));
+        }
+    }
+
+    // A collider leaving the world (disabled, deactivated, destroyed) ends its contacts at once, so counts stay balanced.
+    private static void EndContactsOf(Collider2D c)
+    {
+        if (contacts.Count == 0) return;
+        var ended = new List<Pair>();
+        for (int i = contacts.Count - 1; i >= 0; i--)
+        {
+            var p = contacts[i];
+            if (p.a != c && p.b != c) continue;
+            contacts.RemoveAt(i);
+            contactKeys.Remove(p.key);
+            ended.Add(p);
+        }
+        for (int i = ended.Count - 1; i >= 0; i--) SendExit(ended[i]);
+    }
+
+    private static void SendExit(Pair p)
+    {
+        Send<ITriggerExit2D>(p.a, p.b, static (h, o) => h.OnTriggerExit2D(o));
+        Send<ITriggerExit2D>(p.b, p.a, static (h, o) => h.OnTriggerExit2D(o));
+    }
+
+    private static void Send<T>(Collider2D self, Collider2D other, Action<T, Collider2D> call) where T : class
+    {
+        var comps = self.sceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not T h || comps[i].destroyed) continue;
+            try { call(h, other); }
+            catch (Exception ex) { Log.Exception(ex, $"{comps[i]} trigger"); }
+        }
+    }
+
+    /// <summary>Pairs now in contact (for tests and debugging).</summary>
+    public static int contactCount => contacts.Count;
+
+    private static void Reset()
+    {
+        foreach (var c in colliders) if (c != null) { c.slot = -1; c.hy1 = c.hy0 - 1; }
+        colliders.Clear();
+        holes = 0;
+        hash.Clear();
+        large.Clear();
+        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear();
+        syncFrame = -1;
+        syncTime = -1;
+    }
+}

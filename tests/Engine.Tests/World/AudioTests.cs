@@ -1,0 +1,59 @@
+namespace Tobbins.Engine.Tests.World;
+
+public sealed class AudioTests : EngineTest
+{
+    private sealed class FakeOutput : IAudioOutput
+    {
+        public readonly List<string> log = new();
+        public void Load(AudioClip clip) => log.Add($"load {clip.key}");
+        public void Start(int voice, AudioClip clip, float volume, bool loop) => log.Add($"start {clip.key} {volume} {loop}");
+        public void Stop(int voice) => log.Add("stop");
+        public void SetVolume(int voice, float volume) => log.Add($"volume {volume}");
+        public void SetPaused(bool paused) => log.Add($"paused {paused}");
+    }
+
+    public override void Dispose()
+    {
+        Audio.Output = null;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Source_plays_to_its_end_stands_still_while_paused_and_reaches_the_output()
+    {
+        Audio.Register(new AudioClip("Hit", new float[4410], 44100));   // 0.1 s
+        var output = new FakeOutput();
+        Audio.Output = output;
+        var src = new SceneObject("s").AddComponent<AudioSource>();
+        src.clip = "Hit";
+        src.volume = 0.5f;
+        src.Play();
+        Assert.True(src.isPlaying);
+        Audio.pause = true;
+        Frames(30);
+        Assert.True(src.isPlaying);
+        Audio.pause = false;
+        src.volume = 0.25f;
+        Frames(10);
+        Assert.False(src.isPlaying);
+        Assert.Equal(new[] { "load Hit", "paused False", "start Hit 0.5 False", "paused True", "paused False", "volume 0.25", "stop" }, output.log);
+    }
+
+    [Fact]
+    public void Looping_source_plays_until_stopped_and_silence_needs_no_output()
+    {
+        Audio.Register(new AudioClip("BGM", new float[441], 44100));
+        var src = new SceneObject("music").AddComponent<AudioSource>();
+        src.clip = "BGM";
+        src.loop = true;
+        src.Play();
+        Frames(60);
+        Assert.True(src.isPlaying);
+        src.sceneObject.SetActive(false);
+        Assert.False(src.isPlaying);
+        src.clip = "Missing";
+        src.sceneObject.SetActive(true);
+        src.Play();
+        Assert.False(src.isPlaying);
+    }
+}

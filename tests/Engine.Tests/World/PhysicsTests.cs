@@ -1,0 +1,197 @@
+using System.Numerics;
+using static Tobbins.Engine.Tests.World.WorldFixture;
+
+namespace Tobbins.Engine.Tests.World;
+
+public sealed class PhysicsTests : EngineTest
+{
+    private static T Col<T>(string name, string layer, Vector2 at, string tag = "Untagged") where T : Collider2D, new()
+    {
+        var o = new SceneObject(name) { layer = layer, tag = tag, position = new Vector3(at, 0) };
+        return o.AddComponent<T>();
+    }
+
+    private static void Scene3()
+    {
+        Col<CircleCollider2D>("tree", "Obstacle", new Vector2(0.3f, 0));
+        Col<BoxCollider2D>("villager", "Character", new Vector2(-0.3f, 0));
+        Ground(4).sceneObject.AddComponent<TilemapCollider2D>();
+    }
+
+    [Theory]
+    [InlineData("everything", "", "tree,villager,Ground")]
+    [InlineData("include", "Obstacle", "tree")]
+    [InlineData("include", "Obstacle,Character", "tree,villager")]
+    [InlineData("exclude", "TileMap,Character", "tree")]
+    [InlineData("exclude", "TileMap", "tree,villager")]
+    [InlineData("include", "Water", "")]
+    public void Overlap_circle_honours_include_and_exclude_masks(string kind, string layers, string expected)
+    {
+        Scene3();
+        var names = layers.Length == 0 ? [] : layers.Split(',');
+        var mask = kind switch
+        {
+            "include" => LayerMask.GetMask(names),
+            "exclude" => LayerMask.AllExcept(names),
+            _ => LayerMask.Everything,
+        };
+        var found = Physics2D.OverlapCircleAll(new Vector2(0, 0.1f), 0.3f, mask).Select(c => c.name).OrderBy(n => n);
+        var want = (expected.Length == 0 ? [] : expected.Split(',')).OrderBy(n => n);
+        Assert.Equal(want, found);
+        Assert.Equal(want.Any(), Physics2D.OverlapCircle(new Vector2(0, 0.1f), 0.3f, mask) != null);
+    }
+
+    [Fact]
+    public void Disabled_colliders_and_moved_objects_are_seen_as_they_are_now()
+    {
+        var tree = Col<CircleCollider2D>("tree", "Obstacle", new Vector2(5, 5));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5, 5)));
+        tree.enabled = false;
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 5)));
+        tree.enabled = true;
+        tree.transform.position = new Vector3(-7, 2, 0);
+        Frames(1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 5)));
+        Assert.Same(tree, Physics2D.OverlapPoint(new Vector2(-7, 2.2f)));
+    }
+
+    [Fact]
+    public void Mirrored_polygon_follows_its_object_scale()
+    {
+        var p = Col<PolygonCollider2D>("footprint", "BuildArea", Vector2.Zero);
+        p.points = [new(0, 0), new(1, 0), new(1, 1)];
+        Frames(1);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0.8f, 0.3f)));
+        p.transform.localScale = new Vector3(-1, 1, 1);
+        Frames(1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.8f, 0.3f)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(-0.8f, 0.3f)));
+    }
+
+    [Theory]
+    [InlineData(2f, 640, 360)]
+    [InlineData(5.6f, 100, 600)]
+    [InlineData(5.6f, 1200, 80)]
+    [InlineData(14f, 900, 500)]
+    [InlineData(20f, 400, 500)]
+    public void Camera_ray_hits_the_tile_map_cell_under_the_screen_point_at_any_zoom(float size, float sx, float sy)
+    {
+        var map = Ground(60);
+        map.transform.position = new Vector3(0, -15, 0);
+        map.sceneObject.AddComponent<TilemapCollider2D>();
+        var cam = new SceneObject("cam") { position = new Vector3(0.7f, 0.4f, -10) }.AddComponent<Camera>();
+        cam.orthographicSize = size;
+
+        var screen = new Vector2(sx, sy);
+        var hit = Physics2D.RaycastFromCamera(cam, screen, LayerMask.GetMask("TileMap", "Water", "UI"));
+        Assert.True(hit.hit);
+        Assert.Same(map, hit.transform!.GetComponent<Tilemap>());
+        // The point maps back to the same screen pixel and lies in the cell the map reports.
+        Assert.True(Vector2.Distance(cam.WorldToScreenPoint(new Vector3(hit.point, 0)), screen) < 0.05f);
+        var cell = map.WorldToCell(new Vector3(hit.point, 0));
+        Assert.True(map.HasTile(cell));
+        var c = map.GetCellCenterWorld(cell);
+        // Inside the diamond: |dx|/0.5 + |dy|/0.25 <= 1.
+        Assert.True(MathF.Abs(hit.point.X - c.X) / 0.5f + MathF.Abs(hit.point.Y - c.Y) / 0.25f <= 1.0001f);
+    }
+
+    [Fact]
+    public void Camera_ray_prefers_an_object_over_the_tile_map_and_misses_off_the_map()
+    {
+        var map = Ground(4);
+        map.sceneObject.AddComponent<TilemapCollider2D>();
+        var button = Col<BoxCollider2D>("ok", "UI", Xy(map.GetCellCenterWorld(new Vector3Int(1, 1))));
+        var cam = new SceneObject("cam") { position = new Vector3(0, 0, -10) }.AddComponent<Camera>();
+        var mask = LayerMask.GetMask("TileMap", "UI");
+        var onButton = cam.WorldToScreenPoint(button.transform.position);
+        Assert.Same(button, Physics2D.RaycastFromCamera(cam, onButton, mask).collider);
+        var offMap = cam.WorldToScreenPoint(new Vector3(-4, 3, 0));
+        Assert.False(Physics2D.RaycastFromCamera(cam, offMap, mask).hit);
+        cam.transform.position = new Vector3(0, 0, -200);
+        Assert.False(Physics2D.RaycastFromCamera(cam, onButton, mask).hit);
+    }
+
+    private sealed class Counter : Component, ITriggerEnter2D, ITriggerExit2D
+    {
+        public int count, enters, exits;
+        public void OnTriggerEnter2D(Collider2D other) { if (other.tag == "Obstacle") count++; enters++; }
+        public void OnTriggerExit2D(Collider2D other) { if (other.tag == "Obstacle") count--; exits++; }
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate object")]
+    [InlineData("destroy object")]
+    [InlineData("deactivate parent")]
+    [InlineData("move away")]
+    public void Trigger_counts_stay_balanced_when_an_object_leaves_inside_the_area(string how)
+    {
+        var area = Col<BoxCollider2D>("footprint", "BuildArea", Vector2.Zero);
+        area.isTrigger = true;
+        area.size = new Vector2(2, 2);
+        var counter = area.sceneObject.AddComponent<Counter>();
+        var holder = new SceneObject("holder");
+        var rock = Col<CircleCollider2D>("rock", "Obstacle", new Vector2(0.2f, 0.2f), "Obstacle");
+        rock.transform.SetParent(holder);
+        var rockCounter = rock.sceneObject.AddComponent<Counter>();
+        Col<CircleCollider2D>("tree", "Obstacle", new Vector2(-0.5f, 0), "Obstacle");
+        Frames(2);
+        Assert.Equal(2, counter.count);
+        Assert.Equal(1, rockCounter.enters);
+
+        switch (how)
+        {
+            case "disable collider": rock.enabled = false; break;
+            case "deactivate object": rock.sceneObject.SetActive(false); break;
+            case "destroy object": SceneObject.Destroy(rock.sceneObject); break;
+            case "deactivate parent": holder.SetActive(false); break;
+            case "move away": rock.transform.position = new Vector3(9, 9, 0); break;
+        }
+        Frames(2);
+        Assert.Equal(1, counter.count);
+        Assert.Equal(counter.enters - 2, counter.exits - 1);
+        Assert.Equal(1, rockCounter.exits);
+
+        if (how is "disable collider" or "deactivate object" or "deactivate parent")
+        {
+            if (how == "disable collider") rock.enabled = true;
+            else if (how == "deactivate object") rock.sceneObject.SetActive(true);
+            else holder.SetActive(true);
+            Frames(2);
+            Assert.Equal(2, counter.count);
+            Assert.Equal(2, rockCounter.enters);
+        }
+    }
+
+    private sealed class Tap : Component, IWorldPointerDown, IWorldPointerUp, IWorldPointerExit
+    {
+        public readonly List<string> log = new();
+        public void OnWorldPointerDown() => log.Add("down");
+        public void OnWorldPointerUp() => log.Add("up");
+        public void OnWorldPointerExit() => log.Add("exit");
+    }
+
+    private static void Pointer(Vector2 screen, bool held) => Input.Feed(screen, [held], 0, []);
+
+    [Fact]
+    public void Pointer_reaches_world_colliders_only_when_the_interface_declines_it()
+    {
+        var cam = new SceneObject("cam") { position = new Vector3(0, 0, -10) }.AddComponent<Camera>();
+        var villager = Col<CircleCollider2D>("villager", "Character", Vector2.Zero);
+        var tap = villager.sceneObject.AddComponent<Tap>();
+        var on = cam.WorldToScreenPoint(Vector3.Zero);
+        var off = cam.WorldToScreenPoint(new Vector3(3, 0, 0));
+
+        bool overUi = true;
+        WorldPointer.interfaceHasPointer = () => overUi;
+        Pointer(on, true); Frames(1);
+        Pointer(on, false); Frames(1);
+        Assert.Empty(tap.log);
+
+        overUi = false;
+        Pointer(on, true); Frames(1);
+        Pointer(off, true); Frames(1);
+        Pointer(off, false); Frames(1);
+        Assert.Equal(new[] { "down", "exit", "up" }, tap.log);
+    }
+}
