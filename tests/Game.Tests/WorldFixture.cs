@@ -22,9 +22,6 @@ public abstract class WorldFixture : IDisposable
         Preferences.Unload();
         Clock.Current = new ManualClock(new DateTime(2026, 12, 26, 9, 0, 0, DateTimeKind.Utc));
         TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
-        // The localization table ships as data/Localization.csv; the manager reads it as "CSV/Localization".
-        if (!TextResources.Exists(LocalizationManager.TablePath))
-            TextResources.Set(LocalizationManager.TablePath, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Localization.csv")));
         listener = (l, t) => logged.Add((l, t));
         Log.Written += listener;
     }
