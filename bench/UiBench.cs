@@ -31,6 +31,9 @@ public sealed class UiBench : IBench
             var m = report.Measure("layout + draw list, 200 cells", () => UiSystem.BuildDrawList(), warmup: 300, iterations: 2000);
             var layout = report.Measure("layout pass alone", UiSystem.Layout, warmup: 300, iterations: 2000);
             var hit = report.Measure("hit test at a cell", () => UiSystem.Raycast(new Vector2(400, 300)), warmup: 300, iterations: 2000);
+            // A whole engine frame with the pointer resting on a cell: pointer pass, then the draw list.
+            Input.Feed(new Vector2(400, 300), [false, false, false], 0, []);
+            var step = report.Measure("engine frame + pointer + draw list", () => { Runtime.Step(1.0 / 60); UiSystem.BuildDrawList(); }, warmup: 300, iterations: 2000);
 
             // Every cell drawn: the mask off, so nothing is skipped.
             foreach (var mask in canvasRoot!.GetComponentsInChildren<RectMask>()) mask.enabled = false;
@@ -39,7 +42,8 @@ public sealed class UiBench : IBench
 
             double worst = Math.Max(m.medianNs, all.medianNs);
             report.Target("frame <= 1 ms", worst <= 1_000_000, $"{BenchReport.Ns(m.medianNs)} masked, {BenchReport.Ns(all.medianNs)} all shown (medians)");
-            report.Target("static texts allocate nothing", m.bytesPerIteration == 0 && all.bytesPerIteration == 0, $"{Math.Max(m.bytesPerIteration, all.bytesPerIteration):0.#} B/frame");
+            double alloc = Math.Max(Math.Max(m.bytesPerIteration, all.bytesPerIteration), step.bytesPerIteration);
+            report.Target("static texts allocate nothing", alloc == 0, $"{alloc:0.#} B/frame");
         }
         finally
         {

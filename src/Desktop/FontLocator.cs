@@ -35,7 +35,12 @@ public static class FontLocator
         if (setting != null)
         {
             var t = Open(setting, 0);
-            if (t != null) return (t, setting, Covers(t));
+            if (t != null && Covers(t)) return (t, setting, true);
+            if (t != null)
+            {
+                WarnNoCjk();
+                return (t, setting, false);
+            }
             Log.Warn($"Font '{setting}' given with --font could not be read; looking for an installed one");
         }
         if (FromFontconfig(":lang=ko") is (string kpath, int kindex) && Open(kpath, kindex) is { } kt && Covers(kt))
@@ -45,12 +50,15 @@ public static class FontLocator
             var t = Open(path, 0);
             if (t != null && Covers(t)) return (t, path, true);
         }
-        Log.Warn($"No font with Korean and Chinese glyphs found: Latin texts only. Install the package {CjkPackage} (apt-get install {CjkPackage}).");
+        WarnNoCjk();
         if (FromFontconfig("sans") is (string spath, int sindex) && Open(spath, sindex) is { } st) return (st, spath, false);
         foreach (var path in KnownLatinPaths)
             if (Open(path, 0) is { } t) return (t, path, false);
         return (SKTypeface.Default, "built-in default", false);
     }
+
+    private static void WarnNoCjk() =>
+        Log.Warn($"No font with Korean and Chinese glyphs found: Latin texts only. Install the package {CjkPackage} (apt-get install {CjkPackage}).");
 
     private static bool Covers(SKTypeface t) => t.ContainsGlyph('한') && t.ContainsGlyph('托');
 

@@ -35,14 +35,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         targetGraphic ??= GetComponent<Graphic>();
     }
 
-    /// <summary>Interactable here and in every enclosing group.</summary>
-    public bool IsInteractable()
-    {
-        if (!interactableValue || !isActiveAndEnabled) return false;
-        for (var o = sceneObject; o != null; o = o.Parent)
-            if (o.GetComponent<CanvasGroup>() is { } g && g.enabled && !g.interactable) return false;
-        return true;
-    }
+    /// <summary>Interactable here and in every enclosing group (as of the last layout pass, which runs
+    /// before pointer events and drawing).</summary>
+    public bool IsInteractable() => interactableValue && isActiveAndEnabled && rectTransform.interactableByGroups;
 
     internal Color CurrentTint()
     {

@@ -11,8 +11,6 @@ public sealed class LocalizationManager : Component
     public const string English = "ENG";
     public const string Korean = "KOR";
     public const string TablePath = "CSV/Localization";
-    /// <summary>Where the build ships the table (at the data root) when no "CSV" folder holds it.</summary>
-    public const string ShippedPath = "Localization";
 
     public static LocalizationManager? instance;
 
@@ -37,7 +35,7 @@ public sealed class LocalizationManager : Component
         }
         instance = this;
         SceneObject.KeepAcrossScenes(sceneObject);
-        langauge = CSVReader.Read(TextResources.Exists(TablePath) || !TextResources.Exists(ShippedPath) ? TablePath : ShippedPath);
+        langauge = CSVReader.Read(TablePath);
         currentLangue = systemLanguage() == "ko" ? Korean : English;
     }
 

@@ -87,10 +87,10 @@ public sealed class UILocalizationText : Component
         Show(info);
     }
 
-    private bool Prepare(out LocalizationManager manager)
+    private bool Prepare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out LocalizationManager? manager)
     {
         text ??= GetComponent<Text>();
-        manager = LocalizationManager.instance!;
+        manager = LocalizationManager.instance;
         if (index == -1) return false;
         if (manager == null || !manager.IsAlive)
         {
