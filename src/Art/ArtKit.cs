@@ -31,16 +31,23 @@ public static class ArtKit
         return new PaintedSprite(spec.Key, spec.Width, spec.Height, spec.PivotX, spec.PivotY, spec.PixelsPerUnit, spec.SliceBorder, rgba);
     }
 
-    /// <summary>Paints the whole catalogue, spread over the cores.</summary>
+    /// <summary>Paints the whole catalogue, spread over the cores; sprites that share their pixels are painted once.</summary>
     public static IReadOnlyDictionary<string, PaintedSprite> PaintAll(bool parallel = true)
     {
-        var all = SpriteKeys.All;
-        var result = new ConcurrentDictionary<string, PaintedSprite>(Environment.ProcessorCount, all.Count);
+        var groups = SpriteKeys.All.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.ToArray()).ToArray();
+        var result = new ConcurrentDictionary<string, PaintedSprite>(Environment.ProcessorCount, SpriteKeys.All.Count);
+        void PaintGroup(SpriteSpec[] group)
+        {
+            var first = Paint(group[0]);
+            result[first.Key] = first;
+            foreach (var spec in group.Skip(1))
+                result[spec.Key] = new PaintedSprite(spec.Key, spec.Width, spec.Height, spec.PivotX, spec.PivotY, spec.PixelsPerUnit, spec.SliceBorder, (byte[])first.Rgba.Clone());
+        }
         if (parallel)
-            Parallel.ForEach(all, spec => result[spec.Key] = Paint(spec));
+            Parallel.ForEach(groups, PaintGroup);
         else
-            foreach (var spec in all)
-                result[spec.Key] = Paint(spec);
+            foreach (var g in groups)
+                PaintGroup(g);
         return result;
     }
 

@@ -30,6 +30,10 @@ public static class SpriteKeys
         (7, "deep water (flat, no side)"),
         (8, "meadow, dense dark grass"),
         (9, "gravel, stony ground"),
+        (10, "shallow water with a sandy shore along its upper-left edge"),
+        (11, "shallow water with a sandy shore along its upper-right edge"),
+        (12, "shallow water with a sandy shore along its lower-right edge"),
+        (13, "shallow water with a sandy shore along its lower-left edge"),
     };
 
     /// <summary>Footprint in cells (N x N) per building kind; the sprite's pivot is the footprint's lower vertex.</summary>
@@ -49,8 +53,8 @@ public static class SpriteKeys
     public static SpriteSpec Get(string key) => byKey[key];
 
     /// <summary>World sprite with the pivot given in bitmap pixels from the top-left (converted to left/bottom fractions).</summary>
-    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint) =>
-        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint));
+    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint, string? share = null) =>
+        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint, share));
 
     private static void Screen(string key, int w, int h, Action<SKCanvas> paint, int slice = 0) =>
         Add(new SpriteSpec(key, w, h, 0.5f, 0.5f, UiPpu, slice, paint));
@@ -72,7 +76,6 @@ public static class SpriteKeys
         "NEEDLESS" => (12, 39),
         "STONE_BOW" or "IRON_BOW" => (28, 24),
         "STONE_ARROW" or "IRON_ARROW" => (15, 39),
-        "CART" => (6, 20),
         "KNIFE" => (16, 32),
         _ => (16, 42),
     };
@@ -83,12 +86,34 @@ public static class SpriteKeys
         paint(c);
     }
 
+    /// <summary>The building fitted to the badge by its solid bounds (found on a quarter-size trial paint, shadow left out).</summary>
     private static void BuildingPicture(SKCanvas c, string kind)
     {
+        const float trial = 0.25f;
         int n = BuildingFootprint[kind];
-        float scale = 100f / Buildings.Width(n);
+        int w = (int)(Buildings.Width(n) * trial), h = (int)(Buildings.Height(n) * trial);
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bmp.Erase(SKColors.Transparent);
+        using (var bc = new SKCanvas(bmp))
+        {
+            bc.Scale(trial);
+            Buildings.Paint(bc, kind, false);
+        }
+        int x0 = w, y0 = h, x1 = 0, y1 = 0;
+        var px = bmp.GetPixelSpan();
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (px[(y * w + x) * 4 + 3] > 140)
+                {
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+                }
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        var src = new SKRect(x0 / trial, y0 / trial, (x1 + 1) / trial, (y1 + 1) / trial);
+        float scale = Math.Min(84f / src.Width, 84f / src.Height);
         c.Save();
-        c.Translate(64 - Buildings.Width(n) * scale / 2, 112 - Buildings.Height(n) * scale);
+        c.Translate(64 - src.MidX * scale, 66 - src.MidY * scale);
         c.Scale(scale);
         Buildings.Paint(c, kind, false);
         c.Restore();
@@ -217,7 +242,7 @@ public static class SpriteKeys
             for (int p = 0; p < 3; p++)
             {
                 int phase = p;
-                World($"Building/{kind}/Phase{p}", w, h, w / 2f, Buildings.Foot(n), c => Buildings.Phase(c, k, phase));
+                World($"Building/{kind}/Phase{p}", w, h, w / 2f, Buildings.Foot(n), c => Buildings.Phase(c, k, phase), Buildings.PhaseShare(kind, p));
             }
         }
         World("Building/Footprint", 128, 64, 64, 64, Buildings.Footprint);
@@ -250,9 +275,27 @@ public static class SpriteKeys
         {
             string k = t;
             var (gx, gy) = Grip(t);
+            if (t == "CART")
+            {
+                // The delivery cart is pushed, not carried, so it is drawn at cart size with its pivot at the handle.
+                World("Tool/CART", 96, 96, 10, 38, c => Hundred(c, 96, cc => Items.Tool(cc, k, Items.Metal.Stone)));
+                continue;
+            }
             World($"Tool/{t}", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Metal(k))));
             if (t != "CART" && t != "HOE" && t != "KNIFE")
                 World($"Tool/{t}/Gold", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Items.Metal.Gold)));
+        }
+
+        // Crops in the field: "Crop/{KIND}/0..2" (sprout, growing, ripe) standing on their pivot, and "/Produce".
+        foreach (var crop in Crops.Kinds)
+        {
+            string k = crop;
+            for (int lvl = 0; lvl < 3; lvl++)
+            {
+                int level = lvl;
+                World($"Crop/{crop}/{lvl}", 48, 48, 24, 44, c => Hundred(c, 48, cc => Crops.Plant(cc, k, level)));
+            }
+            World($"Crop/{crop}/Produce", 48, 48, 24, 44, c => Hundred(c, 48, cc => Crops.Produce(cc, k)));
         }
 
         // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).
@@ -292,7 +335,7 @@ public static class SpriteKeys
         for (int i = 0; i < 4; i++)
         {
             int seed = i;
-            Screen($"UI/Cloud/{i}", 768, 432, c => Sprites.Ui.Cloud(c, 768, 432, seed));
+            Screen($"UI/Cloud/{i}", 640, 360, c => Sprites.Ui.Cloud(c, 640, 360, seed));
         }
         Screen($"UI/Title", 1024, 440, c => Sprites.Ui.Title(c, 1024, 440));
 

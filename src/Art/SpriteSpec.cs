@@ -5,8 +5,9 @@ namespace Tobbins.Art;
 /// <summary>A catalogue entry: the key, the bitmap size in pixels, the pivot and how to paint it.</summary>
 public sealed class SpriteSpec
 {
-    internal SpriteSpec(string key, int width, int height, float pivotX, float pivotY, float pixelsPerUnit, int sliceBorder, Action<SKCanvas> painter)
+    internal SpriteSpec(string key, int width, int height, float pivotX, float pivotY, float pixelsPerUnit, int sliceBorder, Action<SKCanvas> painter, string? shareKey = null)
     {
+        ShareKey = shareKey;
         Key = key;
         Width = width;
         Height = height;
@@ -33,4 +34,7 @@ public sealed class SpriteSpec
     public float UnitHeight => Height / PixelsPerUnit;
 
     internal Action<SKCanvas> Painter { get; }
+
+    /// <summary>Specs with the same share key paint the same pixels, so a full paint does the work once.</summary>
+    internal string? ShareKey { get; }
 }

@@ -1,19 +1,17 @@
 namespace Tobbins.Art;
 
-/// <summary>A joint of a villager rig, in world units from the body's pivot (the hip centre), y up.</summary>
-public readonly record struct RigJoint(float X, float Y);
-
 /// <summary>
 /// Where the parts of each villager rig ("Man", "Woman", "Child") meet. Every part's pivot is its joint:
 /// body at the hip centre, head at the neck, arms at the shoulders, legs at the hips. The rigs face left
 /// (mirror by a negative x scale to face right). armL and legL are the near side (draw in front of the body),
-/// armR and legR the far side (draw behind it). Badges and hats carry their socket in their own pivot, so they
-/// sit right when placed exactly on the socket: hats on the head pivot, the herb badge on the scarf pivot,
-/// the brewer's bottle on the hand.
+/// armR and legR the far side (draw behind it); the woman's dress covers her hips, so both her legs draw
+/// behind it. Standing, the body's pivot is HipHeight above the feet (the villager's position).
+/// Badges and hats carry their socket in their own pivot, so they sit right when placed exactly on it:
+/// hats on the head pivot, the herb badge on the scarf pivot, the brewer's bottle on the hand.
 /// </summary>
 public sealed record VillagerRig(
     string Name, RigJoint Neck, RigJoint ShoulderL, RigJoint ShoulderR, RigJoint HipL, RigJoint HipR,
-    RigJoint Back, float ArmLength, float LegLength, bool HasScarf)
+    RigJoint Back, float ArmLength, float LegLength, float HipHeight, bool HasScarf)
 {
     private const float Px = 1f / SpriteKeys.WorldPpu;
 
@@ -36,5 +34,6 @@ public sealed record VillagerRig(
         Back: new(10 * s * Px, 13 * s * Px),
         ArmLength: 15 * s * Px,
         LegLength: 14 * s * Px,
+        HipHeight: 17 * s * Px,
         HasScarf: scarf);
 }

@@ -29,10 +29,12 @@ public sealed class SpriteTests(PaintedSet set)
     }
 
     [Fact]
-    public void Painting_again_gives_the_same_pixels()
+    public void Painting_a_key_on_its_own_gives_the_same_pixels_as_the_full_paint()
     {
-        var again = ArtKit.PaintAll(parallel: true);
-        var changed = SpriteKeys.All.Where(s => PaintedSet.Hash(again[s.Key]) != PaintedSet.Hash(set.Sprites[s.Key])).Select(s => s.Key).ToList();
+        // Also proves that sprites the full paint shares really are identical.
+        var changed = SpriteKeys.All.AsParallel()
+            .Where(s => PaintedSet.Hash(ArtKit.Paint(s.Key)) != PaintedSet.Hash(set.Sprites[s.Key]))
+            .Select(s => s.Key).ToList();
         Assert.Empty(changed);
     }
 
@@ -68,7 +70,7 @@ public sealed class SpriteTests(PaintedSet set)
     }
 
     [Fact]
-    public void Every_building_kind_has_its_look_phases_and_snow_and_every_tool_its_gold_look_but_the_cart()
+    public void Every_building_kind_has_its_look_phases_and_snow_every_tool_its_gold_look_but_the_cart_and_every_crop_its_stages()
     {
         var missing = new List<string>();
         foreach (var b in Names.Buildings)
@@ -78,6 +80,10 @@ public sealed class SpriteTests(PaintedSet set)
         foreach (var t in Names.Tools)
             if (SpriteKeys.Exists($"Tool/{t}/Gold") != (t != "CART"))
                 missing.Add($"Tool/{t}/Gold");
+        foreach (var crop in new[] { "CARROT", "EGGPLANT", "PUMKIN", "WHEAT", "CORN" })
+            foreach (var stage in new[] { "0", "1", "2", "Produce" })
+                if (!SpriteKeys.Exists($"Crop/{crop}/{stage}"))
+                    missing.Add($"Crop/{crop}/{stage}");
         Assert.Empty(missing);
     }
 

@@ -20,19 +20,33 @@ if (args.Contains("--sounds"))
     return;
 }
 ArtKit.Paint(SpriteKeys.All[0].Key); // warm up the native library before timing
+if (args.Contains("--timing"))
+{
+    // The slowest painters, and the total by key group, on one core.
+    ArtKit.PaintAll(parallel: false);
+    var times = SpriteKeys.All.Select(s => { var t = Stopwatch.StartNew(); for (int i = 0; i < 3; i++) ArtKit.Paint(s); return (s.Key, ms: t.Elapsed.TotalMilliseconds / 3); }).ToList();
+    foreach (var (key, ms) in times.OrderByDescending(t => t.ms).Take(args.Contains("--all") ? 500 : 15))
+        Console.WriteLine($"{ms,7:0.0} ms  {key}");
+    foreach (var g in times.GroupBy(t => t.Key.Split('/')[0]).OrderByDescending(g => g.Sum(t => t.ms)))
+        Console.WriteLine($"{g.Sum(t => t.ms),7:0} ms  {g.Key} ({g.Count()})");
+    return;
+}
 var sw = Stopwatch.StartNew();
 var one = ArtKit.PaintAll(parallel: false);
 double oneCore = sw.Elapsed.TotalMilliseconds;
 sw.Restart();
+ArtKit.PaintAll(parallel: false);
+double oneCoreWarm = sw.Elapsed.TotalMilliseconds;
+sw.Restart();
 var sprites = ArtKit.PaintAll();
 double parallel = sw.Elapsed.TotalMilliseconds;
-Console.WriteLine($"{sprites.Count} sprites: one core {oneCore:0} ms, parallel {parallel:0} ms");
+Console.WriteLine($"{sprites.Count} sprites: one core {oneCore:0} ms cold (first paint, code compiling), {oneCoreWarm:0} ms warm; all cores {parallel:0} ms");
 
 if (args.Contains("--corner"))
 {
     foreach (var season in new[] { "Spring", "Fall", "Winter" })
         Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-" + season + ".png", season);
-    Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-closeup.png", "Summer", 3.5f, -0.1f, -1.35f);
+    Tobbins.ArtSheet.Corner.Render(sprites, Path.ChangeExtension(output, null) + "-closeup.png", "Summer", 3.2f, 0f, -1.1f);
     return;
 }
 
@@ -49,8 +63,7 @@ string? group = null;
 foreach (var key in keys)
 {
     var s = sprites[key];
-    float scale = (s.PixelsPerUnit < 100 ? 0.5f : 1f) * zoom;
-    if (s.Width * scale > 900) scale = 900f / s.Width;
+    float scale = Scale(s);
     float w = Math.Max(s.Width * scale, 90), h = s.Height * scale + label;
     string g = key.Split('/')[0] + (key.StartsWith("Sprites/") ? "" : "/" + key.Split('/').ElementAtOrDefault(1));
     bool newGroup = group != null && key.Split('/')[0] != group.Split('/')[0];
@@ -76,8 +89,7 @@ using (var canvas = new SKCanvas(sheet))
     foreach (var (key, x, y, w, h) in places)
     {
         var s = sprites[key];
-        float scale = (s.PixelsPerUnit < 100 ? 0.5f : 1f) * zoom;
-        if (s.Width * scale > 900) scale = 900f / s.Width;
+        float scale = Scale(s);
         canvas.DrawRect(x, y, w, h, cell);
         var info = new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var img = SKImage.FromPixelCopy(info, s.Rgba);
@@ -92,4 +104,11 @@ using (var file = File.Create(output))
     data.SaveTo(file);
 Console.WriteLine($"wrote {output} ({sheetW}x{sheetH})");
 GC.KeepAlive(one);
+
+// Interface sprites show at their on-screen size; big world sprites at half size so the sheet stays readable.
+float Scale(PaintedSprite s)
+{
+    float scale = (s.PixelsPerUnit < 100 || s.Width > 250 ? 0.5f : 1f) * zoom;
+    return s.Width * scale > 900 ? 900f / s.Width : scale;
+}
 _ = RuntimeInformation.OSDescription;

@@ -24,7 +24,6 @@ internal static class Ink
     public static SKColor Mix(SKColor a, SKColor b, float t) =>
         new(Lerp(a.Red, b.Red, t), Lerp(a.Green, b.Green, t), Lerp(a.Blue, b.Blue, t), Lerp(a.Alpha, b.Alpha, t));
 
-    public static SKColor WithAlpha(SKColor c, byte a) => c.WithAlpha(a);
 
     private static byte Lerp(byte a, byte b, float t) => (byte)Math.Clamp(a + (b - a) * t + 0.5f, 0, 255);
 

@@ -66,7 +66,7 @@ internal static class Music
                     if (parts[0] != "r")
                     {
                         float f = Synth.Midi(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
-                        s.Tone(t, len + 1.2f, f, 0.30f, 0.01f, bell ? 0.7f : 0.45f, bell ? Bell : Mallet, wrap: true, vibrato: 0.002f);
+                        s.Tone(t, len + 1.2f, f, 0.30f, 0.01f, bell ? 0.7f : 0.45f, bell ? Bell : Mallet, wrap: true);
                         if (bell)
                             s.Tone(t, len + 0.8f, f * 2, 0.05f, 0.01f, 0.3f, wrap: true);
                     }

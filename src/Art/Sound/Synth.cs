@@ -23,20 +23,60 @@ internal sealed class Synth
         float[]? harmonics = null, float freqEnd = 0, bool wrap = false, float vibrato = 0)
     {
         harmonics ??= new[] { 1f };
+        // Past seven decay times the note is inaudible; stop there.
+        dur = Math.Min(dur, attack + decay * 7);
         int start = Index(t0), n = Index(dur);
-        double phase = 0;
+        bool steady = freqEnd <= 0 && vibrato <= 0;
+        // PERF: a steady pitch turns a unit phasor instead of calling sin for every sample and harmonic.
+        double rotC = Math.Cos(Math.Tau * freq / Rate), rotS = Math.Sin(Math.Tau * freq / Rate);
+        double pc = 1, ps = 0, phase = 0;
+        double fall = Math.Exp(-1.0 / (decay * Rate)), env = 1;
+        int attackN = Math.Max(1, (int)(attack * Rate));
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)Rate;
-            float f = freqEnd > 0 ? freq + (freqEnd - freq) * (t / dur) : freq;
-            if (vibrato > 0)
-                f *= 1 + vibrato * MathF.Sin(t * MathF.Tau * 5.5f);
-            phase += f / Rate;
-            float env = (t < attack ? t / attack : MathF.Exp(-(t - attack) / decay)) * Fade(i, n);
-            float s = 0;
-            for (int h = 0; h < harmonics.Length; h++)
-                s += harmonics[h] * MathF.Sin((float)(phase * (h + 1) * Math.PI * 2));
-            Put(start + i, s * env * amp, wrap);
+            double sn, cs;
+            if (steady)
+            {
+                sn = ps;
+                cs = pc;
+                double nc = pc * rotC - ps * rotS;
+                ps = ps * rotC + pc * rotS;
+                pc = nc;
+                if ((i & 4095) == 0)
+                {
+                    double m = Math.Sqrt(pc * pc + ps * ps);
+                    pc /= m;
+                    ps /= m;
+                }
+            }
+            else
+            {
+                float t = i / (float)Rate;
+                float f = freqEnd > 0 ? freq + (freqEnd - freq) * (t / dur) : freq;
+                if (vibrato > 0)
+                    f *= 1 + vibrato * MathF.Sin(t * MathF.Tau * 5.5f);
+                phase += f / (double)Rate * Math.Tau;
+                sn = Math.Sin(phase);
+                cs = Math.Cos(phase);
+            }
+            // Harmonics by the recurrence sin((k+1)x) = 2 cos x sin(kx) - sin((k-1)x).
+            double prev = 0, cur = sn, sum = harmonics[0] * sn;
+            for (int h = 1; h < harmonics.Length; h++)
+            {
+                double next = 2 * cs * cur - prev;
+                prev = cur;
+                cur = next;
+                sum += harmonics[h] * cur;
+            }
+            double e;
+            if (i < attackN)
+                e = i / (double)attackN;
+            else
+            {
+                e = env;
+                env *= fall;
+            }
+            Put(start + i, (float)(sum * e * amp) * Fade(i, n), wrap);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Tobbins.Art.Sprites;
 /// <summary>Deer and sheep seen from the side, facing left (a positive x scale faces left), idle and walk frames.</summary>
 internal static class Animals
 {
-    public const int AdultW = 104, AdultH = 92, AdultFoot = 84;
+    public const int AdultW = 104, AdultH = 104, AdultFoot = 96;
     public const int YoungW = 72, YoungH = 64, YoungFoot = 58;
     public const int WalkFrames = 4, IdleFrames = 2;
 
@@ -34,10 +34,12 @@ internal static class Animals
             Deer(c, phase, walk, graze, bob, young);
     }
 
-    private static void Leg(SKCanvas c, float hx, float hy, float len, float angle, SKColor col, SKColor hoof, float w)
+    /// <summary>A two-segment leg; lift bends the knee so the foot swings back off the ground.</summary>
+    private static void Leg(SKCanvas c, float hx, float hy, float len, float angle, float lift, SKColor col, SKColor hoof, float w)
     {
         float kx = hx + MathF.Sin(angle) * len * 0.5f, ky = hy + MathF.Cos(angle) * len * 0.5f;
-        float fx = kx + MathF.Sin(angle * 0.4f) * len * 0.5f, fy = ky + MathF.Cos(angle * 0.4f) * len * 0.5f;
+        float fa = angle * 0.4f + lift;
+        float fx = kx + MathF.Sin(fa) * len * 0.5f, fy = ky + MathF.Cos(fa) * len * 0.5f;
         using var p = new SKPath();
         p.MoveTo(hx, hy);
         p.LineTo(kx, ky);
@@ -50,17 +52,19 @@ internal static class Animals
     private static void Legs(SKCanvas c, float phase, bool walk, float frontX, float backX, float hipY, float len, SKColor col, SKColor hoof, float w, bool far)
     {
         float swing = walk ? 0.45f : 0f;
-        float a = MathF.Sin(phase) * swing, b = MathF.Sin(phase + MathF.PI) * swing;
+        float a = MathF.Sin(phase) * swing, b = -a;
+        // The pair that swings forward lifts its feet; the other pair carries the body.
+        float la = walk ? MathF.Max(0, MathF.Cos(phase)) * 0.8f : 0, lb = walk ? MathF.Max(0, -MathF.Cos(phase)) * 0.8f : 0;
         var shade = far ? Shade(col, 0.75f) : col;
         if (far)
         {
-            Leg(c, frontX + 4, hipY, len, b, shade, hoof, w);
-            Leg(c, backX + 4, hipY, len, a, shade, hoof, w);
+            Leg(c, frontX + 4, hipY, len, b, lb, shade, hoof, w);
+            Leg(c, backX + 4, hipY, len, a, la, shade, hoof, w);
         }
         else
         {
-            Leg(c, frontX, hipY, len, a, shade, hoof, w);
-            Leg(c, backX, hipY, len, b, shade, hoof, w);
+            Leg(c, frontX, hipY, len, a, la, shade, hoof, w);
+            Leg(c, backX, hipY, len, b, lb, shade, hoof, w);
         }
     }
 

@@ -116,7 +116,7 @@ internal static class Items
         // Split firewood: three quartered pieces.
         for (int i = 0; i < 3; i++)
         {
-            float x = 18 + i * 22, y = 50 + (i == 1 ? -12 : 6);
+            float x = 10 + i * 22, y = 50 + (i == 1 ? -12 : 6);
             using var side = Ink.Poly(x, y + 4, x + 30, y - 4, x + 34, y + 22, x + 4, y + 30);
             Shape(c, side, Cut, 2.4f, 0.12f);
             using var bark = Ink.Poly(x + 30, y - 4, x + 38, y + 4, x + 40, y + 26, x + 34, y + 22);

@@ -227,106 +227,130 @@ internal static class Nature
     }
 
     // ---------- Rocks and ore ----------
-    private static float[] RockOutline(int kind) => kind switch
+    /// <summary>Each stone is one or two chunky faceted lumps: an outline and the point its facets meet at.</summary>
+    private static (float[] outline, SKPoint ridge)[] RockParts(int kind) => kind switch
     {
-        1 => new float[] { 22, 104, 18, 70, 40, 34, 76, 22, 110, 36, 128, 70, 124, 104, 72, 116 },
-        2 => new float[] { 16, 106, 20, 78, 48, 52, 66, 60, 86, 40, 120, 52, 130, 96, 120, 110, 70, 116 },
-        3 => new float[] { 14, 102, 26, 78, 60, 62, 100, 62, 128, 80, 130, 104, 72, 116 },
-        4 => new float[] { 20, 104, 16, 74, 36, 44, 70, 30, 104, 40, 126, 72, 122, 104, 70, 116 },
-        _ => new float[] { 18, 106, 24, 70, 52, 48, 92, 44, 124, 70, 128, 104, 72, 116 },
+        1 => new[] { (new float[] { 20, 104, 16, 76, 34, 46, 64, 30, 98, 34, 122, 58, 128, 92, 112, 110, 68, 116 }, new SKPoint(62, 58)) },
+        2 => new[]
+        {
+            (new float[] { 70, 92, 74, 56, 96, 40, 120, 48, 130, 80, 118, 100 }, new SKPoint(100, 58)),
+            (new float[] { 14, 106, 16, 80, 36, 60, 62, 56, 82, 76, 86, 104, 52, 116 }, new SKPoint(44, 74)),
+        },
+        3 => new[] { (new float[] { 12, 100, 24, 80, 56, 66, 100, 64, 128, 78, 132, 100, 104, 114, 40, 114 }, new SKPoint(74, 78)) },
+        4 => new[] { (new float[] { 18, 104, 20, 70, 44, 42, 78, 28, 108, 42, 126, 74, 120, 104, 70, 116 }, new SKPoint(70, 56)) },
+        _ => new[]
+        {
+            (new float[] { 66, 96, 68, 60, 92, 44, 118, 52, 132, 84, 116, 104 }, new SKPoint(96, 62)),
+            (new float[] { 12, 104, 18, 76, 44, 56, 70, 62, 84, 84, 80, 108, 44, 116 }, new SKPoint(46, 76)),
+        },
     };
+
+    private static float SnowLine(int kind) => kind switch { 1 => 64, 2 => 68, 3 => 82, 4 => 62, _ => 70 };
+
+    private static SKPath RockShape(int kind)
+    {
+        var union = new SKPath();
+        foreach (var (outline, _) in RockParts(kind))
+            using (var p = Ink.Poly(outline))
+                union.AddPath(p);
+        return union;
+    }
 
     /// <summary>kind 1..3 rocks, 4..5 iron ore.</summary>
     public static void Rock(SKCanvas c, int kind)
     {
         bool ore = kind >= 4;
-        var stone = ore ? C(0x6E6A72) : C(0xA7A39C);
-        using var body = Ink.Blob(RockOutline(kind));
-        FillLit(c, body, stone, 0.28f);
-        c.Save();
-        c.ClipPath(body, SKClipOperation.Intersect, true);
-        // Lit top facet and shaded right side.
-        using (var facet = Ink.Oval(58, 48, 46, 24))
-            Fill(c, facet, Shade(stone, 1.25f).WithAlpha(110));
-        using (var dark = Ink.Oval(126, 100, 50, 40))
-            Fill(c, dark, Shade(stone, 0.6f).WithAlpha(110));
-        using (var crack = new SKPath())
+        var stone = ore ? C(0x77727C) : C(0xAEA89E);
+        var rng = new Rng((uint)kind * 91);
+        foreach (var (outline, ridge) in RockParts(kind))
         {
-            crack.MoveTo(70, 40);
-            crack.LineTo(78, 62);
-            crack.LineTo(72, 80);
-            crack.MoveTo(78, 62);
-            crack.LineTo(96, 70);
-            Stroke(c, crack, Shade(stone, 0.55f).WithAlpha(170), 2f);
-        }
-        if (kind == 2)
-        {
-            using var seam = new SKPath();
-            seam.MoveTo(62, 60);
-            seam.QuadTo(70, 90, 66, 116);
-            Stroke(c, seam, Shade(stone, 0.5f), 2.4f);
-        }
-        if (ore)
-        {
-            var rng = new Rng((uint)kind * 91);
-            for (int i = 0; i < 9; i++)
+            int n = outline.Length / 2;
+            using var body = Ink.Poly(outline);
+            // Facets fan out from the ridge; those facing up-left catch the light.
+            for (int i = 0; i < n; i++)
             {
-                float x = rng.Range(34, 114), y = rng.Range(50, 104), r = rng.Range(4, 8);
-                using var vein = Ink.Blob(x - r, y, x - r * 0.3f, y - r * 0.8f, x + r, y - r * 0.4f, x + r * 0.8f, y + r * 0.6f, x, y + r * 0.7f);
-                Fill(c, vein, kind == 4 ? C(0xC9743A) : C(0xB85C34));
-                Fill(c, Ink.Circle(x - r * 0.3f, y - r * 0.3f, r * 0.35f), C(0xF0B27A));
+                var a = new SKPoint(outline[i * 2], outline[i * 2 + 1]);
+                var b = new SKPoint(outline[(i + 1) % n * 2], outline[(i + 1) % n * 2 + 1]);
+                float mx = (a.X + b.X) / 2 - ridge.X, my = (a.Y + b.Y) / 2 - ridge.Y;
+                float len = MathF.Max(1, MathF.Sqrt(mx * mx + my * my));
+                float light = (-mx * 0.45f - my) / len;
+                using var facet = Ink.Poly(new[] { ridge, a, b });
+                var col = Shade(stone, 1f + light * 0.22f);
+                using var paint = FillPaint(col);
+                c.DrawPath(facet, paint);
+                using var seam = StrokePaint(col, 1.2f);
+                c.DrawPath(facet, seam);
             }
-            for (int i = 0; i < 7; i++)
+            using (var edges = StrokePaint(Shade(stone, 0.72f).WithAlpha(120), 1.4f))
+                for (int i = 0; i < n; i += 2)
+                    c.DrawLine(ridge, new SKPoint(outline[i * 2], outline[i * 2 + 1]), edges);
+            if (ore)
             {
-                float x = rng.Range(40, 110), y = rng.Range(48, 100);
-                using var sp = Ink.Sparkle(x, y, rng.Range(3, 5));
-                Fill(c, sp, C(0xE8EEF6, 220));
+                c.Save();
+                c.ClipPath(body, SKClipOperation.Intersect, true);
+                var bounds = body.Bounds;
+                for (int i = 0; i < 6; i++)
+                {
+                    float x = rng.Range(bounds.Left + 12, bounds.Right - 12), y = rng.Range(bounds.Top + 14, bounds.Bottom - 10), r = rng.Range(4, 7);
+                    using var vein = Ink.Blob(x - r, y, x - r * 0.3f, y - r * 0.8f, x + r, y - r * 0.4f, x + r * 0.8f, y + r * 0.6f, x, y + r * 0.7f);
+                    Shape(c, vein, kind == 4 ? C(0xD07A3A) : C(0xC0603A), 1.4f, 0.3f);
+                    Fill(c, Ink.Circle(x - r * 0.3f, y - r * 0.3f, r * 0.3f), C(0xF6C08A));
+                }
+                for (int i = 0; i < 4; i++)
+                {
+                    using var sp = Ink.Sparkle(rng.Range(bounds.Left + 10, bounds.Right - 10), rng.Range(bounds.Top + 10, bounds.Bottom - 14), rng.Range(3, 4.5f));
+                    Fill(c, sp, C(0xF4F8FF, 230));
+                }
+                c.Restore();
             }
+            using var ol = StrokePaint(OutlineOf(stone), 2.8f);
+            c.DrawPath(body, ol);
         }
-        c.Restore();
-        Stroke(c, body, OutlineOf(stone), 2.8f);
-        // Tiny moss or pebble at the foot.
-        using var pebble = Ink.Oval(118, 112, 8, 5);
+        // A pebble and a little moss at the foot.
+        using var pebble = Ink.Blob(110, 116, 112, 110, 122, 108, 128, 114, 120, 118);
         Shape(c, pebble, stone, 2f);
+        if (!ore)
+            Clump(c, new List<(float, float, float)> { (30, 108, 5), (36, 110, 4) }, C(0x7CB04A), 1.6f);
     }
 
     public static void RockSnow(SKCanvas c, int kind)
     {
-        using var body = Ink.Blob(RockOutline(kind));
-        c.Save();
-        c.ClipPath(body, SKClipOperation.Intersect, true);
+        using var body = RockShape(kind);
+        float line = SnowLine(kind);
         using var cap = new SKPath();
         cap.MoveTo(0, 0);
         cap.LineTo(RockW, 0);
-        cap.LineTo(RockW, 66);
-        for (int i = 6; i >= 0; i--)
+        cap.LineTo(RockW, line);
+        for (int i = 8; i >= 0; i--)
         {
-            float x = i * RockW / 6f;
-            cap.QuadTo(x + 10, 78 + (i % 2) * 6, x, 64 + (i % 3) * 4);
+            float x = i * RockW / 8f;
+            cap.QuadTo(x + 9, line + 10 + (i % 2) * 5, x, line + (i % 3) * 3);
         }
         cap.Close();
+        c.Save();
+        c.ClipPath(body, SKClipOperation.Intersect, true);
         FillV(c, cap, Snow, SnowShade);
         c.Restore();
         c.Save();
         c.ClipPath(cap, SKClipOperation.Intersect, true);
-        Stroke(c, body, C(0x8FA6BF), 2.4f);
+        Stroke(c, body, C(0x8FA6BF), 2.6f);
         c.Restore();
-        using var pebble = Ink.Oval(118, 108, 7, 3);
+        using var pebble = Ink.Oval(119, 109, 7, 3);
         Fill(c, pebble, Snow);
     }
 
     public static void Rubble(SKCanvas c, int kind)
     {
         bool ore = kind >= 4;
-        var stone = ore ? C(0x6E6A72) : C(0xA7A39C);
+        var stone = ore ? C(0x77727C) : C(0xAEA89E);
         var rng = new Rng((uint)kind * 13);
         (float x, float y, float r)[] pcs = { (30, 46, 11), (52, 52, 9), (68, 44, 8), (44, 36, 7), (62, 56, 6) };
         foreach (var (x, y, r) in pcs)
         {
-            using var p = Ink.Blob(x - r, y, x - r * 0.5f, y - r * 0.8f, x + r * 0.6f, y - r * 0.9f, x + r, y, x, y + r * 0.6f);
+            using var p = Ink.Poly(x - r, y, x - r * 0.5f, y - r * 0.8f, x + r * 0.6f, y - r * 0.9f, x + r, y, x, y + r * 0.6f);
             Shape(c, p, Shade(stone, rng.Range(0.9f, 1.1f)), 2f);
             if (ore && r > 8)
-                Fill(c, Ink.Circle(x, y - 2, 2.6f), C(0xC9743A));
+                Fill(c, Ink.Circle(x, y - 2, 2.6f), C(0xD07A3A));
         }
     }
 

@@ -36,7 +36,7 @@ internal static class Tiles
     public static void Paint(SKCanvas c, int season, int palette)
     {
         var rng = new Rng((uint)(palette * 7919 + season * 104729 + 17));
-        bool water = palette is 6 or 7;
+        bool water = palette is 6 or 7 or >= 10;
         // Painted 2 px larger than the cell all round so neighbours overlap and no seam shows.
         using var top = Ink.Poly(W / 2f, -2, W + 4, Diamond / 2f, W / 2f, Diamond + 2, -4, Diamond / 2f);
         if (!water)
@@ -49,17 +49,18 @@ internal static class Tiles
             case 1: GrassTop(c, season, ref rng, 70, 0); break;
             case 2: GrassTop(c, season, ref rng, 45, 9); break;
             case 3: Earth(c, Dirt(season), ref rng, false, season == 3); break;
-            case 4: Earth(c, Path(season), ref rng, true, season == 3); break;
+            case 4: Earth(c, Trodden(season), ref rng, true, season == 3); break;
             case 5: Earth(c, Sand(season), ref rng, false, season == 3); break;
             case 6: Water(c, season, ref rng, false); break;
             case 7: Water(c, season, ref rng, true); break;
             case 8: Meadow(c, season, ref rng); break;
+            case >= 10 and <= 13: Water(c, season, ref rng, false); Shore(c, season, palette - 10); break;
             default: Gravel(c, season, ref rng); break;
         }
         c.Restore();
     }
 
-    private static Look Path(int s) => s == 3
+    private static Look Trodden(int s) => s == 3
         ? new(C(0xDDE3EA), C(0xF2F6FA), C(0xA89C8E), C(0x8E7A66))
         : new(C(0xC8AD82), C(0xDCC59C), C(0xA88C64), C(0x8A6D4C));
 
@@ -193,6 +194,41 @@ internal static class Tiles
         }
         if (season == 3)
             Dabs(c, ref rng, 4, C(0xFFFFFF, 90), 8, 14, 0.3f);
+    }
+
+    /// <summary>A band of sand with a line of foam along one edge (0 upper-left, 1 upper-right, 2 lower-right, 3 lower-left).</summary>
+    private static void Shore(SKCanvas c, int season, int edge)
+    {
+        var top = new SKPoint(W / 2f, -2);
+        var right = new SKPoint(W + 4, Diamond / 2f);
+        var bottom = new SKPoint(W / 2f, Diamond + 2);
+        var left = new SKPoint(-4, Diamond / 2f);
+        var (a, b) = edge switch { 0 => (left, top), 1 => (top, right), 2 => (right, bottom), _ => (bottom, left) };
+        // The inward direction: towards the diamond's centre.
+        var centre = new SKPoint(W / 2f, Diamond / 2f);
+        var mid = new SKPoint((a.X + b.X) / 2, (a.Y + b.Y) / 2);
+        var inward = new SKPoint((centre.X - mid.X) * 0.5f, (centre.Y - mid.Y) * 0.5f);
+        var sand = Sand(season);
+        using var band = new SKPath();
+        band.MoveTo(a);
+        band.LineTo(b);
+        var b2 = new SKPoint(b.X + inward.X, b.Y + inward.Y);
+        var a2 = new SKPoint(a.X + inward.X, a.Y + inward.Y);
+        var m2 = new SKPoint(mid.X + inward.X * 1.25f, mid.Y + inward.Y * 1.25f);
+        band.LineTo(b2);
+        band.QuadTo(m2, a2);
+        band.Close();
+        Fill(c, band, sand.Base);
+        using var foam = new SKPath();
+        foam.MoveTo(b2);
+        foam.QuadTo(m2, a2);
+        Stroke(c, foam, C(0xFFFFFF, 200), 3f);
+        using var wet = new SKPath();
+        var b3 = new SKPoint(b.X + inward.X * 0.8f, b.Y + inward.Y * 0.8f);
+        var a3 = new SKPoint(a.X + inward.X * 0.8f, a.Y + inward.Y * 0.8f);
+        wet.MoveTo(b3);
+        wet.QuadTo(new SKPoint(mid.X + inward.X, mid.Y + inward.Y), a3);
+        Stroke(c, wet, Shade(sand.Dark, 0.95f).WithAlpha(140), 2.4f);
     }
 
     private static void Meadow(SKCanvas c, int season, ref Rng rng)

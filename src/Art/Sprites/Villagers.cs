@@ -35,8 +35,14 @@ internal static class Villagers
             dress.QuadTo(-11, -10, -9, -24);
             dress.Close();
             Shape(c, dress, l.Cloth);
-            using var apron = Ink.Blob(-11, -8, -2, -10, -1, 2, -12, 4);
+            using var apron = new SKPath();
+            apron.MoveTo(-9, -11);
+            apron.LineTo(1, -11);
+            apron.LineTo(3, 3);
+            apron.QuadTo(-4, 5, -12, 3);
+            apron.Close();
             Shape(c, apron, l.Trim, 1.6f, 0.08f);
+            Line2(c, -7, -3, -1, -3, Shade(l.Trim, 0.8f), 1.2f);
             Line2(c, -8, -12, 6, -12, Shade(l.Cloth, 0.75f), 2.2f);
         }
         else
@@ -72,8 +78,12 @@ internal static class Villagers
         }
         using var head = Ink.Oval(0, cy, 15, 14.5f);
         Shape(c, head, skin, Line, 0.1f);
-        using var ear = Ink.Oval(6, cy + 3, 2.6f, 3.4f);
-        Shape(c, ear, Shade(skin, 0.95f), 1.4f);
+        if (!l.LongHair)
+        {
+            using var ear = Ink.Oval(6.5f, cy + 3, 2.4f, 3.2f);
+            Fill(c, ear, Shade(skin, 0.94f));
+            Stroke(c, ear, Shade(skin, 0.7f), 1f);
+        }
         // Hair cap, thicker at the back (facing left).
         using var hair = new SKPath();
         hair.MoveTo(-15.5f, cy - 1);

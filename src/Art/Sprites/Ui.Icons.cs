@@ -1,0 +1,176 @@
+// Need icons, currency icons and the HUD buttons.
+using SkiaSharp;
+using Tobbins.Art.Painting;
+using static Tobbins.Art.Painting.Ink;
+
+namespace Tobbins.Art.Sprites;
+
+internal static partial class Ui
+{
+    public static void Need(SKCanvas c, string need)
+    {
+        // A soft disc behind each picture so the icons read at small sizes.
+        var urgent = need is "FOOD" or "HEALTH" or "COLD" or "DISEASE" or "DIE" or "LEAVE" or "HOME";
+        using var disc = Ink.Circle(50, 50, 46);
+        FillV(c, disc, urgent ? C(0xFFE0D8) : C(0xFFF1C8), urgent ? C(0xF4B8A8) : C(0xF2D890));
+        Stroke(c, disc, urgent ? C(0xB8503E) : C(0xB8903E), 3.4f);
+        c.Save();
+        c.Translate(50, 50);
+        c.Scale(0.78f);
+        c.Translate(-50, -50);
+        switch (need)
+        {
+            case "HOME": House(c, C(0xF2E6CC), C(0xC0583E)); break;
+            case "FOOD": Items.Resource(c, "FOOD"); break;
+            case "HEALTH":
+                HeartIcon(c, C(0xE0504A));
+                Line2(c, 50, 38, 50, 62, C(0xFFFFFF), 7);
+                Line2(c, 38, 50, 62, 50, C(0xFFFFFF), 7);
+                break;
+            case "HAPPINESS": Face(c, C(0xF6C9A0), C(0x6A4028), false); break;
+            case "TOOL":
+                Items.Tool(c, "STONE_AXE", Items.Metal.Iron);
+                Items.Tool(c, "STONE_HAMMER", Items.Metal.Stone);
+                break;
+            case "NO_TARGET": Question(c, C(0x5A8AD0)); break;
+            case "NO_RESOURCE":
+                Items.Resource(c, "LOG");
+                Cross(c, C(0xE0504A), 66, 66, 16);
+                break;
+            case "STORAGE_FULL":
+                Crate(c, C(0xC89A5E));
+                Exclaim(c, C(0xE0504A), 78);
+                break;
+            case "PREGNANCY": HeartIcon(c, C(0xF08AB0)); Baby(c); break;
+            case "DISEASE": Thermometer(c); break;
+            case "COLD": Snowflake(c, C(0x8AC8F0)); break;
+            case "WAIT_PARTNER":
+                HeartIcon(c, C(0xF08AB0), 36, 48, 22);
+                HeartIcon(c, C(0xE0504A), 64, 58, 22);
+                break;
+            case "GIVE_BIRTH": Baby(c); break;
+            case "NEED_AXE": Items.Tool(c, "STONE_AXE", Items.Metal.Stone); break;
+            case "NEED_PICKAXE": Items.Tool(c, "STONE_PICKAXE", Items.Metal.Stone); break;
+            case "NEED_BOW": Items.Tool(c, "STONE_BOW", Items.Metal.Stone); break;
+            case "NEED_HAMMER": Items.Tool(c, "STONE_HAMMER", Items.Metal.Stone); break;
+            case "NEED_BASCKET": Items.Tool(c, "BASCKET", Items.Metal.Stone); break;
+            case "DIE": Grave(c); break;
+            default: Leave(c); break;
+        }
+        c.Restore();
+    }
+
+    // ---------- Currency ----------
+    public static void Coin(SKCanvas c)
+    {
+        using var rim = Ink.Circle(50, 52, 40);
+        Shape(c, rim, C(0xE8A830), 3.4f, 0.3f);
+        using var face = Ink.Circle(50, 52, 30);
+        FillRadial(c, face, new SKPoint(40, 40), 44, C(0xFFE890), C(0xF2B83A));
+        Stroke(c, face, C(0xC88A20), 2.4f);
+        using var star = Ink.Star(50, 53, 17);
+        Shape(c, star, C(0xFFF4C0), 2.4f, 0.1f);
+        using var sp = Ink.Sparkle(80, 20, 9);
+        Fill(c, sp, C(0xFFFFFF));
+    }
+
+    private static void Ticket(SKCanvas c, SKColor col)
+    {
+        using var t = new SKPath();
+        t.AddRoundRect(new SKRect(8, 24, 92, 80), 8, 8);
+        using var n1 = Ink.Circle(8, 52, 9);
+        using var n2 = Ink.Circle(92, 52, 9);
+        using var a = t.Op(n1, SKPathOp.Difference) ?? t;
+        using var b = a.Op(n2, SKPathOp.Difference) ?? a;
+        c.Save();
+        c.RotateDegrees(-10, 50, 52);
+        Shape(c, b, col, 3.4f, 0.25f);
+        using var dash = StrokePaint(Shade(col, 1.35f), 2.4f);
+        dash.PathEffect = SKPathEffect.CreateDash(new[] { 5f, 4f }, 0);
+        c.DrawRect(20, 32, 60, 40, dash);
+        c.Restore();
+    }
+
+    public static void HireCoupon(SKCanvas c)
+    {
+        Ticket(c, C(0x5AB07A));
+        c.Save();
+        c.RotateDegrees(-10, 50, 52);
+        Boxed(c, 50, 52, 40, cc => Face(cc, C(0xF6C9A0), C(0x6A4028), true));
+        c.Restore();
+    }
+
+    public static void BuildingCoupon(SKCanvas c)
+    {
+        Ticket(c, C(0x5A8AD0));
+        c.Save();
+        c.RotateDegrees(-10, 50, 52);
+        Boxed(c, 50, 52, 40, cc => House(cc, C(0xF2E6CC), C(0xC0583E)));
+        c.Restore();
+    }
+
+    // ---------- HUD ----------
+    public static void HudButton(SKCanvas c, string kind)
+    {
+        const float s = 128;
+        Ink.Shadow(c, s / 2 + 3, s / 2 + 8, 54, 54, 70);
+        using var rim = Ink.Circle(s / 2, s / 2, 56);
+        FillV(c, rim, C(0xC8925A), C(0x8A5A34));
+        Stroke(c, rim, C(0x4A2E1E), 4f);
+        using var face = Ink.Circle(s / 2, s / 2 - 2, 46);
+        FillV(c, face, C(0xFFF8E6), C(0xF2DDB4));
+        Stroke(c, face, C(0xB88A56), 2.4f);
+        Gloss(c, s / 2 - 16, s / 2 - 30, 18, 7, 150);
+        Boxed(c, s / 2, s / 2, 74, cc => HudIcon(cc, kind));
+    }
+
+    private static void HudIcon(SKCanvas c, string kind)
+    {
+        switch (kind)
+        {
+            case "Jobs":
+                Face(c, C(0xF6C9A0), C(0x6A4028), true);
+                using (var scarf = Ink.RRect(24, 80, 52, 12, 6))
+                    Shape(c, scarf, C(0x5AB07A), 2.4f);
+                break;
+            case "Resources":
+                Items.Resource(c, "LOG");
+                Boxed(c, 66, 66, 56, cc => Items.Resource(cc, "STONE"));
+                break;
+            case "Build":
+                House(c, C(0xF2E6CC), C(0xC0583E));
+                Boxed(c, 70, 64, 56, cc => Items.Tool(cc, "IRON_HAMMER", Items.Metal.Iron));
+                break;
+            case "Notices": Bell(c, C(0xF2C040)); break;
+            case "Settings": Gear(c, C(0x9AA6B8)); break;
+            case "Store":
+            {
+                using var bag = Ink.Blob(20, 86, 18, 52, 34, 34, 66, 34, 82, 52, 80, 86, 50, 92);
+                Shape(c, bag, C(0xC8783E));
+                Line2(c, 34, 32, 66, 32, C(0x8A4A2A), 5);
+                Boxed(c, 50, 64, 44, Coin);
+                break;
+            }
+            case "Pass":
+            {
+                using var scroll = Ink.RRect(18, 22, 64, 60, 8);
+                Shape(c, scroll, C(0xF6E7C6));
+                using var ribbon = Ink.Poly(56, 60, 80, 60, 80, 96, 68, 86, 56, 96);
+                Shape(c, ribbon, C(0xD8453A), 2.4f);
+                using var star = Ink.Star(50, 48, 18);
+                Shape(c, star, C(0xF2C040), 2.4f, 0.25f);
+                break;
+            }
+            default:
+            {
+                // Speed x2: two forward arrows.
+                foreach (float x in new[] { 16f, 48f })
+                {
+                    using var t = Ink.Poly(x, 24, x + 36, 50, x, 76);
+                    Shape(c, t, C(0x5AB07A), 3f, 0.25f);
+                }
+                break;
+            }
+        }
+    }
+}
