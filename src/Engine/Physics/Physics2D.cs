@@ -86,9 +86,6 @@ public static class Physics2D
         WorldPointer.Enable();
     }
 
-    /// <summary>Makes sure the static hooks are in place (the first collider does it too).</summary>
-    internal static void Touch() { }
-
     public static int colliderCount => colliders.Count - holes;
 
     // ---- registry ----
@@ -400,9 +397,6 @@ public static class Physics2D
             catch (Exception ex) { Log.Exception(ex, $"{comps[i]} trigger"); }
         }
     }
-
-    /// <summary>Pairs now in contact (for tests and debugging).</summary>
-    public static int contactCount => contacts.Count;
 
     private static void Reset()
     {
