@@ -5,7 +5,7 @@ using Tobbins.Engine;
 namespace Tobbins.Desktop.Demo;
 
 /// <summary>The world systems at work: an isometric map with a lake and obstacles baked into a navigation
-/// surface, a dozen animals walking to random reachable points, chimney smoke, light rain, and a burst of
+/// surface, a dozen animals walking to random reachable points, mist over the lake, light rain, and a burst of
 /// sparkles with a sound where the player clicks.</summary>
 public static class DemoWorld
 {
@@ -58,7 +58,7 @@ public static class DemoWorld
             Animal(animals, i % 2 == 0 ? "SHEEP" : "DEER", ground.GetCellCenterWorld(new Vector3Int(x, y)), 0.6f + (float)random.NextDouble() * 0.5f, i);
         }
 
-        Smoke(root, ground.GetCellCenterWorld(new Vector3Int(-6, 1)) + new Vector3(0, 0.1f, 0));
+        Mist(root, water.GetCellCenterWorld(new Vector3Int(5, -6)));
 
         var rain = new SceneObject("Rain").AddComponent<WeatherRenderer>();
         rain.sceneObject.SetParent(root);
@@ -143,22 +143,24 @@ public static class DemoWorld
         obj.AddComponent<Wanderer>().seed = index;
     }
 
-    private static void Smoke(SceneObject parent, Vector3 at)
+    // Soft puffs drifting low over the lake.
+    private static void Mist(SceneObject parent, Vector3 at)
     {
-        var obj = new SceneObject("Smoke") { position = at };
+        var obj = new SceneObject("Mist") { position = at };
         obj.SetParent(parent);
         var ps = obj.AddComponent<ParticleSystem>();
         ps.loop = true;
-        ps.emissionRate = 6f;
-        ps.lifetime = new Vector2(2.2f, 3.2f);
-        ps.startSpeed = new Vector2(0.25f, 0.45f);
-        ps.direction = 80f;
-        ps.spread = 30f;
-        ps.startSize = new Vector2(0.25f, 0.35f);
-        ps.endSize = 2.4f;
-        ps.gravity = new Vector2(0.12f, 0.05f);
-        ps.startColor = Color.white.WithAlpha(0.8f);
+        ps.emissionRate = 4f;
+        ps.radius = 1.3f;
+        ps.lifetime = new Vector2(3f, 4.5f);
+        ps.startSpeed = new Vector2(0.04f, 0.12f);
+        ps.direction = 0f;
+        ps.spread = 360f;
+        ps.startSize = new Vector2(0.5f, 0.8f);
+        ps.endSize = 1.8f;
+        ps.startColor = Color.white.WithAlpha(0.3f);
         ps.endColor = Color.white.WithAlpha(0f);
+        ps.maxParticles = 40;
         var pr = obj.AddComponent<ParticleRenderer>();
         pr.shape = ParticleShape.Sprite;
         pr.sprite = "Particle/Smoke";
@@ -254,8 +256,8 @@ public static class DemoWorld
             ps.emissionRate = 0f;
             ps.lifetime = new Vector2(0.5f, 0.9f);
             ps.startSpeed = new Vector2(0.8f, 2f);
-            ps.startSize = new Vector2(0.18f, 0.3f);
-            ps.endSize = 0.3f;
+            ps.startSize = new Vector2(0.35f, 0.55f);
+            ps.endSize = 0.5f;
             ps.gravity = new Vector2(0, -2.5f);
             ps.endColor = new Color(1f, 0.9f, 0.5f, 0f);
             var pr = obj.AddComponent<ParticleRenderer>();

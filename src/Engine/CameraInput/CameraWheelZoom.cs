@@ -7,7 +7,7 @@ public sealed class CameraWheelZoom : Component
 {
     public float speedMultiplier = -0.4f;
     public float minSize = 2f;
-    public float maxSize = 12f;
+    public float maxSize = 14f;
 
     private Camera? cam;
 

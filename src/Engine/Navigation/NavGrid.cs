@@ -88,6 +88,15 @@ internal sealed class NavGrid
         var gp = ToGrid(world);
         int ci = (int)MathF.Floor(gp.X), cj = (int)MathF.Floor(gp.Y);
         if (Walkable(ci, cj)) return cj * width + ci;
+        // A point far off the grid: an unbounded search starts from the grid's nearest edge, a bounded one finds nothing.
+        int off = Math.Max(Math.Max(-ci, ci - (width - 1)), Math.Max(-cj, cj - (height - 1)));
+        if (off > maxRing)
+        {
+            if (maxRing < Math.Max(width, height)) return -1;
+            ci = Math.Clamp(ci, 0, width - 1);
+            cj = Math.Clamp(cj, 0, height - 1);
+            if (Walkable(ci, cj)) return cj * width + ci;
+        }
         int best = -1;
         float bestD = float.MaxValue;
         int stopRing = maxRing;

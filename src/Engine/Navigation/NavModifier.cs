@@ -42,12 +42,71 @@ public sealed class NavModifier : Component
         }
     }
 
+    // The last bounds worked out, with the transform chain and shape values they came from: an unmoved
+    // modifier answers from them without any matrix work.
+    private readonly List<(SceneObject obj, Vector3 pos, Vector3 scale, float rz, float ry)> chain = new(4);
+    private (float x0, float y0, float x1, float y1) lastBounds;
+    private (Vector2 size, Vector2 center, Collider2D? col, float shapeKey) lastShape;
+    private bool hasBounds;
+
+    private bool ChainUnchanged()
+    {
+        int i = 0;
+        for (var o = sceneObject; o != null; o = o.Parent, i++)
+        {
+            if (i >= chain.Count) return false;
+            var c = chain[i];
+            if (c.obj != o || c.pos != o.localPosition || c.scale != o.localScale || c.rz != o.localRotationZ || c.ry != o.localRotationY) return false;
+        }
+        return i == chain.Count;
+    }
+
+    private void RememberChain()
+    {
+        chain.Clear();
+        for (var o = sceneObject; o != null; o = o.Parent) chain.Add((o, o.localPosition, o.localScale, o.localRotationZ, o.localRotationY));
+    }
+
+    private static float ShapeKey(Collider2D? col) => col switch
+    {
+        CircleCollider2D c => c.radius * 31f + c.offset.X * 7f + c.offset.Y,
+        BoxCollider2D b => b.size.X * 31f + b.size.Y * 17f + b.offset.X * 7f + b.offset.Y,
+        PolygonCollider2D p => PointsKey(p.points) + p.offset.X * 7f + p.offset.Y,
+        _ => 0f,
+    };
+
+    private static float PointsKey(Vector2[] points)
+    {
+        float k = points.Length * 1000f;
+        for (int i = 0; i < points.Length; i++) k = k * 1.0001f + points[i].X * (i + 3) + points[i].Y * (i + 5) * 0.37f;
+        return k;
+    }
+
     /// <summary>Whether the shape's bounds may touch the box; cheap, so most modifiers are never captured.</summary>
     internal bool MayTouch(float minX, float minY, float maxX, float maxY)
     {
         var obj = sceneObject;
         (float x0, float y0, float x1, float y1) b;
         if (obj.GetComponent<Tilemap>() != null) return true;
+        var col = size.X > 0 && size.Y > 0 ? null : obj.GetComponent<Collider2D>();
+        var shape = (size, center, col, ShapeKey(col));
+        if (hasBounds && shape == lastShape && ChainUnchanged())
+        {
+            b = lastBounds;
+            return !(b.x1 < minX || b.x0 > maxX || b.y1 < minY || b.y0 > maxY);
+        }
+        b = WorkOutBounds(obj, col);
+        if (b.x0 > b.x1) return false;
+        lastBounds = b;
+        lastShape = shape;
+        hasBounds = true;
+        RememberChain();
+        return !(b.x1 < minX || b.x0 > maxX || b.y1 < minY || b.y0 > maxY);
+    }
+
+    private (float x0, float y0, float x1, float y1) WorkOutBounds(SceneObject obj, Collider2D? col)
+    {
+        (float x0, float y0, float x1, float y1) b;
         if (size.X > 0 && size.Y > 0)
         {
             var m = obj.WorldMatrix;
@@ -59,18 +118,14 @@ public sealed class NavModifier : Component
             b = (MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)),
                  MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)));
         }
-        else
+        else if (col is CircleCollider2D circle)
         {
-            var col = obj.GetComponent<Collider2D>();
-            if (col is CircleCollider2D circle)
-            {
-                circle.ComputeWorld(out var c, out float r);
-                b = (c.X - r, c.Y - r, c.X + r, c.Y + r);
-            }
-            else if (col is PolygonShape poly) b = poly.ComputeBounds();
-            else return false;
+            circle.ComputeWorld(out var c, out float r);
+            b = (c.X - r, c.Y - r, c.X + r, c.Y + r);
         }
-        return !(b.x1 < minX || b.x0 > maxX || b.y1 < minY || b.y0 > maxY);
+        else if (col is PolygonShape poly) b = poly.ComputeBounds();
+        else b = (1, 1, 0, 0);   // no shape
+        return b;
     }
 
     internal Shape Capture()

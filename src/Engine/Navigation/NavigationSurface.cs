@@ -82,7 +82,7 @@ public sealed class NavigationSurface : Component
             int k = 0;
             for (int j = j0; j <= j1; j++)
                 for (int i = i0; i <= i1; i++)
-                    op.box[k++] = ctx.Walkable(g.NodeCenterWorld(j * g.width + i));
+                    op.box[k++] = ctx.Walkable(g.ToWorld(new Vector2(i + 0.5f, j + 0.5f)));
         }
         pending.Enqueue(op);
         return op;
@@ -174,21 +174,27 @@ public sealed class NavigationSurface : Component
         var ctx = Context.Make(this, g, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, ground);
         for (int j = 0; j < h; j++)
             for (int i = 0; i < w; i++)
-                g.walk[j * w + i] = ctx.Walkable(g.NodeCenterWorld(j * w + i));
+                g.walk[j * w + i] = ctx.Walkable(g.ToWorld(new Vector2(i + 0.5f, j + 0.5f)));
         g.RecountCells(0, 0, w - 1, h - 1);
         return g;
     }
 
     /// <summary>What decides walkability inside a region: the ground maps and the blocking shapes there.</summary>
-    private readonly struct Context
+    private sealed class Context
     {
         private readonly (Tilemap map, Matrix3x2 inv)[] ground;
         private readonly NavModifier.Shape[] blockers;
+        // The last cell looked up per ground map: neighbouring sub-cells mostly share their cell.
+        private readonly Vector3Int[] lastCell;
+        private readonly bool[] lastHas;
 
         private Context((Tilemap, Matrix3x2)[] ground, NavModifier.Shape[] blockers)
         {
             this.ground = ground;
             this.blockers = blockers;
+            lastCell = new Vector3Int[ground.Length];
+            lastHas = new bool[ground.Length];
+            for (int i = 0; i < lastCell.Length; i++) lastCell[i] = new Vector3Int(int.MinValue, int.MinValue);
         }
 
         public static Context Make(NavigationSurface s, NavGrid g, float minX, float minY, float maxX, float maxY, List<Tilemap>? groundMaps = null)
@@ -214,11 +220,14 @@ public sealed class NavigationSurface : Component
         public byte Walkable(Vector2 world)
         {
             bool onGround = false;
-            foreach (var (map, inv) in ground)
+            for (int k = 0; k < ground.Length; k++)
             {
+                var (map, inv) = ground[k];
                 var l = Vector2.Transform(world, inv);
                 var (u, v) = map.LocalToGrid(l.X, l.Y);
-                if (map.HasTile(new Vector3Int((int)MathF.Floor(u), (int)MathF.Floor(v)))) { onGround = true; break; }
+                var cell = new Vector3Int((int)MathF.Floor(u), (int)MathF.Floor(v));
+                if (cell != lastCell[k]) { lastCell[k] = cell; lastHas[k] = map.HasTile(cell); }
+                if (lastHas[k]) { onGround = true; break; }
             }
             if (!onGround) return 0;
             foreach (var b in blockers) if (b.Contains(world)) return 0;

@@ -86,9 +86,6 @@ public static class Physics2D
         WorldPointer.Enable();
     }
 
-    /// <summary>Makes sure the static hooks are in place (the first collider does it too).</summary>
-    internal static void Touch() { }
-
     public static int colliderCount => colliders.Count - holes;
 
     // ---- registry ----
@@ -341,7 +338,8 @@ public static class Physics2D
             Candidates(t.minX, t.minY, t.maxX, t.maxY, scratch);
             foreach (var c in scratch)
             {
-                if (c == t || c is TilemapCollider2D) continue;
+                // Colliders of one object never touch each other; tile maps are ground, not contacts.
+                if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
                 if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
                 long key = PairKey(t, c);
                 if (nextKeys.Contains(key) || !t.Overlaps(c)) continue;
@@ -400,9 +398,6 @@ public static class Physics2D
             catch (Exception ex) { Log.Exception(ex, $"{comps[i]} trigger"); }
         }
     }
-
-    /// <summary>Pairs now in contact (for tests and debugging).</summary>
-    public static int contactCount => contacts.Count;
 
     private static void Reset()
     {

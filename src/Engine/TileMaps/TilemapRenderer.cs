@@ -13,6 +13,4 @@ public sealed class TilemapRenderer : Renderer
         base.OnEnable();
         tilemap ??= GetComponent<Tilemap>();
     }
-
-    protected override void OnDisable() => base.OnDisable();
 }

@@ -46,6 +46,20 @@ public sealed class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void Destination_off_the_map_ends_on_its_nearest_edge()
+    {
+        var map = Ground(6);
+        var surface = Surface();
+        surface.Bake();
+        var agent = Agent(CellCenter(map, 1, 1));
+        // Far beyond the map's right corner (cell (6, 0) side).
+        Assert.True(agent.SetDestination(new Vector3(40, 1.5f, 0)));
+        var end = Xy(agent.destination);
+        Assert.True(surface.IsWalkable(new Vector3(end, 0)));
+        Assert.True(end.X > 2.5f, $"ended at {end}");
+    }
+
+    [Fact]
     public void Path_is_smoothed_to_few_corners_on_open_ground()
     {
         var map = Ground(20);
