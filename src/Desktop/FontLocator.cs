@@ -60,6 +60,20 @@ public static class FontLocator
     private static void WarnNoCjk() =>
         Log.Warn($"No font with Korean and Chinese glyphs found: Latin texts only. Install the package {CjkPackage} (apt-get install {CjkPackage}).");
 
+    /// <summary>A face that has the character, asked of fontconfig (our Skia build has no font manager of its own).</summary>
+    public static (SKTypeface typeface, string path)? FindFallback(int codepoint)
+    {
+        var hit = FromFontconfig($":charset={codepoint:x}");
+        if (hit == null) return null;
+        var face = Open(hit.Value.path, hit.Value.index);
+        if (face == null) return null;
+        using var probe = new SKFont(face, 32);
+        if (face.GetGlyph(codepoint) != 0 && probe.MeasureText(char.ConvertFromUtf32(codepoint), out var bounds) > 0 && bounds.Width > 0)
+            return (face, $"{hit.Value.path}#{hit.Value.index}");
+        face.Dispose();
+        return null;
+    }
+
     private static bool Covers(SKTypeface t) => t.ContainsGlyph('한') && t.ContainsGlyph('托');
 
     private static SKTypeface? Open(string path, int index)

@@ -68,12 +68,56 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
 
     private float MeasureAdvance(int codepoint)
     {
-        ushort id = typeface.GetGlyph(codepoint);
+        var font = FontFor(codepoint, out ushort id);
         Span<ushort> ids = [id];
         Span<float> widths = [0f];
         Span<SKRect> bounds = [default];
-        skFont.GetGlyphWidths(ids, widths, bounds, paint);
+        font.GetGlyphWidths(ids, widths, bounds, paint);
         return widths[0];
+    }
+
+    private readonly Dictionary<int, SKFont> fallbackByCodepoint = new();
+    private readonly Dictionary<string, SKFont> fallbackFonts = new();
+
+    // Some faces map a character to an empty outline (℃ in WenQuanYi): that counts as lacking it.
+    private bool HasInk(SKFont font, ushort id)
+    {
+        Span<ushort> ids = [id];
+        Span<float> widths = [0f];
+        Span<SKRect> bounds = [default];
+        font.GetGlyphWidths(ids, widths, bounds, paint);
+        return bounds[0].Width > 0 && bounds[0].Height > 0;
+    }
+
+    private static bool IsBlank(int codepoint)
+    {
+        if (codepoint > 0xFFFF) return false;
+        var cat = char.GetUnicodeCategory((char)codepoint);
+        return char.IsWhiteSpace((char)codepoint) || cat is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.Control;
+    }
+
+    // A character the interface face lacks (℃ in some CJK faces) is taken from whichever installed face has it.
+    private SKFont FontFor(int codepoint, out ushort id)
+    {
+        id = typeface.GetGlyph(codepoint);
+        if (codepoint < 0x80 || (id != 0 && HasInk(skFont, id)) || IsBlank(codepoint)) return skFont;
+        if (!fallbackByCodepoint.TryGetValue(codepoint, out var font))
+        {
+            font = skFont;
+            if (FontLocator.FindFallback(codepoint) is var (face, path))
+            {
+                if (fallbackFonts.TryGetValue(path, out var made)) face.Dispose();
+                else
+                {
+                    made = new SKFont(face, BaseSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
+                    fallbackFonts[path] = made;
+                }
+                font = made;
+            }
+            fallbackByCodepoint[codepoint] = font;
+        }
+        id = font.Typeface.GetGlyph(codepoint);
+        return font;
     }
 
     // ---- painting ----
@@ -100,11 +144,11 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
 
     private Glyph Paint(int codepoint)
     {
-        ushort id = typeface.GetGlyph(codepoint);
+        var font = FontFor(codepoint, out ushort id);
         Span<ushort> ids = [id];
         Span<float> widths = [0f];
         Span<SKRect> bounds = [default];
-        skFont.GetGlyphWidths(ids, widths, bounds, paint);
+        font.GetGlyphWidths(ids, widths, bounds, paint);
         advances[codepoint] = widths[0];
         var b = bounds[0];
         if (id == 0 || b.Width <= 0 || b.Height <= 0) return new Glyph(default, 0, 0, widths[0], false);
@@ -124,7 +168,7 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         float penX = x + Pad - b.Left, penY = y + Pad - b.Top;
         canvas.Save();
         canvas.ClipRect(new SKRect(x, y, x + w, y + h));
-        canvas.DrawText(char.ConvertFromUtf32(codepoint), penX, penY, skFont, paint);
+        canvas.DrawText(char.ConvertFromUtf32(codepoint), penX, penY, font, paint);
         canvas.Restore();
         CopyRows(x, y, w, h);
         return new Glyph(new Rectangle(x, y, w, h), b.Left - Pad, b.Top - Pad, widths[0], true);
@@ -174,5 +218,6 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         alpha.Dispose();
         paint.Dispose();
         skFont.Dispose();
+        foreach (var f in fallbackFonts.Values) { f.Typeface.Dispose(); f.Dispose(); }
     }
 }
