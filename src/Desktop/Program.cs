@@ -17,6 +17,7 @@ Log.Info($"Tobbins starting; data folder {DataFolder.Path}");
 Rng.SetSeed(options.Seed ?? Environment.TickCount);
 TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
 
+UiDrawer.Install(options);
 void Start() => Startup.OpenFirstScene(options);
 
 int code = options.Headless ? HeadlessRunner.Run(options, Start) : new DesktopHost(options).Run(Start);

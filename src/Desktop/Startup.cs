@@ -1,5 +1,7 @@
+using System.Globalization;
 using Tobbins.Desktop.Demo;
 using Tobbins.Engine;
+using Tobbins.Game;
 
 namespace Tobbins.Desktop;
 
@@ -9,7 +11,23 @@ public static class Startup
     public static void OpenFirstScene(HostOptions options)
     {
         WorldHost.Install();
+        if (options.Has("--new-world"))
+        {
+            // Until the title screen exists, a new world opens straight away.
+            NewWorldScene.Open(Int(options, "--map"), Int(options, "--season"), Int(options, "--season-seconds"));
+            HeadlessRunner.SummaryLines.Add(NewWorldScene.Summary);
+            return;
+        }
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         SceneManager.LoadScene(DemoScene.Name);
+    }
+
+    private static int? Int(HostOptions options, string flag)
+    {
+        var text = options.Value(flag);
+        if (text == null) return null;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        Log.Warn($"{flag} wants a whole number, not '{text}'");
+        return null;
     }
 }

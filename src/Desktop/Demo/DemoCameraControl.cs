@@ -13,7 +13,7 @@ public sealed class DemoCameraControl : Component
 
     protected override void Update()
     {
-        if (cam == null) return;
+        if (cam == null || Tobbins.Engine.UI.UiInput.IsPointerOverInterface) return;
         if (Input.GetMouseButtonDown(0)) lastPointer = Input.mousePosition;
         if (Input.GetMouseButton(0))
         {

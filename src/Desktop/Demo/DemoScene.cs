@@ -17,5 +17,6 @@ public static class DemoScene
 
         DemoSprites.Build(scene);
         DemoWorld.Build(scene);
+        DemoUi.Build(scene);
     }
 }

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using SkiaSharp;
+using Tobbins.Engine;
+
+namespace Tobbins.Desktop;
+
+/// <summary>Finds the font the interface paints its glyphs with: the --font setting, else the font fontconfig
+/// names for Korean, else a few known paths. A font without Hangul still serves Latin, and the log says
+/// which package brings a CJK font.</summary>
+public static class FontLocator
+{
+    public const string CjkPackage = "fonts-wqy-microhei";
+
+    private static readonly string[] KnownCjkPaths =
+    [
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+        "/usr/share/fonts/truetype/unfonts-core/UnDotum.ttf",
+        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
+    ];
+
+    private static readonly string[] KnownLatinPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+    ];
+
+    /// <summary>The typeface to paint with, and whether it covers Korean and Chinese.</summary>
+    public static (SKTypeface typeface, string source, bool cjk) Find(string? setting)
+    {
+        if (setting != null)
+        {
+            var t = Open(setting, 0);
+            if (t != null && Covers(t)) return (t, setting, true);
+            if (t != null)
+            {
+                WarnNoCjk();
+                return (t, setting, false);
+            }
+            Log.Warn($"Font '{setting}' given with --font could not be read; looking for an installed one");
+        }
+        if (FromFontconfig(":lang=ko") is (string kpath, int kindex) && Open(kpath, kindex) is { } kt && Covers(kt))
+            return (kt, kpath, true);
+        foreach (var path in KnownCjkPaths)
+        {
+            var t = Open(path, 0);
+            if (t != null && Covers(t)) return (t, path, true);
+        }
+        WarnNoCjk();
+        if (FromFontconfig("sans") is (string spath, int sindex) && Open(spath, sindex) is { } st) return (st, spath, false);
+        foreach (var path in KnownLatinPaths)
+            if (Open(path, 0) is { } t) return (t, path, false);
+        return (SKTypeface.Default, "built-in default", false);
+    }
+
+    private static void WarnNoCjk() =>
+        Log.Warn($"No font with Korean and Chinese glyphs found: Latin texts only. Install the package {CjkPackage} (apt-get install {CjkPackage}).");
+
+    private static bool Covers(SKTypeface t) => t.ContainsGlyph('한') && t.ContainsGlyph('托');
+
+    private static SKTypeface? Open(string path, int index)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            return SKTypeface.FromFile(path, index);
+        }
+        catch (Exception ex)
+        {
+            Log.Warn($"Font {path} not read: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Asks fc-match for the best file (and face index) for a pattern; null when it is missing.</summary>
+    private static (string path, int index)? FromFontconfig(string pattern)
+    {
+        string output;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}\n%{index}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            if (p.ExitCode != 0) return null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+        var lines = output.Split('\n');
+        if (lines.Length == 0 || lines[0].Trim() == "") return null;
+        int index = lines.Length > 1 && int.TryParse(lines[1].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int i) ? i : 0;
+        return (lines[0].Trim(), index);
+    }
+}

@@ -1,0 +1,178 @@
+using Raylib_cs;
+using SkiaSharp;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Desktop;
+
+/// <summary>The interface's glyphs painted with SkiaSharp into one texture (Raylib cannot read font collections
+/// and has no per-glyph fallback). Glyphs are painted once at start for every character the texts need, and
+/// on first use for any other; metrics come from the same face, so layout and drawing agree.</summary>
+public sealed class GlyphAtlas : ITextMeasurer, IDisposable
+{
+    public const int BaseSize = 48;
+    private const int AtlasSize = 2048;
+    private const int Pad = 3;
+
+    public readonly record struct Glyph(Rectangle source, float left, float top, float advance, bool painted);
+
+    private readonly SKTypeface typeface;
+    private readonly SKFont skFont;
+    private readonly SKPaint paint;
+    private readonly SKBitmap alpha;
+    private readonly SKCanvas canvas;
+    private readonly byte[] rgba = new byte[AtlasSize * AtlasSize * 4];
+    private readonly Dictionary<int, Glyph> glyphs = new();
+    private readonly Dictionary<int, float> advances = new();
+    private readonly float ascent, lineHeight;
+    private int shelfX = Pad, shelfY = Pad, shelfH;
+    private int dirtyMinY = int.MaxValue, dirtyMaxY = -1;
+    private bool fullLogged;
+    private Texture2D texture;
+    private bool hasTexture;
+
+    public bool IsCjk { get; }
+    public string Source { get; }
+    public Texture2D Texture => texture;
+    public int GlyphCount => glyphs.Count;
+
+    public GlyphAtlas(SKTypeface typeface, string source, bool cjk)
+    {
+        this.typeface = typeface;
+        Source = source;
+        IsCjk = cjk;
+        skFont = new SKFont(typeface, BaseSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
+        paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        alpha = new SKBitmap(new SKImageInfo(AtlasSize, AtlasSize, SKColorType.Alpha8, SKAlphaType.Premul));
+        alpha.Erase(SKColors.Transparent);
+        canvas = new SKCanvas(alpha);
+        var m = skFont.Metrics;
+        ascent = -m.Ascent;
+        lineHeight = m.Descent - m.Ascent + m.Leading;
+        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = 255; rgba[i + 1] = 255; rgba[i + 2] = 255; rgba[i + 3] = 0; }
+    }
+
+    // ---- metrics ----
+    public float Advance(int codepoint, UiFont font, float size)
+    {
+        if (!advances.TryGetValue(codepoint, out float a))
+        {
+            a = MeasureAdvance(codepoint);
+            advances[codepoint] = a;
+        }
+        return a * size / BaseSize;
+    }
+
+    public float LineHeight(UiFont font, float size) => lineHeight * size / BaseSize;
+    public float Ascent(UiFont font, float size) => ascent * size / BaseSize;
+
+    private float MeasureAdvance(int codepoint)
+    {
+        ushort id = typeface.GetGlyph(codepoint);
+        Span<ushort> ids = [id];
+        Span<float> widths = [0f];
+        Span<SKRect> bounds = [default];
+        skFont.GetGlyphWidths(ids, widths, bounds, paint);
+        return widths[0];
+    }
+
+    // ---- painting ----
+    public bool Contains(int codepoint) => glyphs.ContainsKey(codepoint);
+
+    public void Require(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp >= 32) Ensure(cp);
+        }
+    }
+
+    /// <summary>The glyph of a codepoint, painted into the atlas on first use.</summary>
+    public Glyph Ensure(int codepoint)
+    {
+        if (glyphs.TryGetValue(codepoint, out var g)) return g;
+        g = Paint(codepoint);
+        glyphs[codepoint] = g;
+        return g;
+    }
+
+    private Glyph Paint(int codepoint)
+    {
+        ushort id = typeface.GetGlyph(codepoint);
+        Span<ushort> ids = [id];
+        Span<float> widths = [0f];
+        Span<SKRect> bounds = [default];
+        skFont.GetGlyphWidths(ids, widths, bounds, paint);
+        advances[codepoint] = widths[0];
+        var b = bounds[0];
+        if (id == 0 || b.Width <= 0 || b.Height <= 0) return new Glyph(default, 0, 0, widths[0], false);
+
+        int w = (int)MathF.Ceiling(b.Width) + 2 * Pad, h = (int)MathF.Ceiling(b.Height) + 2 * Pad;
+        if (shelfX + w > AtlasSize) { shelfX = Pad; shelfY += shelfH + Pad; shelfH = 0; }
+        if (shelfY + h > AtlasSize)
+        {
+            if (!fullLogged) { Log.Warn($"Glyph atlas full at {glyphs.Count} glyphs; further characters are not drawn"); fullLogged = true; }
+            return new Glyph(default, 0, 0, widths[0], false);
+        }
+        int x = shelfX, y = shelfY;
+        shelfX += w + Pad;
+        shelfH = Math.Max(shelfH, h);
+
+        // Pen placed so the glyph's bounds start Pad pixels inside its cell.
+        float penX = x + Pad - b.Left, penY = y + Pad - b.Top;
+        canvas.Save();
+        canvas.ClipRect(new SKRect(x, y, x + w, y + h));
+        canvas.DrawText(char.ConvertFromUtf32(codepoint), penX, penY, skFont, paint);
+        canvas.Restore();
+        CopyRows(x, y, w, h);
+        return new Glyph(new Rectangle(x, y, w, h), b.Left - Pad, b.Top - Pad, widths[0], true);
+    }
+
+    private unsafe void CopyRows(int x, int y, int w, int h)
+    {
+        canvas.Flush();
+        byte* src = (byte*)alpha.GetPixels();
+        int stride = alpha.RowBytes;
+        for (int row = y; row < y + h; row++)
+            for (int col = x; col < x + w; col++)
+                rgba[(row * AtlasSize + col) * 4 + 3] = src[row * stride + col];
+        dirtyMinY = Math.Min(dirtyMinY, y);
+        dirtyMaxY = Math.Max(dirtyMaxY, y + h);
+    }
+
+    /// <summary>Sends painted rows to the texture (creating it the first time). Needs the GL context.</summary>
+    public unsafe void Upload()
+    {
+        if (!hasTexture)
+        {
+            fixed (byte* data = rgba)
+            {
+                var image = new Raylib_cs.Image { Data = data, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            hasTexture = true;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            dirtyMinY = int.MaxValue; dirtyMaxY = -1;
+            return;
+        }
+        if (dirtyMaxY < 0) return;
+        int y0 = dirtyMinY, h = dirtyMaxY - dirtyMinY;
+        var rows = new ReadOnlySpan<byte>(rgba, y0 * AtlasSize * 4, h * AtlasSize * 4);
+        Raylib.UpdateTextureRec(texture, new Rectangle(0, y0, AtlasSize, h), rows);
+        Raylib.GenTextureMipmaps(ref texture);
+        dirtyMinY = int.MaxValue; dirtyMaxY = -1;
+    }
+
+    public void Dispose()
+    {
+        if (hasTexture) Raylib.UnloadTexture(texture);
+        hasTexture = false;
+        canvas.Dispose();
+        alpha.Dispose();
+        paint.Dispose();
+        skFont.Dispose();
+    }
+}

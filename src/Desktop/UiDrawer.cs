@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Desktop;
+
+/// <summary>Draws the interface after the world: the frame's draw list with sprites from the painted set,
+/// plain rectangles, glyphs from the atlas, and scissor clipping for masks.</summary>
+public static class UiDrawer
+{
+    /// <summary>The game's fixed texts outside the table (the title screen's name, season word and months).</summary>
+    public static readonly string[] FixedTexts =
+    [
+        "托宾", "季节", "1月", "2月", "3月", "4月", "5月", "6月", "7月", "8月", "9月", "10月", "11月", "12月",
+    ];
+
+    private static GlyphAtlas? atlas;
+
+    public static GlyphAtlas? Atlas => atlas;
+
+    /// <summary>Hooks the drawer into the host: glyphs when the window is ready, the pass each frame.</summary>
+    public static void Install(HostOptions options)
+    {
+        DesktopHost.OnWindowReady.Add(() => Init(options));
+        DesktopHost.ScreenPasses.Add(Draw);
+        DesktopHost.OnShutdown.Add(Shutdown);
+    }
+
+    private static void Init(HostOptions options)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var (typeface, source, cjk) = FontLocator.Find(options.FontPath);
+        atlas = new GlyphAtlas(typeface, source, cjk);
+        for (int c = 32; c < 127; c++) atlas.Ensure(c);
+        for (int c = 0xA0; c < 0x100; c++) atlas.Ensure(c);
+        foreach (var t in FixedTexts) atlas.Require(t);
+        if ((TextResources.Load("CSV/Localization") ?? TextResources.Load("Localization")) is { } table) atlas.Require(table);
+        atlas.Upload();
+        TextMeasure.current = atlas;
+        Log.Info($"Interface font {source}{(cjk ? "" : " (no CJK)")}: {atlas.GlyphCount} glyphs painted in {sw.ElapsedMilliseconds} ms");
+    }
+
+    private static void Shutdown()
+    {
+        atlas?.Dispose();
+        atlas = null;
+    }
+
+    public static void Draw()
+    {
+        var list = UiSystem.BuildDrawList();
+        var cmds = list.Commands;
+        if (cmds.Length == 0) return;
+        if (atlas != null)
+        {
+            // Paint first-seen glyphs before any is drawn, so the frame uses one upload.
+            for (int i = 0; i < cmds.Length; i++)
+                if (cmds[i].kind == UiDrawKind.Glyph && !atlas.Contains(cmds[i].codepoint)) atlas.Ensure(cmds[i].codepoint);
+            atlas.Upload();
+        }
+
+        bool scissor = false;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            switch (c.kind)
+            {
+                case UiDrawKind.Rect:
+                    Raylib.DrawRectangleRec(new Rectangle(c.x, c.y, c.w, c.h), DrawContext.ToRaylib(c.color));
+                    break;
+                case UiDrawKind.Sprite:
+                    if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
+                    var src = new Rectangle(c.u0 * tex.Width, c.v0 * tex.Height, (c.u1 - c.u0) * tex.Width, (c.v1 - c.v0) * tex.Height);
+                    Raylib.DrawTexturePro(tex, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                    break;
+                case UiDrawKind.Glyph:
+                    if (atlas == null) break;
+                    var g = atlas.Ensure(c.codepoint);
+                    if (!g.painted) break;
+                    float k = c.h / GlyphAtlas.BaseSize;
+                    var dest = new Rectangle(c.x + g.left * k, c.y + g.top * k, g.source.Width * k, g.source.Height * k);
+                    Raylib.DrawTexturePro(atlas.Texture, g.source, dest, Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                    break;
+                case UiDrawKind.Clip:
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.w), (int)MathF.Ceiling(c.h));
+                    scissor = true;
+                    break;
+                case UiDrawKind.NoClip:
+                    if (scissor) Raylib.EndScissorMode();
+                    scissor = false;
+                    break;
+            }
+        }
+        if (scissor) Raylib.EndScissorMode();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game;
+
+/// <summary>Builds the village inventory window: a framed panel with its title, a close button, a resources tab
+/// and a tools tab, each a scrolling grid with one count cell per kind. It starts closed (scale 0).</summary>
+public static class InventoryWindowLayout
+{
+    public const int TitleRow = 850, ResourcesTabRow = 851, ToolsTabRow = 852;
+
+    private static readonly Vector2 WindowSize = new(1240f, 800f);
+    private static readonly Vector2 CellSize = new(150f, 150f);
+    private static readonly Color Ink = new(0.33f, 0.22f, 0.13f);
+
+    /// <summary>The resource kinds with a cell: every kind an item carries (the family totals follow from them).</summary>
+    public static IEnumerable<ResourceValue> ResourceKinds() =>
+        Enum.GetValues<ResourceValue>().Where(k => k != ResourceValue.EMPTY && !ResourceFamilies.IsFamily(k));
+
+    /// <summary>The tool kinds a storage keeps.</summary>
+    public static IEnumerable<ToolValue> ToolKinds() =>
+        Enum.GetValues<ToolValue>().Where(k => k is not (ToolValue.EMPTY or ToolValue.NEEDLESS or ToolValue.CART));
+
+    public static ResourceManager Build(SceneObject parent)
+    {
+        var root = new SceneObject("ResourceWindow");
+        root.SetActive(false);
+        root.SetParent(parent, false);
+        var rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = WindowSize;
+        var frame = root.AddComponent<Image>();
+        frame.sprite = "UI/Window/Frame";
+        frame.type = ImageType.Sliced;
+        var manager = root.AddComponent<ResourceManager>();
+        manager.rect = rect;
+
+        var ribbon = UiFactory.Image(root, "Title", new Vector2(520f, 120f), Color.white, "UI/Window/Title");
+        ribbon.type = ImageType.Sliced;
+        ribbon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, 20f));
+        Localized(ribbon.sceneObject, "Text", new Vector2(480f, 90f), TitleRow, 48, Color.white);
+
+        var close = UiFactory.Image(root, "Close", new Vector2(96f, 96f), Color.white, "UI/Window/Close");
+        close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-24f, -24f));
+        close.sceneObject.AddComponent<Button>().onClick.AddListener(manager.CloseWindow);
+
+        var resources = Tab(root, "ResourcesTab");
+        foreach (var kind in ResourceKinds()) ResourceCellOf(resources.content!, kind);
+        var tools = Tab(root, "ToolsTab");
+        foreach (var kind in ToolKinds()) ToolCellOf(tools.content!, kind);
+
+        var resourcesButton = TabButton(root, "ResourcesButton", ResourcesTabRow, 0);
+        var toolsButton = TabButton(root, "ToolsButton", ToolsTabRow, 1);
+        void Select(bool showResources)
+        {
+            resources.sceneObject.SetActive(showResources);
+            tools.sceneObject.SetActive(!showResources);
+            resources.ResetPosition();
+            tools.ResetPosition();
+            resourcesButton.sprite = showResources ? "UI/Tab/On" : "UI/Tab/Off";
+            toolsButton.sprite = showResources ? "UI/Tab/Off" : "UI/Tab/On";
+            WindowSounds.Play(SoundValue.TabSound);
+        }
+        resourcesButton.sceneObject.AddComponent<Button>().onClick.AddListener(() => Select(true));
+        toolsButton.sceneObject.AddComponent<Button>().onClick.AddListener(() => Select(false));
+        resourcesButton.sprite = "UI/Tab/On";
+
+        // Both tabs are shown while the window takes its cells, then the tools tab waits behind its button.
+        manager.myTabs = new[] { resources, tools };
+        root.SetActive(true);
+        tools.sceneObject.SetActive(false);
+        root.localScale = Vector3.Zero;
+        return manager;
+    }
+
+    private static ScrollRect Tab(SceneObject root, string name)
+    {
+        var view = UiFactory.Rect(root, name, Vector2.Zero);
+        view.Stretch(48f, 48f, 210f, 48f);
+        view.sceneObject.AddComponent<RectMask>();
+        var scroll = view.sceneObject.AddComponent<ScrollRect>();
+        var content = UiFactory.Rect(view.sceneObject, "Content", new Vector2(0f, 0f));
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        var grid = content.sceneObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = CellSize;
+        grid.spacing = new Vector2(18f, 18f);
+        grid.padding = new RectOffset(12f, 12f, 12f, 12f);
+        grid.constraint = GridConstraint.FixedColumnCount;
+        grid.constraintCount = 6;
+        grid.fitToChildren = true;
+        scroll.content = content;
+        return scroll;
+    }
+
+    private static Image TabButton(SceneObject root, string name, int row, int slot)
+    {
+        var tab = UiFactory.Image(root, name, new Vector2(240f, 80f), Color.white, "UI/Tab/Off");
+        tab.type = ImageType.Sliced;
+        tab.rectTransform.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(60f + slot * 260f, -118f), new Vector2(0f, 1f));
+        Localized(tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
+        return tab;
+    }
+
+    private static void ResourceCellOf(RectTransform content, ResourceValue kind)
+    {
+        var (node, icon, count) = CellParts(content, kind.ToString(), WorldAssetKeys.Item(kind));
+        var cell = node.AddComponent<ResourceCell>();
+        cell.value = kind;
+        cell.image = icon;
+        cell.text = count;
+    }
+
+    private static void ToolCellOf(RectTransform content, ToolValue kind)
+    {
+        var (node, icon, count) = CellParts(content, kind.ToString(), WorldAssetKeys.Tool(kind));
+        var cell = node.AddComponent<ToolCell>();
+        cell.value = kind;
+        cell.image = icon;
+        cell.text = count;
+    }
+
+    private static (SceneObject node, Image icon, Text count) CellParts(RectTransform content, string name, string sprite)
+    {
+        var back = UiFactory.Image(content.sceneObject, name, CellSize, Color.white, "UI/Cell");
+        back.type = ImageType.Sliced;
+        var icon = UiFactory.Image(back.sceneObject, "Icon", new Vector2(104f, 104f), Color.white, sprite);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), new Vector2(0f, 10f));
+        var count = UiFactory.Text(back.sceneObject, "Count", new Vector2(130f, 44f), "0", 34, Ink, TextAnchor.MiddleRight);
+        count.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(130f, 44f), new Vector2(0f, 26f));
+        count.outline = true;
+        count.outlineColor = new Color(1f, 1f, 1f, 0.9f);
+        return (back.sceneObject, icon, count);
+    }
+
+    private static void Localized(SceneObject parent, string name, Vector2 size, int row, int fontSize, Color color)
+    {
+        var text = UiFactory.Text(parent, name, size, "", fontSize, color);
+        text.rectTransform.Stretch(10f, 10f, 8f, 8f);
+        var loc = text.sceneObject.AddComponent<UILocalizationText>();
+        loc.text = text;
+        loc.SetIndex(row, -1);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game;
+
+/// <summary>Builds "1.NewGameScene": the camera, the navigation surface, the season clock and the world
+/// controller with its map templates and palettes; the scene flow then starts the world's start-up.</summary>
+public static class NewWorldScene
+{
+    public const string Name = SceneTransfer.NewGameScene;
+
+    /// <summary>Length of a season for worlds opened here; 0 keeps the clock's own.</summary>
+    public static int seasonSeconds;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    /// <summary>Opens a new world straight away: map number (null: drawn), start season 0..3 (null: spring),
+    /// and, when above 30, the season length in seconds.</summary>
+    public static void Open(int? map, int? season, int? seasonLength = null)
+    {
+        EnsureManagers();
+        var save = SaveManager.intance!;
+        save.fixLoadMapNumber = map is >= 0 and < MapTemplates.Count ? map.Value : -1;
+        if (map is < 0 or >= MapTemplates.Count) Log.Warn($"No map {map}; a map is drawn");
+        save.startSeason = season is >= 0 and <= 3 ? (Seasons)season.Value : Seasons.SPRING;
+        if (season is < 0 or > 3) Log.Warn($"No season {season}; the world starts in spring");
+        save.seasonChangeTime = seasonLength ?? seasonSeconds;
+        Register();
+        SceneTransfer.instance!.GameStart();
+    }
+
+    /// <summary>The managers that live across scenes, made once.</summary>
+    public static void EnsureManagers()
+    {
+        if (SceneTransfer.instance == null) new SceneObject("SceneTransfer").AddComponent<SceneTransfer>();
+        if (SaveManager.intance == null) new SceneObject("SaveManager").AddComponent<SaveManager>();
+        if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
+        if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
+        if (PoolingManager.instance == null)
+        {
+            var obj = new SceneObject("PoolingManager");
+            obj.SetActive(false);
+            var pool = obj.AddComponent<PoolingManager>();
+            PoolTemplates.Fill(pool);
+            pool.particlePrefabs.AddRange(RainParticle.Templates());
+            pool.buildingPrefabs = WorldTemplates.Buildings();
+            pool.characterPrefab = WorldTemplates.Villager;
+            obj.SetActive(true);
+        }
+    }
+
+    public static void Build(Scene scene)
+    {
+        var camObj = new SceneObject("Main Camera") { position = new Vector3(0f, 0f, -10f) };
+        var cam = camObj.AddComponent<Camera>();
+        cam.orthographicSize = 5.6f;
+        camObj.AddComponent<CameraPan>();
+        camObj.AddComponent<CameraWheelZoom>();
+
+        var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
+
+        var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
+        SeasonController.BuildWidget(hud.sceneObject);
+        new SceneObject("ResourceManager").AddComponent<ResourceManager>();
+
+        var look = TileDataObject.ForSeason(Seasons.SPRING);
+        var (maps, emptyMaps) = MapTemplates.SceneLists(look);
+        var controllerObj = new SceneObject("GameController");
+        controllerObj.SetActive(false);
+        var gc = controllerObj.AddComponent<GameController>();
+        gc.cam = cam;
+        gc.surface2D = nav;
+        gc.maps = maps;
+        gc.emptyMaps = emptyMaps;
+        gc.springTileData = look;
+        gc.summerTileData = TileDataObject.ForSeason(Seasons.SUMMER);
+        gc.fallTileData = TileDataObject.ForSeason(Seasons.FALL);
+        gc.winterTileData = TileDataObject.ForSeason(Seasons.WINTER);
+        gc.defaultTile = look.Get(GroundPalette.Grass);
+        gc.firstItemObject = FirstItemObject.LoadAll();
+        controllerObj.SetActive(true);
+    }
+
+    private static string Stock()
+    {
+        var inv = ResourceManager.instance;
+        if (inv == null) return "none";
+        var parts = inv.resourceCount.Where(kv => kv.Value > 0 && !ResourceFamilies.IsFamily(kv.Key)).Select(kv => $"{kv.Key} {kv.Value}")
+            .Concat(inv.toolCount.Where(kv => kv.Value > 0).Select(kv => $"{kv.Key} {kv.Value}"));
+        var text = string.Join(", ", parts);
+        return text.Length == 0 ? "empty" : text;
+    }
+
+    /// <summary>One line on the running world: map, season, temperature and counts.</summary>
+    public static string Summary()
+    {
+        var gc = GameController.instance;
+        var sc = SeasonController.instance;
+        if (gc == null) return "no world";
+        var c = CultureInfo.InvariantCulture;
+        var season = sc == null ? "no season" : string.Format(c, "{0} {1} ({2}, {3} s left)", sc.currentSeason,
+            SeasonController.FormatTemperature(sc.currentTemperature), SeasonController.FormatSeasonCount(sc.currentSeasonCount), sc.reaminedTimeForNextSeason);
+        string map = gc.gameStartManager == null ? "no map" : $"map {gc.mapNumber} ({MapTemplates.Load(gc.mapNumber)?.name})";
+        return string.Format(c,
+            "{0}; {1}; trees {2}, rocks {3}, iron ore {4}, grass {5}, deer {6}, sheep {7}; villagers {8}; tent {9}, craft-house site {10}; waiting respawn {11}; stock {13}; {12}",
+            map, season, gc.treeList.Count, gc.rockList.Count, gc.ironOreList.Count, gc.grassList.Count, gc.deerList.Count, gc.sheepList.Count,
+            gc.myCharacters.Count, gc.tentObject != null ? 1 : 0, gc.craftHouseObject != null ? 1 : 0, gc.respawnWaitList.Sum(b => b.Count),
+            SceneTransfer.instance?.isGameStart == true ? "running" : "starting", Stock());
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tobbins.Engine;
+
+namespace Tobbins.Game;
+
+/// <summary>The templates of the harvestable world objects and of the wild animals' bodies. Each object draws
+/// its own sorting orders (they never move), so none of its renderers carries an <see cref="IsometricSprite"/>.</summary>
+public static class NatureTemplates
+{
+    public const int TreeAmount = 20, StoneAmount = 20, GrassAmount = 10, AnimalAmount = 5;
+
+    public static List<KindTemplate<NatureValue>> All() => new()
+    {
+        new(NatureValue.TREE1, () => Tree(NatureValue.TREE1)),
+        new(NatureValue.TREE2, () => Tree(NatureValue.TREE2)),
+        new(NatureValue.TREE3, () => Tree(NatureValue.TREE3)),
+        new(NatureValue.ROCK1, () => Stone<Rock>(NatureValue.ROCK1)),
+        new(NatureValue.ROCK2, () => Stone<Rock>(NatureValue.ROCK2)),
+        new(NatureValue.ROCK3, () => Stone<Rock>(NatureValue.ROCK3)),
+        new(NatureValue.IRON_ORE1, () => Stone<IronOre>(NatureValue.IRON_ORE1)),
+        new(NatureValue.IRON_ORE2, () => Stone<IronOre>(NatureValue.IRON_ORE2)),
+        new(NatureValue.GRASS1, () => Grass(NatureValue.GRASS1)),
+        new(NatureValue.GRASS2, () => Grass(NatureValue.GRASS2)),
+        new(NatureValue.GRASS3, () => Grass(NatureValue.GRASS3)),
+        new(NatureValue.DEER, () => Animal(NatureValue.DEER)),
+        new(NatureValue.SHEEP, () => Animal(NatureValue.SHEEP)),
+    };
+
+    public static SceneObject Tree(NatureValue kind)
+    {
+        var root = Root(kind);
+        var tree = root.AddComponent<Tree>();
+        tree.value = kind;
+        tree.maxAmount = tree.amount = TreeAmount;
+        tree.treeSprites = new[]
+        {
+            WorldAssetKeys.Tree(kind, Seasons.SUMMER),
+            WorldAssetKeys.Tree(kind, Seasons.FALL),
+            WorldAssetKeys.Tree(kind, Seasons.WINTER),
+        };
+        tree.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", tree.treeSprites[0]);
+        tree.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", tree.treeSprites[0]);
+        tree.nextSpriteRenderer.color = NatureObject.alphaColor;
+        tree.nextSpriteRenderer.enabled = false;
+        tree.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.Shadow(kind));
+        tree.HittedParticlePos = new Vector3(0f, 0.6f, 0f);
+        tree.hittedSoundValue = SoundValue.Hit_Wood;
+        tree.destroySoundValue = SoundValue.Destroy_Wood;
+        TemplateParts.Blocker(root, 0.4f, 0.2f);
+        root.AddComponent<AudioSource>();
+        return root;
+    }
+
+    public static SceneObject Stone<T>(NatureValue kind) where T : SnowCappedNature, new()
+    {
+        var root = Root(kind);
+        var stone = root.AddComponent<T>();
+        stone.value = kind;
+        stone.maxAmount = stone.amount = StoneAmount;
+        stone.sprite = TemplateParts.Sprite(root, "Sprite", WorldAssetKeys.Stone(kind));
+        stone.snowSprite = TemplateParts.Sprite(stone.sprite.sceneObject, "Snow", WorldAssetKeys.Snow(kind));
+        stone.snowSprite.color = NatureObject.alphaColor;
+        stone.snowSprite.sceneObject.SetActive(false);
+        stone.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.Shadow(kind));
+        stone.HittedParticlePos = new Vector3(0f, 0.3f, 0f);
+        bool iron = kind is NatureValue.IRON_ORE1 or NatureValue.IRON_ORE2;
+        stone.hittedSoundValue = iron ? SoundValue.Hit_Iron : SoundValue.Hit_Rock;
+        stone.destroySoundValue = iron ? SoundValue.Destroy_Iron : SoundValue.Destroy_Rock;
+        TemplateParts.Blocker(root, 0.5f, 0.25f);
+        root.AddComponent<AudioSource>();
+        return root;
+    }
+
+    public static SceneObject Grass(NatureValue kind)
+    {
+        var root = Root(kind);
+        var grass = root.AddComponent<Grass>();
+        grass.value = kind;
+        grass.maxAmount = grass.amount = GrassAmount;
+        grass.grassSprites = new[]
+        {
+            WorldAssetKeys.Grass(kind, Seasons.SPRING),
+            WorldAssetKeys.Grass(kind, Seasons.SUMMER),
+            WorldAssetKeys.Grass(kind, Seasons.FALL),
+        };
+        grass.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", grass.grassSprites[0]);
+        grass.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", grass.grassSprites[0]);
+        grass.nextSpriteRenderer.color = NatureObject.alphaColor;
+        grass.nextSpriteRenderer.enabled = false;
+        foreach (var r in new[] { grass.currentSpriteRenderer, grass.nextSpriteRenderer })
+            r.sceneObject.AddComponent<Animator>().controller = GrassMotion;
+        grass.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.Shadow(kind));
+        grass.hittedSoundValue = SoundValue.Hit_Grass;
+        grass.destroySoundValue = SoundValue.Destroy_Grass;
+        TemplateParts.Blocker(root, 0.3f, 0.15f);
+        root.AddComponent<AudioSource>();
+        return root;
+    }
+
+    /// <summary>A wild animal's body: what the registries, the pools and the map need of it.</summary>
+    public static SceneObject Animal(NatureValue kind)
+    {
+        var root = new SceneObject(kind.ToString()) { layer = "Animal", tag = "Animal" };
+        var animal = root.AddComponent<NatureObject>();
+        animal.value = kind;
+        animal.maxAmount = animal.amount = AnimalAmount;
+        var body = TemplateParts.Sprite(root, "Sprite", WorldAssetKeys.Animal(kind));
+        body.sceneObject.AddComponent<IsometricSprite>().spriteRenderer = body;
+        animal.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.AnimalShadow);
+        animal.shadowSpriteRenderer.sceneObject.AddComponent<ShadowSprite>();
+        animal.hittedSoundValue = SoundValue.Hit_Animal;
+        animal.destroySoundValue = kind == NatureValue.SHEEP ? SoundValue.Destroy_Sheep : SoundValue.Destroy_Deer;
+        var col = root.AddComponent<CircleCollider2D>();
+        col.radius = 0.25f;
+        col.isTrigger = true;
+        root.AddComponent<AudioSource>();
+        return root;
+    }
+
+    private static SceneObject Root(NatureValue kind) => new(kind.ToString()) { layer = "Obstacle", tag = "Obstacle" };
+
+    // The tuft sways now and then ("Idle") and wobbles when a gatherer hits it ("IsColleted").
+    private static readonly AnimatorController GrassMotion = new AnimatorController()
+        .AddState("Still", new AnimationClip("Still", 1f))
+        .AddState("Sway", new AnimationClip("Sway", 0.8f, loop: false)
+            .AddCurve("", CurveProperty.LocalRotationZ, new(0f, 0f), new(0.2f, 5f), new(0.5f, -4f), new(0.8f, 0f)))
+        .AddState("Hit", new AnimationClip("Hit", 0.3f, loop: false)
+            .AddCurve("", CurveProperty.LocalRotationZ, new(0f, 0f), new(0.08f, -9f), new(0.18f, 6f), new(0.3f, 0f)))
+        .AddTrigger("Idle")
+        .AddTrigger("IsColleted")
+        .AddTransition(AnimatorController.AnyState, "Sway", false, new AnimCondition("Idle"))
+        .AddTransition(AnimatorController.AnyState, "Hit", false, new AnimCondition("IsColleted"))
+        .AddTransition("Sway", "Still", true)
+        .AddTransition("Hit", "Still", true);
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tobbins.Engine;
+
+namespace Tobbins.Game;
+
+/// <summary>The templates of the starting tent, the craft-house site and the villager as it stands by at the
+/// start, for the new world's pools (the nature objects' own templates come with them).</summary>
+public static class WorldTemplates
+{
+    private const string ObjectLayer = "Object";
+
+    public static List<KindTemplate<BuildingType>> Buildings() =>
+    [
+        new(BuildingType.TENT, () => BuildingTemplate(BuildingType.TENT, MapSprites.Tent, 2)),
+        new(BuildingType.CRAFTHOUSE, () => BuildingTemplate(BuildingType.CRAFTHOUSE, MapSprites.CraftHouseSite, 2)),
+    ];
+
+    // ---- buildings and villagers ----
+
+    private static SceneObject BuildingTemplate(BuildingType type, string sprite, int footprint)
+    {
+        var root = new SceneObject(type.ToString()) { layer = "Building", tag = "Building" };
+        var building = root.AddComponent<Building>();
+        building.type = type;
+        Sprite(root, "Sprite", sprite, 0);
+        root.AddComponent<StandingFigure>();
+        var box = root.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(footprint * 0.9f, footprint * 0.45f);
+        box.offset = new Vector2(0f, footprint * 0.2f);
+        var nav = root.AddComponent<NavModifier>();
+        nav.size = box.size;
+        nav.center = box.offset;
+        return root;
+    }
+
+    private static int villagersMade;
+
+    /// <summary>A villager as it stands by at the start, men and women in turn: the rig's parts at their joints
+    /// (feet at the object's position), drawn as one figure.</summary>
+    public static SceneObject Villager()
+    {
+        var root = new SceneObject("Villager") { layer = "Character", tag = "Character" };
+        root.AddComponent<Character>();
+        string look = villagersMade++ % 2 == 0 ? "Man" : "Woman";
+        // Joints in world units (128 px a unit), from the feet.
+        const float px = 1f / 128f, hip = 14 * px;
+        Part(root, "Shadow", "Villager/Shadow", new Vector2(0f, 0f), -IsometricSprite.ShadowOffset);
+        Part(root, "armR", $"Villager/{look}/armR", new Vector2(8 * px, hip + 20 * px), -2);
+        Part(root, "legR", $"Villager/{look}/legR", new Vector2(5 * px, hip + 1 * px), -1);
+        if (look == "Woman") Part(root, "hairBack", "Villager/Woman/hairBack", new Vector2(0f, hip + 24 * px), -3);
+        Part(root, "body", $"Villager/{look}/body", new Vector2(0f, hip), 0);
+        Part(root, "scarf", $"Villager/{look}/scarf", new Vector2(0f, hip + 24 * px), 1);
+        Part(root, "head", $"Villager/{look}/head", new Vector2(0f, hip + 24 * px), 2);
+        Part(root, "legL", $"Villager/{look}/legL", new Vector2(-4 * px, hip + 1 * px), 3);
+        Part(root, "armL", $"Villager/{look}/armL", new Vector2(-7 * px, hip + 20 * px), 4);
+        root.AddComponent<StandingFigure>();
+        return root;
+    }
+
+    private static void Part(SceneObject root, string name, string sprite, Vector2 at, int order)
+    {
+        var node = new SceneObject(name);
+        node.SetParent(root, false);
+        node.localPosition = new Vector3(at, 0f);
+        var r = node.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingLayerName = ObjectLayer;
+        r.sortingOrder = order;
+    }
+
+    // ---- pieces ----
+
+    private static SpriteRenderer Sprite(SceneObject root, string name, string sprite, int order)
+    {
+        var node = new SceneObject(name);
+        node.SetParent(root, false);
+        var r = node.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingLayerName = ObjectLayer;
+        r.sortingOrder = order;
+        return r;
+    }
+}
+
+/// <summary>Draws a figure of several parts at the order of its feet, each part keeping its own step.</summary>
+internal sealed class StandingFigure : Component
+{
+    private readonly List<(SpriteRenderer r, int step)> parts = new();
+
+    protected override void Awake()
+    {
+        foreach (var r in sceneObject.GetComponentsInChildren<SpriteRenderer>(true)) parts.Add((r, r.sortingOrder));
+    }
+
+    protected override void LateUpdate()
+    {
+        int order = IsometricSprite.OrderAt(transform.position.Y);
+        foreach (var (r, step) in parts) r.sortingOrder = order + step;
+    }
+}

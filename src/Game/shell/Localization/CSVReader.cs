@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tobbins.Engine;
+
+namespace Tobbins.Game;
+
+/// <summary>Reads a comma-separated text resource into rows keyed by the header's fields.</summary>
+public static class CSVReader
+{
+    /// <summary>A comma outside double quotes.</summary>
+    public static readonly Regex SPLIT_RE = new(",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))", RegexOptions.Compiled);
+    public static readonly Regex LINE_SPLIT_RE = new("\r\n|\n\r|\n|\r", RegexOptions.Compiled);
+    public static readonly char[] TRIM_CHARS = ['"'];
+
+    public static List<Dictionary<string, object>> Read(string file)
+    {
+        var text = TextResources.Load(file);
+        if (text == null)
+        {
+            Log.Warn("No CSV Data!");
+            return new List<Dictionary<string, object>>();
+        }
+        return Parse(text);
+    }
+
+    public static List<Dictionary<string, object>> Parse(string text)
+    {
+        var list = new List<Dictionary<string, object>>();
+        var lines = LINE_SPLIT_RE.Split(text);
+        if (lines.Length < 2) return list;
+        var header = SPLIT_RE.Split(lines[0]);
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var values = SPLIT_RE.Split(lines[i]);
+            if (values.Length == 0 || values[0] == "") continue;
+            var row = new Dictionary<string, object>();
+            int n = Math.Min(header.Length, values.Length);
+            for (int j = 0; j < n; j++) row[header[j]] = Typed(Clean(values[j]));
+            list.Add(row);
+        }
+        return list;
+    }
+
+    /// <summary>Strips the enclosing quotes and every backslash; "&lt;br&gt;" is a line break, "&lt;c&gt;" a comma.</summary>
+    public static string Clean(string value) =>
+        value.TrimStart(TRIM_CHARS).TrimEnd(TRIM_CHARS).Replace("\\", "").Replace("<br>", "\n").Replace("<c>", ",");
+
+    /// <summary>A whole number as an int, else a decimal number as a float (invariant culture), else the text.</summary>
+    public static object Typed(string value)
+    {
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
+        return value;
+    }
+
+    /// <summary>A cell as text; numbers give their decimal text.</summary>
+    public static string AsText(object? value) => value switch
+    {
+        null => "",
+        string s => s,
+        int i => i.ToString(CultureInfo.InvariantCulture),
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+}

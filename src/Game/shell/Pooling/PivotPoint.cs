@@ -1,0 +1,9 @@
+using Tobbins.Engine;
+
+namespace Tobbins.Game;
+
+/// <summary>An empty marker naming a pivot node in a template; no code reads it.</summary>
+public class PivotPoint : Component
+{
+    public SceneObject? pivotTrans;
+}

@@ -1,0 +1,15 @@
+using Tobbins.Engine;
+
+namespace Tobbins.Game;
+
+/// <summary>Spins its object about its own vertical axis.</summary>
+public class Rotator : Component
+{
+    /// <summary>Degrees per second of game time.</summary>
+    public float RotationSpeed = 70f;
+
+    protected override void Update()
+    {
+        transform.localRotationY = (transform.localRotationY + RotationSpeed * Time.deltaTime) % 360f;
+    }
+}

@@ -1,0 +1,34 @@
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game;
+
+/// <summary>What windows need of the HUD: the one current window (with the dimmer behind it) and the flag that
+/// marks a HUD animation running. The HUD controller takes the slot over by registering itself.</summary>
+public interface IWindowHost
+{
+    RectTransform? currentWindow { get; }
+    bool isClickMainMenu { get; }
+    void SetCurrentWindow(RectTransform? window);
+    void SetIsClickMainMenu(bool flag);
+}
+
+/// <summary>The host windows talk to: the registered one, else a plain slot of the game's own.</summary>
+public static class WindowHost
+{
+    private static IWindowHost? registered;
+    private static readonly WindowSlot fallback = new();
+
+    static WindowHost() => Tobbins.Engine.Runtime.ResetHooks += () => { registered = null; fallback.Clear(); };
+
+    public static IWindowHost Current => registered ?? fallback;
+
+    /// <summary>The plain slot used while no HUD controller is registered.</summary>
+    public static WindowSlot Slot => fallback;
+
+    public static void Register(IWindowHost host) => registered = host;
+
+    public static void Unregister(IWindowHost host)
+    {
+        if (registered == host) registered = null;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game;
+
+/// <summary>The current-window slot: at most one window on screen, a dimmer behind it that catches the pointer
+/// while a window is open, and a one-shot close callback list that replaces the plain scale-out.</summary>
+public sealed class WindowSlot : IWindowHost
+{
+    public RectTransform? currentWindow { get; private set; }
+    public bool isClickMainMenu { get; private set; }
+
+    /// <summary>The dimmer behind the windows, and its button (both optional).</summary>
+    public Image? managerWindowBackgroundImage;
+    public Button? managerWindowBackgroundButton;
+    public Color bgColor = new(0, 0, 0, 0.5f);
+
+    public readonly CallbackList<UIControllerFuction> CloseCurrentWindowEvent = new();
+
+    private Tween? closing;
+
+    public void SetCurrentWindow(RectTransform? window)
+    {
+        currentWindow = window;
+        SetBackground(window != null);
+    }
+
+    public void SetIsClickMainMenu(bool flag) => isClickMainMenu = flag;
+
+    public void SetBackground(bool on)
+    {
+        if (managerWindowBackgroundImage != null && managerWindowBackgroundImage.IsAlive)
+        {
+            managerWindowBackgroundImage.color = on ? bgColor : Color.clear;
+            managerWindowBackgroundImage.raycastTarget = on;
+        }
+        if (managerWindowBackgroundButton != null && managerWindowBackgroundButton.IsAlive)
+            managerWindowBackgroundButton.interactable = on;
+    }
+
+    /// <summary>Closes the current window: the one-shot callbacks when any are registered, else a 0.1 s
+    /// real-time scale-out that leaves no window current.</summary>
+    public void CloseCurrentWindow()
+    {
+        var window = currentWindow;
+        if (window == null) return;
+        WindowSounds.Play(SoundValue.CloseWindow);
+        if (CloseCurrentWindowEvent.HasSteps)
+        {
+            CloseCurrentWindowEvent.RaiseThenClear(static f => f());
+            return;
+        }
+        closing?.Kill();
+        closing = window.sceneObject.TweenScale(Vector3.Zero, Window.AnimationSeconds).SetRealTime()
+            .OnComplete(() => SetCurrentWindow(null));
+    }
+
+    internal void Clear()
+    {
+        currentWindow = null;
+        isClickMainMenu = false;
+        managerWindowBackgroundImage = null;
+        managerWindowBackgroundButton = null;
+        CloseCurrentWindowEvent.Clear();
+        closing = null;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game;
+
+/// <summary>The count cell of one resource kind: its icon and its count, shown only while the count is above 0.</summary>
+public class ResourceCell : Component
+{
+    public RectTransform? rect;
+    public ResourceValue value;
+    public Image? image;
+    public Text? text;
+
+    private Tween? highlight;
+
+    protected override void Awake() => rect ??= GetComponent<RectTransform>();
+
+    /// <summary>For a copy in another window: takes its icon from the inventory's cell of the same kind, then hides.</summary>
+    public void Init()
+    {
+        var icon = ResourceManager.instance?.GetResourceSprite(value);
+        if (image != null && icon != null) image.sprite = icon;
+        sceneObject.SetActive(false);
+    }
+
+    public void SetResourceCountText(int count)
+    {
+        if (text != null) text.text = count.ToString();
+        sceneObject.SetActive(count > 0);
+    }
+
+    public string? GetResourceSprite() => image?.sprite;
+
+    /// <summary>Flashes the count red three times back and forth, then gives it back its colour and size.</summary>
+    public void HighlightCountText()
+    {
+        if (text == null) return;
+        var t = text;
+        if (highlight != null && highlight.IsActive) highlight.Kill();
+        var rest = t.color;
+        var faded = new Color(1f, 0f, 0f, 0.7f);
+        highlight = new Sequence()
+            .AppendInterval(0.2f)
+            .Append(Tween.To(() => t.color, c => t.color = c, Color.red, 0.5f))
+            .Join(t.sceneObject.TweenScale(new Vector3(1.2f, 1.2f, 1f), 0.5f))
+            .AppendInterval(0.5f)
+            .Append(Tween.To(() => t.color, c => t.color = c, faded, 0.5f))
+            .Join(t.sceneObject.TweenScale(new Vector3(0.8f, 0.8f, 1f), 0.5f))
+            .SetLoops(3, LoopKind.Yoyo)
+            .SetTarget(this)
+            .OnKill(() =>
+            {
+                t.color = rest;
+                t.sceneObject.localScale = Vector3.One;
+                highlight = null;
+            });
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tobbins.Game.Items;
+
+public sealed class CutLog : ResourceObject
+{
+    public CutLog() { value = ResourceValue.CUTLOG; }
+}

@@ -1,0 +1,6 @@
+namespace Tobbins.Game.Items;
+
+public sealed class Herb : ResourceObject
+{
+    public Herb() { value = ResourceValue.HERB; }
+}

@@ -1,0 +1,6 @@
+namespace Tobbins.Game.Items;
+
+public sealed class Iron : ResourceObject
+{
+    public Iron() { value = ResourceValue.IRON; }
+}

@@ -1,0 +1,6 @@
+namespace Tobbins.Game.Items;
+
+public sealed class Leather : ResourceObject
+{
+    public Leather() { value = ResourceValue.LEATHER; }
+}

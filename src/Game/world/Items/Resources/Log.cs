@@ -1,0 +1,7 @@
+// The resource kinds live in their own namespace: a class named Log in Tobbins.Game would hide the engine's log.
+namespace Tobbins.Game.Items;
+
+public sealed class Log : ResourceObject
+{
+    public Log() { value = ResourceValue.LOG; }
+}

@@ -1,0 +1,6 @@
+namespace Tobbins.Game.Items;
+
+public sealed class Stone : ResourceObject
+{
+    public Stone() { value = ResourceValue.STONE; }
+}

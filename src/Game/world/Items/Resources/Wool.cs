@@ -1,0 +1,6 @@
+namespace Tobbins.Game.Items;
+
+public sealed class Wool : ResourceObject
+{
+    public Wool() { value = ResourceValue.WOOL; }
+}

@@ -1,0 +1,130 @@
+namespace Tobbins.Game;
+
+/// <summary>One map template as shipped in data/Maps: ground palette numbers per cell (0-9, then a = 10 ...), the objects standing on
+/// cells and the candidate start cells. Read once; the scene objects are built from it by <see cref="MapTemplates"/>.</summary>
+public sealed class MapData
+{
+    public int number;
+    public string name = "";
+    public int minX, minY, width, height;
+    /// <summary>Palette number per cell, [x - minX, y - minY]; -1 for no tile.</summary>
+    public int[,] ground = new int[0, 0];
+    public readonly List<(NatureValue value, int x, int y)> objects = new();
+    public readonly List<(int x, int y)> starts = new();
+
+    public int maxX => minX + width - 1;
+    public int maxY => minY + height - 1;
+
+    public bool Contains(int x, int y) => x >= minX && y >= minY && x <= maxX && y <= maxY;
+
+    public int GroundAt(int x, int y) => Contains(x, y) ? ground[x - minX, y - minY] : -1;
+
+    /// <summary>Palette numbers a new villager may appear on, and the only ones a spawn point takes.</summary>
+    public static bool IsOpenGround(int palette) => palette is 0 or 1 or 2;
+
+    public static bool IsWater(int palette) => palette is 6 or 7 or (>= 10 and <= 13);
+
+    public static NatureValue ObjectOf(char c) => c switch
+    {
+        'T' => NatureValue.TREE1,
+        't' => NatureValue.TREE2,
+        'Y' => NatureValue.TREE3,
+        'R' => NatureValue.ROCK1,
+        'r' => NatureValue.ROCK2,
+        'K' => NatureValue.ROCK3,
+        'I' => NatureValue.IRON_ORE1,
+        'i' => NatureValue.IRON_ORE2,
+        'G' => NatureValue.GRASS1,
+        'g' => NatureValue.GRASS2,
+        'h' => NatureValue.GRASS3,
+        'D' => NatureValue.DEER,
+        'S' => NatureValue.SHEEP,
+        _ => NatureValue.EMPTY,
+    };
+
+    /// <summary>Parses a map file; null (with the reason in <paramref name="error"/>) when it is malformed.</summary>
+    public static MapData? Parse(int number, string text, out string error)
+    {
+        error = "";
+        var map = new MapData { number = number };
+        var lines = text.Replace("\r", "").Split('\n');
+        int i = 0;
+        bool sized = false;
+        for (; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            switch (parts[0])
+            {
+                case "name":
+                    map.name = line.Length > 5 ? line[5..].Trim() : "";
+                    break;
+                case "cells" when parts.Length == 5 && Ints(parts, 1, 4, out var c):
+                    (map.minX, map.minY, map.width, map.height) = (c[0], c[1], c[2], c[3]);
+                    if (map.width <= 0 || map.height <= 0) { error = "empty size"; return null; }
+                    map.ground = new int[map.width, map.height];
+                    sized = true;
+                    break;
+                case "start" when parts.Length == 3 && Ints(parts, 1, 2, out var s):
+                    map.starts.Add((s[0], s[1]));
+                    break;
+                case "ground":
+                    if (!sized) { error = "ground before cells"; return null; }
+                    if (!ReadGrid(lines, ref i, map, (x, y, ch) =>
+                        {
+                            if (ch == '.') { map.ground[x - map.minX, y - map.minY] = -1; return true; }
+                            int n = ch is >= '0' and <= '9' ? ch - '0' : ch is >= 'a' and <= 'z' ? ch - 'a' + 10 : -1;
+                            if (n < 0) return false;
+                            map.ground[x - map.minX, y - map.minY] = n;
+                            return true;
+                        }, out error)) return null;
+                    break;
+                case "objects":
+                    if (!sized) { error = "objects before cells"; return null; }
+                    if (!ReadGrid(lines, ref i, map, (x, y, ch) =>
+                        {
+                            if (ch == '.') return true;
+                            var v = ObjectOf(ch);
+                            if (v == NatureValue.EMPTY) return false;
+                            map.objects.Add((v, x, y));
+                            return true;
+                        }, out error)) return null;
+                    break;
+                default:
+                    error = $"line {i + 1}: unknown entry '{parts[0]}'";
+                    return null;
+            }
+        }
+        if (!sized) { error = "no cells line"; return null; }
+        if (map.starts.Count == 0) { error = "no start position"; return null; }
+        // Objects are listed the way a holder keeps them: row by row from the top, left to right.
+        return map;
+    }
+
+    private static bool Ints(string[] parts, int from, int count, out int[] values)
+    {
+        values = new int[count];
+        for (int k = 0; k < count; k++)
+            if (!int.TryParse(parts[from + k], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out values[k]))
+                return false;
+        return true;
+    }
+
+    // Rows run from the top (highest y) down; characters from the lowest x.
+    private static bool ReadGrid(string[] lines, ref int i, MapData map, Func<int, int, char, bool> cell, out string error)
+    {
+        error = "";
+        for (int row = 0; row < map.height; row++)
+        {
+            i++;
+            if (i >= lines.Length) { error = $"grid ends after {row} rows"; return false; }
+            var line = lines[i].TrimEnd();
+            if (line.Length != map.width) { error = $"line {i + 1}: {line.Length} cells, expected {map.width}"; return false; }
+            int y = map.maxY - row;
+            for (int col = 0; col < map.width; col++)
+                if (!cell(map.minX + col, y, line[col])) { error = $"line {i + 1}: bad cell '{line[col]}'"; return false; }
+        }
+        return true;
+    }
+}

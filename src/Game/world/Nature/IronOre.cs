@@ -1,0 +1,8 @@
+namespace Tobbins.Game;
+
+/// <summary>An iron-ore outcrop: yields iron.</summary>
+public class IronOre : SnowCappedNature
+{
+    protected override ResourceValue Yield => ResourceValue.IRON;
+    protected override ParticleValue HitEffect => ParticleValue.IRONORE_HIT;
+}

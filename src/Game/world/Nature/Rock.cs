@@ -1,0 +1,8 @@
+namespace Tobbins.Game;
+
+/// <summary>A rock: yields stone.</summary>
+public class Rock : SnowCappedNature
+{
+    protected override ResourceValue Yield => ResourceValue.STONE;
+    protected override ParticleValue HitEffect => ParticleValue.ROCK_HIT;
+}

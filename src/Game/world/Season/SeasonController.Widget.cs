@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game;
+
+// The HUD side of the season clock: icon, season name, seasons played and the temperature.
+public sealed partial class SeasonController
+{
+    /// <summary>The icon sprite now shown.</summary>
+    public string? seasonIcon;
+    /// <summary>The localization row of the season name: season + 1 (rows 1 to 4), 0 for no season.</summary>
+    public int seasonNameRow;
+    public string currentSeasonCountLabel = "";
+    public string currentTemperatureLabel = "";
+
+    private UILocalizationText? seasonName;
+
+    private void AwakeWidget()
+    {
+        if (SeasonText != null) seasonName = SeasonText.sceneObject.GetComponent<UILocalizationText>() ?? SeasonText.sceneObject.AddComponent<UILocalizationText>();
+    }
+
+    private void SetSeasonIcon()
+    {
+        int i = (int)currentSeason;
+        seasonIcon = i >= 0 && i < Seasonsprites.Length ? Seasonsprites[i] : null;
+        if (SeasonIconImage != null) SeasonIconImage.sprite = seasonIcon;
+    }
+
+    public void SetSeasonText()
+    {
+        seasonNameRow = currentSeason is >= Seasons.SPRING and <= Seasons.WINTER ? (int)currentSeason + 1 : 0;
+        seasonName?.SetIndex(seasonNameRow, -1);
+    }
+
+    public void SetCurrentSeasonCountText()
+    {
+        currentSeasonCountLabel = FormatSeasonCount(currentSeasonCount);
+        if (currentSeasonCountText != null) currentSeasonCountText.text = currentSeasonCountLabel;
+    }
+
+    private void SetTemperatureText()
+    {
+        currentTemperatureLabel = FormatTemperature(currentTemperature);
+        if (currentTemperatureText != null) currentTemperatureText.text = currentTemperatureLabel;
+    }
+
+    public static string FormatSeasonCount(int count) => string.Format(CultureInfo.InvariantCulture, "{0} 季节", count);
+
+    public static string FormatTemperature(float t) => string.Format(CultureInfo.InvariantCulture, "{0:0.0}℃", t);
+
+    /// <summary>The season widget in the HUD's top-left corner, with its clock: icon, name, seasons played, temperature.</summary>
+    public static SeasonController BuildWidget(SceneObject canvas)
+    {
+        var dark = new Color(0.27f, 0.2f, 0.14f);
+        var panel = UiFactory.Image(canvas, "SeasonController", new Vector2(430, 150), Color.white, "UI/Window/Panel");
+        panel.type = ImageType.Sliced;
+        panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(430, 150), new Vector2(24, -24));
+        var obj = panel.sceneObject;
+        obj.SetActive(false);
+        var icon = UiFactory.Image(obj, "SeasonIcon", new Vector2(104, 120), Color.white);
+        icon.preserveAspect = true;
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(104, 120), new Vector2(20, 4));
+        var name = UiFactory.Text(obj, "Season", new Vector2(280, 52), "", 40, dark, TextAnchor.MiddleLeft);
+        name.rectTransform.Place(new Vector2(0f, 1f), new Vector2(280, 52), new Vector2(136, -14));
+        var count = UiFactory.Text(obj, "SeasonCount", new Vector2(140, 44), "", 30, dark, TextAnchor.MiddleLeft);
+        count.rectTransform.Place(new Vector2(0f, 0f), new Vector2(140, 44), new Vector2(136, 18));
+        var temperature = UiFactory.Text(obj, "Temperature", new Vector2(150, 44), "", 32, new Color(0.75f, 0.3f, 0.2f), TextAnchor.MiddleRight);
+        temperature.rectTransform.Place(new Vector2(1f, 0f), new Vector2(150, 44), new Vector2(-20, 18));
+        var clock = obj.AddComponent<SeasonController>();
+        clock.rect = panel.rectTransform;
+        clock.SeasonIconImage = icon;
+        clock.SeasonText = name;
+        clock.currentSeasonCountText = count;
+        clock.currentTemperatureText = temperature;
+        obj.SetActive(true);
+        return clock;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tobbins.Engine;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game.Tests.Localization;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly Image dimmer;
+    private readonly Window window;
+    private readonly List<SoundValue> sounds = new();
+
+    public WindowTests()
+    {
+        Runtime.Reset();
+        Log.toConsole = false;
+        Camera.screenSize = new Vector2(1920, 1080);
+        var canvas = UiFactory.Canvas("canvas");
+        dimmer = UiFactory.Image(canvas.sceneObject, "dimmer", Vector2.Zero, Color.clear);
+        dimmer.rectTransform.Stretch();
+        WindowHost.Slot.managerWindowBackgroundImage = dimmer;
+        WindowHost.Slot.SetBackground(false);
+        var panel = UiFactory.Image(dimmer.sceneObject, "window", new Vector2(600, 400), Color.white);
+        panel.sceneObject.localScale = Vector3.Zero;
+        window = panel.sceneObject.AddComponent<Window>();
+        WindowSounds.player = sounds.Add;
+    }
+
+    public void Dispose()
+    {
+        WindowSounds.player = null;
+        Runtime.Reset();
+    }
+
+    private static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Runtime.Step(1.0 / 60);
+    }
+
+    [Fact]
+    public void A_window_opens_and_closes_on_real_time_while_the_game_is_paused()
+    {
+        Time.timeScale = 0;
+        int raised = 0;
+        window.UpdateLanguageEventHandler.Add(() => raised++);
+        window.ShowWindow();
+        Assert.Equal(1, raised);
+        Assert.True(WindowHost.Current.isClickMainMenu);
+        Assert.Same(window.rect, WindowHost.Current.currentWindow);
+        Assert.True(dimmer.raycastTarget);
+        Assert.Equal(0.5f, dimmer.color.a);
+
+        Frames(3);
+        Assert.InRange(window.transform.localScale.X, 0.05f, 0.99f);
+        Frames(5);
+        Assert.Equal(Vector3.One, window.transform.localScale);
+        Assert.False(WindowHost.Current.isClickMainMenu);
+
+        window.CloseWindow();
+        Frames(8);
+        Assert.Equal(Vector3.Zero, window.transform.localScale);
+        Assert.Null(WindowHost.Current.currentWindow);
+        Assert.False(dimmer.raycastTarget);
+        Assert.Equal([SoundValue.SubMenuButton, SoundValue.CloseWindow], sounds);
+        Assert.Equal(0f, Time.time);
+    }
+
+    [Fact]
+    public void Closing_the_current_window_runs_a_registered_close_callback_once_instead_of_the_scale_out()
+    {
+        var slot = WindowHost.Slot;
+        window.ShowWindow();
+        Frames(10);
+        int ran = 0;
+        slot.CloseCurrentWindowEvent.Add(() => ran++);
+        slot.CloseCurrentWindow();
+        Frames(10);
+        Assert.Equal(1, ran);
+        Assert.Equal(Vector3.One, window.transform.localScale);
+        Assert.Same(window.rect, slot.currentWindow);
+
+        slot.CloseCurrentWindow();
+        Frames(10);
+        Assert.Equal(1, ran);
+        Assert.Equal(Vector3.Zero, window.transform.localScale);
+        Assert.Null(slot.currentWindow);
+        Assert.Equal(2, sounds.Count(s => s == SoundValue.CloseWindow));
+    }
+
+    [Fact]
+    public void Closing_during_the_scale_up_still_frees_the_hud()
+    {
+        window.ShowWindow();
+        Frames(2);
+        window.CloseWindow();
+        Frames(10);
+        Assert.False(WindowHost.Current.isClickMainMenu);
+        Assert.Null(WindowHost.Current.currentWindow);
+    }
+}

@@ -1,0 +1,61 @@
+using Tobbins.Engine;
+
+namespace Tobbins.Game.Tests;
+
+/// <summary>Base of the world tests: a clean runtime, a fixed seed, a temporary data folder with the shipped
+/// data files readable, and a one-line new world.</summary>
+public abstract class WorldFixture : IDisposable
+{
+    protected const double Frame = 1.0 / 60;
+    protected readonly string dataDir;
+    protected readonly List<(LogLevel level, string text)> logged = new();
+    private readonly Action<LogLevel, string> listener;
+
+    protected WorldFixture()
+    {
+        Runtime.Reset();
+        Rng.SetSeed(1234);
+        Log.toConsole = false;
+        dataDir = Path.Combine(Path.GetTempPath(), "tobbins-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        DataFolder.Path = dataDir;
+        Preferences.Unload();
+        Clock.Current = new ManualClock(new DateTime(2026, 12, 26, 9, 0, 0, DateTimeKind.Utc));
+        TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
+        listener = (l, t) => logged.Add((l, t));
+        Log.Written += listener;
+    }
+
+    public virtual void Dispose()
+    {
+        Log.Written -= listener;
+        Runtime.Reset();
+        Clock.Current = new SystemClock();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    protected static void Frames(int n, double dt = Frame)
+    {
+        for (int i = 0; i < n; i++) Runtime.Step(dt);
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame budget.</summary>
+    protected static bool StepUntil(Func<bool> done, int maxFrames = 2000, double dt = Frame)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) Runtime.Step(dt);
+        return done();
+    }
+
+    /// <summary>A new world on the map, in the season, in the game mode, with the clouds open and the game running.</summary>
+    protected static GameController NewWorld(int map = 0, Seasons season = Seasons.SPRING, int mode = 0, int seasonLength = 0)
+    {
+        NewWorldScene.EnsureManagers();
+        SceneTransfer.instance!.modeNum = mode;
+        NewWorldScene.Open(map, season == Seasons.NOTHING ? 4 : (int)season, seasonLength);
+        if (season == Seasons.NOTHING) SaveManager.intance!.startSeason = Seasons.NOTHING;
+        Assert.True(StepUntil(() => SceneTransfer.instance!.isGameStart), "the new world never opened its clouds");
+        return GameController.instance!;
+    }
+
+    protected bool LoggedError(string part) => logged.Any(l => l.level == LogLevel.Error && l.text.Contains(part, StringComparison.Ordinal));
+}
