@@ -109,8 +109,10 @@ public static class DemoSprites
         {
             pass = () =>
             {
-                Raylib.DrawRectangle(12, 12, Raylib.MeasureText(text, 20) + 24, 36, new Raylib_cs.Color(40, 30, 20, 170));
-                Raylib.DrawText(text, 24, 20, 20, new Raylib_cs.Color(255, 240, 210, 255));
+                // Bottom left, clear of the demo window.
+                int y = Raylib.GetScreenHeight() - 48;
+                Raylib.DrawRectangle(12, y, Raylib.MeasureText(text, 20) + 24, 36, new Raylib_cs.Color(40, 30, 20, 170));
+                Raylib.DrawText(text, 24, y + 8, 20, new Raylib_cs.Color(255, 240, 210, 255));
             };
             DesktopHost.ScreenPasses.Add(pass);
         }

@@ -11,25 +11,29 @@ public static class WorldTemplates
 
     public static List<KindTemplate<BuildingType>> Buildings() =>
     [
-        new(BuildingType.TENT, () => BuildingTemplate(BuildingType.TENT, MapSprites.Tent, 2)),
+        // The tent stands centred on the start cell, so the craft-house site one cell along is clear of it.
+        new(BuildingType.TENT, () => BuildingTemplate(BuildingType.TENT, MapSprites.Tent, 2, centred: true)),
         new(BuildingType.CRAFTHOUSE, () => BuildingTemplate(BuildingType.CRAFTHOUSE, MapSprites.CraftHouseSite, 2)),
     ];
 
     // ---- buildings and villagers ----
 
-    private static SceneObject BuildingTemplate(BuildingType type, string sprite, int footprint)
+    private static SceneObject BuildingTemplate(BuildingType type, string sprite, int footprint, bool centred = false)
     {
         var root = new SceneObject(type.ToString()) { layer = "Building", tag = "Building" };
         var building = root.AddComponent<Building>();
         building.type = type;
-        Sprite(root, "Sprite", sprite, 0);
+        // A centred footprint has its middle, not its lower vertex, at the object's position.
+        float drop = centred ? footprint * 0.25f : 0f;
+        Sprite(root, "Sprite", sprite, 0).transform.localPosition = new Vector3(0f, -drop, 0f);
         root.AddComponent<StandingFigure>();
-        var box = root.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(footprint * 0.9f, footprint * 0.45f);
-        box.offset = new Vector2(0f, footprint * 0.2f);
-        var nav = root.AddComponent<NavModifier>();
-        nav.size = box.size;
-        nav.center = box.offset;
+        // The footprint's diamond rises from the pivot (its lower vertex), a little inside its cells' edges so
+        // the cells around it stay free; the navigation block takes the collider's shape.
+        float half = footprint * 0.5f * 0.92f, lift = footprint * 0.25f;
+        var shape = root.AddComponent<PolygonCollider2D>();
+        lift -= drop;
+        shape.points = [new(0f, lift - half * 0.5f), new(half, lift), new(0f, lift + half * 0.5f), new(-half, lift)];
+        root.AddComponent<NavModifier>();
         return root;
     }
 

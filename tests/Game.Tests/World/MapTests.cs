@@ -90,8 +90,13 @@ public class MapTests : WorldFixture
         var full = new MapTemplate(data, true, look).Create();
         var again = new MapTemplate(data, true, look).Create();
         var twin = new MapTemplate(data, false, look).Create();
-        string Ground(SceneObject root) => string.Join(";", root.GetComponent<GameStartManager>()!.baseMap1!.Tiles()
-            .OrderBy(t => t.cell.x).ThenBy(t => t.cell.y).Select(t => $"{t.cell.x},{t.cell.y}:{t.tile.name}"));
+        string Ground(SceneObject root)
+        {
+            var cells = new List<string>();
+            root.GetComponent<GameStartManager>()!.baseMap1!.ForEachCell((c, t, _) => cells.Add($"{c.x},{c.y}:{t.name}"));
+            cells.Sort(StringComparer.Ordinal);
+            return string.Join(";", cells);
+        }
         Assert.Equal(Ground(full), Ground(twin));
         Assert.Equal(Ground(full), Ground(again));
         var fullStart = full.GetComponent<GameStartManager>()!;

@@ -230,14 +230,15 @@ public class SeasonTests : WorldFixture
     private sealed class Host : Component { }
 
     [Theory]
-    [InlineData(Seasons.SUMMER, ParticleValue.RAINNING, WeatherKind.Rain)]
-    [InlineData(Seasons.WINTER, ParticleValue.SNOWING, WeatherKind.Snow)]
-    public void The_weather_of_summer_and_winter_fades_in_runs_its_time_and_goes_back_to_the_pool(Seasons season, ParticleValue effect, WeatherKind kind)
+    [InlineData(Seasons.SUMMER, ParticleValue.RAINNING, WeatherKind.Rain, 60)]
+    [InlineData(Seasons.WINTER, ParticleValue.SNOWING, WeatherKind.Snow, 60)]
+    [InlineData(Seasons.SUMMER, ParticleValue.RAINNING, WeatherKind.Rain, 31)] // the shortest season the developer setting allows
+    public void The_weather_of_summer_and_winter_fades_in_runs_its_time_and_goes_back_to_the_pool(Seasons season, ParticleValue effect, WeatherKind kind, int seasonLength)
     {
-        NewWorld(map: 3, season: season, seasonLength: 60);
+        NewWorld(map: 3, season: season, seasonLength: seasonLength);
         var clock = SeasonController.instance!;
-        Assert.InRange(clock.showWeatherTime, 0, 29);
-        Assert.True(StepUntil(() => clock.currentstopWeatherTime > 0, 31 * 60));
+        Assert.InRange(clock.showWeatherTime, 0, seasonLength / 2 - 1);
+        Assert.True(StepUntil(() => clock.currentstopWeatherTime > 0, (seasonLength / 2 + 1) * 60));
         var weather = Assert.IsType<RainParticle>(clock.currentWeatherParticle);
         Assert.Equal(effect, weather.value);
         Assert.Equal(kind, weather.rain!.kind);
@@ -245,6 +246,7 @@ public class SeasonTests : WorldFixture
         Assert.Equal(RainParticle.PlayingIntensity, weather.rain.intensity, 3);
         Assert.InRange(clock.stopWeatherTime, clock.WeatherLengthRange.min, clock.WeatherLengthRange.max - 1);
         Assert.True(StepUntil(() => clock.currentstopWeatherTime == 0, 20 * 60));
+        Assert.Equal(season, clock.currentSeason); // the weather ended within its own season
         Frames(70);
         Assert.Equal(0f, weather.rain.intensity);
         Assert.True(PoolingManager.instance!.IsParked(weather.sceneObject));

@@ -245,4 +245,23 @@ public class StartupTests : WorldFixture
         Assert.True(gc.seasonChange);
         Assert.Equal(1, gc.seasonChangeCount);
     }
+
+    [Fact]
+    public void The_first_bake_keeps_walkers_off_water_trees_and_rocks_and_lets_them_walk_the_open_ground()
+    {
+        var gc = NewWorld(map: 1);
+        var data = MapTemplates.Load(1)!;
+        var surface = gc.surface2D!;
+        var water = Enumerable.Range(data.minX, data.width).SelectMany(x => Enumerable.Range(data.minY, data.height).Select(y => (x, y)))
+            .First(c => MapData.IsWater(data.GroundAt(c.x, c.y)));
+        Assert.False(surface.IsWalkable(MapTemplate.CellCenter(water.x, water.y)));
+        Assert.False(surface.IsWalkable(gc.treeList[0].transform.position));
+        Assert.False(surface.IsWalkable(gc.rockList[0].transform.position));
+        foreach (var p in gc.spawnPos)
+        {
+            var c = p + new Vector3(0f, 0.25f, 0f);
+            var blockers = string.Join(",", NavModifier.Active.Where(m => { var b = m.bounds; return c.X >= b.minX && c.X <= b.maxX && c.Y >= b.minY && c.Y <= b.maxY; }).Select(m => m.name + m.area));
+            Assert.True(surface.IsWalkable(c), $"spawn point {p} is blocked by {blockers} start {gc.startPos}");
+        }
+    }
 }
