@@ -49,6 +49,13 @@ public sealed class PathsBench : IBench
                 k++;
             }, warmup: 0, iterations: 2000);
             report.Figure("corners per path (mean)", cornerSum / (double)k, "");
+            double length = 0;
+            for (int i = 0; i < pairs; i++)
+            {
+                surface.CalculatePath(from[i], to[i], corners);
+                for (int c = 1; c < corners.Count; c++) length += Vector2.Distance(corners[c - 1], corners[c]);
+            }
+            report.Figure("path length (mean)", length / pairs, "units");
 
             // The box update: the request computes the box's walkability from the world as it is; the frame's end
             // publishes it. Timed together, one update per frame as the game asks for them.

@@ -323,7 +323,7 @@ internal sealed class NavGrid
             int bj = b / bw, bi = b - bj * bw;
             for (int y = Math.Max(0, bj - 1); y <= Math.Min(bh - 1, bj + 1); y++)
                 for (int x = Math.Max(0, bi - 1); x <= Math.Min(bw - 1, bi + 1); x++)
-                    corridor[y * bw + x] = corridorStamp;
+                    if (x == bi || y == bj) corridor[y * bw + x] = corridorStamp;
         }
         return true;
     }

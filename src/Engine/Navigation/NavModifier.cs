@@ -44,43 +44,10 @@ public sealed class NavModifier : Component
 
     // The last bounds worked out, with the transform chain and shape values they came from: an unmoved
     // modifier answers from them without any matrix work.
-    private readonly List<(SceneObject obj, Vector3 pos, Vector3 scale, float rz, float ry)> chain = new(4);
+    private readonly TransformWatch watch = new();
     private (float x0, float y0, float x1, float y1) lastBounds;
-    private (Vector2 size, Vector2 center, Collider2D? col, float shapeKey) lastShape;
+    private (Vector2 size, Vector2 center, Collider2D? col, int shapeKey) lastShape;
     private bool hasBounds;
-
-    private bool ChainUnchanged()
-    {
-        int i = 0;
-        for (var o = sceneObject; o != null; o = o.Parent, i++)
-        {
-            if (i >= chain.Count) return false;
-            var c = chain[i];
-            if (c.obj != o || c.pos != o.localPosition || c.scale != o.localScale || c.rz != o.localRotationZ || c.ry != o.localRotationY) return false;
-        }
-        return i == chain.Count;
-    }
-
-    private void RememberChain()
-    {
-        chain.Clear();
-        for (var o = sceneObject; o != null; o = o.Parent) chain.Add((o, o.localPosition, o.localScale, o.localRotationZ, o.localRotationY));
-    }
-
-    private static float ShapeKey(Collider2D? col) => col switch
-    {
-        CircleCollider2D c => c.radius * 31f + c.offset.X * 7f + c.offset.Y,
-        BoxCollider2D b => b.size.X * 31f + b.size.Y * 17f + b.offset.X * 7f + b.offset.Y,
-        PolygonCollider2D p => PointsKey(p.points) + p.offset.X * 7f + p.offset.Y,
-        _ => 0f,
-    };
-
-    private static float PointsKey(Vector2[] points)
-    {
-        float k = points.Length * 1000f;
-        for (int i = 0; i < points.Length; i++) k = k * 1.0001f + points[i].X * (i + 3) + points[i].Y * (i + 5) * 0.37f;
-        return k;
-    }
 
     /// <summary>Whether the shape's bounds may touch the box; cheap, so most modifiers are never captured.</summary>
     internal bool MayTouch(float minX, float minY, float maxX, float maxY)
@@ -89,8 +56,8 @@ public sealed class NavModifier : Component
         (float x0, float y0, float x1, float y1) b;
         if (obj.GetComponent<Tilemap>() != null) return true;
         var col = size.X > 0 && size.Y > 0 ? null : obj.GetComponent<Collider2D>();
-        var shape = (size, center, col, ShapeKey(col));
-        if (hasBounds && shape == lastShape && ChainUnchanged())
+        var shape = (size, center, col, col?.ShapeKey() ?? 0);
+        if (hasBounds && shape == lastShape && watch.Unchanged(obj))
         {
             b = lastBounds;
             return !(b.x1 < minX || b.x0 > maxX || b.y1 < minY || b.y0 > maxY);
@@ -100,7 +67,7 @@ public sealed class NavModifier : Component
         lastBounds = b;
         lastShape = shape;
         hasBounds = true;
-        RememberChain();
+        watch.Remember(obj);
         return !(b.x1 < minX || b.x0 > maxX || b.y1 < minY || b.y0 > maxY);
     }
 

@@ -78,11 +78,10 @@ public sealed class NavigationSurface : Component
         if (i1 >= i0 && j1 >= j0)
         {
             op.box = new byte[(i1 - i0 + 1) * (j1 - j0 + 1)];
-            var ctx = Context.Make(this, g, center.X - hx, center.Y - hy, center.X + hx, center.Y + hy);
-            int k = 0;
-            for (int j = j0; j <= j1; j++)
-                for (int i = i0; i <= i1; i++)
-                    op.box[k++] = ctx.Walkable(g.ToWorld(new Vector2(i + 0.5f, j + 0.5f)));
+            // Every blocker over the recomputed sub-cells counts, not only those inside the asked box.
+            var (wx0, wy0, wx1, wy1) = WorldBounds(g, i0, j0, i1 + 1, j1 + 1);
+            var ctx = Context.Make(this, wx0, wy0, wx1, wy1);
+            ctx.Fill(g, i0, j0, i1, j1, op.box);
         }
         pending.Enqueue(op);
         return op;
@@ -171,10 +170,8 @@ public sealed class NavigationSurface : Component
         var toWorld = gridToCell * cellToLocal * frame.transform.WorldMatrix;
         var g = new NavGrid(w, h, s, toWorld);
 
-        var ctx = Context.Make(this, g, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, ground);
-        for (int j = 0; j < h; j++)
-            for (int i = 0; i < w; i++)
-                g.walk[j * w + i] = ctx.Walkable(g.ToWorld(new Vector2(i + 0.5f, j + 0.5f)));
+        var ctx = Context.Make(this, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, ground);
+        ctx.Fill(g, 0, 0, w - 1, h - 1, g.walk);
         g.RecountCells(0, 0, w - 1, h - 1);
         return g;
     }
@@ -197,7 +194,7 @@ public sealed class NavigationSurface : Component
             for (int i = 0; i < lastCell.Length; i++) lastCell[i] = new Vector3Int(int.MinValue, int.MinValue);
         }
 
-        public static Context Make(NavigationSurface s, NavGrid g, float minX, float minY, float maxX, float maxY, List<Tilemap>? groundMaps = null)
+        public static Context Make(NavigationSurface s, float minX, float minY, float maxX, float maxY, List<Tilemap>? groundMaps = null)
         {
             groundMaps ??= s.Ground();
             var gr = new (Tilemap, Matrix3x2)[groundMaps.Count];
@@ -217,9 +214,8 @@ public sealed class NavigationSurface : Component
             return new Context(gr, bl.ToArray());
         }
 
-        public byte Walkable(Vector2 world)
+        private bool OnGround(Vector2 world)
         {
-            bool onGround = false;
             for (int k = 0; k < ground.Length; k++)
             {
                 var (map, inv) = ground[k];
@@ -227,12 +223,50 @@ public sealed class NavigationSurface : Component
                 var (u, v) = map.LocalToGrid(l.X, l.Y);
                 var cell = new Vector3Int((int)MathF.Floor(u), (int)MathF.Floor(v));
                 if (cell != lastCell[k]) { lastCell[k] = cell; lastHas[k] = map.HasTile(cell); }
-                if (lastHas[k]) { onGround = true; break; }
+                if (lastHas[k]) return true;
             }
-            if (!onGround) return 0;
-            foreach (var b in blockers) if (b.Contains(world)) return 0;
-            return 1;
+            return false;
         }
+
+        /// <summary>Walkability of the sub-cells [i0..i1] × [j0..j1] (inclusive) into dst, row by row:
+        /// ground first, then each blocker carves the sub-cells under its bounds.</summary>
+        public void Fill(NavGrid g, int i0, int j0, int i1, int j1, byte[] dst)
+        {
+            int w = i1 - i0 + 1;
+            for (int j = j0; j <= j1; j++)
+                for (int i = i0; i <= i1; i++)
+                    dst[(j - j0) * w + i - i0] = OnGround(g.ToWorld(new Vector2(i + 0.5f, j + 0.5f))) ? (byte)1 : (byte)0;
+            foreach (var b in blockers)
+            {
+                float gi0 = float.MaxValue, gj0 = float.MaxValue, gi1 = float.MinValue, gj1 = float.MinValue;
+                foreach (var corner in new[] { new Vector2(b.minX, b.minY), new Vector2(b.maxX, b.minY), new Vector2(b.maxX, b.maxY), new Vector2(b.minX, b.maxY) })
+                {
+                    var p = g.ToGrid(corner);
+                    gi0 = MathF.Min(gi0, p.X); gi1 = MathF.Max(gi1, p.X);
+                    gj0 = MathF.Min(gj0, p.Y); gj1 = MathF.Max(gj1, p.Y);
+                }
+                int a0 = Math.Max(i0, (int)MathF.Floor(gi0)), a1 = Math.Min(i1, (int)MathF.Floor(gi1));
+                int c0 = Math.Max(j0, (int)MathF.Floor(gj0)), c1 = Math.Min(j1, (int)MathF.Floor(gj1));
+                for (int j = c0; j <= c1; j++)
+                    for (int i = a0; i <= a1; i++)
+                    {
+                        int k = (j - j0) * w + i - i0;
+                        if (dst[k] != 0 && b.Contains(g.ToWorld(new Vector2(i + 0.5f, j + 0.5f)))) dst[k] = 0;
+                    }
+            }
+        }
+    }
+
+    private static (float, float, float, float) WorldBounds(NavGrid g, int i0, int j0, int i1, int j1)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in new[] { new Vector2(i0, j0), new Vector2(i1, j0), new Vector2(i1, j1), new Vector2(i0, j1) })
+        {
+            var p = g.ToWorld(c);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        return (x0, y0, x1, y1);
     }
 
     // ---- queries ----

@@ -40,6 +40,23 @@ public abstract class Collider2D : Component
     /// <summary>The world axis-aligned bounds as last synchronised.</summary>
     public (float minX, float minY, float maxX, float maxY) bounds => (minX, minY, maxX, maxY);
 
+    private readonly TransformWatch watch = new();
+    private int lastShapeKey;
+
+    /// <summary>A digest of the shape's own values (size, radius, points, offset).</summary>
+    internal abstract int ShapeKey();
+
+    /// <summary>Neither the transform chain nor the shape's values changed since <see cref="Remember"/>.</summary>
+    internal bool Unmoved() => watch.Unchanged(sceneObject) && ShapeKey() == lastShapeKey;
+
+    internal void Remember()
+    {
+        watch.Remember(sceneObject);
+        lastShapeKey = ShapeKey();
+    }
+
+    internal void Forget() => watch.Forget();
+
     protected override void OnEnable()
     {
         Physics2D.Add(this);
@@ -77,6 +94,8 @@ public sealed class CircleCollider2D : Collider2D
     internal float worldRadius;
 
     private bool shaped;
+
+    internal override int ShapeKey() => HashCode.Combine(radius, offset);
 
     /// <summary>The world centre and radius now, leaving the cached shape alone.</summary>
     internal void ComputeWorld(out Vector2 c, out float r)
@@ -183,6 +202,8 @@ public sealed class BoxCollider2D : PolygonShape
 {
     public Vector2 size = Vector2.One;
 
+    internal override int ShapeKey() => HashCode.Combine(size, offset);
+
     protected override int LocalCount => 4;
 
     protected override Vector2 LocalPoint(int i)
@@ -197,6 +218,15 @@ public sealed class PolygonCollider2D : PolygonShape
 {
     public Vector2[] points = [new(-0.5f, 0), new(0, -0.25f), new(0.5f, 0), new(0, 0.25f)];
 
+    internal override int ShapeKey()
+    {
+        var h = new HashCode();
+        h.Add(offset);
+        h.Add(points.Length);
+        foreach (var p in points) h.Add(p);
+        return h.ToHashCode();
+    }
+
     protected override int LocalCount => points.Length;
     protected override Vector2 LocalPoint(int i) => points[i];
 }
@@ -207,6 +237,8 @@ public sealed class TilemapCollider2D : Collider2D
     private Tilemap? map;
 
     public Tilemap? tilemap => map ??= GetComponent<Tilemap>();
+
+    internal override int ShapeKey() => tilemap?.version ?? -1;
 
     private int shapedVersion = -1;
     private Matrix3x2 shapedMatrix;

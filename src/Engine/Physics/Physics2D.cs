@@ -96,6 +96,7 @@ public static class Physics2D
         c.slot = colliders.Count;
         colliders.Add(c);
         c.UpdateShape();
+        c.Remember();
         Insert(c);
     }
 
@@ -185,7 +186,10 @@ public static class Physics2D
         {
             if (c == null) continue;
             bool relayered = c.LayerChanged();
-            if (!c.UpdateShape() && !relayered) continue;
+            if (!relayered && c.Unmoved()) continue;
+            bool changed = c.UpdateShape();
+            c.Remember();
+            if (!changed && !relayered) continue;
             Unhash(c);
             Insert(c);
         }

@@ -102,6 +102,12 @@ public sealed class Tilemap : Component
         bounds = new BoundsInt(x0, y0, x1 + 1, y1 + 1);
     }
 
+    /// <summary>Every occupied cell with its tile, in no particular order.</summary>
+    public IEnumerable<(Vector3Int cell, Tile tile)> Tiles()
+    {
+        foreach (var kv in cells) yield return (kv.Key, kv.Value.tile);
+    }
+
     // ---- colours ----
     public TileFlags GetTileFlags(Vector3Int cell) => cells.TryGetValue(Flat(cell), out var c) ? c.flags : TileFlags.None;
 

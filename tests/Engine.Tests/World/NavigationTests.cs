@@ -118,6 +118,22 @@ public sealed class NavigationTests : EngineTest
         Assert.Equal(new[] { 1, 2 }, order);
     }
 
+    [Fact]
+    public void Box_update_keeps_blockers_just_outside_the_box_that_share_its_sub_cells()
+    {
+        var map = Ground(10);
+        var surface = Surface();
+        var p = CellCenter(map, 5, 5);
+        // Beside the box on the same row: outside it in world space, inside the sub-cells it recomputes.
+        var beside = p + new Vector2(1.2f, 0);
+        Blocker(beside, new Vector2(0.2f, 0.1f));
+        surface.Bake();
+        Assert.False(surface.IsWalkable(new Vector3(beside, 0)));
+        surface.UpdateAsync(new Vector3(p, 0), Vector3.One);
+        Frames(1);
+        Assert.False(surface.IsWalkable(new Vector3(beside, 0)));
+    }
+
     private static System.Collections.IEnumerator Await(NavUpdate op, int id, List<int> order)
     {
         while (!op.isDone) yield return null;

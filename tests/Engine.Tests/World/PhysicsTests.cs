@@ -56,6 +56,24 @@ public sealed class PhysicsTests : EngineTest
     }
 
     [Fact]
+    public void Queries_follow_a_moved_parent_and_a_changed_shape_on_the_next_frame()
+    {
+        var holder = new SceneObject("building");
+        var child = Col<CircleCollider2D>("footprint", "BuildArea", Vector2.Zero);
+        child.transform.SetParent(holder);
+        child.radius = 0.2f;
+        Frames(1);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0.1f, 0)));
+        holder.position = new Vector3(5, 0, 0);
+        Frames(1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.1f, 0)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5.1f, 0)));
+        child.radius = 1f;
+        Frames(1);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5.8f, 0)));
+    }
+
+    [Fact]
     public void Mirrored_polygon_follows_its_object_scale()
     {
         var p = Col<PolygonCollider2D>("footprint", "BuildArea", Vector2.Zero);
