@@ -44,7 +44,9 @@ public sealed partial class SceneObject
     {
         get
         {
-            float sx = localScl.X * MathF.Cos(localRotY * MathF.PI / 180f);
+            // PERF: most objects never turn, so skip the trigonometry for them.
+            float sx = localRotY == 0f ? localScl.X : localScl.X * MathF.Cos(localRotY * MathF.PI / 180f);
+            if (localRotZ == 0f) return new Matrix3x2(sx, 0f, 0f, localScl.Y, localPos.X, localPos.Y);
             return Matrix3x2.CreateScale(sx, localScl.Y)
                  * Matrix3x2.CreateRotation(localRotZ * MathF.PI / 180f)
                  * Matrix3x2.CreateTranslation(localPos.X, localPos.Y);
