@@ -21,7 +21,8 @@ public static class WorldDrawer
     {
         var ctx = new DrawContext(camera);
         sorted.Clear();
-        sorted.AddRange(Renderer.Active);
+        var live = Renderer.Active;
+        for (int i = 0; i < live.Count; i++) sorted.Add(live[i]);
         sorted.Sort(byOrder);
         foreach (var r in sorted)
         {

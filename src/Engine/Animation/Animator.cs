@@ -7,8 +7,7 @@ public interface IAnimationEventReceiver { void OnAnimationEvent(string eventNam
 /// clip poses and events. Stepped after the per-frame hooks by game time times <see cref="speed"/>.</summary>
 public sealed class Animator : Component
 {
-    private static readonly List<Animator> all = new();
-    private int slot = -1;
+    private static readonly ActiveList<Animator> all = new();
 
     private AnimatorController? ctrl;
     private AnimatorController.State? state;
@@ -37,25 +36,18 @@ public sealed class Animator : Component
 
     protected override void OnEnable()
     {
-        slot = all.Count;
         all.Add(this);
         EnterDefault();
     }
 
     protected override void OnDisable()
     {
-        if (slot < 0) return;
-        int last = all.Count - 1;
-        all[slot] = all[last];
-        all[slot].slot = slot;
-        all.RemoveAt(last);
-        slot = -1;
+        all.Remove(this);
     }
 
     static Animator()
     {
         Runtime.AfterUpdate += StepAll;
-        Runtime.ResetHooks += () => { foreach (var a in all) a.slot = -1; all.Clear(); };
     }
 
     // ---- parameters ----

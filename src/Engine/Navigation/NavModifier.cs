@@ -9,8 +9,7 @@ public sealed class NavModifier : Component
 {
     public const int Walkable = 0, Blocked = 1;
 
-    private static readonly List<NavModifier> all = new();
-    private int slot = -1;
+    private static readonly ActiveList<NavModifier> all = new();
 
     public int area = Blocked;
     public Vector2 size;
@@ -18,19 +17,9 @@ public sealed class NavModifier : Component
 
     public static IReadOnlyList<NavModifier> Active => all;
 
-    protected override void OnEnable() { slot = all.Count; all.Add(this); }
+    protected override void OnEnable() => all.Add(this);
 
-    protected override void OnDisable()
-    {
-        if (slot < 0) return;
-        int last = all.Count - 1;
-        all[slot] = all[last];
-        all[slot].slot = slot;
-        all.RemoveAt(last);
-        slot = -1;
-    }
-
-    static NavModifier() => Runtime.ResetHooks += () => { foreach (var m in all) m.slot = -1; all.Clear(); };
+    protected override void OnDisable() => all.Remove(this);
 
     /// <summary>The world bounds of the shape now.</summary>
     public (float minX, float minY, float maxX, float maxY) bounds

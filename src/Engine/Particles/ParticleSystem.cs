@@ -16,10 +16,9 @@ public struct Particle
 /// system is cleared while still playing.</summary>
 public sealed class ParticleSystem : Component
 {
-    private static readonly List<ParticleSystem> all = new();
+    private static readonly ActiveList<ParticleSystem> all = new();
     // Particles draw from their own source so effects never shift the game's random sequence.
     private static readonly Random random = new(20261226);
-    private int slot = -1;
 
     // ---- settings ----
     public float duration = 1f;
@@ -58,21 +57,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        slot = all.Count;
         all.Add(this);
         if (playOnEnable) Play();
     }
 
     protected override void OnDisable()
     {
-        if (slot >= 0)
-        {
-            int last = all.Count - 1;
-            all[slot] = all[last];
-            all[slot].slot = slot;
-            all.RemoveAt(last);
-            slot = -1;
-        }
+        all.Remove(this);
         // Leaving the world ends the play: the particles go and the stop is reported now.
         Clear();
     }
@@ -80,7 +71,6 @@ public sealed class ParticleSystem : Component
     static ParticleSystem()
     {
         Runtime.AfterLateUpdate += StepAll;
-        Runtime.ResetHooks += () => { foreach (var p in all) p.slot = -1; all.Clear(); };
     }
 
     /// <summary>Starts emitting (resumes emission when the play is still winding down).</summary>

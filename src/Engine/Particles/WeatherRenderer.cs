@@ -14,9 +14,8 @@ public sealed class WeatherRenderer : Renderer
         public float speed, size, sway;
     }
 
-    private static readonly List<WeatherRenderer> all = new();
+    private static readonly ActiveList<WeatherRenderer> all = new();
     private readonly Random random = new(7);
-    private int slot = -1;
     private Drop[] drops = [];
     private WeatherKind builtKind;
 
@@ -37,7 +36,6 @@ public sealed class WeatherRenderer : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
-        slot = all.Count;
         all.Add(this);
         if (drops.Length != maxDrops || builtKind != kind)
         {
@@ -50,18 +48,12 @@ public sealed class WeatherRenderer : Renderer
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (slot < 0) return;
-        int last = all.Count - 1;
-        all[slot] = all[last];
-        all[slot].slot = slot;
-        all.RemoveAt(last);
-        slot = -1;
+        all.Remove(this);
     }
 
     static WeatherRenderer()
     {
         Runtime.AfterLateUpdate += () => { float dt = Time.deltaTime; foreach (var w in all) w.Step(dt); };
-        Runtime.ResetHooks += () => { foreach (var w in all) w.slot = -1; all.Clear(); };
     }
 
     private Drop NewDrop(float y)

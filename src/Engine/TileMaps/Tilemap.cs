@@ -13,11 +13,10 @@ public sealed class Tilemap : Component
         public TileFlags flags;
     }
 
-    private static readonly List<Tilemap> all = new();
+    private static readonly ActiveList<Tilemap> all = new();
     private readonly Dictionary<Vector3Int, Cell> cells = new();
     private BoundsInt bounds;
     private bool boundsDirty;
-    private int slot = -1;
 
     /// <summary>Cell width and height in world units.</summary>
     public Vector3 cellSize = new(1f, 0.5f, 0f);
@@ -35,21 +34,13 @@ public sealed class Tilemap : Component
 
     protected override void OnEnable()
     {
-        slot = all.Count;
         all.Add(this);
     }
 
     protected override void OnDisable()
     {
-        if (slot < 0) return;
-        int last = all.Count - 1;
-        all[slot] = all[last];
-        all[slot].slot = slot;
-        all.RemoveAt(last);
-        slot = -1;
+        all.Remove(this);
     }
-
-    static Tilemap() => Runtime.ResetHooks += () => { foreach (var m in all) m.slot = -1; all.Clear(); };
 
     // ---- tiles ----
     public bool HasTile(Vector3Int cell) => cells.ContainsKey(Flat(cell));
