@@ -11,6 +11,9 @@ public static class Startup
     public static void OpenFirstScene(HostOptions options)
     {
         WorldHost.Install();
+        var keys = new SceneObject("Window keys");
+        keys.AddComponent<WindowEscapeKey>();
+        SceneObject.KeepAcrossScenes(keys);
         if (options.Has("--new-world"))
         {
             // Until the title screen exists, a new world opens straight away.

@@ -27,11 +27,18 @@ public static class DemoSprites
         // The rock breathes on a yoyo tween; the sheep hops on a routine; the trees sway per frame.
         Place(FirstKey("Nature/ROCK1"), new Vector3(0.9f, -0.9f, 0))
             .TweenScale(new Vector3(1.06f, 0.94f, 1f), 0.9f).SetEase(Ease.OutQuad).SetLoops(-1, LoopKind.Yoyo);
+        // A corner of a village: a house with two Tobbins before it.
+        Place(FirstKey("Building/WOOD_HOUSE"), new Vector3(2.2f, -1.4f, 0));
+        foreach (var (look, at) in new[] { ("Man", new Vector3(2.3f, -1.85f, 0)), ("Woman", new Vector3(2.62f, -2.02f, 0)) })
+        {
+            var figure = Tobbins.Game.WorldTemplates.VillagerFigure(look);
+            figure.position = at;
+        }
         var hopper = Place(FirstKey("Animal/SHEEP/Adult/Idle0", "Animal/SHEEP/Adult/Walk0"), new Vector3(-0.6f, -0.5f, 0));
         hopper.AddComponent<Hopper>();
 
         var caption = new SceneObject("caption").AddComponent<Caption>();
-        caption.text = "Tobbins - the engine at work: drag to pan, wheel to zoom";
+        caption.text = "Tobbins - the engine at work: drag to pan, wheel to zoom, the gear opens the interface demo";
     }
 
     private static SceneObject Place(string? key, Vector3 at)

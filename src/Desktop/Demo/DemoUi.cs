@@ -40,8 +40,8 @@ public static class DemoUi
         });
 
         BuildBalloon();
+        // The window waits for the gear, so the world demo is seen first.
         window.rect!.sceneObject.localScale = Vector3.Zero;
-        window.ShowWindow();
     }
 
     private static Window BuildWindow(SceneObject parent)

@@ -39,13 +39,19 @@ public static class WorldTemplates
 
     private static int villagersMade;
 
-    /// <summary>A villager as it stands by at the start, men and women in turn: the rig's parts at their joints
-    /// (feet at the object's position), drawn as one figure.</summary>
+    /// <summary>A villager as it stands by at the start, men and women in turn.</summary>
     public static SceneObject Villager()
     {
-        var root = new SceneObject("Villager") { layer = "Character", tag = "Character" };
+        var root = VillagerFigure(villagersMade++ % 2 == 0 ? "Man" : "Woman");
         root.AddComponent<Character>();
-        string look = villagersMade++ % 2 == 0 ? "Man" : "Woman";
+        return root;
+    }
+
+    /// <summary>A villager's figure without its behaviour: the rig's parts ("Man" or "Woman") at their
+    /// joints (feet at the object's position), drawn as one figure.</summary>
+    public static SceneObject VillagerFigure(string look)
+    {
+        var root = new SceneObject("Villager") { layer = "Character", tag = "Character" };
         // Joints in world units (128 px a unit), from the feet.
         const float px = 1f / 128f, hip = 14 * px;
         Part(root, "Shadow", "Villager/Shadow", new Vector2(0f, 0f), -IsometricSprite.ShadowOffset);

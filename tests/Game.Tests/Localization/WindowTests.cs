@@ -97,4 +97,27 @@ public sealed class WindowTests : IDisposable
         Assert.False(WindowHost.Current.isClickMainMenu);
         Assert.Null(WindowHost.Current.currentWindow);
     }
+
+    [Fact]
+    public void Escape_closes_the_current_window_and_nothing_without_one()
+    {
+        new SceneObject("keys").AddComponent<WindowEscapeKey>();
+        window.ShowWindow();
+        Frames(8);
+        PressEscape();
+        Frames(8);
+        Assert.Null(WindowHost.Current.currentWindow);
+        Assert.Equal(Vector3.Zero, window.transform.localScale);
+
+        int closes = sounds.Count(s => s == SoundValue.CloseWindow);
+        PressEscape();
+        Assert.Equal(closes, sounds.Count(s => s == SoundValue.CloseWindow));
+    }
+
+    private static void PressEscape()
+    {
+        Input.Feed(Vector2.Zero, [false, false, false], 0, [Key.Escape]);
+        Frames(1);
+        Input.Feed(Vector2.Zero, [false, false, false], 0, []);
+    }
 }

@@ -10,6 +10,7 @@ public interface IWindowHost
     bool isClickMainMenu { get; }
     void SetCurrentWindow(RectTransform? window);
     void SetIsClickMainMenu(bool flag);
+    void CloseCurrentWindow();
 }
 
 /// <summary>The host windows talk to: the registered one, else a plain slot of the game's own.</summary>
