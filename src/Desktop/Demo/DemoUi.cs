@@ -20,17 +20,9 @@ public static class DemoUi
         var canvas = UiFactory.Canvas("Demo UI", 10);
         var root = canvas.sceneObject;
 
-        // The dimmer: catches the pointer behind an open window and closes it when pressed.
-        var dimmer = UiFactory.Image(root, "Dimmer", Vector2.Zero, Color.clear);
-        dimmer.rectTransform.Stretch();
-        var dimmerButton = dimmer.sceneObject.AddComponent<Button>();
-        var slot = WindowHost.Slot;
-        slot.managerWindowBackgroundImage = dimmer;
-        slot.managerWindowBackgroundButton = dimmerButton;
-        slot.SetBackground(false);
-        dimmerButton.onClick.AddListener(slot.CloseCurrentWindow);
+        var dimmer = WindowHost.Slot.BuildDimmer(root);
 
-        var window = BuildWindow(dimmer.sceneObject);
+        var window = BuildWindow(dimmer);
 
         var open = UiFactory.Image(root, "Settings Button", new Vector2(120, 120), Color.white, "UI/Hud/Settings");
         open.rectTransform.Place(new Vector2(0, 1), new Vector2(120, 120), new Vector2(30, -90));

@@ -94,6 +94,25 @@ public class StartupTests : WorldFixture
         Assert.True(StepUntil(() => r.IsDone));
     }
 
+    [Fact]
+    public void The_resources_button_opens_the_inventory_window_and_Esc_closes_it()
+    {
+        NewWorld();
+        new SceneObject("keys").AddComponent<WindowEscapeKey>();
+        var button = SceneManager.activeScene.Roots.Select(r => r.GetComponentsInChildren<Tobbins.Engine.UI.Button>())
+            .SelectMany(b => b).Single(b => b.name == "Resources Button");
+        button.Press();
+        Frames(10);
+        Assert.Same(ResourceManager.instance!.rect, WindowHost.Current.currentWindow);
+        Assert.Equal(Vector3.One, ResourceManager.instance.transform.localScale);
+
+        Input.Feed(Vector2.Zero, [false, false, false], 0, [Key.Escape]);
+        Frames(1);
+        Input.Feed(Vector2.Zero, [false, false, false], 0, []);
+        Frames(10);
+        Assert.Null(WindowHost.Current.currentWindow);
+    }
+
     private sealed class Host : Component { }
 
     [Fact]

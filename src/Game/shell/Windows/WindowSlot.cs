@@ -28,6 +28,20 @@ public sealed class WindowSlot : IWindowHost
 
     public void SetIsClickMainMenu(bool flag) => isClickMainMenu = flag;
 
+    /// <summary>Builds the dimmer under a canvas and takes it as this slot's: it catches the pointer behind an
+    /// open window and closes that window when pressed. Windows go under the returned object.</summary>
+    public SceneObject BuildDimmer(SceneObject canvas)
+    {
+        var dimmer = UiFactory.Image(canvas, "Dimmer", Vector2.Zero, Color.clear);
+        dimmer.rectTransform.Stretch();
+        var button = dimmer.sceneObject.AddComponent<Button>();
+        managerWindowBackgroundImage = dimmer;
+        managerWindowBackgroundButton = button;
+        SetBackground(false);
+        button.onClick.AddListener(CloseCurrentWindow);
+        return dimmer.sceneObject;
+    }
+
     public void SetBackground(bool on)
     {
         if (managerWindowBackgroundImage != null && managerWindowBackgroundImage.IsAlive)
