@@ -15,20 +15,20 @@ public static class ArtKit
         return Paint(SpriteKeys.Get(key));
     }
 
-    public static PaintedSprite Paint(SpriteSpec spec)
+    public static PaintedSprite Paint(SpriteSpec entry)
     {
-        var info = new SKImageInfo(spec.Width, spec.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(entry.Width, entry.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         bitmap.Erase(SKColors.Transparent);
         using (var canvas = new SKCanvas(bitmap))
         {
-            spec.Painter(canvas);
+            entry.Painter(canvas);
             canvas.Flush();
         }
-        var rgba = new byte[spec.Width * spec.Height * 4];
+        var rgba = new byte[entry.Width * entry.Height * 4];
         Marshal.Copy(bitmap.GetPixels(), rgba, 0, rgba.Length);
         Unpremultiply(rgba);
-        return new PaintedSprite(spec.Key, spec.Width, spec.Height, spec.PivotX, spec.PivotY, spec.PixelsPerUnit, spec.SliceBorder, rgba);
+        return new PaintedSprite(entry.Key, entry.Width, entry.Height, entry.PivotX, entry.PivotY, entry.PixelsPerUnit, entry.SliceBorder, rgba);
     }
 
     /// <summary>Paints the whole catalogue, spread over the cores; sprites that share their pixels are painted once.</summary>
@@ -40,8 +40,8 @@ public static class ArtKit
         {
             var first = Paint(group[0]);
             result[first.Key] = first;
-            foreach (var spec in group.Skip(1))
-                result[spec.Key] = new PaintedSprite(spec.Key, spec.Width, spec.Height, spec.PivotX, spec.PivotY, spec.PixelsPerUnit, spec.SliceBorder, (byte[])first.Rgba.Clone());
+            foreach (var entry in group.Skip(1))
+                result[entry.Key] = new PaintedSprite(entry.Key, entry.Width, entry.Height, entry.PivotX, entry.PivotY, entry.PixelsPerUnit, entry.SliceBorder, (byte[])first.Rgba.Clone());
         }
         if (parallel)
             Parallel.ForEach(groups, PaintGroup);

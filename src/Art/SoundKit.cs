@@ -40,13 +40,11 @@ public static class SoundKit
 
     public static IReadOnlyList<string> Keys { get; } = Specs.Select(s => s.Key).ToArray();
 
-    public static SoundSpec Spec(string key) => Specs.First(s => s.Key == key);
-
     /// <summary>Synthesises one clip; an unknown name gives a very short silence.</summary>
     public static SoundClip Synthesise(string key)
     {
-        var spec = Specs.FirstOrDefault(s => s.Key == key) ?? new SoundSpec(key, 0.05f, Sfx, false);
-        var s = new Synth(spec);
+        var entry = Specs.FirstOrDefault(s => s.Key == key) ?? new SoundSpec(key, 0.05f, Sfx, false);
+        var s = new Synth(entry);
         float peak = 0.8f;
         switch (key)
         {
@@ -142,7 +140,7 @@ public static class SoundKit
                 peak = 0.75f;
                 break;
         }
-        return new SoundClip(spec.Key, spec.SampleRate, s.Finish(peak, spec.Loop), spec.Loop);
+        return new SoundClip(entry.Key, entry.SampleRate, s.Finish(peak, entry.Loop), entry.Loop);
     }
 
     public static IReadOnlyDictionary<string, SoundClip> SynthesiseAll()

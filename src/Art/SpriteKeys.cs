@@ -59,11 +59,11 @@ public static class SpriteKeys
     private static void Screen(string key, int w, int h, Action<SKCanvas> paint, int slice = 0) =>
         Add(new SpriteSpec(key, w, h, 0.5f, 0.5f, UiPpu, slice, paint));
 
-    private static void Add(SpriteSpec spec)
+    private static void Add(SpriteSpec entry)
     {
-        if (!byKey.TryAdd(spec.Key, spec))
-            throw new InvalidOperationException("Sprite key listed twice: " + spec.Key);
-        all.Add(spec);
+        if (!byKey.TryAdd(entry.Key, entry))
+            throw new InvalidOperationException("Sprite key listed twice: " + entry.Key);
+        all.Add(entry);
     }
 
 

@@ -13,8 +13,8 @@ public static class SpriteTextures
     /// <summary>Registers every sprite's size with the engine (no window needed).</summary>
     public static void RegisterInfos()
     {
-        foreach (var spec in SpriteKeys.All)
-            Sprites.Register(ToInfo(spec.Key, spec.Width, spec.Height, spec.PivotX, spec.PivotY, spec.PixelsPerUnit, spec.SliceBorder));
+        foreach (var entry in SpriteKeys.All)
+            Sprites.Register(ToInfo(entry.Key, entry.Width, entry.Height, entry.PivotX, entry.PivotY, entry.PixelsPerUnit, entry.SliceBorder));
     }
 
     private static SpriteInfo ToInfo(string key, int w, int h, float px, float py, float ppu, int slice) =>

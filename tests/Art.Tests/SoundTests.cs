@@ -10,17 +10,17 @@ public sealed class SoundTests
     public void Every_sound_name_has_a_clip_of_its_declared_length_that_never_clips()
     {
         Assert.Equal(Names.Sounds, SoundKit.Keys);
-        foreach (var spec in SoundKit.Specs)
+        foreach (var entry in SoundKit.Specs)
         {
-            var clip = Clips[spec.Key];
-            Assert.Equal(spec.SampleCount, clip.Samples.Length);
-            Assert.Equal(spec.SampleRate, clip.SampleRate);
-            Assert.Equal(spec.Loop, clip.Loop);
+            var clip = Clips[entry.Key];
+            Assert.Equal(entry.SampleCount, clip.Samples.Length);
+            Assert.Equal(entry.SampleRate, clip.SampleRate);
+            Assert.Equal(entry.Loop, clip.Loop);
             float peak = clip.Samples.Max(Math.Abs);
-            Assert.True(peak < 1f, $"{spec.Key} peaks at {peak}");
-            Assert.True(clip.Samples.All(float.IsFinite), spec.Key);
-            if (spec.Key != "Nothing")
-                Assert.True(peak > 0.1f, $"{spec.Key} is silent");
+            Assert.True(peak < 1f, $"{entry.Key} peaks at {peak}");
+            Assert.True(clip.Samples.All(float.IsFinite), entry.Key);
+            if (entry.Key != "Nothing")
+                Assert.True(peak > 0.1f, $"{entry.Key} is silent");
         }
     }
 

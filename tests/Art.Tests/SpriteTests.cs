@@ -9,20 +9,20 @@ public sealed class SpriteTests(PaintedSet set)
     public void Every_catalogue_key_paints_a_visible_bitmap_of_its_declared_size()
     {
         var faults = new List<string>();
-        foreach (var spec in SpriteKeys.All)
+        foreach (var entry in SpriteKeys.All)
         {
-            var s = set.Sprites[spec.Key];
-            if (s.Width != spec.Width || s.Height != spec.Height || s.Rgba.Length != spec.Width * spec.Height * 4)
-                faults.Add($"{spec.Key}: size {s.Width}x{s.Height}, declared {spec.Width}x{spec.Height}");
-            if (spec.PivotX is < 0 or > 1 || spec.PivotY is < 0 or > 1)
-                faults.Add($"{spec.Key}: pivot outside the bitmap");
+            var s = set.Sprites[entry.Key];
+            if (s.Width != entry.Width || s.Height != entry.Height || s.Rgba.Length != entry.Width * entry.Height * 4)
+                faults.Add($"{entry.Key}: size {s.Width}x{s.Height}, declared {entry.Width}x{entry.Height}");
+            if (entry.PivotX is < 0 or > 1 || entry.PivotY is < 0 or > 1)
+                faults.Add($"{entry.Key}: pivot outside the bitmap");
             int visible = 0;
             for (int i = 3; i < s.Rgba.Length; i += 4)
                 if (s.Rgba[i] > 8)
                     visible++;
             // A sprite that is almost all transparent is a painter that drew outside its frame.
             if (visible < s.Width * s.Height / 50)
-                faults.Add($"{spec.Key}: only {visible} visible pixels");
+                faults.Add($"{entry.Key}: only {visible} visible pixels");
         }
         Assert.Empty(faults);
         Assert.Equal(SpriteKeys.All.Count, set.Sprites.Count);

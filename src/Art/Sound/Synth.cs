@@ -9,11 +9,11 @@ internal sealed class Synth
     public readonly int Rate;
     private Rng rng;
 
-    public Synth(SoundSpec spec)
+    public Synth(SoundSpec entry)
     {
-        Rate = spec.SampleRate;
-        Buf = new float[spec.SampleCount];
-        rng = Rng.For(spec.Key);
+        Rate = entry.SampleRate;
+        Buf = new float[entry.SampleCount];
+        rng = Rng.For(entry.Key);
     }
 
     private int Index(float t) => (int)(t * Rate);
