@@ -88,6 +88,16 @@ public class InventoryTests : PoolingFixture
         Assert.False(inv.CheckEnoughResource(ResourceValue.LOG, 4));
     }
 
+    [Fact]
+    public void A_kind_the_table_lacks_is_entered_and_is_never_enough()
+    {
+        var inv = Inventory();
+        Assert.False(inv.resourceCount.ContainsKey(ResourceValue.EMPTY));
+        Assert.False(inv.CheckEnoughResource(ResourceValue.EMPTY, 0));
+        Assert.Equal(0, inv.resourceCount[ResourceValue.EMPTY]);
+        Assert.True(inv.CheckEnoughResource(ResourceValue.EMPTY, 0));
+    }
+
     [Theory]
     [InlineData(ToolValue.STONE_AXE, ToolValue.IRON_AXE, true)]
     [InlineData(ToolValue.STONE_BOW, ToolValue.IRON_BOW, true)]

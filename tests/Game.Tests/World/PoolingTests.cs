@@ -251,6 +251,49 @@ public class PoolingTests : PoolingFixture
     }
 
     [Fact]
+    public void An_effect_pooled_in_mid_play_forgets_its_villager_and_callback()
+    {
+        var pool = MakePool();
+        int called = 0;
+        var node = pool.DequeueParticle(ParticleValue.SEED, null, Vector3.Zero)!;
+        var module = node.GetComponent<ParticleModule>()!;
+        module.character = MakeVillager(Vector3.Zero);
+        module.ParticleStopEvent.Add(() => called++);
+        module.PlayParticle();
+        Frames(2);
+        pool.EnqueueParticle(ParticleValue.SEED, node);
+
+        // The next caller plays it without waiting for its end: the last caller's step must not run then.
+        Assert.Same(node, pool.DequeueParticle(ParticleValue.SEED, null, Vector3.Zero));
+        module.PlayParticle();
+        Assert.True(StepUntil(() => pool.IsParked(node), 200));
+        Assert.Equal(0, called);
+        Assert.Null(module.character);
+    }
+
+    public enum PlayingUnder { Tree, GoldTool }
+
+    [Theory]
+    [InlineData(PlayingUnder.Tree)]
+    [InlineData(PlayingUnder.GoldTool)]
+    public void An_effect_playing_under_an_object_of_the_ending_scene_goes_with_it_and_leaves_the_pool_clean(PlayingUnder holder)
+    {
+        var pool = MakePool();
+        var owner = new SceneObject("Owner");
+        if (holder == PlayingUnder.Tree)
+            pool.DequeueParticle(ParticleValue.TREE_HIT, owner, Vector3.Zero)!.GetComponent<ParticleModule>()!.PlayParticle();
+        else
+            pool.DequeueTool(ToolValue.STONE_AXE, owner, Vector3.Zero)!.SetGoldTool(true);
+        Frames(2);
+
+        SceneManager.Register("Next", _ => { });
+        SceneManager.LoadScene("Next");
+
+        Assert.Empty(pool.particlesParent!.Children);
+        Assert.Empty(pool.particlePools.Values.SelectMany(q => q));
+    }
+
+    [Fact]
     public void Objects_placed_in_advance_become_the_first_idle_ones()
     {
         SceneObject? axeObj = null, logObj = null, rockObj = null, villagerObj = null;

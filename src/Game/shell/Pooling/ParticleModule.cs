@@ -45,6 +45,7 @@ public class ParticleModule : Component
             return;
         }
         foreach (var system in SubtreeSystems()) system.Stop();
+        EndPlay();
         ReturnToPool();
     }
 
@@ -61,15 +62,22 @@ public class ParticleModule : Component
 
     private void OnParticleSystemStopped(ParticleSystem _)
     {
-        // Parking the effect ends its play too; that report must not return it a second time.
-        if (PoolingManager.instance != null && PoolingManager.instance.IsParked(sceneObject)) return;
+        // Parking the effect ends its play too; that report must not return it a second time, and the
+        // caller who waited for this play is gone with it.
+        if (PoolingManager.instance != null && PoolingManager.instance.IsParked(sceneObject)) { EndPlay(); return; }
         if (character != null && character.IsAlive)
         {
             ParticleStopEvent.RaiseThenClear(static step => step());
         }
+        EndPlay();
+        ReturnToPool();
+    }
+
+    // The villager and its callbacks belong to one play only.
+    private void EndPlay()
+    {
         ParticleStopEvent.Clear();
         character = null;
-        ReturnToPool();
     }
 
     private List<ParticleSystem> SubtreeSystems() => sceneObject.GetComponentsInChildren<ParticleSystem>();

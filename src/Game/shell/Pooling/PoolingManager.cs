@@ -199,10 +199,20 @@ public partial class PoolingManager : Component
         node.SetActive(true);
     }
 
+    private static bool BeingDestroyed(SceneObject node)
+    {
+        for (var up = node.Parent; up != null; up = up.Parent)
+            if (!up.IsAlive) return true;
+        return false;
+    }
+
     /// <summary>Parks a returned object under its holder, inactive. False when it is already parked.</summary>
     private bool Park(SceneObject node, SceneObject? holder, string what)
     {
         if (!node.IsAlive) { Log.Warn($"A destroyed {what} cannot go back to its pool"); return false; }
+        // An effect under an object being destroyed reports its stop on the way down; it goes with that
+        // object and must leave no dead entry in the queue nor under the holder.
+        if (BeingDestroyed(node)) return false;
         if (!parked.Add(node))
         {
             Log.Warn($"{node.name} is already in the {what} pool; second return ignored");

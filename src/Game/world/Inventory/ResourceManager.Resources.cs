@@ -54,7 +54,12 @@ public partial class ResourceManager
         return held;
     }
 
-    public bool CheckEnoughResource(ResourceValue resource, int count) => GetResourceCount(resource) >= count;
+    /// <summary>A kind the table lacks is entered and is never enough, not even for a count of 0.</summary>
+    public bool CheckEnoughResource(ResourceValue resource, int count)
+    {
+        if (!resourceCount.TryGetValue(resource, out int held)) { resourceCount[resource] = 0; return false; }
+        return held >= count;
+    }
 
     public bool CheckEnoughFood() => AnyAbove(ResourceValue.MEAT, ResourceValue.FRUIT, ResourceValue.CROPS);
 
