@@ -154,6 +154,8 @@ public sealed class WindowTests : IDisposable
         Assert.Same(w.rect, WindowHost.Current.currentWindow);
         Assert.Equal(Vector3.One, w.transform.localScale);
 
+        // Open, the dimmer holds the pointer everywhere, so nothing behind it reaches the world.
+        Assert.Same(dimmerObject, Tobbins.Engine.UI.UiSystem.Raycast(new Vector2(100, 100))?.sceneObject);
         Click(new Vector2(100, 100));                      // on the dimmer beside it
         Frames(10);
         Assert.Null(WindowHost.Current.currentWindow);
