@@ -151,6 +151,8 @@ public sealed class WindowTests : IDisposable
 
         Click(new Vector2(960, 540));                      // on the window itself
         Frames(10);
+        Press(new Vector2(960, 540), new Vector2(100, 100)); // pressed on the window, let go beside it
+        Frames(10);
         Assert.Same(w.rect, WindowHost.Current.currentWindow);
         Assert.Equal(Vector3.One, w.transform.localScale);
 
@@ -165,11 +167,13 @@ public sealed class WindowTests : IDisposable
         Assert.Null(Tobbins.Engine.UI.UiSystem.Raycast(new Vector2(100, 100)));
     }
 
-    private static void Click(Vector2 at)
+    private static void Click(Vector2 at) => Press(at, at);
+
+    private static void Press(Vector2 at, Vector2 releaseAt)
     {
         Input.Feed(at, [true, false, false], 0, []);
         Frames(1);
-        Input.Feed(at, [false, false, false], 0, []);
+        Input.Feed(releaseAt, [false, false, false], 0, []);
         Frames(1);
     }
 

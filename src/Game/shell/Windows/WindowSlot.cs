@@ -44,10 +44,12 @@ public sealed class WindowSlot : IWindowHost
         managerWindowBackgroundImage = dimmer;
         managerWindowBackgroundButton = button;
         SetBackground(false);
-        // A click bubbles up from the window to this button, so only a press on the dimmer itself closes.
+        // Presses on a window bubble up to this button: only a press and release on the dimmer itself close.
+        bool pressedOnDimmer = false;
+        dimmer.sceneObject.AddComponent<PointerEvents>().onDown = e => pressedOnDimmer = e.hit == dimmer.sceneObject;
         button.onClick.AddListener(() =>
         {
-            if (UiInput.Hovered == dimmer.rectTransform) CloseCurrentWindow();
+            if (pressedOnDimmer && UiInput.Hovered == dimmer.rectTransform) CloseCurrentWindow();
         });
         return dimmer.sceneObject;
     }
