@@ -26,7 +26,7 @@ public sealed class CameraPan : Component
         var pointer = Input.mousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            dragging = !(WorldPointer.interfaceHasPointer?.Invoke() ?? false);
+            dragging = !WorldPointer.InterfaceHasPointer;
             last = pointer;
             return;
         }

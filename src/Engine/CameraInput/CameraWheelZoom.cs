@@ -19,7 +19,7 @@ public sealed class CameraWheelZoom : Component
         if (cam == null) return;
         float wheel = Input.scrollDelta;
         if (wheel == 0f || speedMultiplier == 0f) return;
-        if (WorldPointer.interfaceHasPointer?.Invoke() ?? false) return;
+        if (WorldPointer.InterfaceHasPointer) return;
         cam.orthographicSize = Math.Clamp(cam.orthographicSize + wheel * speedMultiplier, minSize, maxSize);
     }
 }

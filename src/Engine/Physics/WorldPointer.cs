@@ -12,8 +12,11 @@ public interface IWorldPointerExit { void OnWorldPointerExit(); }
 /// while <see cref="interfaceHasPointer"/> says yes, no world collider is pressed or hovered.</summary>
 public static class WorldPointer
 {
-    /// <summary>Set by the interface toolkit: true while the pointer is over one of its elements.</summary>
+    /// <summary>Replaces the interface toolkit's own answer when set (true: the interface has the pointer).</summary>
     public static Func<bool>? interfaceHasPointer;
+
+    /// <summary>True while the pointer is over an interface element that catches it.</summary>
+    public static bool InterfaceHasPointer => interfaceHasPointer?.Invoke() ?? UI.UiInput.IsPointerOverInterface;
 
     /// <summary>Layers the pointer can reach.</summary>
     public static LayerMask mask = LayerMask.Everything;
@@ -34,7 +37,7 @@ public static class WorldPointer
     {
         var cam = Camera.main;
         if (cam == null || !cam.IsAlive) return;
-        bool overUi = interfaceHasPointer?.Invoke() ?? false;
+        bool overUi = InterfaceHasPointer;
         Collider2D? hit = null;
         if (!overUi && Input.pointerPresent)
         {

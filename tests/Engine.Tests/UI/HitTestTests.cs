@@ -75,6 +75,38 @@ public sealed class HitTestTests : UiTest
         Assert.False(UiInput.IsPointerOverInterface);
     }
 
+    private sealed class WorldTap : Component, IWorldPointerDown
+    {
+        public int downs;
+        public void OnWorldPointerDown() => downs++;
+    }
+
+    [Fact]
+    public void A_raycast_target_keeps_presses_and_drags_from_the_world()
+    {
+        var camObj = new SceneObject("cam") { position = new Vector3(0, 0, -10) };
+        var cam = camObj.AddComponent<Camera>();
+        camObj.AddComponent<CameraPan>();
+        var tree = new SceneObject("tree") { position = Vector3.Zero };
+        tree.AddComponent<CircleCollider2D>();
+        var tap = tree.AddComponent<WorldTap>();
+        var panel = Box(canvas.sceneObject, "panel", Vector2.Zero, new(300, 300));
+        var over = cam.WorldToScreenPoint(Vector3.Zero);
+
+        Pointer(over, true);
+        Pointer(over + new Vector2(100, 0), true);
+        Pointer(over + new Vector2(100, 0), false);
+        Assert.Equal(0, tap.downs);
+        Assert.Equal(new Vector3(0, 0, -10), camObj.position);
+
+        panel.raycastTarget = false;
+        Pointer(over, true);
+        Pointer(over + new Vector2(100, 0), true);
+        Pointer(over + new Vector2(100, 0), false);
+        Assert.Equal(1, tap.downs);
+        Assert.NotEqual(new Vector3(0, 0, -10), camObj.position);
+    }
+
     [Fact]
     public void A_click_needs_the_release_on_the_pressed_object_and_leaving_sends_exit()
     {

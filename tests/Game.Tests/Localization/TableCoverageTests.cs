@@ -31,13 +31,14 @@ public sealed class TableCoverageTests
     /// <summary>Every whole-number row passed straight to a lookup anywhere in the game and the desktop host.</summary>
     private static IEnumerable<(int row, string where)> RowsInCode()
     {
-        var call = new Regex(@"\b(SetIndex|GetLangaugeText|GetLocalizationInfo|TextOf)\(\s*(\d+)\s*[,)]");
+        // A row passed straight to a lookup, or kept in a constant named for it (TitleRow = 850).
+        var call = new Regex(@"\b(SetIndex|GetLangaugeText|GetLocalizationInfo|TextOf)\(\s*(\d+)\s*[,)]|\b\w*Row\s*=\s*(\d+)\b");
         foreach (var dir in new[] { "src/Game", "src/Desktop" })
             foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, dir), "*.cs", SearchOption.AllDirectories))
             {
                 if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
                 foreach (Match m in call.Matches(File.ReadAllText(file)))
-                    yield return (int.Parse(m.Groups[2].Value), Path.GetRelativePath(Root, file));
+                    yield return (int.Parse(m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Value), Path.GetRelativePath(Root, file));
             }
     }
 

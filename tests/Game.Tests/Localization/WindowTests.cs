@@ -98,6 +98,30 @@ public sealed class WindowTests : IDisposable
         Assert.Null(WindowHost.Current.currentWindow);
     }
 
+    [Theory]
+    [InlineData(true, false)]   // scaled out by the slot, then shown again
+    [InlineData(false, false)]  // closed by the window itself, then shown again
+    [InlineData(true, true)]    // the store's way: close the current window and open another at once
+    [InlineData(false, true)]
+    public void A_window_opened_while_one_scales_out_stays_open_and_current(bool bySlot, bool another)
+    {
+        var panel = UiFactory.Image(dimmer.sceneObject, "other", new Vector2(600, 400), Color.white);
+        panel.sceneObject.localScale = Vector3.Zero;
+        var other = panel.sceneObject.AddComponent<Window>();
+        window.ShowWindow();
+        Frames(10);
+        if (bySlot) WindowHost.Slot.CloseCurrentWindow();
+        else window.CloseWindow();
+        Frames(another ? 0 : 2);
+        var next = another ? other : window;
+        next.ShowWindow();
+        Frames(10);
+        Assert.Equal(Vector3.One, next.transform.localScale);
+        Assert.Same(next.rect, WindowHost.Current.currentWindow);
+        Assert.True(dimmer.raycastTarget);
+        if (another) Assert.Equal(Vector3.Zero, window.transform.localScale);
+    }
+
     [Fact]
     public void Escape_closes_the_current_window_and_nothing_without_one()
     {
@@ -112,6 +136,45 @@ public sealed class WindowTests : IDisposable
         int closes = sounds.Count(s => s == SoundValue.CloseWindow);
         PressEscape();
         Assert.Equal(closes, sounds.Count(s => s == SoundValue.CloseWindow));
+    }
+
+    [Fact]
+    public void The_dimmer_closes_the_window_when_pressed_beside_it_not_inside_it()
+    {
+        var canvas = UiFactory.Canvas("hud");
+        var dimmerObject = WindowHost.Slot.BuildDimmer(canvas.sceneObject);
+        var panel = UiFactory.Image(dimmerObject, "panel", new Vector2(600, 400), Color.white);
+        panel.sceneObject.localScale = Vector3.Zero;
+        var w = panel.sceneObject.AddComponent<Window>();
+        w.ShowWindow();
+        Frames(10);
+
+        Click(new Vector2(960, 540));                      // on the window itself
+        Frames(10);
+        Press(new Vector2(960, 540), new Vector2(100, 100)); // pressed on the window, let go beside it
+        Frames(10);
+        Assert.Same(w.rect, WindowHost.Current.currentWindow);
+        Assert.Equal(Vector3.One, w.transform.localScale);
+
+        // Open, the dimmer holds the pointer everywhere, so nothing behind it reaches the world.
+        Assert.Same(dimmerObject, Tobbins.Engine.UI.UiSystem.Raycast(new Vector2(100, 100))?.sceneObject);
+        Click(new Vector2(100, 100));                      // on the dimmer beside it
+        Frames(10);
+        Assert.Null(WindowHost.Current.currentWindow);
+        Assert.Equal(Vector3.Zero, w.transform.localScale);
+
+        Click(new Vector2(100, 100));                      // closed: the dimmer lets the pointer through
+        Assert.Null(Tobbins.Engine.UI.UiSystem.Raycast(new Vector2(100, 100)));
+    }
+
+    private static void Click(Vector2 at) => Press(at, at);
+
+    private static void Press(Vector2 at, Vector2 releaseAt)
+    {
+        Input.Feed(at, [true, false, false], 0, []);
+        Frames(1);
+        Input.Feed(releaseAt, [false, false, false], 0, []);
+        Frames(1);
     }
 
     private static void PressEscape()

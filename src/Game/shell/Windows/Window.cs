@@ -42,8 +42,14 @@ public class Window : Component
         WindowSounds.Play(SoundValue.CloseWindow);
         if (rect == null) return;
         scaleTween?.Kill();
+        var closing = rect;
+        // Another window opened meanwhile stays current.
         scaleTween = rect.sceneObject.TweenScale(Vector3.Zero, AnimationSeconds).SetRealTime()
-            .OnComplete(() => WindowHost.Current.SetCurrentWindow(null));
+            .OnComplete(() =>
+            {
+                var host = WindowHost.Current;
+                if (host.currentWindow == null || host.currentWindow == closing) host.SetCurrentWindow(null);
+            });
     }
 
     /// <summary>Raises the language-changed list when it holds callbacks.</summary>

@@ -22,6 +22,12 @@ public sealed class WindowSlot : IWindowHost
 
     public void SetCurrentWindow(RectTransform? window)
     {
+        // A window shown again while it scales out stops scaling out.
+        if (window != null && closing != null && closing.Target == window.sceneObject)
+        {
+            closing.Kill();
+            closing = null;
+        }
         currentWindow = window;
         SetBackground(window != null);
     }
@@ -29,7 +35,7 @@ public sealed class WindowSlot : IWindowHost
     public void SetIsClickMainMenu(bool flag) => isClickMainMenu = flag;
 
     /// <summary>Builds the dimmer under a canvas and takes it as this slot's: it catches the pointer behind an
-    /// open window and closes that window when pressed. Windows go under the returned object.</summary>
+    /// open window and closes that window when pressed beside it. Windows go under the returned object.</summary>
     public SceneObject BuildDimmer(SceneObject canvas)
     {
         var dimmer = UiFactory.Image(canvas, "Dimmer", Vector2.Zero, Color.clear);
@@ -38,7 +44,13 @@ public sealed class WindowSlot : IWindowHost
         managerWindowBackgroundImage = dimmer;
         managerWindowBackgroundButton = button;
         SetBackground(false);
-        button.onClick.AddListener(CloseCurrentWindow);
+        // Presses on a window bubble up to this button: only a press and release on the dimmer itself close.
+        bool pressedOnDimmer = false;
+        dimmer.sceneObject.AddComponent<PointerEvents>().onDown = e => pressedOnDimmer = e.hit == dimmer.sceneObject;
+        button.onClick.AddListener(() =>
+        {
+            if (pressedOnDimmer && UiInput.Hovered == dimmer.rectTransform) CloseCurrentWindow();
+        });
         return dimmer.sceneObject;
     }
 
@@ -67,7 +79,10 @@ public sealed class WindowSlot : IWindowHost
         }
         closing?.Kill();
         closing = window.sceneObject.TweenScale(Vector3.Zero, Window.AnimationSeconds).SetRealTime()
-            .OnComplete(() => SetCurrentWindow(null));
+            .OnComplete(() =>
+            {
+                if (currentWindow == window) SetCurrentWindow(null);
+            });
     }
 
     internal void Clear()
