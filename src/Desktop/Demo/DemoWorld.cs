@@ -228,6 +228,7 @@ public static class DemoWorld
         {
             if (Input.GetMouseButtonDown(0)) pressedAt = Input.mousePosition;
             if (!Input.GetMouseButtonUp(0) || Vector2.Distance(pressedAt, Input.mousePosition) > 6f) return;
+            if (WorldPointer.InterfaceHasPointer) return;
             var cam = Camera.main;
             if (cam == null) return;
             var hit = Physics2D.RaycastFromCamera(cam, Input.mousePosition, LayerMask.GetMask("TileMap", "Water"));
