@@ -72,6 +72,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     protected override void OnEnable() => RefreshShownValue();
 
+    // A window closes by scaling to nothing, not by deactivating: an open list must go with it.
+    protected override void LateUpdate()
+    {
+        if (IsExpanded && transform.lossyScale.X == 0f) Hide();
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();

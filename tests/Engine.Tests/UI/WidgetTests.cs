@@ -91,5 +91,13 @@ public sealed class WidgetTests : UiTest
         Click(At(700, -400));
         Assert.False(dd.IsExpanded);
         Assert.Equal(1, dd.value);
+
+        // A window scaled away with its list open takes the list, and the layer that catches presses, with it.
+        Click(At(0, 200));
+        Assert.True(dd.IsExpanded);
+        box.sceneObject.localScale = Vector3.Zero;
+        Runtime.Step(1.0 / 60);
+        Assert.False(dd.IsExpanded);
+        Assert.Null(UiSystem.Raycast(At(700, -400)));
     }
 }
