@@ -85,18 +85,23 @@ public sealed partial class GameController
     public SceneObject? GetNearestAnimalTrans(Vector2 pos) =>
         CloserAnimal(GetNearestDeerTrans(pos), GetNearestSheepTrans(pos), pos);
 
-    /// <summary>A deer or sheep with that index, claimed; both lists may answer, and the nearer to the villager wins.</summary>
-    public SceneObject? GetAnimalTransByIndex(int index, Vector2 pos) =>
-        CloserAnimal(GetDeerTransByIndex(index), GetSheepTransByIndex(index), pos);
+    /// <summary>A deer or sheep with that index, claimed; both lists may answer, and the nearer to the villager wins.
+    /// The other one is released only when this lookup claimed it: an index lookup also answers with an animal
+    /// someone else holds, and that claim stays theirs.</summary>
+    public SceneObject? GetAnimalTransByIndex(int index, Vector2 pos)
+    {
+        bool deerHeld = deerList.IsClaimedAt(index), sheepHeld = sheepList.IsClaimedAt(index);
+        return CloserAnimal(GetDeerTransByIndex(index), GetSheepTransByIndex(index), pos, deerHeld, sheepHeld);
+    }
 
-    private static SceneObject? CloserAnimal(SceneObject? deer, SceneObject? sheep, Vector2 pos)
+    private static SceneObject? CloserAnimal(SceneObject? deer, SceneObject? sheep, Vector2 pos, bool deerHeld = false, bool sheepHeld = false)
     {
         if (deer == null) return sheep;
         if (sheep == null) return deer;
         bool deerCloser = Distance(deer, pos) < Distance(sheep, pos);
         var released = deerCloser ? sheep : deer;
         var target = released.GetComponent<Target>();
-        if (target != null) target.isTargeted = false;
+        if (target != null && !(deerCloser ? sheepHeld : deerHeld)) target.isTargeted = false;
         return deerCloser ? deer : sheep;
     }
 

@@ -37,8 +37,9 @@ public sealed partial class GameController
     {
         if (maps.Count == 0) { Log.Error("[[ LoadMap: no map template to draw from ]]"); yield break; }
         int number = SaveManager.intance?.fixLoadMapNumber ?? -1;
-        if (number == -1) number = Rng.RangeInclusive(0, maps.Count - 1);
+        // The tutorial takes the last map without a draw, so a seeded world draws the same things after it.
         if (setTutorialMap) number = maps.Count - 1;
+        else if (number == -1) number = Rng.RangeInclusive(0, maps.Count - 1);
         if (number < 0 || number >= maps.Count || maps[number] == null)
         {
             int present = maps.FindIndex(m => m != null);

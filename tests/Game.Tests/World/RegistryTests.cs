@@ -102,6 +102,21 @@ public class RegistryTests : WorldFixture
         Assert.True(found.GetComponent<Target>()!.isTargeted);
     }
 
+    [Theory]
+    [InlineData(false, false)] // the lookup claimed the sheep itself: it gives it back
+    [InlineData(true, true)]   // the sheep was someone else's target: that claim stays
+    public void The_hunters_index_lookup_frees_only_the_claim_it_made(bool sheepClaimedBefore, bool sheepClaimedAfter)
+    {
+        var deer = Make<NatureObject>(NatureValue.DEER, 1f, 0);
+        var sheep = Make<NatureObject>(NatureValue.SHEEP, 3f, 0);
+        gc.AddNatureList(deer);
+        gc.AddNatureList(sheep);
+        sheep.target!.isTargeted = sheepClaimedBefore;
+        Assert.Same(deer.transform, gc.GetAnimalTransByIndex(0, Vector2.Zero));
+        Assert.True(deer.target!.isTargeted);
+        Assert.Equal(sheepClaimedAfter, sheep.target.isTargeted);
+    }
+
     [Fact]
     public void The_statue_gets_the_nearest_animals_of_both_kinds_nearest_first_claiming_none()
     {

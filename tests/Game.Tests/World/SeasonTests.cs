@@ -213,6 +213,30 @@ public class SeasonTests : WorldFixture
         Assert.Equal(90, clock.stopWeatherTime);
     }
 
+    [Theory]
+    [InlineData(5, 15)]   // the countdown resumes towards its saved target
+    [InlineData(0, -1)]   // saved in its first second: no weather for the rest of the season
+    public void A_weather_countdown_saved_in_progress_resumes_with_its_target(int progress, int startsAfter)
+    {
+        NewWorldScene.EnsureManagers();
+        SaveManager.intance!.loadMode = true;
+        var clock = new SceneObject("SeasonController").AddComponent<SeasonController>();
+        var saved = new SeasonData();
+        saved.SaveSeasonData((int)Seasons.WINTER, 30, 4, progress, 20, 0, 0);
+        var road = new SceneObject("Road").AddComponent<Host>();
+        road.StartRoutine(clock.SetSeasonData(Json.Serialize(saved)));
+        bool started = StepUntil(() => clock.currentstopWeatherTime > 0, 60 * 60);
+        if (startsAfter < 0)
+        {
+            Assert.False(started);
+            Assert.Null(clock.currentWeatherParticle);
+            return;
+        }
+        Assert.True(started);
+        Assert.InRange(clock.currentSeasonTime, 30 + startsAfter, 30 + startsAfter + 2);
+        Assert.Equal(ParticleValue.SNOWING, Assert.IsType<RainParticle>(clock.currentWeatherParticle).value);
+    }
+
     [Fact]
     public void The_record_holds_the_seven_counters_in_order()
     {

@@ -158,13 +158,21 @@ public class StartupTests : WorldFixture
         Assert.Equal(possible.ToHashSet(), seen);
     }
 
-    [Fact]
-    public void The_tutorial_switch_takes_the_last_map_and_its_last_start()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void The_tutorial_switch_takes_the_last_map_and_its_last_start_drawing_nothing(int fixedMap)
     {
         var maps = new List<MapTemplate?> { Small(0, Open9, "", (0, 0)), Small(1, Open9, "", (-1, 0), (1, 1)), null };
         var gc = Controller(maps, setUp: g => g.setTutorialMap = true);
-        SaveManager.intance!.fixLoadMapNumber = 0;
-        Run(gc);
+        SaveManager.intance!.fixLoadMapNumber = fixedMap;
+        Rng.SetSeed(7);
+        int untouched = Rng.RangeInclusive(0, 999999);
+        Rng.SetSeed(7);
+        var host = new SceneObject("Host").AddComponent<Host>();
+        var r = host.StartRoutine(gc.LoadMap(-1));
+        Assert.True(StepUntil(() => r.IsDone));
+        Assert.Equal(untouched, Rng.RangeInclusive(0, 999999));
         Assert.Equal(1, gc.mapNumber);
         Assert.Equal(gc.baseMap1!.GetCellCenterWorld(new Vector3Int(1, 1)), new Vector3(gc.startPos, 0));
     }

@@ -118,6 +118,14 @@ public sealed class NatureList<T> : IReadOnlyList<T> where T : NatureObject
         return null;
     }
 
+    /// <summary>Whether the member an index lookup would answer is claimed already; false when none has the index.</summary>
+    public bool IsClaimedAt(int index)
+    {
+        for (int i = 0; i < count; i++)
+            if (entries[i].target.index == index) return entries[i].target.isTargeted;
+        return false;
+    }
+
     /// <summary>A member drawn uniformly at random, claims ignored; null for an empty list.</summary>
     public T? RandomMember() => count == 0 ? null : entries[Rng.RangeInclusive(0, count - 1)].member;
 
