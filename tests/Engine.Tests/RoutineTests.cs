@@ -113,4 +113,51 @@ public class RoutineTests : EngineTest
         Frames(1);
         Assert.Equal([null], reports);
     }
+
+    [Theory]
+    [InlineData(true)]   // stopped by the child's first step, before the caller starts waiting on it
+    [InlineData(false)]  // stopped by a later step of the child
+    public void Stopping_a_caller_from_its_nested_routine_ends_the_nested_one_too(bool inFirstStep)
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        Routine? caller = null;
+        int ticks = 0;
+        IEnumerator Child()
+        {
+            if (!inFirstStep) yield return null;
+            host.StopRoutine(caller);
+            while (true) { ticks++; yield return null; }
+        }
+        IEnumerator Caller() { yield return null; yield return Child(); }
+        caller = host.StartRoutine(Caller());
+        Frames(10);
+        Assert.True(caller.IsDone);
+        Assert.Equal(1, ticks);
+        Assert.Equal(0, Routines.LiveCount);
+    }
+
+    private sealed class FixedProbe : Component
+    {
+        public readonly List<float> deltas = new();
+        protected override void FixedUpdate() => deltas.Add(Time.deltaTime);
+    }
+
+    private sealed class FrameProbe : Component
+    {
+        public float delta;
+        protected override void Update() => delta = Time.deltaTime;
+    }
+
+    [Fact]
+    public void Fixed_steps_see_their_own_length_as_delta_and_the_frame_sees_its_own()
+    {
+        var obj = new SceneObject("f");
+        var fixedProbe = obj.AddComponent<FixedProbe>();
+        var frameProbe = obj.AddComponent<FrameProbe>();
+        Time.timeScale = 2f;
+        Frames(15, 1.0 / 30);
+        Assert.Equal(50, fixedProbe.deltas.Count);  // 1 s of game time
+        Assert.All(fixedProbe.deltas, d => Assert.Equal(Time.fixedDeltaTime, d));
+        Assert.Equal(2f / 30, frameProbe.delta, 5);
+    }
 }

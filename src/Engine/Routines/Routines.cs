@@ -153,6 +153,8 @@ public static class Routines
                     if (child.owner != null) child.owner.routineCount++;
                     live.Add(child);
                     Advance(child);
+                    // The child's first step may have stopped this routine; the child goes with it.
+                    if (r.IsDone) { Stop(child); return; }
                     if (child.IsDone) continue;
                     r.child = child;
                     r.wait = Routine.Wait.Other;
