@@ -82,4 +82,27 @@ public class SceneTests : EngineTest
         var managers = SceneManager.AllRoots.SelectMany(r => r.GetComponentsInChildren<KeptManager>(true)).ToList();
         Assert.Equal([first], managers);
     }
+
+    [Fact]
+    public void A_builder_that_throws_is_logged_and_the_load_still_completes()
+    {
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        Log.Written += listen;
+        SceneManager.Register("2.LoadGameScene", _ =>
+        {
+            new SceneObject("built first");
+            throw new InvalidOperationException("broken builder");
+        });
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += s => loaded.Add(s.name);
+        var op = SceneManager.LoadSceneAsync("2.LoadGameScene");
+        Frames(10);
+        Log.Written -= listen;
+
+        Assert.True(op.isDone);
+        Assert.Equal(["2.LoadGameScene"], loaded);
+        Assert.Contains(SceneManager.activeScene.Roots, r => r.name == "built first");
+        Assert.Contains(errors, e => e.Contains("broken builder"));
+    }
 }
