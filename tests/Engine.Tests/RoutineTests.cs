@@ -114,6 +114,48 @@ public class RoutineTests : EngineTest
         Assert.Equal([null], reports);
     }
 
+    [Fact]
+    public void Catching_runner_reports_a_throw_inside_a_nested_routine_and_ends_the_caller()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        var steps = new List<string>();
+        var reports = new List<Exception?>();
+        IEnumerator Inner()
+        {
+            yield return new WaitSeconds(0.1f);
+            throw new InvalidOperationException("inner");
+        }
+        IEnumerator Body()
+        {
+            steps.Add("before");
+            yield return Inner();
+            steps.Add("after");
+        }
+        host.StartRoutine(Routines.RunCatching(Body(), reports.Add));
+        Frames(30);
+        Assert.Equal(["before"], steps);
+        Assert.Equal("inner", Assert.Single(reports)!.Message);
+        Assert.Equal(0, Routines.LiveCount);
+    }
+
+    [Fact]
+    public void A_wait_condition_that_throws_ends_its_routine_and_the_frame_goes_on()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        int after = 0, other = 0;
+        IEnumerator Bad()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("condition"));
+            after++;
+        }
+        IEnumerator Good() { while (true) { other++; yield return null; } }
+        host.StartRoutine(Good());
+        host.StartRoutine(Bad());
+        Frames(5);
+        Assert.Equal(0, after);
+        Assert.Equal(6, other);
+    }
+
     [Theory]
     [InlineData(true)]   // stopped by the child's first step, before the caller starts waiting on it
     [InlineData(false)]  // stopped by a later step of the child
