@@ -105,4 +105,24 @@ public class SceneTests : EngineTest
         Assert.Contains(SceneManager.activeScene.Roots, r => r.name == "built first");
         Assert.Contains(errors, e => e.Contains("broken builder"));
     }
+
+    private sealed class Extra : Component
+    {
+        public bool woke;
+        protected override void Awake() => woke = true;
+    }
+
+    [Fact]
+    public void Adding_to_a_duplicate_manager_that_removed_itself_gives_a_dead_component_not_a_throw()
+    {
+        SceneManager.LoadScene("0.OpeningScene");
+        var duplicate = new SceneObject("manager again");
+        duplicate.AddComponent<KeptManager>();
+        Assert.False(duplicate.IsAlive);
+
+        var extra = duplicate.AddComponent<Extra>();
+        Assert.False(extra.IsAlive);
+        Assert.False(extra.woke);
+        Assert.Null(duplicate.GetComponent<Extra>());
+    }
 }

@@ -180,8 +180,14 @@ public sealed partial class SceneObject
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (destroyed) throw new InvalidOperationException($"{name} is destroyed");
         component.Attach(this);
+        if (destroyed)
+        {
+            // A manager that removed its own object in Awake leaves its maker adding to a dead object.
+            Log.Error($"{component.GetType().Name} not added: {name} is destroyed");
+            component.destroyed = true;
+            return component;
+        }
         components.Add(component);
         if (activeInTree) component.OnHierarchyActivated();
         return component;
