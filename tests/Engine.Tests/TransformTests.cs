@@ -26,4 +26,19 @@ public class TransformTests : EngineTest
         arm.rotationZ = 10f;
         Assert.Equal(10f, arm.rotationZ, 3);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(1f, 40f)]
+    [InlineData(-1f, 40f)]
+    public void Reparenting_with_world_position_kept_keeps_where_it_stands_and_how_it_is_turned(float parentScaleX, float parentTurn)
+    {
+        var hand = new SceneObject("hand") { position = new Vector3(2, 1, 0), localScale = new Vector3(parentScaleX, 1, 1), localRotationZ = parentTurn };
+        var tool = new SceneObject("tool") { position = new Vector3(3, -1, 0), localRotationZ = 15f, localScale = new Vector3(0.5f, 0.5f, 1) };
+        var tip = tool.TransformPoint(new Vector3(1, 0, 0));
+        tool.SetParent(hand, true);
+        Assert.True(Vector3.Distance(new Vector3(3, -1, 0), tool.position) < 1e-4f);
+        Assert.Equal(15f, tool.rotationZ, 3);
+        Assert.True(Vector3.Distance(tip, tool.TransformPoint(new Vector3(1, 0, 0))) < 1e-4f, $"{tip} vs {tool.TransformPoint(new Vector3(1, 0, 0))}");
+    }
 }

@@ -119,6 +119,7 @@ public sealed partial class SceneObject
 
         Vector3 world = position;
         Vector3 worldScale = lossyScale;
+        float worldTurn = rotationZ;
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
 
@@ -140,6 +141,7 @@ public sealed partial class SceneObject
             position = world;
             var ps = newParent?.lossyScale ?? Vector3.One;
             localScl = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            rotationZ = worldTurn;
         }
         RefreshActive();
     }
