@@ -60,7 +60,10 @@ public static class WorldDrawer
 
         var obj = sr.transform;
         var scale = obj.lossyScale;
-        float cosY = MathF.Cos(obj.localRotationY * MathF.PI / 180f);
+        // A turn about the vertical axis narrows the sprite, whether its own or a parent's.
+        float cosY = 1f;
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.localRotationY != 0f) cosY *= MathF.Cos(o.localRotationY * MathF.PI / 180f);
         float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * scale.X * cosY;
         float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * scale.Y;
         if (sr.flipX) w = -w;

@@ -73,4 +73,14 @@ public class PreferencesTests : EngineTest
         Assert.Equal(4, Preferences.GetInt("Language"));
         Assert.False(File.Exists(Preferences.FilePath + ".tmp"));
     }
+
+    [Theory]
+    [InlineData("{ \"Language\": 1e20 }", 7)]        // too big for an int: the default
+    [InlineData("{ \"Language\": \"three\" }", 7)]  // a string where a number belongs
+    [InlineData("{ \"Language\": 2 }", 2)]
+    public void A_value_of_the_wrong_kind_reads_as_the_default(string file, int expected)
+    {
+        File.WriteAllText(Preferences.FilePath, file);
+        Assert.Equal(expected, Preferences.GetInt("Language", 7));
+    }
 }

@@ -113,4 +113,93 @@ public class RoutineTests : EngineTest
         Frames(1);
         Assert.Equal([null], reports);
     }
+
+    [Fact]
+    public void Catching_runner_reports_a_throw_inside_a_nested_routine_and_ends_the_caller()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        var steps = new List<string>();
+        var reports = new List<Exception?>();
+        IEnumerator Inner()
+        {
+            yield return new WaitSeconds(0.1f);
+            throw new InvalidOperationException("inner");
+        }
+        IEnumerator Body()
+        {
+            steps.Add("before");
+            yield return Inner();
+            steps.Add("after");
+        }
+        host.StartRoutine(Routines.RunCatching(Body(), reports.Add));
+        Frames(30);
+        Assert.Equal(["before"], steps);
+        Assert.Equal("inner", Assert.Single(reports)!.Message);
+        Assert.Equal(0, Routines.LiveCount);
+    }
+
+    [Fact]
+    public void A_wait_condition_that_throws_ends_its_routine_and_the_frame_goes_on()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        int after = 0, other = 0;
+        IEnumerator Bad()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("condition"));
+            after++;
+        }
+        IEnumerator Good() { while (true) { other++; yield return null; } }
+        host.StartRoutine(Good());
+        host.StartRoutine(Bad());
+        Frames(5);
+        Assert.Equal(0, after);
+        Assert.Equal(6, other);
+    }
+
+    [Theory]
+    [InlineData(true)]   // stopped by the child's first step, before the caller starts waiting on it
+    [InlineData(false)]  // stopped by a later step of the child
+    public void Stopping_a_caller_from_its_nested_routine_ends_the_nested_one_too(bool inFirstStep)
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        Routine? caller = null;
+        int ticks = 0;
+        IEnumerator Child()
+        {
+            if (!inFirstStep) yield return null;
+            host.StopRoutine(caller);
+            while (true) { ticks++; yield return null; }
+        }
+        IEnumerator Caller() { yield return null; yield return Child(); }
+        caller = host.StartRoutine(Caller());
+        Frames(10);
+        Assert.True(caller.IsDone);
+        Assert.Equal(1, ticks);
+        Assert.Equal(0, Routines.LiveCount);
+    }
+
+    private sealed class FixedProbe : Component
+    {
+        public readonly List<float> deltas = new();
+        protected override void FixedUpdate() => deltas.Add(Time.deltaTime);
+    }
+
+    private sealed class FrameProbe : Component
+    {
+        public float delta;
+        protected override void Update() => delta = Time.deltaTime;
+    }
+
+    [Fact]
+    public void Fixed_steps_see_their_own_length_as_delta_and_the_frame_sees_its_own()
+    {
+        var obj = new SceneObject("f");
+        var fixedProbe = obj.AddComponent<FixedProbe>();
+        var frameProbe = obj.AddComponent<FrameProbe>();
+        Time.timeScale = 2f;
+        Frames(15, 1.0 / 30);
+        Assert.Equal(50, fixedProbe.deltas.Count);  // 1 s of game time
+        Assert.All(fixedProbe.deltas, d => Assert.Equal(Time.fixedDeltaTime, d));
+        Assert.Equal(2f / 30, frameProbe.delta, 5);
+    }
 }

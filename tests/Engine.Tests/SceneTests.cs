@@ -82,4 +82,47 @@ public class SceneTests : EngineTest
         var managers = SceneManager.AllRoots.SelectMany(r => r.GetComponentsInChildren<KeptManager>(true)).ToList();
         Assert.Equal([first], managers);
     }
+
+    [Fact]
+    public void A_builder_that_throws_is_logged_and_the_load_still_completes()
+    {
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        Log.Written += listen;
+        SceneManager.Register("2.LoadGameScene", _ =>
+        {
+            new SceneObject("built first");
+            throw new InvalidOperationException("broken builder");
+        });
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += s => loaded.Add(s.name);
+        var op = SceneManager.LoadSceneAsync("2.LoadGameScene");
+        Frames(10);
+        Log.Written -= listen;
+
+        Assert.True(op.isDone);
+        Assert.Equal(["2.LoadGameScene"], loaded);
+        Assert.Contains(SceneManager.activeScene.Roots, r => r.name == "built first");
+        Assert.Contains(errors, e => e.Contains("broken builder"));
+    }
+
+    private sealed class Extra : Component
+    {
+        public bool woke;
+        protected override void Awake() => woke = true;
+    }
+
+    [Fact]
+    public void Adding_to_a_duplicate_manager_that_removed_itself_gives_a_dead_component_not_a_throw()
+    {
+        SceneManager.LoadScene("0.OpeningScene");
+        var duplicate = new SceneObject("manager again");
+        duplicate.AddComponent<KeptManager>();
+        Assert.False(duplicate.IsAlive);
+
+        var extra = duplicate.AddComponent<Extra>();
+        Assert.False(extra.IsAlive);
+        Assert.False(extra.woke);
+        Assert.Null(duplicate.GetComponent<Extra>());
+    }
 }

@@ -43,8 +43,11 @@ public static class Runtime
             fixedAccumulator -= Time.FixedStep;
             Time.gameTime += Time.FixedStep;
             steps++;
+            // A fixed-step hook sees the step's own length as its delta.
+            Time.deltaTime = Time.FixedStep;
             RunList(fixeds, ref fixedHoles, static c => c.CallFixedUpdate(), "FixedUpdate");
         }
+        Time.deltaTime = (float)scaled;
         if (steps == maxFixedStepsPerFrame) fixedAccumulator = 0;
         Time.gameTime = frameStart + scaled;
 

@@ -22,7 +22,11 @@ public sealed class SceneLoad
     public event Action<SceneLoad>? completed;
 
     internal SceneLoad(string name) { sceneName = name; }
-    internal void RaiseCompleted() => completed?.Invoke(this);
+    internal void RaiseCompleted()
+    {
+        try { completed?.Invoke(this); }
+        catch (Exception ex) { Log.Exception(ex, $"load of '{sceneName}' completed"); }
+    }
 }
 
 /// <summary>Scenes are built by code: each name maps to a builder that creates the scene's objects.</summary>
@@ -90,9 +94,12 @@ public static class SceneManager
         old.isLoaded = false;
         var scene = new Scene(name);
         activeScene = scene;
-        builders[name](scene);
+        // A faulty builder or listener is logged; the frame loop and the load go on.
+        try { builders[name](scene); }
+        catch (Exception ex) { Log.Exception(ex, $"building scene '{name}'"); }
         scene.isLoaded = true;
-        sceneLoaded?.Invoke(scene);
+        try { sceneLoaded?.Invoke(scene); }
+        catch (Exception ex) { Log.Exception(ex, $"scene-loaded listener of '{name}'"); }
     }
 
     internal static void Reset()

@@ -33,10 +33,27 @@ public sealed partial class SceneObject
         set => localRotY = value;
     }
 
+    /// <summary>The turn seen in the world, degrees: a mirroring parent (one negative scale axis) turns its
+    /// children the other way, so their local turns count negated.</summary>
     public float rotationZ
     {
-        get => localRotZ + (parent?.rotationZ ?? 0f);
-        set => localRotZ = value - (parent?.rotationZ ?? 0f);
+        get => parent == null ? localRotZ : parent.rotationZ + (parent.Mirrors ? -localRotZ : localRotZ);
+        set
+        {
+            if (parent == null) { localRotZ = value; return; }
+            float rel = value - parent.rotationZ;
+            localRotZ = parent.Mirrors ? -rel : rel;
+        }
+    }
+
+    // Whether the world transform flips handedness.
+    private bool Mirrors
+    {
+        get
+        {
+            var s = lossyScale;
+            return s.X * s.Y < 0f;
+        }
     }
 
     /// <summary>Local affine transform in the plane: translate · rotate · scale.</summary>

@@ -119,6 +119,7 @@ public sealed partial class SceneObject
 
         Vector3 world = position;
         Vector3 worldScale = lossyScale;
+        float worldTurn = rotationZ;
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
 
@@ -140,6 +141,7 @@ public sealed partial class SceneObject
             position = world;
             var ps = newParent?.lossyScale ?? Vector3.One;
             localScl = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            rotationZ = worldTurn;
         }
         RefreshActive();
     }
@@ -180,8 +182,14 @@ public sealed partial class SceneObject
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (destroyed) throw new InvalidOperationException($"{name} is destroyed");
         component.Attach(this);
+        if (destroyed)
+        {
+            // A manager that removed its own object in Awake leaves its maker adding to a dead object.
+            Log.Error($"{component.GetType().Name} not added: {name} is destroyed");
+            component.destroyed = true;
+            return component;
+        }
         components.Add(component);
         if (activeInTree) component.OnHierarchyActivated();
         return component;

@@ -250,6 +250,7 @@ internal sealed class NavGrid
 
     // ---- the coarse level: one node per cell ----
     private readonly int sub, bw, bh;
+    public int subdivisions => sub;
     private readonly int shift;            // log2 of the subdivisions, -1 when not a power of two
     private readonly int[] blockOf;        // node → its cell, when the subdivisions are not a power of two
     private readonly int[] blockOpen;      // walkable sub-cells per cell

@@ -9,6 +9,9 @@ public static class NavMesh
     /// <summary>How far (in sub-cells) a point may lie off the walkable area and still count as on the surface.</summary>
     public const int OnSurfaceReach = 2;
 
+    /// <summary>How far (in cells) a path may start off the walkable area: an agent inside a blocked area walks out of it.</summary>
+    public const int EscapeReach = 3;
+
     private static readonly List<NavigationSurface> surfaces = new();
     internal static readonly List<NavAgent> agents = new();
 

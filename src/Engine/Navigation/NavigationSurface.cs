@@ -307,7 +307,8 @@ public sealed class NavigationSurface : Component
         if (g == null) return false;
         var a = new Vector2(from.X, from.Y);
         var b = new Vector2(to.X, to.Y);
-        int start = g.NearestWalkable(a, NavMesh.OnSurfaceReach);
+        // An agent that a new blocker carved in (a site placed over it) walks out to the nearest open ground.
+        int start = g.NearestWalkable(a, NavMesh.EscapeReach * g.subdivisions);
         if (start < 0) return false;
         int goal = g.NearestWalkable(b, Math.Max(g.width, g.height));
         if (goal < 0) return false;

@@ -235,6 +235,7 @@ public sealed class PolygonCollider2D : PolygonShape
 public sealed class TilemapCollider2D : Collider2D
 {
     private Tilemap? map;
+    private readonly Vector2[] diamondScratch = new Vector2[4];
 
     public Tilemap? tilemap => map ??= GetComponent<Tilemap>();
 
@@ -277,12 +278,30 @@ public sealed class TilemapCollider2D : Collider2D
         var m = tilemap;
         if (m == null) return false;
         if (m.HasTileAt(c)) return true;
-        // Test the circle's rim at a few points; good enough for the ground.
-        for (int i = 0; i < 8; i++)
+        if (r <= 0f) return false;
+        // Every cell whose grid square meets the circle's box, tested exactly against its diamond.
+        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
+        Span<Vector2> box = [new(c.X - r, c.Y - r), new(c.X + r, c.Y - r), new(c.X + r, c.Y + r), new(c.X - r, c.Y + r)];
+        foreach (var p in box)
         {
-            float a = i * MathF.PI / 4f;
-            if (m.HasTileAt(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r)) return true;
+            var g = m.WorldToGrid(new Vector3(p, 0));
+            u0 = MathF.Min(u0, g.X); u1 = MathF.Max(u1, g.X);
+            v0 = MathF.Min(v0, g.Y); v1 = MathF.Max(v1, g.Y);
         }
+        var b = m.cellBounds;
+        int x0 = Math.Max(b.xMin, (int)MathF.Floor(u0)), x1 = Math.Min(b.xMax - 1, (int)MathF.Floor(u1));
+        int y0 = Math.Max(b.yMin, (int)MathF.Floor(v0)), y1 = Math.Min(b.yMax - 1, (int)MathF.Floor(v1));
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var diamond = diamondScratch;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (!m.HasTile(cell)) continue;
+                m.CellCorners(cell, corners);
+                corners.CopyTo(diamond);
+                if (Geometry2D.CircleTouchesPolygon(c, r, diamond, 4)) return true;
+            }
         return false;
     }
 }

@@ -95,6 +95,19 @@ public static class Routines
         }
     }
 
+    // A condition that throws ends its routine, as a throwing step does.
+    private static bool Eval(Routine r, Func<bool> condition, out bool value)
+    {
+        try { value = condition(); return true; }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"routine condition of {r.owner}");
+            Finish(r);
+            value = false;
+            return false;
+        }
+    }
+
     // Steps a routine until it yields a wait that has not passed yet.
     private static void Advance(Routine r)
     {
@@ -128,13 +141,15 @@ public static class Routines
                     r.until = Time.realTime + w.seconds;
                     return;
                 case WaitUntil w:
-                    if (w.condition()) continue;
+                    if (!Eval(r, w.condition, out bool met)) return;
+                    if (met) continue;
                     r.wait = Routine.Wait.Until;
                     r.condition = w.condition;
                     r.resumeFrame = Time.frameCount + 1;
                     return;
                 case WaitWhile w:
-                    if (!w.condition()) continue;
+                    if (!Eval(r, w.condition, out bool holds)) return;
+                    if (!holds) continue;
                     r.wait = Routine.Wait.While;
                     r.condition = w.condition;
                     r.resumeFrame = Time.frameCount + 1;
@@ -153,6 +168,8 @@ public static class Routines
                     if (child.owner != null) child.owner.routineCount++;
                     live.Add(child);
                     Advance(child);
+                    // The child's first step may have stopped this routine; the child goes with it.
+                    if (r.IsDone) { Stop(child); return; }
                     if (child.IsDone) continue;
                     r.child = child;
                     r.wait = Routine.Wait.Other;
@@ -166,10 +183,11 @@ public static class Routines
         }
     }
 
-    /// <summary>Wraps a routine so an exception thrown by one of its steps ends it and goes to
-    /// <paramref name="done"/> instead of the log; done(null) when it ends normally.</summary>
+    /// <summary>Wraps a routine so an exception thrown by one of its steps, or by a routine it runs nested,
+    /// ends it and goes to <paramref name="done"/> instead of the log; done(null) when it ends normally.</summary>
     public static IEnumerator RunCatching(IEnumerator body, Action<Exception?> done)
     {
+        var failure = new Failure();
         while (true)
         {
             object? current;
@@ -183,9 +201,43 @@ public static class Routines
                 done(ex);
                 yield break;
             }
+            if (current is IEnumerator nested)
+            {
+                yield return Guarded(nested, failure);
+                if (failure.error != null) { done(failure.error); yield break; }
+                continue;
+            }
             yield return current;
         }
         done(null);
+    }
+
+    private sealed class Failure { public Exception? error; }
+
+    // Runs a nested routine, keeping its first throw instead of letting it reach the log.
+    private static IEnumerator Guarded(IEnumerator body, Failure failure)
+    {
+        while (true)
+        {
+            object? current;
+            try
+            {
+                if (!body.MoveNext()) yield break;
+                current = body.Current;
+            }
+            catch (Exception ex)
+            {
+                failure.error = ex;
+                yield break;
+            }
+            if (current is IEnumerator nested)
+            {
+                yield return Guarded(nested, failure);
+                if (failure.error != null) yield break;
+                continue;
+            }
+            yield return current;
+        }
     }
 
     internal static void Reset()

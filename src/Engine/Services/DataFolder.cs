@@ -26,7 +26,9 @@ public static class DataFolder
     {
         var root = System.IO.Path.GetFullPath(Path);
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine([root, .. parts]));
-        if (!full.StartsWith(root, StringComparison.Ordinal))
+        // A sibling folder sharing the root's name as a prefix ("tobbins2") is outside too.
+        var inside = root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? root : root + System.IO.Path.DirectorySeparatorChar;
+        if (full != root && !full.StartsWith(inside, StringComparison.Ordinal))
             throw new ArgumentException($"path leaves the data folder: {string.Join('/', parts)}");
         return full;
     }

@@ -45,7 +45,9 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        Written?.Invoke(level, message);
+        // A faulty listener must not turn a log line into a failure of the caller.
+        try { Written?.Invoke(level, message); }
+        catch (Exception ex) { Console.Error.WriteLine($"log listener failed: {ex.Message}"); }
         lock (gate)
         {
             string line = $"{DateTime.UtcNow:HH:mm:ss.fff} {Tag(level)} {message}";

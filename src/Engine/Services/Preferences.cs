@@ -31,10 +31,22 @@ public static class Preferences
             var parsed = JsonConvert.DeserializeObject<Dictionary<string, JToken>>(File.ReadAllText(FilePath));
             if (parsed != null) values = parsed;
         }
-        catch (Exception ex) when (ex is JsonException or IOException)
+        catch (JsonException ex)
         {
-            string bad = AtomicFile.MoveAside(FilePath);
-            Log.Warn($"Preferences unreadable, moved to {bad}; using defaults ({ex.Message})");
+            try
+            {
+                string bad = AtomicFile.MoveAside(FilePath);
+                Log.Warn($"Preferences unreadable, moved to {bad}; using defaults ({ex.Message})");
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences unreadable and not moved aside; using defaults ({move.Message})");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A file we may not read is left as it is.
+            Log.Error($"Preferences not read; using defaults ({ex.Message})");
         }
     }
 
@@ -43,7 +55,9 @@ public static class Preferences
     public static int GetInt(string key, int fallback = 0)
     {
         if (!Values.TryGetValue(key, out var t)) return fallback;
-        return t.Type is JTokenType.Integer or JTokenType.Float ? t.Value<int>() : fallback;
+        if (t.Type is not (JTokenType.Integer or JTokenType.Float)) return fallback;
+        double d = t.Value<double>();
+        return d >= int.MinValue && d <= int.MaxValue ? Convert.ToInt32(d) : fallback;
     }
 
     public static float GetFloat(string key, float fallback = 0f)

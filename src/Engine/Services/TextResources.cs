@@ -37,7 +37,7 @@ public static class TextResources
             foreach (var ext in extensions)
             {
                 var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, path + ext));
-                if (!full.StartsWith(root, StringComparison.Ordinal)) return null;
+                if (!full.StartsWith(root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? root : root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
                 if (File.Exists(full)) return File.ReadAllText(full);
             }
         return null;

@@ -186,6 +186,33 @@ public sealed class NavigationTests : EngineTest
         Assert.True(Vector2.Distance(Xy(agent.transform.position), goal) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(true)]    // standing still when the blocker is laid over it
+    [InlineData(false)]   // walking across the spot when the update lands
+    public void Agent_caught_inside_a_new_blocker_walks_out_of_it(bool standing)
+    {
+        var map = Ground(12);
+        var surface = Surface();
+        surface.Bake();
+        var site = CellCenter(map, 6, 6);
+        var agent = Agent(standing ? site : CellCenter(map, 6, 1));
+        var goal = CellCenter(map, 6, 11);
+        if (!standing)
+        {
+            agent.SetDestination(new Vector3(goal, 0));
+            while (Vector2.Distance(Xy(agent.transform.position), site) > 0.05f) Frames(1);
+        }
+        Blocker(site, new Vector2(2f, 1f));
+        surface.UpdateAsync(new Vector3(site, 0), new Vector3(3, 2, 1));
+        Frames(1);
+        Assert.False(surface.IsWalkable(new Vector3(site, 0)));
+        Assert.False(agent.isOnNavMesh);
+
+        if (standing) Assert.True(agent.SetDestination(new Vector3(goal, 0)));
+        Frames(900);
+        Assert.True(Vector2.Distance(Xy(agent.transform.position), goal) < 0.01f);
+    }
+
     [Fact]
     public void Agent_off_the_surface_reports_it()
     {

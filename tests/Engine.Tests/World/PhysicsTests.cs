@@ -41,6 +41,23 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal(want.Any(), Physics2D.OverlapCircle(new Vector2(0, 0.1f), 0.3f, mask) != null);
     }
 
+    // A circle near the right corner of a lone water cell, the corner lying 202.5° from its centre.
+    [Theory]
+    [InlineData(0.49f, true)]    // the corner pokes just inside the circle, between any few rim points
+    [InlineData(0.55f, false)]   // the corner lies just outside
+    [InlineData(0f, true)]       // centred on the corner
+    public void Overlap_circle_finds_a_tile_map_cell_touching_anywhere_on_the_circle(float cornerDistance, bool touches)
+    {
+        var obj = new SceneObject("Water") { layer = "Water" };
+        var water = obj.AddComponent<Tilemap>();
+        water.SetTile(new Vector3Int(0, 0), Water);
+        obj.AddComponent<TilemapCollider2D>();
+        var corner = new Vector2(0.5f, 0.25f);
+        float a = 22.5f * MathF.PI / 180f;
+        var centre = corner + new Vector2(MathF.Cos(a), MathF.Sin(a)) * cornerDistance;
+        Assert.Equal(touches, Physics2D.OverlapCircle(centre, 0.5f, LayerMask.GetMask("Water")) != null);
+    }
+
     [Fact]
     public void Disabled_colliders_and_moved_objects_are_seen_as_they_are_now()
     {
