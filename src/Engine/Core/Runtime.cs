@@ -45,7 +45,9 @@ public static class Runtime
             steps++;
             // A fixed-step hook sees the step's own length as its delta.
             Time.deltaTime = Time.FixedStep;
-            RunList(fixeds, ref fixedHoles, static c => c.CallFixedUpdate(), "FixedUpdate");
+            Input.BeginFixedStep();
+            try { RunList(fixeds, ref fixedHoles, static c => c.CallFixedUpdate(), "FixedUpdate"); }
+            finally { Input.EndFixedStep(); }
         }
         Time.deltaTime = (float)scaled;
         if (steps == maxFixedStepsPerFrame) fixedAccumulator = 0;

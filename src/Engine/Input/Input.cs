@@ -9,6 +9,11 @@ public static class Input
 {
     private static readonly HashSet<Key> down = new(), pressed = new();
     private static readonly bool[] buttons = new bool[3], buttonsDown = new bool[3], buttonsUp = new bool[3];
+    // Presses and releases not yet seen by a fixed step: a frame can pass without one (at 60 fps about one
+    // frame in six), and a fixed-step reader must not miss what happened in it.
+    private static readonly bool[] pendingDown = new bool[3], pendingUp = new bool[3];
+    private static readonly bool[] fixedDown = new bool[3], fixedUp = new bool[3];
+    private static bool inFixedStep;
 
     /// <summary>Pointer in window pixels, origin top-left.</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -19,8 +24,24 @@ public static class Input
     public static bool pointerPresent { get; private set; }
 
     public static bool GetMouseButton(int b) => b is >= 0 and < 3 && buttons[b];
-    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && buttonsDown[b];
-    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && buttonsUp[b];
+    /// <summary>Pressed this frame; read from a fixed step, pressed since the last fixed step.</summary>
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && (inFixedStep ? fixedDown[b] : buttonsDown[b]);
+    /// <summary>Released this frame; read from a fixed step, released since the last fixed step.</summary>
+    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (inFixedStep ? fixedUp[b] : buttonsUp[b]);
+
+    /// <summary>The runtime enters a fixed step: it sees what happened since the one before.</summary>
+    internal static void BeginFixedStep()
+    {
+        inFixedStep = true;
+        for (int i = 0; i < 3; i++)
+        {
+            fixedDown[i] = pendingDown[i];
+            fixedUp[i] = pendingUp[i];
+            pendingDown[i] = pendingUp[i] = false;
+        }
+    }
+
+    internal static void EndFixedStep() => inFixedStep = false;
     public static bool GetKey(Key k) => down.Contains(k);
     public static bool GetKeyDown(Key k) => pressed.Contains(k);
 
@@ -34,6 +55,8 @@ public static class Input
             bool now = i < held.Length && held[i];
             buttonsDown[i] = now && !buttons[i];
             buttonsUp[i] = !now && buttons[i];
+            pendingDown[i] |= buttonsDown[i];
+            pendingUp[i] |= buttonsUp[i];
             buttons[i] = now;
         }
         scrollDelta = wheel;
@@ -49,6 +72,8 @@ public static class Input
     {
         down.Clear(); pressed.Clear();
         Array.Clear(buttons); Array.Clear(buttonsDown); Array.Clear(buttonsUp);
+        Array.Clear(pendingDown); Array.Clear(pendingUp); Array.Clear(fixedDown); Array.Clear(fixedUp);
+        inFixedStep = false;
         mousePosition = default; scrollDelta = 0; typed = "";
     }
 
