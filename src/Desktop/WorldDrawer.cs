@@ -9,8 +9,30 @@ namespace Tobbins.Desktop;
 public static class WorldDrawer
 {
     private static readonly Dictionary<Type, Action<Renderer, DrawContext>> drawers = new();
-    private static readonly List<Renderer> sorted = new();
-    private static readonly Comparison<Renderer> byOrder = Compare;
+    // PERF: the sort keys are taken once a frame; comparing world positions inside the sort walked every
+    // renderer's parent chain a dozen times a frame.
+    private struct Entry
+    {
+        public int layer, order;
+        public float y;
+        public Renderer renderer;
+    }
+
+    private sealed class ByOrder : IComparer<Entry>
+    {
+        // Layer, then order; equal orders keep a stable look by drawing the higher object first.
+        public int Compare(Entry a, Entry b)
+        {
+            int c = a.layer.CompareTo(b.layer);
+            if (c != 0) return c;
+            c = a.order.CompareTo(b.order);
+            if (c != 0) return c;
+            return b.y.CompareTo(a.y);
+        }
+    }
+
+    private static Entry[] entries = new Entry[1024];
+    private static readonly ByOrder byOrder = new();
 
     static WorldDrawer() => Register<SpriteRenderer>(DrawSprite);
 
@@ -20,12 +42,19 @@ public static class WorldDrawer
     public static void Draw(Camera camera)
     {
         var ctx = new DrawContext(camera);
-        sorted.Clear();
         var live = Renderer.Active;
-        for (int i = 0; i < live.Count; i++) sorted.Add(live[i]);
-        sorted.Sort(byOrder);
-        foreach (var r in sorted)
+        int n = live.Count;
+        if (entries.Length < n) entries = new Entry[Math.Max(n, entries.Length * 2)];
+        for (int i = 0; i < n; i++)
         {
+            var r = live[i];
+            entries[i] = new Entry { layer = r.sortingLayerIndex, order = r.sortingOrder, y = r.transform.position.Y, renderer = r };
+        }
+        Array.Sort(entries, 0, n, byOrder);
+        for (int i = 0; i < n; i++)
+        {
+            var r = entries[i].renderer;
+            entries[i].renderer = null!;
             if (!r.enabled || !r.IsAlive) continue;
             if (Find(r.GetType()) is { } draw) draw(r, ctx);
         }
@@ -40,16 +69,6 @@ public static class WorldDrawer
                 return d;
             }
         return null;
-    }
-
-    // Layer, then order; equal orders keep a stable look by drawing the higher object first.
-    private static int Compare(Renderer a, Renderer b)
-    {
-        int c = a.sortingLayerIndex.CompareTo(b.sortingLayerIndex);
-        if (c != 0) return c;
-        c = a.sortingOrder.CompareTo(b.sortingOrder);
-        if (c != 0) return c;
-        return b.transform.position.Y.CompareTo(a.transform.position.Y);
     }
 
     private static void DrawSprite(SpriteRenderer sr, DrawContext ctx)
