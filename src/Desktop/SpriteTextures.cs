@@ -13,12 +13,9 @@ public static class SpriteTextures
     /// <summary>Registers every sprite's size with the engine (no window needed).</summary>
     public static void RegisterInfos()
     {
-        foreach (var entry in SpriteKeys.All)
-            Sprites.Register(ToInfo(entry.Key, entry.Width, entry.Height, entry.PivotX, entry.PivotY, entry.PixelsPerUnit, entry.SliceBorder));
+        foreach (var e in SpriteKeys.All)
+            Sprites.Register(new(e.Key, e.UnitWidth, e.UnitHeight, e.PivotX, e.PivotY, (int)(e.SliceBorder / Math.Max(1f, e.PixelsPerUnit))));
     }
-
-    private static SpriteInfo ToInfo(string key, int w, int h, float px, float py, float ppu, int slice) =>
-        new(key, w / ppu, h / ppu, px, py, (int)(slice / Math.Max(1f, ppu)));
 
     /// <summary>Paints the whole set and uploads it; needs the window's GL context.</summary>
     public static unsafe void UploadAll()
@@ -42,8 +39,8 @@ public static class SpriteTextures
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 textures[key] = tex;
             }
-            Sprites.Register(ToInfo(key, sprite.Width, sprite.Height, sprite.PivotX, sprite.PivotY, sprite.PixelsPerUnit, sprite.SliceBorder));
         }
+        RegisterInfos();
         Log.Info($"Painted and uploaded {painted.Count} sprites in {sw.ElapsedMilliseconds} ms");
     }
 
