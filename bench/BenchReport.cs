@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tobbins.Game.World;
 
 namespace Tobbins.Bench;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.World.Nature;
 
 namespace Tobbins.Bench;
 

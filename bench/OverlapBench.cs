@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Game.World;
 
 namespace Tobbins.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.World;
 
 namespace Tobbins.Bench;
 

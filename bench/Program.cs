@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
 using Tobbins.Bench;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 
 // dotnet run -c Release --project bench -- <name> | all      (no name: list the benchmarks)
 var benches = typeof(IBench).Assembly.GetTypes()
@@ -25,10 +27,10 @@ foreach (var name in args)
     chosen.Add(b);
 }
 
-var debuggable = typeof(Tobbins.Engine.Runtime).Assembly.GetCustomAttribute<DebuggableAttribute>();
+var debuggable = typeof(Tobbins.Engine.Core.Runtime).Assembly.GetCustomAttribute<DebuggableAttribute>();
 if (debuggable?.IsJITOptimizerDisabled == true)
     Console.WriteLine("warning: the engine is a Debug build; figures mean little (use -c Release)");
-Tobbins.Engine.Log.toConsole = false;
+Tobbins.Engine.Services.Log.toConsole = false;
 
 bool ok = true;
 foreach (var b in chosen.Distinct())

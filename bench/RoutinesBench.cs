@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Game.World;
 
 namespace Tobbins.Bench;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.UI;
+using Tobbins.Game.World;
 
 namespace Tobbins.Bench;
 

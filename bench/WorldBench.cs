@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tobbins.Engine;
-using Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Nature;
+using Tobbins.Game.World.Registry;
+using Tobbins.Game.World.Season;
 
 namespace Tobbins.Bench;
 

@@ -1,3 +1,4 @@
+using Tobbins.Art.Sprites;
 namespace Tobbins.Art;
 
 /// <summary>The game's kind names, letter for letter, as the sprite and sound keys use them.</summary>

@@ -1,5 +1,7 @@
 using Raylib_cs;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 
 namespace Tobbins.Desktop;
 
@@ -59,7 +61,7 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             var cam = Camera.main;
-            Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Color(0.1f, 0.1f, 0.12f)));
+            Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
             if (cam != null) WorldDrawer.Draw(cam);
             foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
 

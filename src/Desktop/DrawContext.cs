@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 
 namespace Tobbins.Desktop;
@@ -24,7 +24,7 @@ public readonly struct DrawContext
     public bool Visible(float minX, float minY, float maxX, float maxY) =>
         maxX >= view.minX && minX <= view.maxX && maxY >= view.minY && minY <= view.maxY;
 
-    public static RColor ToRaylib(Engine.Color c) => new(
+    public static RColor ToRaylib(Engine.Rendering.Color c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),

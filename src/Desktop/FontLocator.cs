@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using SkiaSharp;
-using Tobbins.Engine;
+using Tobbins.Engine.Services;
 
 namespace Tobbins.Desktop;
 

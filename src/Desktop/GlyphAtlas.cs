@@ -1,6 +1,7 @@
 using Raylib_cs;
 using SkiaSharp;
-using Tobbins.Engine;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
 
 namespace Tobbins.Desktop;

@@ -1,5 +1,7 @@
-using Tobbins.Engine;
 
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Rendering;
 namespace Tobbins.Desktop;
 
 /// <summary>No window: runs the simulation for a number of game seconds and prints a summary.</summary>

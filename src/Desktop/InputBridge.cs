@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Desktop;
 

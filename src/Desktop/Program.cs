@@ -1,5 +1,6 @@
 using Tobbins.Desktop;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 
 HostOptions options;
 try { options = HostOptions.Parse(args); }

@@ -1,6 +1,8 @@
 using Raylib_cs;
 using Tobbins.Art;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 
 namespace Tobbins.Desktop;
 

@@ -1,7 +1,11 @@
 using System.Globalization;
+using Tobbins.Art.Painting;
 using Tobbins.Desktop.Demo;
-using Tobbins.Engine;
-using Tobbins.Game;
+using Tobbins.Desktop.World;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tobbins.Engine;
+using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Desktop;
 

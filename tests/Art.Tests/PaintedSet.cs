@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Tobbins.Art;
 
-namespace Art.Tests;
+namespace Tobbins.Art.Tests;
 
 /// <summary>The whole catalogue painted once and shared by the tests.</summary>
 public sealed class PaintedSet

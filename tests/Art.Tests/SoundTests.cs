@@ -1,6 +1,6 @@
 using Tobbins.Art;
 
-namespace Art.Tests;
+namespace Tobbins.Art.Tests;
 
 public sealed class SoundTests
 {

@@ -1,6 +1,7 @@
 using Tobbins.Art;
+using Tobbins.Art.Sprites;
 
-namespace Art.Tests;
+namespace Tobbins.Art.Tests;
 
 [Collection("painted")]
 public sealed class SpriteTests(PaintedSet set)

@@ -1,3 +1,4 @@
+using Tobbins.Engine.Services;
 namespace Tobbins.Engine.Tests;
 
 public class DataFolderTests : EngineTest

@@ -1,3 +1,5 @@
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 namespace Tobbins.Engine.Tests;
 
 /// <summary>Every engine test starts from a clean runtime with a fixed seed.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
 
 namespace Tobbins.Engine.Tests;
 

@@ -1,3 +1,4 @@
+using Tobbins.Engine.Rendering;
 namespace Tobbins.Engine.Tests;
 
 public class IsometricSortingTests

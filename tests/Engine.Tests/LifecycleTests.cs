@@ -1,3 +1,4 @@
+using Tobbins.Engine.Core;
 namespace Tobbins.Engine.Tests;
 
 public class LifecycleTests : EngineTest

@@ -1,4 +1,6 @@
 using System.Collections;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
 
 namespace Tobbins.Engine.Tests;
 

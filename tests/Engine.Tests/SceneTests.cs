@@ -1,3 +1,5 @@
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 namespace Tobbins.Engine.Tests;
 
 /// <summary>A cross-scene manager as the game writes them: the first instance stays, a later one removes itself.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
 
 namespace Tobbins.Engine.Tests;
 

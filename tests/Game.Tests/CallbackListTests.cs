@@ -1,3 +1,4 @@
+using Tobbins.Game.Core;
 namespace Tobbins.Game.Tests;
 
 public class CallbackListTests

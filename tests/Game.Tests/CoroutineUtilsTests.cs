@@ -1,5 +1,8 @@
 using System.Collections;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Shell;
 
 namespace Tobbins.Game.Tests;
 

@@ -1,3 +1,7 @@
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Nature;
 namespace Tobbins.Game.Tests;
 
 /// <summary>The integer of every enumeration value is part of the save format.</summary>

@@ -1,5 +1,10 @@
-using Tobbins.Engine;
 
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
+using Tobbins.Game.World;
 namespace Tobbins.Game.Tests;
 
 /// <summary>Base of the world tests: a clean runtime, a fixed seed, a temporary data folder with the shipped

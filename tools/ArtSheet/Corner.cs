@@ -38,7 +38,8 @@ internal static class Corner
                     paint.ColorFilter = SKColorFilter.CreateBlendMode(t, SKBlendMode.Modulate);
                 canvas.DrawImage(img, SKRect.Create(-s.PivotX * pw, -(1 - s.PivotY) * ph, pw, ph), new SKSamplingOptions(SKFilterMode.Linear), paint);
                 canvas.Restore();
-            }));
+            }
+            ));
         }
 
         // Ground: 7 x 7 cells, water along one edge with a sandy shore.

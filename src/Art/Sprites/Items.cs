@@ -192,7 +192,7 @@ internal static class Items
     {
         using var hide = Ink.Blob(18, 30, 36, 22, 50, 30, 64, 22, 84, 30, 80, 52, 88, 76, 66, 80, 50, 72, 34, 80, 12, 76, 20, 52);
         Shape(c, hide, C(0xB87A48), Line, 0.2f);
-        using var stitch = StrokePaint(C(0xF4E0C0), 1.6f) ;
+        using var stitch = StrokePaint(C(0xF4E0C0), 1.6f);
         stitch.PathEffect = SKPathEffect.CreateDash(new[] { 4f, 4f }, 0);
         using var inner = Ink.Blob(28, 38, 40, 33, 50, 40, 60, 33, 74, 38, 70, 54, 76, 68, 62, 70, 50, 64, 38, 70, 24, 68, 30, 54);
         c.DrawPath(inner, stitch);

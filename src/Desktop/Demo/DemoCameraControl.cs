@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.UI;
 
 namespace Tobbins.Desktop.Demo;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Art.Painting;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Desktop.Demo;
 

@@ -1,7 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Raylib_cs;
-using Tobbins.Engine;
+using Tobbins.Art.Painting;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Scenes;
+using Rng = Tobbins.Engine.Core.Rng;
 
 namespace Tobbins.Desktop.Demo;
 
@@ -31,7 +37,7 @@ public static class DemoSprites
         Place(FirstKey("Building/WOOD_HOUSE"), new Vector3(2.2f, -1.4f, 0));
         foreach (var (look, at) in new[] { ("Man", new Vector3(2.3f, -1.85f, 0)), ("Woman", new Vector3(2.62f, -2.02f, 0)) })
         {
-            var figure = Tobbins.Game.WorldTemplates.VillagerFigure(look);
+            var figure = Tobbins.Game.Scenes.WorldTemplates.VillagerFigure(look);
             figure.position = at;
         }
         var hopper = Place(FirstKey("Animal/SHEEP/Adult/Idle0", "Animal/SHEEP/Adult/Walk0"), new Vector3(-0.6f, -0.5f, 0));

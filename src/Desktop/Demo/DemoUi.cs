@@ -1,8 +1,13 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Art.Painting;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
-using Tobbins.Game;
-using Color = Tobbins.Engine.Color;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Localization;
+using Tobbins.Game.Shell.Windows;
+using Color = Tobbins.Engine.Rendering.Color;
 
 namespace Tobbins.Desktop.Demo;
 

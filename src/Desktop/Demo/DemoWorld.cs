@@ -1,6 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Art.Painting;
+using Tobbins.Engine.Animation;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Sound;
+using Tobbins.Engine.TileMaps;
 
 namespace Tobbins.Desktop.Demo;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Tobbins.Engine;
+using Tobbins.Art.Sprites;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Rendering;
 
-namespace Tobbins.Desktop;
+namespace Tobbins.Desktop.World;
 
 /// <summary>Draws particle systems and the rain or snow over the view.</summary>
 public static class ParticleDrawer
@@ -53,7 +55,7 @@ public static class ParticleDrawer
         var tint = w.color;
         if (w.kind == WeatherKind.Rain)
         {
-            var rc = DrawContext.ToRaylib(new Engine.Color(0.78f * tint.r, 0.85f * tint.g, 0.95f * tint.b, alpha * tint.a));
+            var rc = DrawContext.ToRaylib(new Engine.Rendering.Color(0.78f * tint.r, 0.85f * tint.g, 0.95f * tint.b, alpha * tint.a));
             foreach (ref readonly var d in w.Drops)
             {
                 var head = new Vector2(d.position.X * screen.X, d.position.Y * screen.Y);
@@ -63,7 +65,7 @@ public static class ParticleDrawer
         }
         else
         {
-            var rc = DrawContext.ToRaylib(new Engine.Color(tint.r, tint.g, tint.b, MathF.Min(1f, alpha + 0.2f) * tint.a));
+            var rc = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r, tint.g, tint.b, MathF.Min(1f, alpha + 0.2f) * tint.a));
             foreach (ref readonly var d in w.Drops)
                 Raylib.DrawCircleV(new Vector2(d.position.X * screen.X, d.position.Y * screen.Y), MathF.Max(1.5f, d.size * screen.Y), rc);
         }

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Tobbins.Engine;
+using Tobbins.Engine.Sound;
 
-namespace Tobbins.Desktop;
+namespace Tobbins.Desktop.World;
 
 /// <summary>Plays the engine's sounds on the Raylib audio device: one loaded sound per clip, an alias per voice.</summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput

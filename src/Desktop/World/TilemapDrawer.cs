@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.TileMaps;
 
-namespace Tobbins.Desktop;
+namespace Tobbins.Desktop.World;
 
 /// <summary>Draws a tile map's cells back to front (upper cells first, so each tile's side lies over the one behind it).</summary>
 public static class TilemapDrawer
@@ -10,7 +12,7 @@ public static class TilemapDrawer
     private sealed class Cache
     {
         public int version = -1;
-        public (Vector3Int cell, Tile tile, Engine.Color color)[] cells = [];
+        public (Vector3Int cell, Tile tile, Engine.Rendering.Color color)[] cells = [];
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tilemap, Cache> caches = new();
@@ -25,7 +27,7 @@ public static class TilemapDrawer
         var cache = caches.GetOrCreateValue(map);
         if (cache.version != map.version)
         {
-            var list = new List<(Vector3Int, Tile, Engine.Color)>(map.tileCount);
+            var list = new List<(Vector3Int, Tile, Engine.Rendering.Color)>(map.tileCount);
             map.ForEachCell((c, t, col) => list.Add((c, t, col)));
             list.Sort((a, b) => (b.Item1.x + b.Item1.y).CompareTo(a.Item1.x + a.Item1.y));
             cache.cells = list.ToArray();

@@ -1,7 +1,11 @@
 using Tobbins.Art;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.Sound;
+using Tobbins.Engine.TileMaps;
 
-namespace Tobbins.Desktop;
+namespace Tobbins.Desktop.World;
 
 /// <summary>Hooks the world systems into the host: tile map, particle and weather drawing, and sound.</summary>
 public static class WorldHost

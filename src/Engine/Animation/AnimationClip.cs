@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Animation;
 
 /// <summary>What a transform curve drives on its target object.</summary>
 public enum CurveProperty { LocalX, LocalY, LocalRotationZ, LocalScaleX, LocalScaleY, Alpha }

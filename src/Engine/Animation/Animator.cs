@@ -1,4 +1,8 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+namespace Tobbins.Engine.Animation;
 
 /// <summary>Receives the named events of the clips played by an animator on the same object.</summary>
 public interface IAnimationEventReceiver { void OnAnimationEvent(string eventName); }

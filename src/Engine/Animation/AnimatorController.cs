@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Animation;
 
 /// <summary>A condition of a transition: a bool parameter with a value, or a trigger (value true) that the transition consumes.</summary>
 public readonly record struct AnimCondition(string parameter, bool value = true);

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Core;
 
 /// <summary>The live members of one kind of component, in no order, with constant-time add and remove.
 /// Meant for static lists: it empties itself when the runtime resets.</summary>

@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Core;
 
 /// <summary>Calendar time. Game code asks this, never DateTime.Now, so tests can set the date.</summary>
 public interface ICalendarClock

@@ -1,6 +1,7 @@
 using System.Collections;
+using Tobbins.Engine.Coroutines;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Core;
 
 /// <summary>Behaviour attached to a scene object. The runtime calls the hooks a subclass overrides.</summary>
 public abstract class Component

@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Core;
 
 /// <summary>The one seedable random source. Ranges include both ends, as the game's rules expect.</summary>
 public static class Rng

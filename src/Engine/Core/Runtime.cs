@@ -1,4 +1,8 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.Tweens;
+namespace Tobbins.Engine.Core;
 
 /// <summary>The frame loop. One call of <see cref="Step"/> is one frame:
 /// fixed steps, routines, per-frame hooks, tweens, late per-frame hooks.</summary>

@@ -1,4 +1,5 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Services;
+namespace Tobbins.Engine.Core;
 
 public sealed class Scene
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Core;
 
 // Transform concern: local values, and world values derived through the parent chain.
 public sealed partial class SceneObject

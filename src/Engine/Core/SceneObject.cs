@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Services;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Core;
 
 /// <summary>A factory that builds an object tree; the game's stand-in for authored templates.</summary>
 public delegate SceneObject Template();

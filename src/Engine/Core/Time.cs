@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Core;
 
 /// <summary>The one clock of the game. The host (or a test) feeds real seconds in through <see cref="Runtime.Step"/>.</summary>
 public static class Time

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Navigation;
 
 /// <summary>Walks its object over the navigation surface towards a destination along a smoothed path.
 /// Halting (<see cref="isStopped"/>) keeps the path; a new destination always sets the agent moving again.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Navigation;
 
 /// <summary>The walkability grid: sub-cells of the isometric cells, stored in grid space where sub-cell
 /// (i, j) spans [i, i+1) × [j, j+1). A* runs here with a binary heap and buffers reused between searches.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Navigation;
 
 /// <summary>The scene's navigation: the active surface, its pending updates and every agent's steering,
 /// stepped after the per-frame hooks.</summary>

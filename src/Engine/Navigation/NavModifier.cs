@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.TileMaps;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Navigation;
 
 /// <summary>Marks an object's area on the navigation surface: 0 walkable, 1 blocked. The shape is the
 /// object's tile map, else its box (<see cref="size"/> around <see cref="center"/>), else its collider.

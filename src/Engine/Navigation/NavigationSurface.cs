@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Navigation;
 
 /// <summary>The handle of an asynchronous surface update; done on a frame after the request.</summary>
 public sealed class NavUpdate

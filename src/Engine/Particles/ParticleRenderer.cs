@@ -1,4 +1,5 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Rendering;
+namespace Tobbins.Engine.Particles;
 
 public enum ParticleShape { Circle, Square, Streak, Sprite }
 

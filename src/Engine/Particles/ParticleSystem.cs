@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Particles;
 
 /// <summary>One live particle, in world space.</summary>
 public struct Particle

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Particles;
 
 public enum WeatherKind { Rain, Snow }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.TileMaps;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Physics;
 
 /// <summary>A 2D shape in the world on its object's layer. Queries read world shapes that
 /// <see cref="Physics2D"/> refreshes once a frame or fixed step (or on <see cref="Physics2D.SyncTransforms"/>).</summary>

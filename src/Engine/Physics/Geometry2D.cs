@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Physics;
 
 internal static class Geometry2D
 {

@@ -1,4 +1,5 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Services;
+namespace Tobbins.Engine.Physics;
 
 /// <summary>A set of named layers. Layer names get bits on first use; up to 64 distinct names.</summary>
 public readonly record struct LayerMask(ulong bits)

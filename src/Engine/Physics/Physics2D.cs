@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Physics;
 
 /// <summary>Receives trigger contacts of a collider on the same object.</summary>
 public interface ITriggerEnter2D { void OnTriggerEnter2D(Collider2D other); }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Physics;
 
 /// <summary>Remembers an object's transform chain (its local values and its parents' up to the root), so
 /// an unmoved object is told from a moved one with plain comparisons instead of matrix work.</summary>

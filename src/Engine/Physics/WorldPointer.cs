@@ -1,6 +1,11 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.UI;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Physics;
 
 /// <summary>Pointer callbacks of a collider on the same object: press, release (sent to the collider the
 /// press started on, wherever it ends) and the pointer leaving the collider.</summary>

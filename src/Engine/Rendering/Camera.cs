@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Rendering;
 
 /// <summary>An orthographic camera looking down the z axis. Size is half the view height in world units.</summary>
 public sealed class Camera : Component

@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Rendering;
 
 /// <summary>An RGBA colour with channels 0..1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

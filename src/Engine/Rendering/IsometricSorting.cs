@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Rendering;
 
 /// <summary>Drawing order of world sprites from their height: lower on the screen draws in front.</summary>
 public static class IsometricSorting

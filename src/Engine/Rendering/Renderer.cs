@@ -1,4 +1,5 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Core;
+namespace Tobbins.Engine.Rendering;
 
 /// <summary>Base of everything the host draws in the world: a sorting layer and order, a colour, an enabled flag.</summary>
 public abstract class Renderer : Component

@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Rendering;
 
 /// <summary>Named sorting layers, drawn back to front in the order given. Unknown names sort with "Default".</summary>
 public static class SortingLayers

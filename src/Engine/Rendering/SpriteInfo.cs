@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Rendering;
 
 /// <summary>What the engine knows of a sprite: its size in world units and pivot. Pixels live with the host.</summary>
 public readonly record struct SpriteInfo(string key, float width, float height, float pivotX, float pivotY, int sliceBorder = 0)

@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Rendering;
 
 /// <summary>Draws one sprite at its object's transform.</summary>
 public class SpriteRenderer : Renderer

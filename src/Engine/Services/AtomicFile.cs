@@ -1,6 +1,7 @@
 using System.Text;
+using Tobbins.Engine.UI;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Services;
 
 /// <summary>Whole-file writes that never leave a torn file: write a temporary file beside it, then rename over.</summary>
 public static class AtomicFile

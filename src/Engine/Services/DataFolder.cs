@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Services;
 
 /// <summary>The persistent data folder: $TOBBINS_DATA_DIR, else $XDG_DATA_HOME/tobbins, else ~/.local/share/tobbins.</summary>
 public static class DataFolder

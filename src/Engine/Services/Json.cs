@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Services;
 
 /// <summary>The one serializer setting shared by every saved record.</summary>
 public static class Json

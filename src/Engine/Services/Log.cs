@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Services;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

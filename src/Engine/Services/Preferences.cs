@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Services;
 
 /// <summary>Key-value preferences, kept as JSON (prefs.json) in the data folder and written atomically on every change.</summary>
 public static class Preferences

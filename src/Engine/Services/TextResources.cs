@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Services;
 
 /// <summary>The shipped data files, read by path without extension ("CSV/Localization").
 /// Roots are folders searched in order; a path may not climb out of its root.</summary>

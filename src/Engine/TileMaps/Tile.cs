@@ -1,4 +1,5 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Rendering;
+namespace Tobbins.Engine.TileMaps;
 
 /// <summary>A tile kind: its name (ground tiles begin with their two-digit palette number), its sprite and tint.</summary>
 public sealed class Tile

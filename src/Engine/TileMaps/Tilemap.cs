@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.TileMaps;
 
 /// <summary>An isometric grid of tiles. Cell (x, y) is a diamond whose lower point lies at
 /// ((x - y) * w / 2, (x + y) * h / 2) in the map's own space, w and h being the cell size.</summary>

@@ -1,4 +1,5 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Rendering;
+namespace Tobbins.Engine.TileMaps;
 
 /// <summary>Draws the tile map on its object. Sorted with every other renderer by layer and order;
 /// the map's and each cell's colour are multiplied into <see cref="Renderer.color"/>.</summary>

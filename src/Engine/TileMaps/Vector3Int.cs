@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.TileMaps;
 
 /// <summary>An integer cell position on a grid.</summary>
 public readonly record struct Vector3Int(int x, int y, int z = 0)

@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Tweens;
 
 /// <summary>Ease curves: progress 0..1 in, eased progress out (the back curves overshoot).</summary>
 public enum Ease

@@ -1,4 +1,5 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Services;
+namespace Tobbins.Engine.Tweens;
 
 /// <summary>Tweens and calls laid out on one timeline and played as one tween. Build it before its first frame:
 /// a tween handed to a sequence stops playing on its own. Loops restart or yoyo; an incremental sequence

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Tweens;
 
 /// <summary>A value animated over time, or a <see cref="Sequence"/> of them. A tween plays from the frame it is
 /// made, on game time unless set to real time; it reads its start value when it starts (after its delay).

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Tweens;
 
 /// <summary>Tweens of the usual properties; each tween's target is the object or component it moves.</summary>
 public static class TweenHelpers

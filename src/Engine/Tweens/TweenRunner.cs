@@ -1,4 +1,6 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+namespace Tobbins.Engine.Tweens;
 
 /// <summary>Steps every playing tween once a frame, after the per-frame hooks.</summary>
 internal static class TweenRunner

@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Tweens;
 
 /// <summary>Fluent settings of a tween; each returns the tween itself. Set them before its first frame.</summary>
 public static class TweenSettings

@@ -1,3 +1,4 @@
+using Tobbins.Engine.Core;
 namespace Tobbins.Engine.UI;
 
 /// <summary>Fades a subtree and can take it out of interaction: not interactable leaves its widgets inert,

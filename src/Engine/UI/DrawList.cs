@@ -1,3 +1,4 @@
+using Tobbins.Engine.Rendering;
 namespace Tobbins.Engine.UI;
 
 public enum UiDrawKind : byte

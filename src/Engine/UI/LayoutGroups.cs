@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
 
 namespace Tobbins.Engine.UI;
 

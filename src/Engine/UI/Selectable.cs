@@ -1,3 +1,5 @@
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 namespace Tobbins.Engine.UI;
 
 /// <summary>Base of the widgets a pointer operates: interactable, pressed state, and a tint on its target graphic.</summary>

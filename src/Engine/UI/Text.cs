@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Engine.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 
 namespace Tobbins.Engine.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Engine.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
 
 namespace Tobbins.Engine.UI;
 

@@ -1,6 +1,7 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.Buildings;
 
 /// <summary>Base of every building kind: its kind and its construction flags. The pool keys buildings by
 /// <see cref="type"/> and resets a reused one with <see cref="SetDefault"/>.</summary>

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The building kinds; the value is also the key of the building pool. Values are saved as integers: never renumber.</summary>
 public enum BuildingType

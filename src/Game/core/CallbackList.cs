@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The list behind every "...Event" field. Raises run over a snapshot, so a step may add or
 /// remove steps while the list runs; a raise-then-clear drops anything appended during it.</summary>

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The how well a villager is clothed. Values are saved as integers: never renumber.</summary>
 public enum ClothState

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 // The game's parameterless callback types, named as the rest of the code names them.
 public delegate void CharacterFuction();

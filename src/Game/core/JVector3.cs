@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The plain position of every saved record; JSON {x, y, z}.</summary>
 public sealed class JVector3

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The currency kinds of a reward. Values are saved as integers: never renumber.</summary>
 public enum PayedReward

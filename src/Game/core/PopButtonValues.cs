@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The timed offer buttons of the HUD. Values are saved as integers: never renumber.</summary>
 public enum PopButtonValues

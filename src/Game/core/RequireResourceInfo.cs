@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>A resource kind and a count: a construction cost, a delivered amount, one line of a recipe.
 /// A reference record: lists that share one share its count, so code that merges recipes works on copies.</summary>

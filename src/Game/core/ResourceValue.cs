@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The resource kinds; FOOD, POTION and CLOTH are family totals that no item carries. Values are saved as integers: never renumber.</summary>
 public enum ResourceValue

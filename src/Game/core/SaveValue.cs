@@ -1,4 +1,6 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Nature;
+namespace Tobbins.Game.Core;
 
 /// <summary>The saved record kinds, one file each, loaded in this order; PR_Data is never written and 31 is not used. Values are saved as integers: never renumber.</summary>
 public enum SaveValue

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The the seasons; NOTHING means no season yet. Values are saved as integers: never renumber.</summary>
 public enum Seasons

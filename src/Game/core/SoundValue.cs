@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Buildings;
+namespace Tobbins.Game.Core;
 
 /// <summary>The sound clips. Values are saved as integers: never renumber.</summary>
 public enum SoundValue

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The why a currency was spent, logged with it. Values are saved as integers: never renumber.</summary>
 public enum SpendCoinType

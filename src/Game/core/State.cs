@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The a villager's coarse state. Values are saved as integers: never renumber.</summary>
 public enum State

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Core;
 
 /// <summary>The tool kinds; each iron kind is its stone kind plus 5. Values are saved as integers: never renumber.</summary>
 public enum ToolValue

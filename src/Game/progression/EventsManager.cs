@@ -1,7 +1,8 @@
 using Newtonsoft.Json;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Progression;
 
 /// <summary>The one front to analytics. Our analytics service is a local event log: one JSON object a line in
 /// "events.jsonl" in the data folder, so a session can be read back (and tests can check what was sent).</summary>

@@ -1,8 +1,11 @@
 using System.Security.Cryptography;
 using System.Text;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.UI;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Progression;
 
 /// <summary>The publisher's service as far as the game needs it now: the player's stable custom user id.</summary>
 public static class Tallowin

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.Shell.Localization;
+using Tobbins.Game.Shell.Windows;
+using Tobbins.Game.World.Inventory;
+using Tobbins.Game.World.Items;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes;
 
 /// <summary>Builds the village inventory window: a framed panel with its title, a close button, a resources tab
 /// and a tools tab, each a scrolling grid with one count cell per kind. It starts closed (scale 0).</summary>

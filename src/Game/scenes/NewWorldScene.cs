@@ -1,9 +1,25 @@
 using System.Globalization;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
+using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Localization;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Shell.Windows;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Inventory;
+using Tobbins.Game.World.Map;
+using Tobbins.Game.World.Nature;
+using Tobbins.Game.World.Season;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes;
 
 /// <summary>Builds "1.NewGameScene": the camera, the navigation surface, the season clock and the world
 /// controller with its map templates and palettes; the scene flow then starts the world's start-up.</summary>

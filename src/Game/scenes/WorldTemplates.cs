@@ -1,7 +1,15 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Map;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes;
 
 /// <summary>The templates of the starting tent, the craft-house site and the villager as it stands by at the
 /// start, for the new world's pools (the nature objects' own templates come with them).</summary>

@@ -1,7 +1,8 @@
 using System.Collections;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell;
 
 /// <summary>Starts a routine whose exception, if one of its steps throws, goes to a callback instead of the log.</summary>
 public static class CoroutineUtils

@@ -1,6 +1,8 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.Shell;
 
 /// <summary>The save service: one folder per world slot, one record file per kind. The slot scan, the load
 /// road and the world picture come with the title screen; this is what a running world writes through.</summary>

@@ -1,7 +1,10 @@
 using System.Collections;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Services;
+using Tobbins.Game.World;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell;
 
 /// <summary>The scene flow across scene loads. For now it carries the new-world road: load the scene, start the
 /// world controller's start-up, and count the game as running once the clouds have opened.</summary>

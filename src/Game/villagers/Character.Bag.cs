@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Game.World.Items;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Villagers;
 
 // The bag: items flying into the villager, shown in its basket or on its back.
 public partial class Character

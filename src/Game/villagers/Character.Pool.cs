@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Villagers;
 
 // The reset a villager gets each time it goes into or comes out of the villager pool.
 public partial class Character

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.Villagers;
 
 // The tool in the villager's hand.
 public partial class Character

@@ -1,6 +1,8 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Game.World.Items;
+namespace Tobbins.Game.Villagers;
 
 // Core fields of the villager agent: its bag, its hand and the sockets items ride in.
 public partial class Character : Component

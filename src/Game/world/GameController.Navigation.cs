@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Services;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World;
 
 // The navigation surface: the first bake, the queue of partial updates and the late whole-map update.
 public sealed partial class GameController

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Inventory;
+using Tobbins.Game.World.Map;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World;
 
 // Taking the starting tent, the craft-house site and the starting villagers from the pools.
 public sealed partial class GameController

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Nature;
+using Tobbins.Game.World.Registry;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World;
 
 // The registries of trees, rocks, iron ore, grass, deer and sheep, and their work-target lookups.
 public sealed partial class GameController

@@ -1,6 +1,9 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Nature;
+using Tobbins.Game.World.Season;
+namespace Tobbins.Game.World;
 
 // The respawn-wait queue: depleted trees, rocks, ore and grass wait in batches and come back in spring.
 public sealed partial class GameController

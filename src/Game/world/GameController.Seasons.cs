@@ -1,6 +1,8 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Villagers;
+namespace Tobbins.Game.World;
 
 // What the world does when the season changes, and the heat and cold waves of the season clock.
 public sealed partial class GameController

@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell;
+using Tobbins.Game.World.Map;
+using Tobbins.Game.World.Nature;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World;
 
 // The staged start-up of a new world: map, registration, the starting objects, the bake, the clouds.
 public sealed partial class GameController

@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Map;
+using Tobbins.Game.World.Season;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World;
 
 // The ground: the index of cells by palette number, the seasonal palette swap with its fade, grid helpers.
 public sealed partial class GameController

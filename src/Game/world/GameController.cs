@@ -1,7 +1,13 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Map;
+using Tobbins.Game.World.Season;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World;
 
 // The controller's skeleton: the fields of the map, creation, start and the end of the scene.
 /// <summary>The world controller, one per game scene. Every part of the world reaches it through <see cref="instance"/>.</summary>

@@ -1,6 +1,6 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+namespace Tobbins.Game.World;
 
 /// <summary>The claim marker on every nature object, animal and building. Lookups claim what they hand out;
 /// releasing the claim is the claimer's job.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.UI;
 
 namespace Tobbins.Engine.Tests.UI;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Animation;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Engine.Tests.World;
 

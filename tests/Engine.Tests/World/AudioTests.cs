@@ -1,3 +1,5 @@
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Sound;
 namespace Tobbins.Engine.Tests.World;
 
 public sealed class AudioTests : EngineTest

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Engine.Tests.World;
 

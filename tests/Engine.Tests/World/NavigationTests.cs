@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.TileMaps;
 using static Tobbins.Engine.Tests.World.WorldFixture;
 
 namespace Tobbins.Engine.Tests.World;

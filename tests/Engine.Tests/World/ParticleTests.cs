@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Particles;
 
 namespace Tobbins.Engine.Tests.World;
 

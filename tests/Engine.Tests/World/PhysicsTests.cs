@@ -1,4 +1,9 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.TileMaps;
 using static Tobbins.Engine.Tests.World.WorldFixture;
 
 namespace Tobbins.Engine.Tests.World;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.TileMaps;
 using static Tobbins.Engine.Tests.World.WorldFixture;
 
 namespace Tobbins.Engine.Tests.World;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.TileMaps;
 
 namespace Tobbins.Engine.Tests.World;
 

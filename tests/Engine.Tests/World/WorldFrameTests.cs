@@ -1,4 +1,11 @@
 using System.Numerics;
+using Tobbins.Engine.Animation;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.TileMaps;
 using static Tobbins.Engine.Tests.World.WorldFixture;
 
 namespace Tobbins.Engine.Tests.World;

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Shell.Localization;
 
 namespace Tobbins.Game.Tests.Localization;
 

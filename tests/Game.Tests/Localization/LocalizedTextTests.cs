@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Shell.Localization;
+using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Game.Tests.Localization;
 

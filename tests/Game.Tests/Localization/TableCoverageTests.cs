@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Tobbins.Engine.UI;
+using Tobbins.Game.Shell.Localization;
 
 namespace Tobbins.Game.Tests.Localization;
 

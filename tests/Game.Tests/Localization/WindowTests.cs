@@ -1,6 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Game.Tests.Localization;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell.Windows;
+using Tobbins.Game.World.Inventory;
 
 namespace Tobbins.Game.Tests.World;
 

@@ -1,5 +1,10 @@
-using Tobbins.Engine;
 
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.World.Map;
 namespace Tobbins.Game.Tests.World;
 
 public class MapTests : WorldFixture

@@ -1,5 +1,10 @@
-using Tobbins.Engine;
 
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Items;
+using Tobbins.Game.World.Season;
 namespace Tobbins.Game.Tests.World;
 
 /// <summary>The nature objects of a real new world through a whole year of short seasons.</summary>

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
 
 namespace Tobbins.Game.Tests.World;
 

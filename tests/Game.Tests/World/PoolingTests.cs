@@ -1,5 +1,16 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Items;
+using Tobbins.Game.World.Items.Resources;
+using Tobbins.Game.World.Nature;
 
 namespace Tobbins.Game.Tests.World;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Nature;
+using Tobbins.Game.World.Season;
 
 namespace Tobbins.Game.Tests.World;
 

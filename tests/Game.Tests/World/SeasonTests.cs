@@ -1,5 +1,15 @@
-using Tobbins.Engine;
 
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Season;
 namespace Tobbins.Game.Tests.World;
 
 public class SeasonTests : WorldFixture

@@ -1,5 +1,19 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Windows;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Inventory;
+using Tobbins.Game.World.Map;
+using Tobbins.Game.World.Season;
 
 namespace Tobbins.Game.Tests.World;
 

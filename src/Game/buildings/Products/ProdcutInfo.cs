@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.Buildings.Products;
 
 /// <summary>One product catalogue entry: what a workshop makes, from what, in how long.</summary>
 public sealed class ProdcutInfo

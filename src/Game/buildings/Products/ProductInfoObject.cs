@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.Buildings.Products;
 
 /// <summary>The product catalogue, in balance-table order; filled by the balance import.</summary>
 public sealed class ProductInfoObject

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Rendering;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes.Templates;
 
 /// <summary>The templates of the pooled effects: a particle system that reports its stop, so each effect goes
 /// back to its pool by itself when it has played. The weather (rain, snow) belongs to the season clock.</summary>

@@ -1,7 +1,15 @@
-using Tobbins.Engine;
-using Items = Tobbins.Game.Items;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.World.Inventory;
+using Tobbins.Game.World.Items;
+using Tobbins.Game.World.Items.Resources;
+using Items = Tobbins.Game.World.Items.Resources;
+using Log = Tobbins.Engine.Services.Log;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes.Templates;
 
 /// <summary>The templates of the carried resource items: one per kind that an item carries (the family totals have none).</summary>
 public static class ItemTemplates

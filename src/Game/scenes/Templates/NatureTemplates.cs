@@ -1,7 +1,14 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Animation;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Sound;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.World.Items.Resources;
+using Tobbins.Game.World.Nature;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes.Templates;
 
 /// <summary>The templates of the harvestable world objects and of the wild animals' bodies. Each object draws
 /// its own sorting orders (they never move), so none of its renderers carries an <see cref="IsometricSprite"/>.</summary>

@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Shell.Pooling;
+namespace Tobbins.Game.Scenes.Templates;
 
 /// <summary>Hands the pool manager the templates of nature objects, carried items, tools and effects. Call it
 /// before the manager's object is activated (its creation reads the lists).</summary>

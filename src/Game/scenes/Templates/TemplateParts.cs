@@ -1,7 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Game.Shell.Pooling;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes.Templates;
 
 /// <summary>The building blocks shared by the world object templates.</summary>
 internal static class TemplateParts

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.World.Items;
+using Tobbins.Game.World.Items.Tools;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Scenes.Templates;
 
 /// <summary>The templates of the tools a storage keeps and a villager holds. The delivery cart is a building
 /// subsystem's template and is not listed here.</summary>

@@ -1,6 +1,11 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Rendering;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Items;
+using Tobbins.Game.World.Items.Resources;
+using Tobbins.Game.World.Nature;
+namespace Tobbins.Game.Scenes.Templates;
 
 /// <summary>The sprite and sound keys of nature objects, items, tools and effects, resolved in one place so
 /// they follow the art kit's catalogue.</summary>

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Tobbins.Engine;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.UI;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Localization;
 
 /// <summary>Reads a comma-separated text resource into rows keyed by the header's fields.</summary>
 public static class CSVReader

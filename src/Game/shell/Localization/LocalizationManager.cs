@@ -1,8 +1,9 @@
 using System.Globalization;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Localization;
 
 /// <summary>The text table, the current language ("ENG" or "KOR") and the two fonts. One instance survives
 /// scene loads; a later one removes its own object. Every start begins in the system's language.</summary>

@@ -1,7 +1,10 @@
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Windows;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Localization;
 
 /// <summary>Binds an interface text to a row of the table (and optionally a count formatted into {0}),
 /// lays it out one sentence per line and refreshes it when its window's language event is raised.</summary>

@@ -1,6 +1,7 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+namespace Tobbins.Game.Shell.Pooling;
 
 /// <summary>Gives a sprite its drawing order from its height on the screen: lower sprites draw in front.</summary>
 public class IsometricSprite : Component

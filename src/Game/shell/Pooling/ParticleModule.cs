@@ -1,6 +1,10 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+namespace Tobbins.Game.Shell.Pooling;
 
 /// <summary>A pooled effect: plays, stops, and goes back to its pool when its particles are done.</summary>
 public class ParticleModule : Component

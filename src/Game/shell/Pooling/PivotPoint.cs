@@ -1,6 +1,6 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+namespace Tobbins.Game.Shell.Pooling;
 
 /// <summary>An empty marker naming a pivot node in a template; no code reads it.</summary>
 public class PivotPoint : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Items;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Pooling;
 
 // The carried-item families: resource items and tools.
 public partial class PoolingManager

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Pooling;
 
 // The villager family and the four job badges.
 public partial class PoolingManager

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Pooling;
 
 // The world families: effects, nature objects and animals, buildings.
 public partial class PoolingManager

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Items;
+using Tobbins.Game.World.Nature;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Pooling;
 
 // Fields and creation of the pools: templates, holders, the idle queues and objects placed in advance.
 public partial class PoolingManager : Component

@@ -1,6 +1,6 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+namespace Tobbins.Game.Shell.Pooling;
 
 /// <summary>Spins its object about its own vertical axis.</summary>
 public class Rotator : Component

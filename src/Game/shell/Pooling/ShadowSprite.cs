@@ -1,6 +1,7 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+namespace Tobbins.Game.Shell.Pooling;
 
 /// <summary>Keeps a moving object's shadow 2000 orders below what its height gives, under everything near it.</summary>
 public class ShadowSprite : Component

@@ -1,6 +1,7 @@
+using Tobbins.Engine.Core;
 using Tobbins.Engine.UI;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Windows;
 
 /// <summary>What windows need of the HUD: the one current window (with the dimmer behind it) and the flag that
 /// marks a HUD animation running. The HUD controller takes the slot over by registering itself.</summary>
@@ -19,7 +20,7 @@ public static class WindowHost
     private static IWindowHost? registered;
     private static readonly WindowSlot fallback = new();
 
-    static WindowHost() => Tobbins.Engine.Runtime.ResetHooks += () => { registered = null; fallback.Clear(); };
+    static WindowHost() => Tobbins.Engine.Core.Runtime.ResetHooks += () => { registered = null; fallback.Clear(); };
 
     public static IWindowHost Current => registered ?? fallback;
 

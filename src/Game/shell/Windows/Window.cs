@@ -1,8 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Windows;
 
 /// <summary>Base of every managed window: a language-changed callback list raised before showing, and opening
 /// and closing by a 0.1 s scale tween on real time (so windows work while the game is paused).</summary>

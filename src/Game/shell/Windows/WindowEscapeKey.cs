@@ -1,6 +1,7 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+namespace Tobbins.Game.Shell.Windows;
 
 /// <summary>Esc closes the current window: the desktop's back key.</summary>
 public sealed class WindowEscapeKey : Component

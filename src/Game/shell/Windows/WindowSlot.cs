@@ -1,8 +1,12 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.World;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.Shell.Windows;
 
 /// <summary>The current-window slot: at most one window on screen, a dimmer behind it that catches the pointer
 /// while a window is open, and a one-shot close callback list that replaces the plain scale-out.</summary>

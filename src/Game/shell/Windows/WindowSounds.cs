@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.Shell.Windows;
 
 /// <summary>Where windows send their sounds; the sound manager connects itself here when it starts.</summary>
 public static class WindowSounds

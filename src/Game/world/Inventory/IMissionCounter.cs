@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Inventory;
 
 /// <summary>Where stock gains are reported for mission progress (the survivor pass, once it runs).</summary>
 public interface IMissionCounter

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Inventory;
 
 /// <summary>The count cell of one resource kind: its icon and its count, shown only while the count is above 0.</summary>
 public class ResourceCell : Component

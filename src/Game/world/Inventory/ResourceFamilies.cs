@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Inventory;
 
 /// <summary>The family totals: FOOD, POTION and CLOTH are sums of their members and are carried by no item.</summary>
 public static class ResourceFamilies

@@ -1,6 +1,8 @@
 using System.Text;
+using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Inventory;
 
 // Resource counts, family totals and the village's outstanding demand.
 public partial class ResourceManager

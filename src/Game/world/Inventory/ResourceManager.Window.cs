@@ -1,4 +1,6 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Buildings.Products;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Inventory;
 
 // The inventory window itself, and what other windows ask of it: icons, catalogue entries, a flashed count.
 public partial class ResourceManager

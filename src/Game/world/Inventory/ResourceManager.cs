@@ -1,7 +1,9 @@
-using Tobbins.Engine;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Buildings.Products;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Windows;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Inventory;
 
 // Fields and creation of the village inventory: the count tables and the window's cells.
 public partial class ResourceManager : Window

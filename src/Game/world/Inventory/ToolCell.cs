@@ -1,7 +1,8 @@
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Inventory;
 
 /// <summary>The count cell of one tool kind; a count at 0 or below hides it.</summary>
 public class ToolCell : Component

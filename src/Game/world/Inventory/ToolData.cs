@@ -1,4 +1,6 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Items;
+namespace Tobbins.Game.World.Inventory;
 
 /// <summary>A small record of one tool: its kind, its wear and whether it shows gold.</summary>
 public class ToolData

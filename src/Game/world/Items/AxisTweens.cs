@@ -1,6 +1,7 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Tweens;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>Tweens of one axis, so that moves along x and y (or scales of x and y) can run side by side in a sequence.</summary>
 internal static class AxisTweens

@@ -1,6 +1,8 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>The gatherer's basket: carries the bag's items in its socket and wears even while tools are gold.</summary>
 public class Bascket : Tool

@@ -1,4 +1,6 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>The crops item: shows the produce it was harvested as, and the generic crops icon again once pooled.</summary>
 public class Crops : ResourceObject

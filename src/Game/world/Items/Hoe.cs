@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>The crop-field farmer's temporary tool; no kind of its own.</summary>
 public class Hoe : Tool

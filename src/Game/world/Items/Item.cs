@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>Base of everything a villager carries: a resource unit or a tool. Items are pooled objects.</summary>
 public abstract class Item : Component

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>What a carried item is; a villager unloading at a site tells resources from tools by it.</summary>
 public enum ItemType

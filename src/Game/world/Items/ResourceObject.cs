@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>One unit of a resource in the world: pops out of what was harvested, rides in a bag, flies into a
 /// storage and goes back to its pool. Each kind's class only fixes <see cref="value"/>.</summary>

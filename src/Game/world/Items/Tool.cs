@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Items;
 
 /// <summary>A tool in a villager's hand: wears with use, breaks at 0 and goes back to its pool, and takes a gold
 /// look (without wear) while the gold-tool boost runs.</summary>

@@ -1,6 +1,7 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>The start of one game mode: how many villagers, and what the tent holds.</summary>
 public sealed class FirstItemObject

@@ -1,6 +1,8 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>Sits on the root of every map template and empty twin and names its holders, tile maps and start positions.</summary>
 public sealed class GameStartManager : Component

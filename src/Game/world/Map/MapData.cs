@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>One map template as shipped in data/Maps: ground palette numbers per cell (0-9, then a = 10 ...), the objects standing on
 /// cells and the candidate start cells. Read once; the scene objects are built from it by <see cref="MapTemplates"/>.</summary>

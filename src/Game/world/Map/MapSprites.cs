@@ -1,7 +1,9 @@
 using System.Globalization;
-using Tobbins.Engine;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>The one place where the world's start-up code names its sprites, so the keys are easy to align
 /// with the art kit.</summary>

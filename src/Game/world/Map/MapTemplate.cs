@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Shell.Pooling;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>A map template built from its data file: the ground, the holders and the start positions, and —
 /// for a full template — the map's trees, rocks, iron ore, grass, deer and sheep taken from the pools.

@@ -1,6 +1,6 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Services;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>The shipped map templates (data/Maps/Map{n}): three maps, then the tutorial map, which is last.</summary>
 public static class MapTemplates

@@ -1,6 +1,8 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Nature;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>One season's ground palette: entry n is ground kind n in that season's look. All four palettes
 /// share the numbering, and each tile's name starts with its number, like the map's own tiles.</summary>

@@ -1,7 +1,12 @@
 using System.Collections;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
+using Tobbins.Game.World.Season;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Map;
 
 /// <summary>Smooths the edge of one tile map in its season: every edge cell of the base map fades out and
 /// takes the edge tile that matches which of its neighbours are empty.</summary>

@@ -1,7 +1,14 @@
 using System.Collections;
-using Tobbins.Engine;
+using Tobbins.Engine.Animation;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Items;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>A grass tuft: yields seeds or herbs, changes its sprite in summer and fall, vanishes in winter and
 /// grows back at its origin in spring.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>The grass record. Nothing fills <see cref="lastAmount"/>; it is kept so old records still read.</summary>
 public class GrassData : NatureData

@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>An iron-ore outcrop: yields iron.</summary>
 public class IronOre : SnowCappedNature

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Game.Core;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>The saved record of one nature object (trees, rocks, iron ore, grass; animals extend it).</summary>
 public class NatureData

@@ -1,6 +1,11 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Items;
+namespace Tobbins.Game.World.Nature;
 
 // Harvesting: a villager's hit, the item it yields, and depletion into the respawn queue.
 public partial class NatureObject

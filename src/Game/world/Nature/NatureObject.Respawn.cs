@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Services;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.World.Items;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Nature;
 
 // Coming back: respawn at a free spot, re-registration, and the waiting look of a restored depleted object.
 public partial class NatureObject

@@ -1,6 +1,8 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Nature;
 
 // Seasonal looks: the subscription to the season change and the fades the kinds share.
 public partial class NatureObject

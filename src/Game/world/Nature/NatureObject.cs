@@ -1,7 +1,14 @@
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Sound;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.Shell.Pooling;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Nature;
 
 // Fields, creation and the record of a harvestable world object (also the base of the wild animals).
 public partial class NatureObject : Component

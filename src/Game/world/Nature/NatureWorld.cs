@@ -1,6 +1,9 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell;
+using Tobbins.Game.World.Season;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>The one place nature objects reach the world around them: the world controller's registries and
 /// respawn queue, the season clock, the load flag and the navigation updates. Without a world controller

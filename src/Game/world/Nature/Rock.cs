@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>A rock: yields stone.</summary>
 public class Rock : SnowCappedNature

@@ -1,6 +1,11 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Items;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>What rocks and iron ore share: one sprite that shrinks when used up and a snow cover in winter.</summary>
 public abstract class SnowCappedNature : NatureObject

@@ -1,6 +1,11 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Items;
+namespace Tobbins.Game.World.Nature;
 
 /// <summary>A tree: yields logs, cross-fades between its spring-summer, fall and winter sprites, falls when used up.</summary>
 public class Tree : NatureObject

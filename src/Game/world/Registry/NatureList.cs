@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.World.Nature;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Registry;
 
 /// <summary>The registry of one kind of world object, in registration order. Indexes grow along the list
 /// (last index + 1, 0 for an empty list) and keep their gaps. Lookups scan the list; there is no spatial index.</summary>

@@ -1,6 +1,10 @@
-using Tobbins.Engine;
 
-namespace Tobbins.Game;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+namespace Tobbins.Game.World.Season;
 
 /// <summary>The pooled rain (or snow) of the season clock: it fades the fall in over a second and out again,
 /// then goes back to its pool.</summary>

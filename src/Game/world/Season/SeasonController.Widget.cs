@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Localization;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Season;
 
 // The HUD side of the season clock: icon, season name, seasons played and the temperature.
 public sealed partial class SeasonController

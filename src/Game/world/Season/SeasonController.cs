@@ -1,10 +1,18 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
+using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Shell.Windows;
+using Tobbins.Game.World.Map;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Season;
 
 /// <summary>The world's clock: seasons, the drifting temperature with its heat and cold waves, and the rain of
 /// summer and the snow of winter. It is also the HUD widget that shows the season and the temperature.</summary>

@@ -1,4 +1,4 @@
-namespace Tobbins.Game;
+namespace Tobbins.Game.World.Season;
 
 /// <summary>The saved record of the season clock (kind Season). The temperature and the wave flags are not kept.</summary>
 public sealed class SeasonData

@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Season;
 
 /// <summary>The temperature rule of one season: the band it is held in and the drift of one step.</summary>
 public sealed class Temperature

@@ -1,4 +1,5 @@
-namespace Tobbins.Game.Items;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Items.Resources;
 
 public sealed class Iron : ResourceObject
 {

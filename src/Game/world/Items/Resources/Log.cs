@@ -1,5 +1,6 @@
 // The resource kinds live in their own namespace: a class named Log in Tobbins.Game would hide the engine's log.
-namespace Tobbins.Game.Items;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Items.Resources;
 
 public sealed class Log : ResourceObject
 {

@@ -1,4 +1,5 @@
-namespace Tobbins.Game;
+using Tobbins.Game.Core;
+namespace Tobbins.Game.World.Items.Tools;
 
 public sealed class StoneAxe : Tool
 {

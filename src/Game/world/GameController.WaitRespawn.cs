@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Tobbins.Engine;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.World.Nature;
 
-namespace Tobbins.Game;
+namespace Tobbins.Game.World;
 
 // The saved record of the respawn-wait queue (kind WaitRespawnNature) and its reader on the load road.
 public sealed partial class GameController

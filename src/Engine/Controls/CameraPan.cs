@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Controls;
 
 /// <summary>Pans the camera on its object by dragging the pointer. At <see cref="ReferenceSpeed"/> the map
 /// follows the pointer exactly at any zoom; 0 holds the camera. A drag that starts over the interface does not pan.</summary>

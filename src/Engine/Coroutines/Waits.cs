@@ -1,4 +1,4 @@
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Coroutines;
 
 /// <summary>Yield this to wait N seconds of game time (never passes at time scale 0).
 /// The wait keeps no state, so one instance can be cached and yielded again and again.</summary>

@@ -1,6 +1,8 @@
 using System.Collections;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Coroutines;
 
 /// <summary>The scheduler of timed routines. Routines are resumed once a frame, after the fixed steps.</summary>
 public static class Routines

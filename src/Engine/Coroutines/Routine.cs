@@ -1,6 +1,7 @@
 using System.Collections;
+using Tobbins.Engine.Core;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Coroutines;
 
 /// <summary>A running timed routine; the handle used to stop it or to wait for it.</summary>
 public sealed class Routine

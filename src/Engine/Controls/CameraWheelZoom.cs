@@ -1,4 +1,7 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+namespace Tobbins.Engine.Controls;
 
 /// <summary>Zooms the camera on its object with the wheel (the desktop's pinch): the orthographic size
 /// changes by wheel steps times <see cref="speedMultiplier"/> (negative: wheel away zooms in), kept within

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tobbins.Engine.Core;
 
-namespace Tobbins.Engine;
+namespace Tobbins.Engine.Controls;
 
 public enum Key { None, Escape, Space, Enter, F11, Left, Right, Up, Down, Tab, Backspace, Delete, A, D, S, W, Plus, Minus }
 

@@ -1,4 +1,6 @@
-namespace Tobbins.Engine;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+namespace Tobbins.Engine.Sound;
 
 /// <summary>A sound by key: mono PCM samples (-1..1) at a sample rate. Painted by code, never loaded from files.</summary>
 public sealed class AudioClip
