@@ -150,9 +150,16 @@ public sealed partial class GameController
         var first = mode >= 0 && mode < firstItemObject.Length ? firstItemObject[mode] : null;
         if (first == null) Log.Error($"No first items for game mode {mode}");
 
+        var builds = Buildings.BuildManager.instance;
+        if (builds != null)
+        {
+            builds.buildParent = buildingParent;
+            builds.cellSize = new Vector2(baseMap1.cellSize.X, baseMap1.cellSize.Y);
+        }
+        else Log.Error("No BuildManager: buildings stand unregistered");
         tentObject = PlaceBuilding(BuildingType.TENT, new Vector3(tentPos.X, tentPos.Y, 0f), startCell);
         startItems = first;
-        StockTent(first);
+        StockTent(tentObject, first);
 
         spawnPos.Clear();
         foreach (var offset in addPos)
@@ -192,7 +199,7 @@ public sealed partial class GameController
         yield return null;
     }
 
-    /// <summary>The mode's first items, kept for the tent until storages can take them.</summary>
+    /// <summary>The mode's first items, as the tent received them.</summary>
     public FirstItemObject? startItems { get; private set; }
 
     /// <summary>A newcomer spawn point; the start position when the world has none, so a draw is never made
