@@ -175,7 +175,8 @@ public sealed partial class GameController
         if (spawnPos.Count == 0) Log.Warn("The start cell has no open ground on its diagonals: newcomers will arrive at the start position");
         yield return null;
 
-        var craftCell = startCell + new Vector3Int(1, 0, 0);
+        // The craft-house site stands beside the tent along x, clear of the tent's footprint.
+        var craftCell = startCell + new Vector3Int(Scenes.Templates.BuildingTemplates.Footprint(BuildingType.TENT), 0, 0);
         var craftPos = baseMap1.CellToWorld(craftCell) + new Vector3(0f, halfCell, 0f);
         craftHouseObject = PlaceBuilding(BuildingType.CRAFTHOUSE, new Vector3(craftPos.X, craftPos.Y, 0f), craftCell);
 
