@@ -29,6 +29,8 @@ public static class InventoryWindowLayout
     public static IEnumerable<ToolValue> ToolKinds() =>
         Enum.GetValues<ToolValue>().Where(k => k is not (ToolValue.EMPTY or ToolValue.NEEDLESS or ToolValue.CART));
 
+    /// <summary>The inventory lives on its own object of the game scene, apart from its window: its counts must
+    /// outlive a hidden window, and hiding an object would end its part in the game.</summary>
     public static ResourceManager Build(SceneObject parent)
     {
         var root = new SceneObject("ResourceWindow");
@@ -39,13 +41,15 @@ public static class InventoryWindowLayout
         var frame = root.AddComponent<Image>();
         frame.sprite = "UI/Window/Frame";
         frame.type = ImageType.Sliced;
-        var manager = root.AddComponent<ResourceManager>();
+        var managerObj = new SceneObject("ResourceManager");
+        managerObj.SetActive(false);
+        var manager = managerObj.AddComponent<ResourceManager>();
         manager.rect = rect;
 
         var ribbon = UiFactory.Image(root, "Title", new Vector2(520f, 120f), Color.white, "UI/Window/Title");
         ribbon.type = ImageType.Sliced;
         ribbon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, 20f));
-        Localized(ribbon.sceneObject, "Text", new Vector2(480f, 90f), TitleRow, 48, Color.white);
+        Localized(manager, ribbon.sceneObject, "Text", new Vector2(480f, 90f), TitleRow, 48, Color.white);
 
         var close = UiFactory.Image(root, "Close", new Vector2(96f, 96f), Color.white, "UI/Window/Close");
         close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-24f, -24f));
@@ -56,8 +60,8 @@ public static class InventoryWindowLayout
         var tools = Tab(root, "ToolsTab");
         foreach (var kind in ToolKinds()) ToolCellOf(tools.content!, kind);
 
-        var resourcesButton = TabButton(root, "ResourcesButton", ResourcesTabRow, 0);
-        var toolsButton = TabButton(root, "ToolsButton", ToolsTabRow, 1);
+        var resourcesButton = TabButton(manager, root, "ResourcesButton", ResourcesTabRow, 0);
+        var toolsButton = TabButton(manager, root, "ToolsButton", ToolsTabRow, 1);
         void Select(bool showResources)
         {
             resources.sceneObject.SetActive(showResources);
@@ -75,6 +79,7 @@ public static class InventoryWindowLayout
         // Both tabs are shown while the window takes its cells, then the tools tab waits behind its button.
         manager.myTabs = new[] { resources, tools };
         root.SetActive(true);
+        managerObj.SetActive(true);
         tools.sceneObject.SetActive(false);
         root.localScale = Vector3.Zero;
         return manager;
@@ -101,18 +106,18 @@ public static class InventoryWindowLayout
         return scroll;
     }
 
-    private static Image TabButton(SceneObject root, string name, int row, int slot)
+    private static Image TabButton(ResourceManager manager, SceneObject root, string name, int row, int slot)
     {
         var tab = UiFactory.Image(root, name, new Vector2(240f, 80f), Color.white, "UI/Tab/Off");
         tab.type = ImageType.Sliced;
         tab.rectTransform.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(60f + slot * 260f, -118f), new Vector2(0f, 1f));
-        Localized(tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
+        Localized(manager, tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
         return tab;
     }
 
     private static void ResourceCellOf(RectTransform content, ResourceValue kind)
     {
-        var (node, icon, count) = CellParts(content, kind.ToString(), WorldAssetKeys.Item(kind));
+        var (node, icon, count) = CellParts(content, kind.ToString(), AssetKeys.Item(kind));
         var cell = node.AddComponent<ResourceCell>();
         cell.value = kind;
         cell.image = icon;
@@ -121,7 +126,7 @@ public static class InventoryWindowLayout
 
     private static void ToolCellOf(RectTransform content, ToolValue kind)
     {
-        var (node, icon, count) = CellParts(content, kind.ToString(), WorldAssetKeys.Tool(kind));
+        var (node, icon, count) = CellParts(content, kind.ToString(), AssetKeys.Tool(kind));
         var cell = node.AddComponent<ToolCell>();
         cell.value = kind;
         cell.image = icon;
@@ -143,12 +148,14 @@ public static class InventoryWindowLayout
         return (back.sceneObject, icon, count);
     }
 
-    private static void Localized(SceneObject parent, string name, Vector2 size, int row, int fontSize, Color color)
+    // The window's texts are not under the inventory's object, so the inventory hands them its language event.
+    private static void Localized(ResourceManager manager, SceneObject parent, string name, Vector2 size, int row, int fontSize, Color color)
     {
         var text = UiFactory.Text(parent, name, size, "", fontSize, color);
         text.rectTransform.Stretch(10f, 10f, 8f, 8f);
         var loc = text.sceneObject.AddComponent<UILocalizationText>();
         loc.text = text;
         loc.SetIndex(row, -1);
+        manager.UpdateLanguageEventHandler.Add(loc.UpdateText);
     }
 }

@@ -78,7 +78,7 @@ public static class NewWorldScene
         var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
 
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
-        SeasonController.BuildWidget(hud.sceneObject);
+        SeasonController.Build(hud.sceneObject);
         var windows = WindowHost.Slot.BuildDimmer(hud.sceneObject);
         var inventory = InventoryWindowLayout.Build(windows);
         // Until the HUD's main menu exists, one button opens the village inventory.
