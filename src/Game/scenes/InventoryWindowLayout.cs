@@ -4,6 +4,7 @@ using Tobbins.Engine.Rendering;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.Shell.Windows;
 using Tobbins.Game.World.Inventory;
@@ -60,21 +61,9 @@ public static class InventoryWindowLayout
         var tools = Tab(root, "ToolsTab");
         foreach (var kind in ToolKinds()) ToolCellOf(tools.content!, kind);
 
-        var resourcesButton = TabButton(manager, root, "ResourcesButton", ResourcesTabRow, 0);
-        var toolsButton = TabButton(manager, root, "ToolsButton", ToolsTabRow, 1);
-        void Select(bool showResources)
-        {
-            resources.sceneObject.SetActive(showResources);
-            tools.sceneObject.SetActive(!showResources);
-            resources.ResetPosition();
-            tools.ResetPosition();
-            resourcesButton.sprite = showResources ? "UI/Tab/On" : "UI/Tab/Off";
-            toolsButton.sprite = showResources ? "UI/Tab/Off" : "UI/Tab/On";
-            WindowSounds.Play(SoundValue.TabSound);
-        }
-        resourcesButton.sceneObject.AddComponent<Button>().onClick.AddListener(() => Select(true));
-        toolsButton.sceneObject.AddComponent<Button>().onClick.AddListener(() => Select(false));
-        resourcesButton.sprite = "UI/Tab/On";
+        var group = root.AddComponent<UIToggleGroup>();
+        TabButton(manager, root, group, "ResourcesButton", ResourcesTabRow, 0, resources.sceneObject);
+        TabButton(manager, root, group, "ToolsButton", ToolsTabRow, 1, tools.sceneObject);
 
         // Both tabs are shown while the window takes its cells, then the tools tab waits behind its button.
         manager.myTabs = new[] { resources, tools };
@@ -106,13 +95,24 @@ public static class InventoryWindowLayout
         return scroll;
     }
 
-    private static Image TabButton(ResourceManager manager, SceneObject root, string name, int row, int slot)
+    /// <summary>A tab button of the window; the first one starts selected.</summary>
+    private static UIToggleButton TabButton(ResourceManager manager, SceneObject root, UIToggleGroup group, string name, int row, int slot, SceneObject page)
     {
-        var tab = UiFactory.Image(root, name, new Vector2(240f, 80f), Color.white, "UI/Tab/Off");
+        var tab = UiFactory.Image(root, name, new Vector2(240f, 80f), Color.white, HudLayout.UnselectedTab);
         tab.type = ImageType.Sliced;
         tab.rectTransform.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(60f + slot * 260f, -118f), new Vector2(0f, 1f));
-        Localized(manager, tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
-        return tab;
+        var label = Localized(manager, tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
+        var toggle = tab.sceneObject.AddComponent<UIToggleButton>();
+        toggle.selectedSprite = HudLayout.SelectedTab;
+        toggle.unselectedSprite = HudLayout.UnselectedTab;
+        toggle.toggleImage = tab;
+        toggle.toggleText = label;
+        toggle.value = (ToggleValue)slot;
+        toggle.isSelected = slot == 0;
+        toggle.group = group;
+        toggle.myTab = page;
+        tab.sceneObject.AddComponent<Button>().onClick.AddListener(() => toggle.SelectToggle(true));
+        return toggle;
     }
 
     private static void ResourceCellOf(RectTransform content, ResourceValue kind)
@@ -149,7 +149,7 @@ public static class InventoryWindowLayout
     }
 
     // The window's texts are not under the inventory's object, so the inventory hands them its language event.
-    private static void Localized(ResourceManager manager, SceneObject parent, string name, Vector2 size, int row, int fontSize, Color color)
+    private static Text Localized(ResourceManager manager, SceneObject parent, string name, Vector2 size, int row, int fontSize, Color color)
     {
         var text = UiFactory.Text(parent, name, size, "", fontSize, color);
         text.rectTransform.Stretch(10f, 10f, 8f, 8f);
@@ -157,5 +157,6 @@ public static class InventoryWindowLayout
         loc.text = text;
         loc.SetIndex(row, -1);
         manager.UpdateLanguageEventHandler.Add(loc.UpdateText);
+        return text;
     }
 }
