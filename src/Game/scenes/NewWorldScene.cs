@@ -78,7 +78,7 @@ public static class NewWorldScene
         var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
 
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
-        SeasonController.BuildWidget(hud.sceneObject);
+        SeasonController.Build(hud.sceneObject);
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
 

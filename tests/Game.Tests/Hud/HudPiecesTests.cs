@@ -89,7 +89,7 @@ public sealed class HudPiecesTests : HudFixture
         inventory.AddResource(ResourceValue.STONE, 3, false);
         inventory.ShowWindow();
         Frames(10);
-        var cell = inventory.sceneObject.Find("ResourcesTab/Content/STONE")!.GetComponent<RectTransform>()!;
+        var cell = inventory.rect!.sceneObject.Find("ResourcesTab/Content/STONE")!.GetComponent<RectTransform>()!;
         var at = cell.ScreenPosition;
 
         Input.Feed(at, [true, false, false], 0, []);
