@@ -17,8 +17,6 @@ public static class HudLayout
 
     /// <summary>The sub-buttons in fan order, from straight up to straight left of the main-menu button.</summary>
     public static readonly string[] SubButtons = ["Jobs", "Resources", "Build", "Notices", "Settings"];
-    private static readonly int[] SubButtonRows = [760, 761, 762, 763, 745];
-    private const int StoreRow = 764, PassRow = 765;
 
     private const float FanRadius = 320f, SubButtonSize = 116f, MainButtonSize = 150f;
     private static readonly Vector2 MainMenuPos = new(-120f, 120f);
@@ -60,11 +58,9 @@ public static class HudLayout
         row.childAlignment = TextAnchor.MiddleRight;
 
         var store = HudButton(area.sceneObject, "Store", 124f, new Vector2(1f, 0.5f), new Vector2(-150f, 0f));
-        Label(store.sceneObject, StoreRow);
         store.onClick.AddListener(() => UIController.instance?.OnClickStoreButton());
         var pass = HudButton(area.sceneObject, "Pass", 124f, new Vector2(1f, 0.5f), new Vector2(-12f, 0f));
         pass.onClick.AddListener(() => UIController.instance?.OnClickPassButton());
-        Label(pass.sceneObject, PassRow);
         hud.passNewDot = Dot(pass.sceneObject, "PassNewDot", "UI/Hud/NewDot");
         return currencies;
     }
@@ -85,7 +81,6 @@ public static class HudLayout
             float angle = MathF.PI / 2f + i * (MathF.PI / 2f) / (SubButtons.Length - 1);
             var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * FanRadius;
             var button = HudButton(menu.sceneObject, SubButtons[i], SubButtonSize, new Vector2(0.5f, 0.5f), at);
-            Label(button.sceneObject, SubButtonRows[i]);
             var act = actions[i];
             button.onClick.AddListener(() => { if (UIController.instance is { } h) act(h); });
             if (SubButtons[i] == "Notices") hud.noticeRedDot = Dot(button.sceneObject, "NoticeRedDot", "UI/Hud/RedDot");
@@ -135,18 +130,6 @@ public static class HudLayout
         var img = UiFactory.Image(parent, kind, new Vector2(size, size), Color.white, $"UI/Hud/{kind}");
         img.rectTransform.Place(anchor, new Vector2(size, size), at, anchor == new Vector2(0.5f, 0.5f) ? null : new Vector2(1f, 0.5f));
         return img.sceneObject.AddComponent<Button>();
-    }
-
-    /// <summary>A short name across the bottom rim of a HUD button (the fan is too tight for names below).</summary>
-    private static void Label(SceneObject button, int row)
-    {
-        var text = UiFactory.Text(button, "Label", new Vector2(180f, 36f), "", 24, Color.white);
-        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(180f, 36f), new Vector2(0f, -4f), new Vector2(0.5f, 0f));
-        text.outline = true;
-        text.outlineColor = new Color(0.27f, 0.17f, 0.1f, 0.95f);
-        var loc = text.sceneObject.AddComponent<UILocalizationText>();
-        loc.text = text;
-        loc.SetIndex(row, -1);
     }
 
     private static SceneObject Dot(SceneObject button, string name, string sprite)
