@@ -248,7 +248,7 @@ public partial class Building
     private void PlaySound(SoundValue sound)
     {
         if (audioSource == null) return;
-        var clip = Scenes.Templates.WorldAssetKeys.Sound(sound);
+        var clip = AssetKeys.Sound(sound);
         if (!Engine.Sound.Audio.Exists(clip)) return;
         audioSource.clip = clip;
         audioSource.Play();

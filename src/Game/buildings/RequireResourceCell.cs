@@ -16,7 +16,7 @@ public sealed class RequireResourceCell : Component
     {
         this.resource = resource;
         var icon = ResourceManager.instance?.GetResourceSprite(resource);
-        if (image != null) image.sprite = icon ?? Scenes.Templates.WorldAssetKeys.Item(resource);
+        if (image != null) image.sprite = icon ?? AssetKeys.Item(resource);
         UpdateText(currentCount, requireCount);
     }
 

@@ -74,8 +74,8 @@ public static class BuildingTemplates
 
         var main = TemplateParts.Child(root, "Main");
         building.mainBuildingTrans = main;
-        TemplateParts.Sprite(main, "Body", $"Building/{type}", new Vector3(0f, front, 0f));
-        var snow = TemplateParts.Sprite(main, "Snow", $"Building/{type}/Snow", new Vector3(0f, front, 0f));
+        TemplateParts.Sprite(main, "Body", AssetKeys.Building(type), new Vector3(0f, front, 0f));
+        var snow = TemplateParts.Sprite(main, "Snow", AssetKeys.BuildingSnow(type), new Vector3(0f, front, 0f));
         snow.sortingOrder = 1;
         snow.color = new Color(1f, 1f, 1f, 0f);
         building.snowSprite = snow.sceneObject;
@@ -89,11 +89,11 @@ public static class BuildingTemplates
         areaShape.points = Diamond(center - new Vector2(0f, front), n * w * 0.5f * Inset, n * h * 0.5f * Inset);
         areaShape.isTrigger = true;
         var areaSprite = area.AddComponent<SpriteRenderer>();
-        areaSprite.sprite = $"Building/{type}/Phase0";
+        areaSprite.sprite = AssetKeys.BuildingPhase(type, 0);
         areaSprite.sortingLayerName = TemplateParts.ObjectLayer;
         areaSprite.color = new Color(1f, 1f, 1f, 0f);
         var checker = area.AddComponent<BuildAreaChecker>();
-        checker.architectureSprites = [$"Building/{type}/Phase1", $"Building/{type}/Phase2"];
+        checker.architectureSprites = [AssetKeys.BuildingPhase(type, 1), AssetKeys.BuildingPhase(type, 2)];
 
         var nav = TemplateParts.Child(root, "NavObstacle");
         var navShape = nav.AddComponent<PolygonCollider2D>();
@@ -105,26 +105,26 @@ public static class BuildingTemplates
         // The preview's placement tile and buttons, shown only while it is placed.
         var buttons = TemplateParts.Child(root, "Buttons");
         building.buttons = buttons;
-        var tile = TemplateParts.Sprite(buttons, "Tile", "Building/Footprint", new Vector3(0f, front, 0f));
+        var tile = TemplateParts.Sprite(buttons, "Tile", AssetKeys.BuildingFootprint, new Vector3(0f, front, 0f));
         tile.sceneObject.localScale = new Vector3(n * Inset, n * Inset, 1f);
         tile.sortingLayerName = "Ground";
         tile.sortingOrder = 10;
         building.placementTile = tile;
-        Button(buttons, "OK", BuildButtonType.OK, new Vector3(n * w * 0.3f, front - 0.3f, -0.2f));
-        Button(buttons, "Cancel", BuildButtonType.CANCEL, new Vector3(-n * w * 0.3f, front - 0.3f, -0.2f));
+        Button(buttons, "OK", AssetKeys.BuildingButtonOK, BuildButtonType.OK, new Vector3(n * w * 0.3f, front - 0.3f, -0.2f));
+        Button(buttons, "Cancel", AssetKeys.BuildingButtonCancel, BuildButtonType.CANCEL, new Vector3(-n * w * 0.3f, front - 0.3f, -0.2f));
 
         // The progress bar stands beside the site, its icon above it.
         float barX = n * w * 0.5f + 0.1f, barY = front + n * h * 0.5f;
-        building.buildProgressBG = TemplateParts.Sprite(root, "ProgressBG", "Building/Progress/Back", new Vector3(barX, barY, 0f));
-        building.buildProgress = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Bar", "Building/Progress/Bar", new Vector3(0f, -4f / 128f, 0f));
-        building.progressFrame = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Frame", "Building/Progress/Frame");
-        building.progressTarget = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Icon", "Building/State/Builder", new Vector3(0f, 100f / 128f + 0.25f, 0f));
-        building.progressTarget_Builder = "Building/State/Builder";
-        building.progressTarget_Resource = "Building/State/Resource";
-        building.progressTarget_Building = "Building/State/Building";
+        building.buildProgressBG = TemplateParts.Sprite(root, "ProgressBG", AssetKeys.BuildingProgressBack, new Vector3(barX, barY, 0f));
+        building.buildProgress = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Bar", AssetKeys.BuildingProgressBar, new Vector3(0f, -4f / 128f, 0f));
+        building.progressFrame = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Frame", AssetKeys.BuildingProgressFrame);
+        building.progressTarget = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Icon", AssetKeys.BuildingStateBuilder, new Vector3(0f, 100f / 128f + 0.25f, 0f));
+        building.progressTarget_Builder = AssetKeys.BuildingStateBuilder;
+        building.progressTarget_Resource = AssetKeys.BuildingStateResource;
+        building.progressTarget_Building = AssetKeys.BuildingStateBuilding;
         building.buildProgressBG.sceneObject.SetActive(false);
 
-        var balloon = TemplateParts.Sprite(root, "Balloon", "Building/Balloon", new Vector3(0f, front + (n == 2 ? 2.4f : 3f), 0f));
+        var balloon = TemplateParts.Sprite(root, "Balloon", AssetKeys.BuildingBalloon, new Vector3(0f, front + (n == 2 ? 2.4f : 3f), 0f));
         balloon.sceneObject.AddComponent<BuildingBalloon>();
         balloon.sceneObject.AddComponent<CircleCollider2D>().radius = 0.3f;
         building.stateBalloon = balloon.sceneObject;
@@ -133,8 +133,8 @@ public static class BuildingTemplates
 
         if (building is Storage storage)
         {
-            storage.fullSprite = "Building/Balloon/StorageFull";
-            storage.mealTimeSprite = "Building/Balloon/Working";
+            storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;
+            storage.mealTimeSprite = AssetKeys.BuildingBalloonWorking;
         }
         return root;
     }
@@ -142,12 +142,12 @@ public static class BuildingTemplates
     private static Vector2[] Diamond(Vector2 c, float hx, float hy) =>
         [new(c.X, c.Y - hy), new(c.X + hx, c.Y), new(c.X, c.Y + hy), new(c.X - hx, c.Y)];
 
-    private static void Button(SceneObject parent, string name, BuildButtonType kind, Vector3 at)
+    private static void Button(SceneObject parent, string name, string sprite, BuildButtonType kind, Vector3 at)
     {
         var node = TemplateParts.Child(parent, name, at);
         node.layer = "UI";
         var r = node.AddComponent<SpriteRenderer>();
-        r.sprite = $"Building/Button/{name}";
+        r.sprite = sprite;
         r.sortingLayerName = Top;
         node.AddComponent<CircleCollider2D>().radius = 0.3f;
         node.AddComponent<BuildingButton>().buttonType = kind;
