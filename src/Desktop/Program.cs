@@ -7,7 +7,7 @@ try { options = HostOptions.Parse(args); }
 catch (Exception ex) when (ex is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(ex.Message);
-    Console.Error.WriteLine("usage: Tobbins [--data-dir DIR] [--screenshot FILE --frames N] [--headless --seconds S] [--seed N] [--font FILE]");
+    Console.Error.WriteLine("usage: Tobbins [--data-dir DIR] [--screenshot FILE --frames N] [--headless --seconds S] [--slot N [--mode M]] [--new-world] [--demo] [--seed N] [--font FILE]");
     return 2;
 }
 
@@ -19,6 +19,8 @@ Rng.SetSeed(options.Seed ?? Environment.TickCount);
 TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
 
 UiDrawer.Install(options);
+DesktopHost.OnWindowReady.Add(WorldPicture.Install);
+DesktopHost.OnShutdown.Add(WorldPicture.Uninstall);
 void Start() => Startup.OpenFirstScene(options);
 
 int code = options.Headless ? HeadlessRunner.Run(options, Start) : new DesktopHost(options).Run(Start);
