@@ -14,6 +14,9 @@ public static class HeadlessRunner
 
     private static volatile bool closeRequested;
 
+    /// <summary>Frames a run may take, whatever the clock does.</summary>
+    public const int MaxFrames = 10_000_000;
+
     public static int Run(HostOptions options, Action startScene)
     {
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
@@ -35,8 +38,10 @@ public static class HeadlessRunner
         }
         double startGame = Time.timeAsDouble;
         int played = 0;
-        while (!closeRequested && Time.timeAsDouble - startGame < options.Seconds - 1e-9 && frames < 10_000_000)
+        bool capped = false;
+        while (!closeRequested && Time.timeAsDouble - startGame < options.Seconds - 1e-9)
         {
+            if (frames >= MaxFrames) { capped = true; break; }
             Runtime.Step(frame);
             frames++;
             played++;
@@ -56,7 +61,10 @@ public static class HeadlessRunner
         Console.WriteLine($"headless: {frames} frames, {Time.time:0.00} game s in {sw.Elapsed.TotalSeconds:0.00} real s");
         Console.WriteLine($"scene: {SceneManager.activeScene.name}, objects: {CountObjects()}, routines: {Routines.LiveCount}, renderers: {Renderer.Active.Count}");
         foreach (var line in SummaryLines) Console.WriteLine(line());
-        return 0;
+        if (!capped) return 0;
+        // A slowed clock can outlast the cap: the run did not last what was asked, so it did not succeed.
+        Console.Error.WriteLine($"headless: stopped at {MaxFrames} frames, {Time.timeAsDouble - startGame:0.00} of the {options.Seconds} game seconds asked");
+        return 1;
     }
 
     private static void RequestClose(PosixSignalContext context)

@@ -47,7 +47,7 @@ public sealed class EventsManager : Component
         {
             DataFolder.Ensure();
             // An append-only log: the one place the game appends to a file instead of replacing it whole.
-            File.AppendAllText(FilePath, JsonConvert.SerializeObject(line, Formatting.None) + "\n");
+            AtomicFile.AppendAllText(FilePath, JsonConvert.SerializeObject(line, Formatting.None) + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

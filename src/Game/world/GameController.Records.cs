@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Tobbins.Engine.Controls;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
@@ -32,17 +31,6 @@ public sealed partial class GameController
 
     /// <summary>The roster size, for the slot summary.</summary>
     public int GetTotalCharacterCount() => myCharacters.Count;
-
-    /// <summary>Switches the player's camera pan and zoom.</summary>
-    public void SetMainCameraMove(bool isMove)
-    {
-        var camObj = (cam ?? Camera.main)?.sceneObject;
-        if (camObj == null) return;
-        var pan = camObj.GetComponent<CameraPan>();
-        if (pan != null) pan.enabled = isMove;
-        var zoom = camObj.GetComponent<CameraWheelZoom>();
-        if (zoom != null) zoom.enabled = isMove;
-    }
 
     private void RegisterRecordReaders()
     {
