@@ -45,6 +45,7 @@ public partial class BuildManager : Window
         instance = this;
         base.Awake();
         LoadCatalogue();
+        CreateMenu();
     }
 
     protected override void OnDisable()
@@ -61,5 +62,5 @@ public partial class BuildManager : Window
     }
 
     /// <summary>True while the player places buildings: building windows stay closed.</summary>
-    public static bool IsBuildMode => instance?.buildTransInstance != null;
+    public static bool IsBuildMode => Shell.Hud.UIController.instance?.isBuildMode ?? instance?.buildTransInstance != null;
 }
