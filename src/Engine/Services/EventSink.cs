@@ -59,9 +59,8 @@ public static class EventSink
                 var text = sb.ToString();
                 try
                 {
-                    Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
                     // The event log is append-only: the one file not replaced whole.
-                    File.AppendAllText(path, text, new UTF8Encoding(false));
+                    AtomicFile.AppendAllText(path, text);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {

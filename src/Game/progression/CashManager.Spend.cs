@@ -93,36 +93,37 @@ public sealed partial class CashManager
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"Currencies not saved: {ex.Message}"); }
     }
 
+    /// <summary>A currency file larger than this is not a currency file.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>Reads the file once at creation. Missing or empty: all 0. Unreadable: moved aside as ".bad" and
     /// all 0, so the balances it may still hold are never overwritten.</summary>
     public void LoadSavedCashData()
     {
         var path = FilePath;
-        string text;
-        try
+        var state = JsonFile.TryRead(path, MaxFileBytes, out var token, out var detail);
+        switch (state)
         {
-            if (!File.Exists(path)) return;
-            text = File.ReadAllText(path);
+            case JsonFileState.Missing or JsonFileState.Empty:
+                return;
+            case JsonFileState.Unreadable:
+                keepFile = true;
+                Log.Error($"Currencies not read, the file is left as it is ({detail})");
+                return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            keepFile = true;
-            Log.Error($"Currencies not read, the file is left as it is: {ex.Message}");
-            return;
-        }
-        if (string.IsNullOrWhiteSpace(text)) return;
-        CashData? data;
-        if (!TryRead(text, out data))
+        CashData? data = null;
+        if (state == JsonFileState.Ok && !TryRead(token!, out data, out detail)) state = JsonFileState.Bad;
+        if (state == JsonFileState.Bad)
         {
             try
             {
                 var bad = AtomicFile.MoveAside(path);
-                Log.Error($"Currency file unreadable, moved to {Path.GetFileName(bad)}; balances start at 0");
+                Log.Error($"Currency file unreadable ({detail}), moved to {Path.GetFileName(bad)}; balances start at 0");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 keepFile = true;
-                Log.Error($"Currency file unreadable and not moved aside; it is left as it is: {ex.Message}");
+                Log.Error($"Currency file unreadable and not moved aside; it is left as it is ({ex.Message})");
             }
             return;
         }
@@ -136,18 +137,24 @@ public sealed partial class CashManager
         AddBuildingCoupon(data.buildingCouponCount);
     }
 
-    private static bool TryRead(string text, out CashData? data)
+    private static bool TryRead(Newtonsoft.Json.Linq.JToken token, out CashData? data, out string detail)
     {
         data = null;
-        try
+        detail = "";
+        if (token.Type == Newtonsoft.Json.Linq.JTokenType.Null) return true;
+        if (token is not Newtonsoft.Json.Linq.JObject obj) { detail = "not a JSON object"; return false; }
+        // Each balance, when present, is a whole number that fits.
+        foreach (var name in new[] { "coinCount", "hireCouponCount", "buildingCouponCount" })
         {
-            var token = Newtonsoft.Json.Linq.JToken.Parse(text);
-            if (token.Type == Newtonsoft.Json.Linq.JTokenType.Null) return true;
-            if (token is not Newtonsoft.Json.Linq.JObject) return false;
-            data = token.ToObject<CashData>(Newtonsoft.Json.JsonSerializer.Create(Json.Settings));
-            return data != null;
+            var v = obj[name];
+            if (v == null) continue;
+            if (v is not Newtonsoft.Json.Linq.JValue { Value: long whole } || whole is < int.MinValue or > int.MaxValue)
+            {
+                detail = $"{name} is not a whole number";
+                return false;
+            }
         }
-        catch (Newtonsoft.Json.JsonException) { return false; }
-        catch (ArgumentException) { return false; }
+        data = new CashData(obj.Value<int?>("coinCount") ?? 0, obj.Value<int?>("hireCouponCount") ?? 0, obj.Value<int?>("buildingCouponCount") ?? 0);
+        return true;
     }
 }

@@ -52,54 +52,55 @@ public sealed class ServiceSettings
     /// <summary>Forgets what was read (a test that wrote a new file).</summary>
     public static void Unload() => current = null;
 
+    /// <summary>A settings file larger than this is not a settings file.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     /// <summary>Reads the file. A missing file is written with the defaults, so there is one to edit; a file
     /// that is not a settings object is moved aside and the defaults are used.</summary>
     public static ServiceSettings Load()
     {
         loadedFrom = FilePath;
         var path = FilePath;
-        if (!File.Exists(path))
+        var state = JsonFile.TryRead(path, MaxFileBytes, out var token, out var detail);
+        switch (state)
         {
-            var made = new ServiceSettings();
-            try { AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(made, Formatting.Indented)); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"Service settings not written: {ex.Message}"); }
-            return made;
+            case JsonFileState.Missing:
+                var made = new ServiceSettings();
+                try { AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(made, Formatting.Indented)); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"Service settings not written: {ex.Message}"); }
+                return made;
+            case JsonFileState.Unreadable:
+                // A file we may not read is left as it is.
+                Log.Error($"Service settings not read; using defaults ({detail})");
+                return new ServiceSettings();
         }
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A file we may not read is left as it is.
-            Log.Error($"Service settings not read; using defaults ({ex.Message})");
-            return new ServiceSettings();
-        }
-        var read = Parse(text, out var problem);
+        var read = state == JsonFileState.Ok ? FromToken(token!, out detail) : null;
+        if (state == JsonFileState.Empty) detail = "empty";
         if (read != null) return read.Clamped();
         try
         {
             var bad = AtomicFile.MoveAside(path);
-            Log.Warn($"Service settings unreadable ({problem}), moved to {Path.GetFileName(bad)}; using defaults");
+            Log.Warn($"Service settings unreadable ({detail}), moved to {Path.GetFileName(bad)}; using defaults");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Service settings unreadable ({problem}) and not moved aside; using defaults");
+            Log.Error($"Service settings unreadable ({detail}) and not moved aside; using defaults");
         }
         return new ServiceSettings();
     }
 
-    /// <summary>The settings in the text, or null with what is wrong: it must be one JSON object whose known
+    /// <summary>The settings in a parsed file, or null with what is wrong: it must be one object whose known
     /// members have their own types.</summary>
-    public static ServiceSettings? Parse(string text, out string problem)
+    public static ServiceSettings? FromToken(JToken token, out string problem)
     {
         problem = "";
+        if (token is not JObject)
+        {
+            problem = "not an object";
+            return null;
+        }
         try
         {
-            var token = JToken.Parse(text);
-            if (token is not JObject)
-            {
-                problem = "not an object";
-                return null;
-            }
             var serializer = JsonSerializer.Create(new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Ignore });
             var s = token.ToObject<ServiceSettings>(serializer);
             if (s == null) { problem = "empty"; return null; }
@@ -110,12 +111,7 @@ public sealed class ServiceSettings
             s.adServiceKey ??= "";
             return s;
         }
-        catch (JsonException ex)
-        {
-            problem = ex.GetType() == typeof(JsonReaderException) ? "not JSON" : "a member of the wrong type";
-            return null;
-        }
-        catch (ArgumentException)
+        catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException or OverflowException or InvalidCastException)
         {
             problem = "a member of the wrong type";
             return null;
