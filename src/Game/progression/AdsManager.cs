@@ -70,6 +70,9 @@ public sealed partial class AdsManager : Component
             service.Initialized += OnSdkInitialized;
             initialisedHandler = true;
         }
+        // The service's reports are heard from the start: a load asked for before the staggered set-up
+        // reached its kind must still pause the game when its video shows.
+        AddHandlers();
         service.Initialize(settings.adServiceKey, Tallowin.CustomUserID);
     }
 
