@@ -18,6 +18,13 @@ catch (Exception ex) when (ex is ArgumentException or FormatException)
 }
 
 if (!DataFolder.TryUse(options.DataDir ?? DataFolder.Resolve(), out var problem)) return Refuse(problem);
+if (options.ScreenshotPath != null && HostOptions.ScreenshotProblem(options.ScreenshotPath) is { } shot) return Refuse(shot);
+if (!options.Headless && DesktopHost.NoDisplay() is { } none)
+{
+    // Without a display the window library would crash the process.
+    Console.Error.WriteLine(none);
+    return 1;
+}
 switch (DataFolder.TryLock(out problem))
 {
     case FolderLock.InUse:

@@ -78,16 +78,9 @@ public static class NewWorldScene
         var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
 
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
-        SeasonController.BuildWidget(hud.sceneObject);
-        var windows = WindowHost.Slot.BuildDimmer(hud.sceneObject);
-        var inventory = InventoryWindowLayout.Build(windows);
-        // Until the HUD's main menu exists, one button opens the village inventory.
-        var resources = UiFactory.Image(hud.sceneObject, "Resources Button", new Vector2(120f, 120f), Color.white, "UI/Hud/Resources");
-        resources.rectTransform.Place(new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-90f, 90f));
-        resources.sceneObject.AddComponent<Button>().onClick.AddListener(() =>
-        {
-            if (WindowHost.Current.currentWindow == null) inventory.ShowWindow();
-        });
+        SeasonController.Build(hud.sceneObject);
+        var ui = HudLayout.Build(hud.sceneObject);
+        ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);

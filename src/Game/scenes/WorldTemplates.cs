@@ -7,7 +7,6 @@ using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Villagers;
-using Tobbins.Game.World.Map;
 
 namespace Tobbins.Game.Scenes;
 
@@ -20,8 +19,8 @@ public static class WorldTemplates
     public static List<KindTemplate<BuildingType>> Buildings() =>
     [
         // The tent stands centred on the start cell, so the craft-house site one cell along is clear of it.
-        new(BuildingType.TENT, () => BuildingTemplate(BuildingType.TENT, MapSprites.Tent, 2, centred: true)),
-        new(BuildingType.CRAFTHOUSE, () => BuildingTemplate(BuildingType.CRAFTHOUSE, MapSprites.CraftHouseSite, 2)),
+        new(BuildingType.TENT, () => BuildingTemplate(BuildingType.TENT, AssetKeys.Building(BuildingType.TENT), 2, centred: true)),
+        new(BuildingType.CRAFTHOUSE, () => BuildingTemplate(BuildingType.CRAFTHOUSE, AssetKeys.BuildingPhase(BuildingType.CRAFTHOUSE, 0), 2)),
     ];
 
     // ---- buildings and villagers ----
@@ -62,15 +61,15 @@ public static class WorldTemplates
         var root = new SceneObject("Villager") { layer = "Character", tag = "Character" };
         // Joints in world units (128 px a unit), from the feet.
         const float px = 1f / 128f, hip = 14 * px;
-        Part(root, "Shadow", "Villager/Shadow", new Vector2(0f, 0f), -IsometricSprite.ShadowOffset);
-        Part(root, "armR", $"Villager/{look}/armR", new Vector2(8 * px, hip + 20 * px), -2);
-        Part(root, "legR", $"Villager/{look}/legR", new Vector2(5 * px, hip + 1 * px), -1);
-        if (look == "Woman") Part(root, "hairBack", "Villager/Woman/hairBack", new Vector2(0f, hip + 24 * px), -3);
-        Part(root, "body", $"Villager/{look}/body", new Vector2(0f, hip), 0);
-        Part(root, "scarf", $"Villager/{look}/scarf", new Vector2(0f, hip + 24 * px), 1);
-        Part(root, "head", $"Villager/{look}/head", new Vector2(0f, hip + 24 * px), 2);
-        Part(root, "legL", $"Villager/{look}/legL", new Vector2(-4 * px, hip + 1 * px), 3);
-        Part(root, "armL", $"Villager/{look}/armL", new Vector2(-7 * px, hip + 20 * px), 4);
+        Part(root, "Shadow", AssetKeys.VillagerShadow, new Vector2(0f, 0f), -IsometricSprite.ShadowOffset);
+        Part(root, "armR", AssetKeys.VillagerPart(look, "armR"), new Vector2(8 * px, hip + 20 * px), -2);
+        Part(root, "legR", AssetKeys.VillagerPart(look, "legR"), new Vector2(5 * px, hip + 1 * px), -1);
+        if (look == "Woman") Part(root, "hairBack", AssetKeys.VillagerPart(look, "hairBack"), new Vector2(0f, hip + 24 * px), -3);
+        Part(root, "body", AssetKeys.VillagerPart(look, "body"), new Vector2(0f, hip), 0);
+        Part(root, "scarf", AssetKeys.VillagerPart(look, "scarf"), new Vector2(0f, hip + 24 * px), 1);
+        Part(root, "head", AssetKeys.VillagerPart(look, "head"), new Vector2(0f, hip + 24 * px), 2);
+        Part(root, "legL", AssetKeys.VillagerPart(look, "legL"), new Vector2(-4 * px, hip + 1 * px), 3);
+        Part(root, "armL", AssetKeys.VillagerPart(look, "armL"), new Vector2(-7 * px, hip + 20 * px), 4);
         root.AddComponent<StandingFigure>();
         return root;
     }

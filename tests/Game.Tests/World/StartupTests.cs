@@ -109,13 +109,15 @@ public class StartupTests : WorldFixture
     }
 
     [Fact]
-    public void The_resources_button_opens_the_inventory_window_and_Esc_closes_it()
+    public void The_main_menu_opens_the_inventory_window_and_Esc_closes_it()
     {
         NewWorld();
         new SceneObject("keys").AddComponent<WindowEscapeKey>();
-        var button = SceneManager.activeScene.Roots.Select(r => r.GetComponentsInChildren<Tobbins.Engine.UI.Button>())
-            .SelectMany(b => b).Single(b => b.name == "Resources Button");
-        button.Press();
+        Tobbins.Engine.UI.Button Find(string name) => SceneManager.activeScene.Roots
+            .Select(r => r.GetComponentsInChildren<Tobbins.Engine.UI.Button>()).SelectMany(b => b).Single(b => b.name == name);
+        Find("Face").Press();
+        Frames(10);
+        Find("Resources").Press();
         Frames(10);
         Assert.Same(ResourceManager.instance!.rect, WindowHost.Current.currentWindow);
         Assert.Equal(Vector3.One, ResourceManager.instance.transform.localScale);

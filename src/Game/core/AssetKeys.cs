@@ -1,19 +1,22 @@
+using System.Globalization;
 
-using Tobbins.Engine.Particles;
-using Tobbins.Engine.Rendering;
-using Tobbins.Game.Core;
-using Tobbins.Game.World.Items;
-using Tobbins.Game.World.Items.Resources;
-using Tobbins.Game.World.Nature;
-namespace Tobbins.Game.Scenes.Templates;
+namespace Tobbins.Game.Core;
 
-/// <summary>The sprite and sound keys of nature objects, items, tools and effects, resolved in one place so
-/// they follow the art kit's catalogue.</summary>
-public static class WorldAssetKeys
+/// <summary>The one place where the game turns its kinds into sprite and sound keys. The art's catalogue must
+/// hold every key asked for here; a test checks them all.</summary>
+public static class AssetKeys
 {
-    private static readonly string[] seasonNames = { "Spring", "Summer", "Fall", "Winter" };
+    private static readonly string[] seasonNames = ["Spring", "Summer", "Fall", "Winter"];
 
+    /// <summary>The season as the keys spell it; no season reads as spring.</summary>
     public static string SeasonName(Seasons season) => season is >= Seasons.SPRING and <= Seasons.WINTER ? seasonNames[(int)season] : seasonNames[0];
+
+    /// <summary>A ground tile of a season's palette: "Tiles/{Season}/{NN}".</summary>
+    public static string Tile(Seasons season, int palette) =>
+        "Tiles/" + SeasonName(season) + "/" + palette.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>The HUD's season icon: a tree in that season's look.</summary>
+    public static string SeasonIcon(Seasons season) => Tree(NatureValue.TREE1, season);
 
     public static string Tree(NatureValue kind, Seasons season) => $"Nature/{kind}/{SeasonName(season)}";
     public static string Grass(NatureValue kind, Seasons season) => $"Nature/{kind}/{SeasonName(season)}";
@@ -22,7 +25,16 @@ public static class WorldAssetKeys
     public static string Shadow(NatureValue kind) => $"Nature/{kind}/Shadow";
 
     public static string Animal(NatureValue kind) => $"Animal/{kind}/Adult/Idle0";
-    public static string AnimalShadow => "Animal/Shadow";
+    public const string AnimalShadow = "Animal/Shadow";
+
+    /// <summary>A finished building.</summary>
+    public static string Building(BuildingType kind) => $"Building/{kind}";
+    /// <summary>A building site at its phase, 0 to 2.</summary>
+    public static string BuildingPhase(BuildingType kind, int phase) => $"Building/{kind}/Phase{phase}";
+
+    /// <summary>One part of a villager's rig ("body", "head", "armL", ...) in a look ("Man", "Woman", "Child").</summary>
+    public static string VillagerPart(string look, string part) => $"Villager/{look}/{part}";
+    public const string VillagerShadow = "Villager/Shadow";
 
     public static string Item(ResourceValue kind) => $"Item/{kind}";
     public static string Tool(ToolValue kind) => $"Tool/{kind}";
@@ -48,12 +60,4 @@ public static class WorldAssetKeys
 
     /// <summary>The clip of a game sound; the clips are keyed by the sound's own name.</summary>
     public static string Sound(SoundValue sound) => sound.ToString();
-
-    /// <summary>The first key the sprite catalogue knows; the first one when none is known (or nothing is registered, as headless).</summary>
-    public static string FirstKnown(params string[] keys)
-    {
-        foreach (var key in keys)
-            if (Sprites.Exists(key)) return key;
-        return keys[0];
-    }
 }
