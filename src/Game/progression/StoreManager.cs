@@ -3,6 +3,7 @@ using Tobbins.Engine.Core;
 using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.Shell.Windows;
 
@@ -46,6 +47,11 @@ public sealed class StoreManager : Window
     /// <summary>The HUD's store button: closes whatever window is open, then opens the store.</summary>
     public static void OpenFromHud()
     {
+        if (UIController.instance != null)
+        {
+            UIController.instance.OnClickStoreButton();
+            return;
+        }
         var host = WindowHost.Current;
         if (host.currentWindow != null) host.CloseCurrentWindow();
         instance?.ShowStore();
@@ -57,7 +63,9 @@ public sealed class StoreManager : Window
         var host = WindowHost.Current;
         host.SetCurrentWindow(rect);
         closeHandler ??= CloseStore;
-        CloseEvents?.Add(closeHandler);
+        // Once, however often the store is opened.
+        CloseEvents.Remove(closeHandler);
+        CloseEvents.Add(closeHandler);
         CashManager.instance?.ShowHireCoupon();
         CashManager.instance?.ShowBuildingCoupon();
         if (layoutRect != null) layoutRect.anchoredPosition = Vector2.Zero;
@@ -71,7 +79,7 @@ public sealed class StoreManager : Window
     {
         CloseStoreWindowEvent.RaiseAndKeep(static f => f());
         WindowSounds.Play(SoundValue.TabSound);
-        if (closeHandler != null) CloseEvents?.Remove(closeHandler);
+        if (closeHandler != null) CloseEvents.Remove(closeHandler);
         WindowHost.Current.SetCurrentWindow(null);
         CashManager.instance?.HideHireCoupon();
         CashManager.instance?.HideBuildingCoupon();
@@ -80,7 +88,7 @@ public sealed class StoreManager : Window
     }
 
     /// <summary>The dimmer's one-shot close callbacks of the HUD in charge.</summary>
-    private static CallbackList<UIControllerFuction>? CloseEvents => WindowHost.Current is WindowSlot slot ? slot.CloseCurrentWindowEvent : null;
+    private static CallbackList<UIControllerFuction> CloseEvents => WindowHost.Current.CloseCurrentWindowEvent;
 
     public void ShowPurchadWindow(int cointCount, string? targetSprite, int targetCount, StoreFuction purchasingEvent)
     {

@@ -53,6 +53,7 @@ public static class NewWorldScene
         if (SceneTransfer.instance == null) new SceneObject("SceneTransfer").AddComponent<SceneTransfer>();
         if (SaveManager.intance == null) new SceneObject("SaveManager").AddComponent<SaveManager>();
         if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
+        Tallowin.EnsureStarted();
         if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
         if (PoolingManager.instance == null)
         {
@@ -81,6 +82,7 @@ public static class NewWorldScene
         SeasonController.Build(hud.sceneObject);
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
+        ServicesLayout.Build(ui);
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);
