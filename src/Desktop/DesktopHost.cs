@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tobbins.Engine.Controls;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
@@ -43,7 +44,6 @@ public sealed class DesktopHost
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
             bool nowFocused = Raylib.IsWindowFocused(), nowMin = Raylib.IsWindowMinimized();
             if (!shooting && (nowFocused != focused || nowMin != minimised))
@@ -57,6 +57,7 @@ public sealed class DesktopHost
 
             Camera.screenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll();
+            if (Input.GetKeyDown(Key.F11)) Raylib.ToggleFullscreen();
             // A screenshot run uses a fixed frame length so the picture does not depend on machine speed.
             double dt = shooting ? 1.0 / 60 : Math.Min(0.1, Raylib.GetFrameTime());
             Runtime.Step(dt);
@@ -80,6 +81,7 @@ public sealed class DesktopHost
         // Closing is an application pause: the game saves before it exits.
         Runtime.SendApplicationPause(true);
         foreach (var a in OnShutdown) Guard(a, "shutdown");
+        input.Dispose();
         SpriteTextures.UnloadAll();
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
