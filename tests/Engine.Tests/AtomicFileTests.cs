@@ -166,6 +166,17 @@ public class AtomicFileTests : EngineTest
     }
 
     [Fact]
+    public void A_lock_file_planted_as_a_link_makes_the_folder_unusable_and_is_not_followed()
+    {
+        var victim = Path.Combine(outside, "victim");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(Path.Combine(folder, DataFolder.LockFileName), victim);
+        Assert.Equal(FolderLock.Unusable, DataFolder.TryLock(out var problem));
+        Assert.Contains(DataFolder.LockFileName, problem);
+        Assert.Equal("keep", File.ReadAllText(victim));
+    }
+
+    [Fact]
     public void Taking_the_folder_removes_the_temporaries_of_a_killed_writer_and_nothing_else()
     {
         Directory.CreateDirectory(Path.Combine(folder, "save0"));

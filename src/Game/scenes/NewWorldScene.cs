@@ -43,18 +43,21 @@ public static class NewWorldScene
         save.startSeason = season is >= 0 and <= 3 ? (Seasons)season.Value : Seasons.SPRING;
         if (season is < 0 or > 3) Log.Warn($"No season {season}; the world starts in spring");
         save.seasonChangeTime = seasonLength ?? seasonSeconds;
-        Register();
-        SceneTransfer.instance!.GameStart();
+        OpeningScene.RegisterAll();
+        var flow = SceneTransfer.instance!;
+        // Straight into the world: the title's prompt is not shown.
+        flow.phase1Object?.SetActive(false);
+        flow.GameStart();
     }
 
     /// <summary>The managers that live across scenes, made once.</summary>
     public static void EnsureManagers()
     {
-        if (SceneTransfer.instance == null) new SceneObject("SceneTransfer").AddComponent<SceneTransfer>();
         if (SaveManager.intance == null) new SceneObject("SaveManager").AddComponent<SaveManager>();
         if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
         Tallowin.EnsureStarted();
         if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
+        if (SceneTransfer.instance == null) TitleLayout.Build();
         if (PoolingManager.instance == null)
         {
             var obj = new SceneObject("PoolingManager");
