@@ -6,6 +6,7 @@ using Tobbins.Engine.Navigation;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes.Templates;
@@ -65,7 +66,7 @@ public static class NewWorldScene
             var pool = obj.AddComponent<PoolingManager>();
             PoolTemplates.Fill(pool);
             pool.particlePrefabs.AddRange(RainParticle.Templates());
-            pool.buildingPrefabs = WorldTemplates.Buildings();
+            pool.buildingPrefabs = BuildingTemplates.All();
             pool.characterPrefab = WorldTemplates.Villager;
             obj.SetActive(true);
         }
@@ -86,6 +87,8 @@ public static class NewWorldScene
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
+
+        new SceneObject("BuildManager").AddComponent<BuildManager>();
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);
