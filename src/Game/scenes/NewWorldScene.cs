@@ -88,7 +88,8 @@ public static class NewWorldScene
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
 
-        new SceneObject("BuildManager").AddComponent<BuildManager>();
+        BuildMenuLayout.Build(ui);
+        BuildingWindowLayout.Register(ui.windows);
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);
