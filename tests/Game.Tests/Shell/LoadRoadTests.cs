@@ -151,3 +151,22 @@ public class LoadRoadTests : WorldFixture
         Assert.Equal(2, Preferences.GetInt("RecentlyWorld", -1));
     }
 }
+
+public class GiveUpTests : WorldFixture
+{
+    [Fact]
+    public void A_world_given_up_is_not_written_back_by_a_pause_before_the_title()
+    {
+        NewWorld(map: 0);
+        Runtime.SendApplicationPause(true);
+        Assert.True(Directory.Exists(SaveManager.SlotFolder(0)));
+        SceneTransfer.instance!.GiveUpWorld();
+        Runtime.SendApplicationPause(true);
+        Frames(30);
+        Runtime.SendApplicationPause(true);
+        Assert.False(Directory.Exists(SaveManager.SlotFolder(0)));
+        SceneTransfer.instance!.GoTitle(false);
+        Assert.True(StepUntil(() => SceneManager.activeScene.name == SceneTransfer.OpeningScene));
+        Assert.Equal(SlotState.Empty, SaveManager.ReadSlot(0).state);
+    }
+}
