@@ -6,6 +6,7 @@ using Tobbins.Engine.Navigation;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes.Templates;
@@ -55,6 +56,7 @@ public static class NewWorldScene
     {
         if (SaveManager.intance == null) new SceneObject("SaveManager").AddComponent<SaveManager>();
         if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
+        Tallowin.EnsureStarted();
         if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
         if (SceneTransfer.instance == null) TitleLayout.Build();
         if (PoolingManager.instance == null)
@@ -64,7 +66,7 @@ public static class NewWorldScene
             var pool = obj.AddComponent<PoolingManager>();
             PoolTemplates.Fill(pool);
             pool.particlePrefabs.AddRange(RainParticle.Templates());
-            pool.buildingPrefabs = WorldTemplates.Buildings();
+            pool.buildingPrefabs = BuildingTemplates.All();
             pool.characterPrefab = WorldTemplates.Villager;
             obj.SetActive(true);
         }
@@ -84,6 +86,9 @@ public static class NewWorldScene
         SeasonController.Build(hud.sceneObject);
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
+        ServicesLayout.Build(ui);
+
+        new SceneObject("BuildManager").AddComponent<BuildManager>();
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);
