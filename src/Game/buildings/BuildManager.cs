@@ -45,6 +45,7 @@ public partial class BuildManager : Window
         instance = this;
         base.Awake();
         LoadCatalogue();
+        RegisterRecordReaders();
     }
 
     protected override void OnDisable()

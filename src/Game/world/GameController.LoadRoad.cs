@@ -29,6 +29,12 @@ public sealed partial class GameController
         mapNumber = data.mapNumber;
         yield return LoadEmptyMap(mapNumber);
         if (gameStartManager == null) yield break;
+        var builds = Buildings.BuildManager.instance;
+        if (builds != null && baseMap1 != null)
+        {
+            builds.buildParent = buildingParent;
+            builds.cellSize = new Vector2(baseMap1.cellSize.X, baseMap1.cellSize.Y);
+        }
         currentSpawnTimer = data.currentSpawnTimer;
         spawnInfoIndex = data.spawnInfoIndex;
         foreach (var p in data.spawnPos) if (p != null) spawnPos.Add(p.ToVector3());
