@@ -62,7 +62,8 @@ public static class NewWorldScene
             PoolTemplates.Fill(pool);
             pool.particlePrefabs.AddRange(RainParticle.Templates());
             pool.buildingPrefabs = WorldTemplates.Buildings();
-            pool.characterPrefab = WorldTemplates.Villager;
+            pool.characterPrefab = VillagerTemplates.Villager;
+            VillagerTemplates.FillBadges(pool);
             obj.SetActive(true);
         }
     }
@@ -88,6 +89,9 @@ public static class NewWorldScene
         {
             if (WindowHost.Current.currentWindow == null) inventory.ShowWindow();
         });
+
+        new SceneObject("BuildManager").AddComponent<Buildings.BuildManager>();
+        new SceneObject("JobManager").AddComponent<Villagers.JobManager>();
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);

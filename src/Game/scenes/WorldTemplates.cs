@@ -29,7 +29,7 @@ public static class WorldTemplates
     private static SceneObject BuildingTemplate(BuildingType type, string sprite, int footprint, bool centred = false)
     {
         var root = new SceneObject(type.ToString()) { layer = "Building", tag = "Building" };
-        var building = root.AddComponent<Building>();
+        Building building = type == BuildingType.TENT ? root.AddComponent<Storage>() : root.AddComponent<Building>();
         building.type = type;
         // A centred footprint has its middle, not its lower vertex, at the object's position.
         float drop = centred ? footprint * 0.25f : 0f;
@@ -42,16 +42,6 @@ public static class WorldTemplates
         lift -= drop;
         shape.points = [new(0f, lift - half * 0.5f), new(half, lift), new(0f, lift + half * 0.5f), new(-half, lift)];
         root.AddComponent<NavModifier>();
-        return root;
-    }
-
-    private static int villagersMade;
-
-    /// <summary>A villager as it stands by at the start, men and women in turn.</summary>
-    public static SceneObject Villager()
-    {
-        var root = VillagerFigure(villagersMade++ % 2 == 0 ? "Man" : "Woman");
-        root.AddComponent<Character>();
         return root;
     }
 

@@ -27,6 +27,15 @@ public sealed partial class GameController
             // The craft house starts as a confirmed construction site; the tent stands finished.
             building.isBuilding = true;
             building.isBuilt = type != BuildingType.CRAFTHOUSE;
+            var registry = BuildManager.instance;
+            if (building.isBuilt) registry?.AddBuildingList(building);
+            else
+            {
+                building.maxBuildRequireReources = [new(ResourceValue.LOG, 6), new(ResourceValue.STONE, 4)];
+                building.currentBuildRequireReources = [new(ResourceValue.LOG, 0), new(ResourceValue.STONE, 0)];
+                building.completeBuildTime = 12f;
+                registry?.AddBuildArea(building);
+            }
         }
         var marker = node.GetComponent<PlacedCell>() ?? node.AddComponent<PlacedCell>();
         marker.posInMap = cell;
@@ -34,12 +43,12 @@ public sealed partial class GameController
     }
 
     /// <summary>The starting tent's first items, as the village's inventory counts them.</summary>
-    private static void StockTent(FirstItemObject? first)
+    private void StockTent(FirstItemObject? first)
     {
-        var inventory = ResourceManager.instance;
-        if (first == null || inventory == null) return;
-        foreach (var r in first.firstResources) inventory.AddResource(r.resource, r.count, true);
-        foreach (var t in first.firstTools) inventory.AddTool(t.tool, t.count, true);
+        var tent = tentObject?.GetComponent<Storage>();
+        if (first == null || tent == null) return;
+        foreach (var r in first.firstResources) tent.SaveResources(r.resource, r.count, true);
+        foreach (var t in first.firstTools) tent.SaveTool(t.tool, t.count, true);
     }
 
     private Character? PlaceVillager(Vector3 position)

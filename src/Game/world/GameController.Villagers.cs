@@ -1,0 +1,35 @@
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+
+namespace Tobbins.Game.World;
+
+// What the villagers report to the world: the names they take, a villager found stuck, the boosts they read.
+public sealed partial class GameController
+{
+    /// <summary>Set once a villager was found standing stuck on a walk; reported with the exit event, never reset.</summary>
+    public bool characterFreezing;
+
+    /// <summary>Seconds the gold-tools and double-resource boosts have run; 0 while none runs.</summary>
+    public float currentGoldToolTime, currentDoubleResourceTime;
+
+    public readonly List<string> maleNames = new(), femaleNames = new();
+
+    /// <summary>The first name of the gender's pool, taken out of it; with the pool empty a numbered name.</summary>
+    public string GetName(Gender gender)
+    {
+        var pool = gender == Gender.MALE ? maleNames : femaleNames;
+        if (pool.Count == 0) return $"Tobbin{myCharacters.Count + 1}";
+        var name = pool[0];
+        pool.RemoveAt(0);
+        return name;
+    }
+
+    /// <summary>Gives a name back to its gender's pool unless it is there already.</summary>
+    public void AddName(Gender gender, string name)
+    {
+        var pool = gender == Gender.MALE ? maleNames : femaleNames;
+        if (!pool.Contains(name)) pool.Add(name);
+    }
+
+    public void SetMyCharacters(Character character) => myCharacters.Add(character);
+}
