@@ -45,7 +45,8 @@ public partial class Character
 
     private bool JobNeedsNoTool(JobValue job) => GetStoneToolValueAboutJob(job) == ToolValue.NEEDLESS;
 
-    private bool BagIsEmpty => myBag.Count == 0;
+    // A hit counts its item at once while the item still flies to the bag: either count makes the bag loaded.
+    private bool BagIsEmpty => myBag.Count == 0 && currentBagCount <= 0;
 
     public void SetNewJob(JobValue _value, Engine.Core.SceneObject? target)
     {
