@@ -1,18 +1,50 @@
 using System.Numerics;
 using Tobbins.Engine.Core;
-using Tobbins.Game.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Shell.BalanceSheets;
+using Tobbins.Game.Shell.Windows;
+
 namespace Tobbins.Game.Buildings;
 
-/// <summary>The registry of buildings and construction sites, and the lookups villagers use.</summary>
-public class BuildManager : Component
+// The manager's fields, its creation and the building catalogue it reads at start-up.
+/// <summary>The construction manager of a game scene: the building catalogue, the build menu and the start of
+/// build mode, and the registry of every construction site and finished building with its lookups.</summary>
+public partial class BuildManager : Window
 {
     public static BuildManager? instance;
-    public readonly List<Storage> storages = new();
+
+    /// <summary>The shipped building table, read when the manager is created.</summary>
+    public const string TablePath = "Buildings";
+
+    public SceneObject? buildParent;
+    public Vector2 cellSize;
     public readonly List<Building> buildAreas = new();
+    public readonly List<Building> homeList = new();
+    public readonly List<Storage> storageList = new();
+    public readonly List<Building> craftHouseList = new();
+    public readonly List<Building> blackSmithHouseList = new();
+    public readonly List<Building> sawMillList = new();
+    public readonly List<Building> cropFieldList = new();
+    public readonly List<Building> herbalistHouseList = new();
+    public readonly List<Building> tailorShopList = new();
+    public readonly List<Building> tavernList = new();
+    public readonly List<Building> churchList = new();
+    public readonly List<Building> schoolList = new();
+    public readonly List<Building> pastureList = new();
+    public Building? animalStatue;
+    public int reduceValue = 30;
+
+    public BuildingInfoObject buildingInfoObject = new();
+
+    /// <summary>The building being placed in build mode; none otherwise.</summary>
+    public SceneObject? buildTransInstance;
 
     protected override void Awake()
     {
-        if (instance == null || !instance.IsAlive) instance = this;
+        if (instance != null && instance != this && instance.IsAlive) return;
+        instance = this;
+        base.Awake();
+        LoadCatalogue();
     }
 
     protected override void OnDisable()
@@ -20,59 +52,14 @@ public class BuildManager : Component
         if (instance == this) instance = null;
     }
 
-    public void AddBuildingList(Building building)
+    /// <summary>Reads the shipped building table; a table that does not parse keeps the catalogue it had.</summary>
+    public void LoadCatalogue()
     {
-        buildAreas.Remove(building);
-        if (building is Storage s && !storages.Contains(s)) storages.Add(s);
+        var text = TextResources.Load(TablePath);
+        if (text == null) { Log.Error($"{TablePath}.tsv is missing: the build menu has no buildings"); return; }
+        SpreadSheetManager.SetBuildingInfo(text, buildingInfoObject, TablePath + ".tsv");
     }
 
-    public void AddBuildArea(Building building)
-    {
-        if (!buildAreas.Contains(building)) buildAreas.Add(building);
-    }
-
-    private SceneObject? Nearest(Vector2 pos, Func<Storage, bool> accept)
-    {
-        float best = 99999f;
-        Storage? found = null;
-        foreach (var s in storages)
-        {
-            if (!s.sceneObject.activeInHierarchy || !accept(s)) continue;
-            var p = s.transform.position;
-            float d = Vector2.Distance(new Vector2(p.X, p.Y), pos);
-            if (d < best) { best = d; found = s; }
-        }
-        return found?.sceneObject;
-    }
-
-    public SceneObject? GetNearestStorageTrans(Vector2 pos) => Nearest(pos, _ => true);
-    public SceneObject? GetNearestStorageTrans(Vector2 pos, ResourceValue _value) => Nearest(pos, s => s.Count(_value) >= 1);
-    public SceneObject? GetNearestStorageTrans(Vector2 pos, ToolValue _value) => Nearest(pos, s => s.HasEnoughTool(_value)) ?? GetNearestStorageTrans(pos);
-    public SceneObject? GetNearestEnoughSpaceStorageTrans(Vector2 pos, int count) =>
-        Nearest(pos, s => count == 0 ? !s.IsFull() : s.maxSaveCount - s.currentSavedCount >= count);
-    public SceneObject? GetNearestStorageTransForFood(Vector2 pos) =>
-        Nearest(pos, s => s.Count(ResourceValue.MEAT) + s.Count(ResourceValue.FRUIT) + s.Count(ResourceValue.CROPS) > 0) ?? GetNearestStorageTrans(pos);
-    public SceneObject? GetNearestStorageTransForPotion(Vector2 pos) => GetNearestStorageTrans(pos);
-    public SceneObject? GetNearestStorageTransForCloth(Vector2 pos) => GetNearestStorageTrans(pos);
-    public SceneObject? GetNearestStorageTransForDeliveryMan(Vector2 pos) => Nearest(pos, s => s.target?.isTargeted != true);
-    public SceneObject? GetStorageTransByIndex(int index) => storages.Find(s => s.target?.index == index)?.sceneObject;
-
-    public SceneObject? GetBuildArea()
-    {
-        foreach (var b in buildAreas)
-        {
-            if (b.target == null || b.target.isTargeted || b.isBuilt) continue;
-            b.target.isTargeted = true;
-            return b.sceneObject;
-        }
-        return null;
-    }
-
-    public SceneObject? GetBuildAreaByIndex(int index)
-    {
-        var b = buildAreas.Find(x => x.target?.index == index);
-        if (b?.target == null) return null;
-        b.target.isTargeted = true;
-        return b.sceneObject;
-    }
+    /// <summary>True while the player places buildings: building windows stay closed.</summary>
+    public static bool IsBuildMode => instance?.buildTransInstance != null;
 }

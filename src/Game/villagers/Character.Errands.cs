@@ -14,8 +14,6 @@ namespace Tobbins.Game.Villagers;
 // Walks to a storage and the work done there: unloading, taking resources and tools, handing tools back.
 public partial class Character
 {
-    private static Storage? StorageOf(SceneObject? obj) => obj?.GetComponent<Storage>();
-
     private static BuildManager? Registry => BuildManager.instance;
 
     /// <summary>Walks to the nearest storage; the steps hung on <see cref="ArriveStorageEvent"/> run there.</summary>
@@ -24,7 +22,7 @@ public partial class Character
         if (CurrentState == State.GO_STORAGE) return;
         StopCurrentCoroutine();
         SetState(State.GO_STORAGE);
-        var storage = StorageOf(Registry?.GetNearestStorageTrans(Position2D));
+        var storage = Registry?.GetNearestStorageTrans(Position2D);
         if (storage == null) { NoStorage(); return; }
         if (!isJoined) startingPoint = storage.transform.position;
         WalkToStorage(storage);
@@ -35,7 +33,7 @@ public partial class Character
     {
         if (CurrentState == State.GO_STORAGE) return;
         StopCurrentCoroutine();
-        var storage = StorageOf(Registry?.GetNearestStorageTrans(Position2D, _value));
+        var storage = Registry?.GetNearestStorageTrans(Position2D, _value);
         if (storage == null) { AddCheckToolInStorageEvnet(); return; }
         SetState(State.GO_STORAGE);
         WalkToStorage(storage);
@@ -46,7 +44,7 @@ public partial class Character
     {
         if (CurrentState == State.GO_STORAGE) return;
         StopCurrentCoroutine();
-        var storage = StorageOf(Registry?.GetNearestStorageTrans(Position2D, _value));
+        var storage = Registry?.GetNearestStorageTrans(Position2D, _value);
         if (storage == null) { AddCheckEnoughResourceInResourceManager(); return; }
         SetState(State.GO_STORAGE);
         WalkToStorage(storage);
@@ -58,7 +56,7 @@ public partial class Character
         if (CurrentState == State.GO_STORAGE) return;
         StopCurrentCoroutine();
         SetState(State.GO_STORAGE);
-        storage ??= StorageOf(Registry?.GetNearestStorageTrans(Position2D));
+        storage ??= Registry?.GetNearestStorageTrans(Position2D);
         if (storage == null) { NoStorage(); return; }
         WalkToStorage(storage);
     }
@@ -67,11 +65,11 @@ public partial class Character
     public void ReturnToStorageForPotion() => ReturnToStorageFor(Registry?.GetNearestStorageTransForPotion(Position2D), Needs.NOTHING);
     public void ReturnToStorageForCloth() => ReturnToStorageFor(Registry?.GetNearestStorageTransForCloth(Position2D), Needs.NOTHING);
 
-    private void ReturnToStorageFor(SceneObject? found, Needs clears)
+    private void ReturnToStorageFor(Storage? found, Needs clears)
     {
         if (CurrentState == State.GO_STORAGE) return;
         StopCurrentCoroutine();
-        var storage = StorageOf(found);
+        var storage = found;
         if (storage == null)
         {
             if (clears == Needs.FOOD) ShowNeed(Needs.FOOD);
@@ -99,7 +97,7 @@ public partial class Character
     public void ReturnToEnoughSpaceStorage()
     {
         StopCurrentCoroutine();
-        var storage = StorageOf(Registry?.GetNearestEnoughSpaceStorageTrans(Position2D, 0));
+        var storage = Registry?.GetNearestEnoughSpaceStorageTrans(Position2D, 0);
         ArriveStorageEvent.Remove(SaveItemToStorageStep);
         if (storage == null)
         {
@@ -116,7 +114,7 @@ public partial class Character
     /// <summary>Starts the storage walk again after a freeze, staying in GO_STORAGE.</summary>
     public void RestartReturnStorage(Storage? storage)
     {
-        storage ??= StorageOf(Registry?.GetNearestStorageTrans(Position2D));
+        storage ??= Registry?.GetNearestStorageTrans(Position2D);
         if (storage == null) { NoStorage(); return; }
         if (myInfo != null) myInfo.targetStorageIndex = storage.target?.index ?? -1;
         var running = currentCoroutine;
@@ -392,7 +390,7 @@ public partial class Character
         currentTool = tool;
         HoldInHand(tool);
         tool.HideTool(false);
-        tool.SetGoldTool(GameController.instance?.currentGoldToolTime > 0f);
+        tool.SetGoldTool(GameController.instance?.currentGoldToolTime > 0);
         if (backPackSprite != null && tool.value is not (ToolValue.BASCKET or ToolValue.CART)) backPackSprite.enabled = true;
         BagChanged();
         UpdateMyInfo();

@@ -72,7 +72,7 @@ public partial class Character
         if (needsBallon == null) return;
         needsBallon.sceneObject.SetActive(true);
         needsBallon.color = yellowBallon.WithAlpha(needsBallon.color.a);
-        if (needsImage != null) needsImage.sprite = $"UI/Need/{need}";
+        if (needsImage != null) needsImage.sprite = AssetKeys.NeedIcon(need);
     }
 
     /// <summary>Closes the work needs that are met now.</summary>

@@ -53,7 +53,7 @@ public partial class Character
             case JobValue.BUILDER:
                 return bm == null ? null : byIndex ? bm.GetBuildAreaByIndex(index) : bm.GetBuildArea();
             case JobValue.DELIVERYMAN:
-                return bm == null || !byIndex ? null : bm.GetStorageTransByIndex(index);
+                return bm == null || !byIndex ? null : bm.GetStorageTransByIndex(index)?.sceneObject;
             default:
                 // The staffed buildings (workshops, fields, pastures, school, church) join the lookups with them.
                 return null;

@@ -371,6 +371,6 @@ public partial class Character
         ClearNeeds(Needs.STORAGE_FULL);
         StopCurrentCoroutine();
         ArriveStorageEvent.Add(SaveItemToStorageStep);
-        ReturnToStorage(storage.GetComponent<Storage>());
+        ReturnToStorage(storage);
     }
 }

@@ -42,7 +42,7 @@ public partial class Character
 
     public bool IsFullMyBag() => myBag.Count >= maxBagCount || currentBagCount >= maxBagCount;
 
-    private static bool DoubleResource => GameController.instance?.currentDoubleResourceTime > 0f;
+    private static bool DoubleResource => GameController.instance?.currentDoubleResourceTime > 0;
 
     /// <summary>One hit of a gathering job, at each work animation event.</summary>
     public void IsWorkingAnimEnd(bool resourceSpawn)
@@ -173,7 +173,7 @@ public partial class Character
         if (backPackSprite != null) backPackSprite.enabled = true;
         product.transform.SetParent(back ?? sceneObject, true);
         product.transform.localScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
-        product.MoveLocalTo(new System.Numerics.Vector3(0f, Rng.Range(0.1f, 0.15f), 0f), 0.1f, Rng.Range(-70f, 70f), null);
+        product.MoveLocalTo(new System.Numerics.Vector3(0f, Rng.Presentation.Range(0.1f, 0.15f), 0f), 0.1f, Rng.Presentation.Range(-70f, 70f), null);
         myBag.Push(product);
         BagChanged();
         return myBag.Count;

@@ -3,15 +3,9 @@ using Tobbins.Game.Villagers;
 
 namespace Tobbins.Game.World;
 
-// What the villagers report to the world: the names they take, a villager found stuck, the boosts they read.
+// The names villagers take and give back, and the roster they join.
 public sealed partial class GameController
 {
-    /// <summary>Set once a villager was found standing stuck on a walk; reported with the exit event, never reset.</summary>
-    public bool characterFreezing;
-
-    /// <summary>Seconds the gold-tools and double-resource boosts have run; 0 while none runs.</summary>
-    public float currentGoldToolTime, currentDoubleResourceTime;
-
     public readonly List<string> maleNames = new(), femaleNames = new();
 
     /// <summary>The first name of the gender's pool, taken out of it; with the pool empty a numbered name.</summary>

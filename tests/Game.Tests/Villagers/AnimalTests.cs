@@ -36,7 +36,7 @@ public class AnimalTests : VillageFixture
         var hunter = gc.myCharacters[0];
         int deerCount = gc.deerList.Count;
         var tent = Tent(gc);
-        int Yield() => hunter.myBag.Count + tent.Count(ResourceValue.MEAT) + tent.Count(ResourceValue.LEATHER);
+        int Yield() => hunter.myBag.Count + tent.GetSavedResourceCount(ResourceValue.MEAT) + tent.GetSavedResourceCount(ResourceValue.LEATHER);
         int before = Yield();
         deer.amount = 1;
         deer.Collected(hunter, true);

@@ -31,12 +31,12 @@ public class TaskEngineTests : VillageFixture
         tent.SaveTool(ToolValue.IRON_AXE, 1, false);
         var c = gc.myCharacters[0];
         Hold(c, ToolValue.STONE_PICKAXE);
-        int pickaxes = tent.ToolCount(ToolValue.STONE_PICKAXE);
+        int pickaxes = tent.savedToolCount.GetValueOrDefault(ToolValue.STONE_PICKAXE);
         c.SetNewJob(JobValue.LUMBERJACK, null);
         Assert.Equal(State.GO_STORAGE, c.CurrentState);
         Assert.Equal(Detail_GO_STORAGE.RETURN_TOOL, c.myInfo!.detail_GO_STORAGE);
         Assert.True(RunUntil(() => c.currentTool?.value == ToolValue.IRON_AXE, 30), "no iron axe taken");
-        Assert.Equal(pickaxes + 1, tent.ToolCount(ToolValue.STONE_PICKAXE));
+        Assert.Equal(pickaxes + 1, tent.savedToolCount.GetValueOrDefault(ToolValue.STONE_PICKAXE));
         Assert.True(RunUntil(() => c.CurrentState is State.MOVE_TARGET or State.WORK, 5));
     }
 
@@ -50,14 +50,14 @@ public class TaskEngineTests : VillageFixture
         c.SetNewJob(JobValue.LUMBERJACK, null);
         Fill(c, ResourceValue.LOG, 3);
         var tree = c.currentTarget!.GetComponent<Target>()!;
-        int logs = tent.Count(ResourceValue.LOG), axes = tent.ToolCount(ToolValue.STONE_AXE);
+        int logs = tent.GetSavedResourceCount(ResourceValue.LOG), axes = tent.savedToolCount.GetValueOrDefault(ToolValue.STONE_AXE);
 
         c.SetNewJob(JobValue.UNASSIGNED, null);
         Assert.False(tree.isTargeted);
         Assert.Null(c.currentTarget);
         Assert.True(RunUntil(() => c.CurrentState == State.RANDOM_MOVE, 40), $"stuck in {c.CurrentState}");
-        Assert.Equal(logs + 3, tent.Count(ResourceValue.LOG));
-        Assert.Equal(axes + 1, tent.ToolCount(ToolValue.STONE_AXE));
+        Assert.Equal(logs + 3, tent.GetSavedResourceCount(ResourceValue.LOG));
+        Assert.Equal(axes + 1, tent.savedToolCount.GetValueOrDefault(ToolValue.STONE_AXE));
         Assert.Null(c.currentTool);
         Assert.Empty(c.myBag);
     }

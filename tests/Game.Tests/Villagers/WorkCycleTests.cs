@@ -65,10 +65,10 @@ public class WorkCycleTests : VillageFixture
         var gc = NewWorld(jobs: false);
         var tent = Tent(gc);
         var c = AtWork(gc, JobValue.LUMBERJACK, ToolValue.STONE_AXE, gc.treeList[0]);
-        int logs = tent.Count(ResourceValue.LOG);
+        int logs = tent.GetSavedResourceCount(ResourceValue.LOG);
         for (int i = 0; i < 10; i++) c.IsWorkingAnimEnd(true);
         Assert.Equal(State.GO_STORAGE, c.CurrentState);
-        Assert.True(RunUntil(() => tent.Count(ResourceValue.LOG) == logs + 5, 60), $"tent holds {tent.Count(ResourceValue.LOG)}");
+        Assert.True(RunUntil(() => tent.GetSavedResourceCount(ResourceValue.LOG) == logs + 5, 60), $"tent holds {tent.GetSavedResourceCount(ResourceValue.LOG)}");
         Assert.True(RunUntil(() => c.CurrentState is State.MOVE_TARGET or State.WORK, 5));
         Assert.Empty(c.myBag);
     }
@@ -85,18 +85,18 @@ public class WorkCycleTests : VillageFixture
         Fill(c, ResourceValue.CROPS, 1);
         c.SaveItemToStorage(tent);
         Assert.True(RunUntil(() => c.myBag.Count == 0 && c.CurrentState != State.SAVE_ITEM, 5));
-        Assert.Equal(10, tent.Count(ResourceValue.CROPS));
+        Assert.Equal(10, tent.GetSavedResourceCount(ResourceValue.CROPS));
 
         // Taken out one unit at a time and stored again: the tent ends where it began.
         c.StopCurrentCoroutine();
         c.requireResource.AddRange([ResourceValue.CROPS, ResourceValue.CROPS]);
         c.GetResourceFromStorage(tent);
         Assert.True(RunUntil(() => c.myBag.Count == 2 && c.CurrentState != State.GET_ITEM, 5));
-        Assert.Equal(8, tent.Count(ResourceValue.CROPS));
+        Assert.Equal(8, tent.GetSavedResourceCount(ResourceValue.CROPS));
         c.StopCurrentCoroutine();
         c.SaveItemToStorage(tent);
         Assert.True(RunUntil(() => c.myBag.Count == 0 && c.CurrentState != State.SAVE_ITEM, 5));
-        Assert.Equal(10, tent.Count(ResourceValue.CROPS));
+        Assert.Equal(10, tent.GetSavedResourceCount(ResourceValue.CROPS));
     }
 
     [Fact]
@@ -105,10 +105,10 @@ public class WorkCycleTests : VillageFixture
         var gc = NewWorld();
         var tent = Tent(gc);
         var site = gc.craftHouseObject!.GetComponent<Building>()!;
-        int logs = tent.Count(ResourceValue.LOG), meat = tent.Count(ResourceValue.MEAT) + tent.Count(ResourceValue.LEATHER) + tent.Count(ResourceValue.WOOL);
+        int logs = tent.GetSavedResourceCount(ResourceValue.LOG), meat = tent.GetSavedResourceCount(ResourceValue.MEAT) + tent.GetSavedResourceCount(ResourceValue.LEATHER) + tent.GetSavedResourceCount(ResourceValue.WOOL);
         Assert.True(RunUntil(() => site.isBuilt, 120), $"site at {site.currentBuildTime} s, delivered {string.Join(",", site.currentBuildRequireReources.Select(r => r.count))}");
-        Assert.True(RunUntil(() => tent.Count(ResourceValue.LOG) > logs, 120), "no log reached the tent");
-        Assert.True(RunUntil(() => tent.Count(ResourceValue.MEAT) + tent.Count(ResourceValue.LEATHER) + tent.Count(ResourceValue.WOOL) > meat, 180),
+        Assert.True(RunUntil(() => tent.GetSavedResourceCount(ResourceValue.LOG) > logs, 120), "no log reached the tent");
+        Assert.True(RunUntil(() => tent.GetSavedResourceCount(ResourceValue.MEAT) + tent.GetSavedResourceCount(ResourceValue.LEATHER) + tent.GetSavedResourceCount(ResourceValue.WOOL) > meat, 180),
             "nothing hunted reached the tent");
         Assert.False(site.target!.isTargeted);
         Assert.DoesNotContain(logged, l => l.level >= Tobbins.Engine.Services.LogLevel.Error);

@@ -65,7 +65,7 @@ public abstract class Animal : NatureObject
     protected override void Start()
     {
         if (!NatureWorld.IsLoadingSavedWorld && agent != null) agent.enabled = true;
-        animSpeed = Rng.Range(0.5f, 1.5f);
+        animSpeed = Rng.Presentation.Range(0.5f, 1.5f);
         if (anim != null) anim.speed = animSpeed;
     }
 
@@ -368,7 +368,7 @@ public abstract class Animal : NatureObject
         body.localScale = Vector3.Zero;
         var full = lookLeft;
         new Sequence()
-            .AppendInterval(Rng.Range(1f, 3f))
+            .AppendInterval(Rng.Presentation.Range(1f, 3f))
             .Append(body.TweenScale(full, 0.3f).SetEase(Ease.InQuart))
             .SetTarget(sceneObject)
             .OnComplete(() => ShowShadow(true));

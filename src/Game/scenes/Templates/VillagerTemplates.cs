@@ -33,7 +33,7 @@ public static class VillagerTemplates
     {
         var root = new SceneObject("Villager") { layer = "Character", tag = "Character" };
         var character = root.AddComponent<Character>();
-        var shadow = TemplateParts.Sprite(root, "Shadow", "Villager/Shadow");
+        var shadow = TemplateParts.Sprite(root, "Shadow", AssetKeys.VillagerShadow);
         shadow.sceneObject.tag = "Shadow";
         shadow.color = Color.white.WithAlpha(0.75f);
         character.shadowSpreiteRenderer = shadow;
@@ -45,7 +45,7 @@ public static class VillagerTemplates
         character.childAnimTrans.SetActive(false);
         character.femailAnimTrans.SetActive(false);
 
-        var balloon = TemplateParts.Sprite(root, "Balloon", "Villager/Balloon", new Vector3(0f, 0.62f, 0f));
+        var balloon = TemplateParts.Sprite(root, "Balloon", AssetKeys.VillagerBalloon, new Vector3(0f, 0.62f, 0f));
         var icon = TemplateParts.Sprite(balloon.sceneObject, "Icon", null, new Vector3(0f, 0.24f, 0f));
         icon.sceneObject.localScale = new Vector3(0.42f, 0.42f, 1f);
         character.needsBallon = balloon;
@@ -68,16 +68,16 @@ public static class VillagerTemplates
     private static SceneObject Rig(SceneObject root, string look, Joints j, bool scarf, bool hairBack)
     {
         var rig = TemplateParts.Child(root, look);
-        var body = Part(rig, "body", $"Villager/{look}/body", j.Hip, 0);
-        Part(body, "armR", $"Villager/{look}/armR", j.ShoulderR, -2);
-        Part(body, "legR", $"Villager/{look}/legR", j.HipR, -1);
-        Part(body, "legL", $"Villager/{look}/legL", j.HipL, 3);
-        Part(body, "armL", $"Villager/{look}/armL", j.ShoulderL, 4);
+        var body = Part(rig, "body", AssetKeys.VillagerPart(look, "body"), j.Hip, 0);
+        Part(body, "armR", AssetKeys.VillagerPart(look, "armR"), j.ShoulderR, -2);
+        Part(body, "legR", AssetKeys.VillagerPart(look, "legR"), j.HipR, -1);
+        Part(body, "legL", AssetKeys.VillagerPart(look, "legL"), j.HipL, 3);
+        Part(body, "armL", AssetKeys.VillagerPart(look, "armL"), j.ShoulderL, 4);
         var neck = TemplateParts.Child(body, "neck", new Vector3(j.Neck * Px, 0f));
-        if (hairBack) Part(neck, "hairBack", $"Villager/{look}/hairBack", Vector2.Zero, -3);
-        Part(neck, "head", $"Villager/{look}/head", Vector2.Zero, 2);
-        if (scarf) Part(neck, "crt_scerf", $"Villager/{look}/scarf", Vector2.Zero, 1);
-        var back = Part(body, "back", "Villager/Backpack", j.Back, 0);
+        if (hairBack) Part(neck, "hairBack", AssetKeys.VillagerPart(look, "hairBack"), Vector2.Zero, -3);
+        Part(neck, "head", AssetKeys.VillagerPart(look, "head"), Vector2.Zero, 2);
+        if (scarf) Part(neck, "crt_scerf", AssetKeys.VillagerPart(look, "scarf"), Vector2.Zero, 1);
+        var back = Part(body, "back", AssetKeys.VillagerBackpack, j.Back, 0);
         back.GetComponent<SpriteRenderer>()!.enabled = false;
         TemplateParts.Child(body, "hand", new Vector3(HandAt(j, 0f) * Px, 0f));
         rig.AddComponent<Animator>().controller = Motion(look, j);
@@ -249,7 +249,7 @@ public static class VillagerTemplates
     }
 
     private static AnimationClip Dying(string look) => new AnimationClip("Dying", 1.4f, loop: false)
-        .AddFrames("body/neck/head", 1.4f, $"Villager/{look}/headDying")
+        .AddFrames("body/neck/head", 1.4f, AssetKeys.VillagerPart(look, "headDying"))
         .AddCurve("body", CurveProperty.LocalRotationZ, K(0f, 0f), K(0.9f, 80f), K(1.4f, 88f))
         .AddCurve("body/armL", CurveProperty.LocalRotationZ, K(0f, 0f), K(0.9f, -30f))
         .AddCurve("body/armR", CurveProperty.LocalRotationZ, K(0f, 0f), K(0.9f, 30f))
@@ -261,7 +261,7 @@ public static class VillagerTemplates
     {
         var root = new SceneObject($"Badge {job}") { layer = "Character" };
         var r = root.AddComponent<SpriteRenderer>();
-        r.sprite = $"Villager/Badge/{job}";
+        r.sprite = AssetKeys.VillagerBadge(job);
         r.sortingLayerName = TemplateParts.ObjectLayer;
         r.sortingOrder = job == JobValue.BREWER ? 7 : 3;
         var badge = root.AddComponent<JobItem>();
