@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
 
 namespace Tobbins.Game.Progression;
 
@@ -17,20 +18,10 @@ public sealed class EventsManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
-        {
-            Log.Warn("Duplicate EventsManager! Please make sure to keep only one object in the game");
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (!SingleInstance.ClaimAcrossScenes(ref instance, this, "Duplicate EventsManager! Please make sure to keep only one object in the game")) return;
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     /// <summary>Sends one named event with text parameters, in the map's order. Never throws: a log that
     /// cannot be written loses the event and says so.</summary>

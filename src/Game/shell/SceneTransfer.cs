@@ -2,6 +2,7 @@ using System.Collections;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Coroutines;
 using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
 using Tobbins.Game.World;
 
 namespace Tobbins.Game.Shell;
@@ -28,19 +29,10 @@ public sealed class SceneTransfer : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (!SingleInstance.ClaimAcrossScenes(ref instance, this)) return;
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnDestroy() => StopListening();
 
