@@ -343,6 +343,18 @@ public static class SpriteKeys
             Screen($"UI/Cloud/{i}", 640, 360, c => Sprites.Ui.Cloud(c, 640, 360, seed));
         }
         Screen($"UI/Title", 1024, 440, c => Sprites.Ui.Title(c, 1024, 440));
+        for (int i = 0; i < 3; i++)
+        {
+            int scene = i;
+            Screen($"UI/CutScene/{i}", 1280, 720, c => Sprites.Ui.CutScene(c, 1280, 720, scene));
+        }
+        Screen("UI/Mode/Glow", 256, 256, c => Sprites.Ui.ModeGlow(c, 256));
+        Screen("UI/Mode/Basic", 200, 200, c => { c.Scale(200f / 128f); BuildingPicture(c, "TENT"); });
+        Screen("UI/Mode/Wood", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 170, cc => Items.Resource(cc, "LOG")));
+        Screen("UI/Mode/Stone", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 170, cc => Items.Resource(cc, "STONE")));
+        Screen("UI/Mode/Tools", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 200, cc => ToolSet(cc, Items.Metal.Stone)));
+        Screen("UI/Mode/Food", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 170, cc => Items.Resource(cc, "MEAT")));
+        Screen("UI/Button/Next", 120, 120, c => Sprites.Ui.NextArrow(c, 120));
 
         // Mission and reward pictures, named as the balance tables name them.
         const string m = "Sprites/UI/Mission/";

@@ -2,7 +2,7 @@ using Tobbins.Desktop;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 
-const string usage = "usage: Tobbins [--data-dir DIR] [--screenshot FILE --frames N] [--headless --seconds S] [--seed N] [--font FILE]";
+const string usage = "usage: Tobbins [--data-dir DIR] [--screenshot FILE --frames N] [--headless --seconds S] [--slot N [--mode M]] [--new-world] [--demo] [--seed N] [--font FILE]";
 int Refuse(string problem)
 {
     Console.Error.WriteLine(problem);
@@ -35,11 +35,15 @@ switch (DataFolder.TryLock(out problem))
         return Refuse(problem);
 }
 Log.OpenFile(Path.Combine(DataFolder.Path, "tobbins.log"));
+// A headless slot run answers with one summary line; the rest of the log goes to its file.
+if (options.Headless && options.Value("--slot") != null) Log.consoleLevel = LogLevel.Error;
 Log.Info($"Tobbins starting; data folder {DataFolder.Path}");
 Rng.SetSeed(options.Seed ?? Environment.TickCount);
 TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
 
 UiDrawer.Install(options);
+DesktopHost.OnWindowReady.Add(WorldPicture.Install);
+DesktopHost.OnShutdown.Add(WorldPicture.Uninstall);
 void Start() => Startup.OpenFirstScene(options);
 
 int code = options.Headless ? HeadlessRunner.Run(options, Start) : new DesktopHost(options).Run(Start);

@@ -43,12 +43,14 @@ public static class UiDrawer
 
     private static void Shutdown()
     {
+        PictureTextures.UnloadAll();
         atlas?.Dispose();
         atlas = null;
     }
 
     public static void Draw()
     {
+        PictureTextures.Sync();
         var list = UiSystem.BuildDrawList();
         var cmds = list.Commands;
         if (cmds.Length == 0) return;
@@ -70,7 +72,7 @@ public static class UiDrawer
                     Raylib.DrawRectangleRec(new Rectangle(c.x, c.y, c.w, c.h), DrawContext.ToRaylib(c.color));
                     break;
                 case UiDrawKind.Sprite:
-                    if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
+                    if (!PictureTextures.TryGet(c.sprite, out var tex) && !SpriteTextures.TryGet(c.sprite, out tex)) break;
                     var src = new Rectangle(c.u0 * tex.Width, c.v0 * tex.Height, (c.u1 - c.u0) * tex.Width, (c.v1 - c.v0) * tex.Height);
                     Raylib.DrawTexturePro(tex, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
                     break;

@@ -122,6 +122,29 @@ public class AtomicFileTests : EngineTest
         Assert.Equal(expected, await read);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // without the system call
+    public void Paths_are_told_apart_with_and_without_the_system_call(bool systemCall)
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "abc");
+        File.CreateSymbolicLink(Path.Combine(folder, "link"), Path.Combine(folder, "file"));
+        File.CreateSymbolicLink(Path.Combine(folder, "dangling"), Path.Combine(folder, "nowhere"));
+        bool before = PathStatus.UseSystemCall;
+        PathStatus.UseSystemCall = systemCall;
+        try
+        {
+            Assert.Equal((PathKind.Regular, 3L), (PathStatus.Of(Path.Combine(folder, "file")).Kind, PathStatus.Of(Path.Combine(folder, "file")).Size));
+            Assert.Equal(PathKind.Directory, PathStatus.Of(folder).Kind);
+            Assert.Equal(PathKind.Link, PathStatus.Of(Path.Combine(folder, "link")).Kind);
+            Assert.Equal(PathKind.Regular, PathStatus.Of(Path.Combine(folder, "link"), followLinks: true).Kind);
+            Assert.Equal(PathKind.Link, PathStatus.Of(Path.Combine(folder, "dangling")).Kind);
+            Assert.Equal(PathKind.Missing, PathStatus.Of(Path.Combine(folder, "dangling"), followLinks: true).Kind);
+            Assert.Equal(PathKind.Missing, PathStatus.Of(Path.Combine(folder, "nowhere")).Kind);
+        }
+        finally { PathStatus.UseSystemCall = before; }
+    }
+
     internal static void MakeFifo(string path)
     {
         using var p = System.Diagnostics.Process.Start("mkfifo", path);
@@ -140,6 +163,17 @@ public class AtomicFileTests : EngineTest
 
         Assert.Equal(FolderLock.Taken, DataFolder.TryLock(out _));
         Assert.Throws<IOException>(() => new FileStream(Path.Combine(folder, DataFolder.LockFileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None));
+    }
+
+    [Fact]
+    public void A_lock_file_planted_as_a_link_makes_the_folder_unusable_and_is_not_followed()
+    {
+        var victim = Path.Combine(outside, "victim");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(Path.Combine(folder, DataFolder.LockFileName), victim);
+        Assert.Equal(FolderLock.Unusable, DataFolder.TryLock(out var problem));
+        Assert.Contains(DataFolder.LockFileName, problem);
+        Assert.Equal("keep", File.ReadAllText(victim));
     }
 
     [Fact]

@@ -62,5 +62,24 @@ public abstract class WorldFixture : IDisposable
         return GameController.instance!;
     }
 
+    /// <summary>Closes the running game as the window would (a pause that saves), starts the application again on
+    /// the same data folder and loads the slot from the title; true once the loaded world runs.</summary>
+    protected static bool SaveAndReopen(int slot)
+    {
+        Runtime.SendApplicationPause(true);
+        return Reopen(slot);
+    }
+
+    /// <summary>Starts the application again on the same data folder and loads the slot from the title.</summary>
+    protected static bool Reopen(int slot)
+    {
+        Runtime.Reset();
+        Preferences.Unload();
+        OpeningScene.Open();
+        Runtime.Step(Frame);
+        SceneTransfer.instance!.LoadGame(slot);
+        return StepUntil(() => SceneTransfer.instance!.isGameStart, 3000);
+    }
+
     protected bool LoggedError(string part) => logged.Any(l => l.level == LogLevel.Error && l.text.Contains(part, StringComparison.Ordinal));
 }

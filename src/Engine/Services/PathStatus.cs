@@ -13,6 +13,9 @@ public readonly record struct PathStatus(PathKind Kind, long Size, ulong Device,
     private const uint WantTypeInoSize = 0x1 | 0x100 | 0x200;
     private static bool native = OperatingSystem.IsLinux();
 
+    /// <summary>Whether the system's status call is used (tests turn it off to check the fallback).</summary>
+    internal static bool UseSystemCall { get => native; set => native = value && OperatingSystem.IsLinux(); }
+
     /// <summary>True when two statuses name the same file (unknown identities compare equal).</summary>
     public bool SameFile(PathStatus other) => Inode == 0 || other.Inode == 0 || (Inode == other.Inode && Device == other.Device);
 
@@ -25,7 +28,8 @@ public readonly record struct PathStatus(PathKind Kind, long Size, ulong Device,
             try
             {
                 if (statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, WantTypeInoSize, buf) == 0) return Decode(buf);
-                return new PathStatus(PathKind.Missing, 0, 0, 0);
+                if (!Unsupported(Marshal.GetLastPInvokeError())) return new PathStatus(PathKind.Missing, 0, 0, 0);
+                native = false;
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -46,6 +50,7 @@ public readonly record struct PathStatus(PathKind Kind, long Size, ulong Device,
             {
                 handle.DangerousAddRef(ref added);
                 if (statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, WantTypeInoSize, buf) == 0) return Decode(buf);
+                if (Unsupported(Marshal.GetLastPInvokeError())) native = false;
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -58,6 +63,9 @@ public readonly record struct PathStatus(PathKind Kind, long Size, ulong Device,
         }
         return new PathStatus(PathKind.Regular, RandomAccess.GetLength(handle), 0, 0);
     }
+
+    // An old kernel lacks the call (ENOSYS); some sandboxes refuse it (EPERM).
+    private static bool Unsupported(int errno) => errno is 38 or 1;
 
     private static PathStatus Decode(byte[] b)
     {

@@ -31,6 +31,16 @@ public static class AssetKeys
     public static string Building(BuildingType kind) => $"Building/{kind}";
     /// <summary>A building site at its phase, 0 to 2.</summary>
     public static string BuildingPhase(BuildingType kind, int phase) => $"Building/{kind}/Phase{phase}";
+    /// <summary>A finished building's snow cover, drawn over it in the same frame.</summary>
+    public static string BuildingSnow(BuildingType kind) => $"Building/{kind}/Snow";
+    /// <summary>One cell of a preview's footprint on the ground.</summary>
+    public const string BuildingFootprint = "Building/Footprint";
+    public const string BuildingProgressBack = "Building/Progress/Back", BuildingProgressBar = "Building/Progress/Bar", BuildingProgressFrame = "Building/Progress/Frame";
+    /// <summary>The site's state icon: waiting for a builder, for materials, or being built.</summary>
+    public const string BuildingStateBuilder = "Building/State/Builder", BuildingStateResource = "Building/State/Resource", BuildingStateBuilding = "Building/State/Building";
+    /// <summary>The preview's in-world buttons.</summary>
+    public const string BuildingButtonOK = "Building/Button/OK", BuildingButtonCancel = "Building/Button/Cancel";
+    public const string BuildingBalloon = "Building/Balloon", BuildingBalloonStorageFull = "Building/Balloon/StorageFull", BuildingBalloonWorking = "Building/Balloon/Working";
 
     /// <summary>One part of a villager's rig ("body", "head", "armL", ...) in a look ("Man", "Woman", "Child").</summary>
     public static string VillagerPart(string look, string part) => $"Villager/{look}/{part}";

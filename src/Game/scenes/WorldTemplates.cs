@@ -10,39 +10,10 @@ using Tobbins.Game.Villagers;
 
 namespace Tobbins.Game.Scenes;
 
-/// <summary>The templates of the starting tent, the craft-house site and the villager as it stands by at the
-/// start, for the new world's pools (the nature objects' own templates come with them).</summary>
+/// <summary>The villager as it stands by at the start, for the new world's pools.</summary>
 public static class WorldTemplates
 {
     private const string ObjectLayer = "Object";
-
-    public static List<KindTemplate<BuildingType>> Buildings() =>
-    [
-        // The tent stands centred on the start cell, so the craft-house site one cell along is clear of it.
-        new(BuildingType.TENT, () => BuildingTemplate(BuildingType.TENT, AssetKeys.Building(BuildingType.TENT), 2, centred: true)),
-        new(BuildingType.CRAFTHOUSE, () => BuildingTemplate(BuildingType.CRAFTHOUSE, AssetKeys.BuildingPhase(BuildingType.CRAFTHOUSE, 0), 2)),
-    ];
-
-    // ---- buildings and villagers ----
-
-    private static SceneObject BuildingTemplate(BuildingType type, string sprite, int footprint, bool centred = false)
-    {
-        var root = new SceneObject(type.ToString()) { layer = "Building", tag = "Building" };
-        var building = root.AddComponent<Building>();
-        building.type = type;
-        // A centred footprint has its middle, not its lower vertex, at the object's position.
-        float drop = centred ? footprint * 0.25f : 0f;
-        Sprite(root, "Sprite", sprite, 0).transform.localPosition = new Vector3(0f, -drop, 0f);
-        root.AddComponent<StandingFigure>();
-        // The footprint's diamond rises from the pivot (its lower vertex), a little inside its cells' edges so
-        // the cells around it stay free; the navigation block takes the collider's shape.
-        float half = footprint * 0.5f * 0.92f, lift = footprint * 0.25f;
-        var shape = root.AddComponent<PolygonCollider2D>();
-        lift -= drop;
-        shape.points = [new(0f, lift - half * 0.5f), new(half, lift), new(0f, lift + half * 0.5f), new(-half, lift)];
-        root.AddComponent<NavModifier>();
-        return root;
-    }
 
     private static int villagersMade;
 
@@ -83,19 +54,6 @@ public static class WorldTemplates
         r.sprite = sprite;
         r.sortingLayerName = ObjectLayer;
         r.sortingOrder = order;
-    }
-
-    // ---- pieces ----
-
-    private static SpriteRenderer Sprite(SceneObject root, string name, string sprite, int order)
-    {
-        var node = new SceneObject(name);
-        node.SetParent(root, false);
-        var r = node.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.sortingLayerName = ObjectLayer;
-        r.sortingOrder = order;
-        return r;
     }
 }
 

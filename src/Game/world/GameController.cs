@@ -60,6 +60,7 @@ public sealed partial class GameController : Component
         if (maps.Count > 0) maps.RemoveAt(maps.Count - 1);
         if (emptyMaps.Count > 0) emptyMaps.RemoveAt(emptyMaps.Count - 1);
         templatesValid = ValidateTemplates();
+        RegisterRecordReaders();
     }
 
     protected override void Start()
@@ -72,6 +73,7 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy()
     {
+        Shell.RecordReceivers.Unregister(this);
         SeasonController.instance?.SeasonChangeEvent.Remove(SeasonChangeEvent);
     }
 

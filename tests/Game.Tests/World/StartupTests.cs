@@ -39,10 +39,10 @@ public class StartupTests : WorldFixture
         Assert.Equal(Count(NatureValue.DEER), gc.deerList.Count);
         Assert.Equal(Count(NatureValue.SHEEP), gc.sheepList.Count);
 
-        // The tent stands on the start cell, the craft-house site one cell along x, both at their cell centres.
+        // The tent stands on the start cell, the craft-house site beside its footprint along x, both at their cell centres.
         var startCell = gc.baseMap1!.WorldToCell(new Vector3(gc.startPos, 0));
         Assert.Equal(gc.baseMap1.GetCellCenterWorld(startCell), gc.tentObject!.position);
-        Assert.Equal(gc.baseMap1.GetCellCenterWorld(startCell + new Vector3Int(1, 0)), gc.craftHouseObject!.position);
+        Assert.Equal(gc.baseMap1.GetCellCenterWorld(startCell + new Vector3Int(2, 0)), gc.craftHouseObject!.position);
         Assert.Equal(4, gc.spawnPos.Count);
         Assert.Equal(4, gc.myCharacters.Count);
         foreach (var v in gc.myCharacters)
