@@ -2,6 +2,7 @@
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
 using Tobbins.Game.World;
@@ -60,6 +61,26 @@ public abstract class WorldFixture : IDisposable
         if (season == Seasons.NOTHING) SaveManager.intance!.startSeason = Seasons.NOTHING;
         Assert.True(StepUntil(() => SceneTransfer.instance!.isGameStart), "the new world never opened its clouds");
         return GameController.instance!;
+    }
+
+    /// <summary>An events manager whose start-up check has answered.</summary>
+    protected static EventsManager ReadyAnalytics()
+    {
+        var em = EventsManager.instance ?? new SceneObject("EventsManager").AddComponent<EventsManager>();
+        Assert.True(StepWhileWaiting(() => em.IsReady), "analytics never became ready");
+        return em;
+    }
+
+    /// <summary>Steps frames (and lets worker threads run) until the condition holds or a wall-clock budget passes.</summary>
+    protected static bool StepWhileWaiting(Func<bool> done, double dt = Frame, int wallMs = 10_000)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && sw.ElapsedMilliseconds < wallMs)
+        {
+            Runtime.Step(dt);
+            Thread.Sleep(1);
+        }
+        return done();
     }
 
     /// <summary>Closes the running game as the window would (a pause that saves), starts the application again on

@@ -56,6 +56,7 @@ public static class NewWorldScene
     {
         if (SaveManager.intance == null) new SceneObject("SaveManager").AddComponent<SaveManager>();
         if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
+        Tallowin.EnsureStarted();
         if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
         if (SceneTransfer.instance == null) TitleLayout.Build();
         if (PoolingManager.instance == null)
@@ -85,6 +86,7 @@ public static class NewWorldScene
         SeasonController.Build(hud.sceneObject);
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
+        ServicesLayout.Build(ui);
 
         new SceneObject("BuildManager").AddComponent<BuildManager>();
 

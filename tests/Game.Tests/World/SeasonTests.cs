@@ -55,6 +55,7 @@ public class SeasonTests : WorldFixture
     [InlineData(Seasons.WINTER, Seasons.SPRING)]
     public void The_change_comes_at_the_last_tick_with_the_new_season_and_the_old_count(Seasons start, Seasons next)
     {
+        ReadyAnalytics();
         var clock = Clock(start);
         Frames(1, 0); // the start-up's own "SEASON" event
         var heard = new List<(Seasons season, int count, int time)>();
