@@ -1,6 +1,6 @@
 using System.Collections;
-using Tobbins.Engine.Coroutines;
 using Tobbins.Engine.Core;
+using Tobbins.Engine.Coroutines;
 
 namespace Tobbins.Game.World;
 
