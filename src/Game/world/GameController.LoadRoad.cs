@@ -33,6 +33,8 @@ public sealed partial class GameController
         spawnInfoIndex = data.spawnInfoIndex;
         foreach (var p in data.spawnPos) if (p != null) spawnPos.Add(p.ToVector3());
         currentGoldToolTime = data.goldToolTime;
+        // A boost saved while it ran counts on from where it stood.
+        if (currentGoldToolTime > 0) goldToolTimer = StartRoutine(FinishGoldToolTimer());
         currentDoubleResourceTime = data.doubleResourceTime;
         var camera = cam ?? Engine.Rendering.Camera.main;
         if (camera != null && data.lastCamPos != null) camera.transform.position = data.lastCamPos.ToVector3();
