@@ -71,8 +71,8 @@ public static class UiDrawer
                     break;
                 case UiDrawKind.Sprite:
                     if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
-                    var src = new Rectangle(c.u0 * tex.Width, c.v0 * tex.Height, (c.u1 - c.u0) * tex.Width, (c.v1 - c.v0) * tex.Height);
-                    Raylib.DrawTexturePro(tex, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                    var src = tex.Part(c.u0, c.v0, c.u1, c.v1);
+                    Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
                     break;
                 case UiDrawKind.Glyph:
                     if (atlas == null) break;
