@@ -61,10 +61,7 @@ public sealed class DesktopHost
             Runtime.Step(dt);
 
             Raylib.BeginDrawing();
-            var cam = Camera.main;
-            Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
-            if (cam != null) WorldDrawer.Draw(cam);
-            foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
+            DrawFrame();
 
             frame++;
             if (shooting && frame >= options.Frames)
@@ -74,6 +71,7 @@ public sealed class DesktopHost
                 break;
             }
             Raylib.EndDrawing();
+            if (frame == 1) Log.Info($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
         }
 
         // Closing is an application pause: the game saves before it exits.
@@ -83,6 +81,15 @@ public sealed class DesktopHost
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>One frame's picture: the world through the main camera, then the screen passes.</summary>
+    public static void DrawFrame()
+    {
+        var cam = Camera.main;
+        Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
+        if (cam != null) WorldDrawer.Draw(cam);
+        foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
     }
 
     private static void InitAudio()

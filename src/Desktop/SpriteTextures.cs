@@ -18,12 +18,43 @@ public readonly record struct AtlasSprite(Texture2D Texture, Rectangle Source)
         new(Source.X + u0 * Source.Width, Source.Y + v0 * Source.Height, (u1 - u0) * Source.Width, (v1 - v0) * Source.Height);
 }
 
+/// <summary>A sprite's pixels on the CPU: premultiplied RGBA8, rows top to bottom.</summary>
+public sealed class SpritePixels
+{
+    public readonly int Width, Height;
+    public readonly byte[] Rgba;
+
+    private SpritePixels(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
+    public static SpritePixels Premultiplied(byte[] straight, int width, int height)
+    {
+        for (int i = 0; i < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            if (a == 255) continue;
+            straight[i] = (byte)((straight[i] * a + 127) / 255);
+            straight[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            straight[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+        }
+        return new SpritePixels(width, height, straight);
+    }
+}
+
 /// <summary>The painted sprites on a few atlas pages on the GPU, and their sizes registered with the engine.</summary>
 public static class SpriteTextures
 {
     private static readonly List<Texture2D> pages = new();
     private static readonly Dictionary<string, AtlasSprite> sprites = new();
     private static readonly HashSet<string> missingLogged = new();
+    private static readonly Dictionary<string, SpritePixels> kept = new();
+
+    /// <summary>Sprites whose pixels stay on the CPU after the upload: the ground tiles, which the ground composes.</summary>
+    public const string KeptPrefix = "Tiles/";
 
     /// <summary>Where the painted set is kept between runs; null paints every time.</summary>
     public static string? CacheFolder = AtlasCache.DefaultFolder();
@@ -44,27 +75,48 @@ public static class SpriteTextures
         bool cached = false;
         var atlas = CacheFolder == null ? SpriteAtlas.Paint(SpriteKeys.All) : AtlasCache.LoadOrPaint(SpriteKeys.All, CacheFolder, out cached);
         long ready = sw.ElapsedMilliseconds;
+        foreach (var (key, r) in atlas.Regions)
+            if (key.StartsWith(KeptPrefix, StringComparison.Ordinal)) kept[key] = SpritePixels.Premultiplied(atlas.Pixels(key), r.Width, r.Height);
         foreach (var page in atlas.Pages) pages.Add(Upload(page));
         foreach (var (key, r) in atlas.Regions)
             sprites[key] = new AtlasSprite(pages[r.Page], new Rectangle(r.X, r.Y, r.Width, r.Height));
         RegisterInfos();
+        // The pages' CPU copies are gone; give their memory back before the world needs its own.
+        GC.Collect(2, GCCollectionMode.Forced, true, true);
         Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages in {ready} ms, uploaded in {sw.ElapsedMilliseconds - ready} ms");
     }
 
-    private static unsafe Texture2D Upload(AtlasPage page)
+    private static Texture2D Upload(AtlasPage page)
     {
+        // Mip levels keep zoomed-out views smooth; the slots' spacing keeps them from mixing neighbours.
+        page.BuildMips();
+        var tex = UploadWithMips(page.Rgba!, 0, page.Width, page.Height);
+        page.Release();
+        return tex;
+    }
+
+    /// <summary>Uploads RGBA8 pixels (from a byte offset) followed by their whole mip chain, filtered between
+    /// levels, clamped at the edges.</summary>
+    public static unsafe Texture2D UploadWithMips(byte[] rgba, int offset, int width, int height)
+    {
+        if (offset < 0 || rgba.Length - offset < MipChain.Bytes(width, height)) throw new ArgumentException("Pixels too short for their mip chain");
         Texture2D tex;
-        fixed (byte* data = page.Rgba)
+        fixed (byte* data = &rgba[offset])
         {
-            var image = new Image { Data = data, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        page.Release();
-        // Mip levels keep zoomed-out views smooth; the slots' spacing keeps them from mixing neighbours.
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>A kept sprite's pixels (see <see cref="KeptPrefix"/>).</summary>
+    public static bool TryGetPixels(string? key, out SpritePixels pixels)
+    {
+        if (key != null && kept.TryGetValue(key, out pixels!)) return true;
+        pixels = null!;
+        return false;
     }
 
     public static bool TryGet(string? key, out AtlasSprite sprite)
@@ -80,5 +132,6 @@ public static class SpriteTextures
         foreach (var t in pages) Raylib.UnloadTexture(t);
         pages.Clear();
         sprites.Clear();
+        kept.Clear();
     }
 }

@@ -94,8 +94,9 @@ public static class AtlasCache
                     return null;
                 }
                 var page = new AtlasPage(w, h);
-                fs.ReadExactly(page.Rgba!);
-                hash.AppendData(page.Rgba!);
+                var level0 = page.Rgba.AsSpan(0, page.Level0Bytes);
+                fs.ReadExactly(level0);
+                hash.AppendData(level0);
                 pages.Add(page);
             }
             var stored = new byte[HashBytes];
@@ -135,8 +136,8 @@ public static class AtlasCache
             foreach (var p in atlas.Pages)
             {
                 if (p.Rgba == null) { Log.Warn("Sprite cache not written: the pages were already released"); return; }
-                p.Rgba.CopyTo(bytes, at);
-                at += p.Rgba.Length;
+                p.Rgba.AsSpan(0, p.Level0Bytes).CopyTo(bytes.AsSpan(at));
+                at += p.Level0Bytes;
             }
             SHA256.HashData(bytes.AsSpan(0, at), bytes.AsSpan(at));
             AtomicFile.WriteAllBytes(path, bytes);

@@ -5,19 +5,31 @@ namespace Tobbins.Art.Atlas;
 /// <summary>Where one sprite lies in the atlas: its page and its pixel rectangle there (rows top to bottom).</summary>
 public readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height);
 
-/// <summary>One atlas page: straight-alpha RGBA8 pixels, rows top to bottom. The pixels are let go once uploaded.</summary>
+/// <summary>One atlas page: straight-alpha RGBA8 pixels, rows top to bottom, with room after them for the mip
+/// levels. The pixels are let go once uploaded.</summary>
 public sealed class AtlasPage
 {
-    public AtlasPage(int width, int height, byte[]? rgba = null)
+    public AtlasPage(int width, int height)
     {
         Width = width;
         Height = height;
-        Rgba = rgba ?? new byte[width * height * 4];
+        Rgba = new byte[MipChain.Bytes(width, height)];
     }
 
     public int Width { get; }
     public int Height { get; }
+    /// <summary>Level 0 first, then the room for (or the made) mip levels.</summary>
     public byte[]? Rgba { get; private set; }
+    public int Level0Bytes => Width * Height * 4;
+    public bool HasMips { get; private set; }
+
+    /// <summary>Makes the mip levels after level 0.</summary>
+    public void BuildMips()
+    {
+        if (Rgba == null || HasMips) return;
+        MipChain.Build(Rgba, Width, Height);
+        HasMips = true;
+    }
 
     /// <summary>Drops the CPU copy; nothing reads it after the upload.</summary>
     public void Release() => Rgba = null;
@@ -100,7 +112,7 @@ public sealed class SpriteAtlas
         var (heights, regions) = Layout(specs);
         if (pages.Count != heights.Length) return null;
         for (int i = 0; i < pages.Count; i++)
-            if (pages[i].Width != PageSize || pages[i].Height != heights[i] || pages[i].Rgba?.Length != PageSize * heights[i] * 4) return null;
+            if (pages[i].Width != PageSize || pages[i].Height != heights[i] || pages[i].Rgba == null) return null;
         return new SpriteAtlas(pages, regions);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tobbins.Art;
+using Tobbins.Art.Atlas;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.TileMaps;
@@ -8,7 +9,7 @@ using Tobbins.Engine.TileMaps;
 namespace Tobbins.Desktop.World;
 
 /// <summary>Draws a tile map's cells back to front (upper cells first, so each tile's side lies over the one behind it).
-/// A big map is composed once into render textures, block by block, at the tiles' own pixel size, and each frame
+/// A big settled map is composed once into textures, block by block, at the tiles' own pixel size, and each frame
 /// draws only those blocks; a block is composed again when one of its cells changes tile or colour.</summary>
 public static class TilemapDrawer
 {
@@ -41,6 +42,7 @@ public static class TilemapDrawer
         public Vector3 position, scale;
         public CellDraw[] cells = [];
         public Ground? ground;
+        public bool composable;
         public int lastDrawn;
     }
 
@@ -62,19 +64,25 @@ public static class TilemapDrawer
         if (cache.version != map.version || cache.position != transform.position || cache.scale != transform.lossyScale)
             Refresh(map, cache);
 
-        if (cache.cells.Length >= CacheFromCells)
+        // A fading map is drawn cell by cell, as it always was; only a settled ground is worth composing.
+        if (cache.cells.Length >= CacheFromCells && tint.a >= 0.999f && cache.composable && ctx.pixelsPerUnit <= Ground.DrawnUpToPpu)
         {
             if (cache.ground == null)
             {
                 cache.ground = new Ground();
                 composed.Add((new WeakReference<Tilemap>(map), cache));
             }
-            cache.ground.Update(cache.cells);
+            cache.ground.Update(cache.cells, cache.version);
             cache.ground.Draw(tint, ctx);
             return;
         }
-        cache.ground?.Release();
-        cache.ground = null;
+        // Close up, the few cells on screen are drawn from the atlas at full sharpness; the composed ground
+        // stays for when the view pulls back. A fading map lets its ground go.
+        if (tint.a < 0.999f)
+        {
+            cache.ground?.Release();
+            cache.ground = null;
+        }
         foreach (var c in cache.cells) DrawCell(c, tint, ctx);
     }
 
@@ -87,7 +95,7 @@ public static class TilemapDrawer
         {
             var (weak, cache) = composed[i];
             bool alive = weak.TryGetTarget(out var map) && map.IsAlive;
-            if (alive && Time.frameCount - cache.lastDrawn < 30) continue;
+            if (alive && Time.frameCount - cache.lastDrawn <= 1) continue;
             cache.ground?.Release();
             cache.ground = null;
             composed.RemoveAt(i);
@@ -114,6 +122,7 @@ public static class TilemapDrawer
             return c != 0 ? c : a.cell.x.CompareTo(b.cell.x);
         });
         cache.cells = list.ToArray();
+        cache.composable = Ground.CanCompose(cache.cells);
         cache.version = map.version;
         cache.position = transform.position;
         cache.scale = scale;
@@ -130,22 +139,43 @@ public static class TilemapDrawer
         Raylib.DrawTexturePro(tex.Texture, tex.Source, new Rectangle(screen.X, screen.Y, c.width * ppu, c.height * ppu), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
     }
 
-    /// <summary>The composed ground of one map: square blocks of the map's picture at the tiles' own pixel size.</summary>
+    /// <summary>The composed ground of one map: square blocks of the map's picture, composed on the CPU from the
+    /// kept tile pixels at their own size (premultiplied, so a block lays over the scene exactly as its tiles drawn
+    /// one by one would), and uploaded from half that size down, with their mip levels: the default view shows
+    /// the ground at about half the tiles' size, and a full-size copy of the whole ground would cost four times
+    /// the memory for views close enough to draw their few cells one by one.</summary>
     private sealed class Ground
     {
+        /// <summary>Above this many pixels a unit the ground's cells are drawn one by one.</summary>
+        public const float DrawnUpToPpu = 80f;
+        private int version = int.MinValue;
+
         /// <summary>Inner size of a block in pixels, and the margin around it that holds its neighbours' edge,
         /// so filtering across a block's border reads the same pixels as one big picture would.</summary>
-        private const int BlockPx = 512, Margin = 8;
+        private const int BlockPx = 512, Margin = 8, Size = BlockPx + 2 * Margin;
         private const float Ppu = SpriteKeys.WorldPpu;
 
         private float originX, originY;
         private int blocksX, blocksY;
-        private RenderTexture2D?[] blocks = [];
+        private Texture2D?[] blocks = [];
         private bool[] dirty = [];
         private Dictionary<Vector3Int, CellDraw> shown = new();
 
-        public void Update(CellDraw[] cells)
+        /// <summary>False when a cell's tile has no kept pixels or is not drawn at its own size; such a map is drawn cell by cell.</summary>
+        public static bool CanCompose(CellDraw[] cells)
         {
+            foreach (var c in cells)
+            {
+                if (!SpriteTextures.TryGetPixels(c.tile.sprite, out var px)) return false;
+                if (MathF.Abs(c.width * Ppu - px.Width) > 0.01f || MathF.Abs(c.height * Ppu - px.Height) > 0.01f) return false;
+            }
+            return true;
+        }
+
+        public void Update(CellDraw[] cells, int cellsVersion)
+        {
+            if (cellsVersion == version && blocks.Length > 0) return;
+            version = cellsVersion;
             float minX = float.MaxValue, maxY = float.MinValue, maxX = float.MinValue, minY = float.MaxValue;
             foreach (var c in cells)
             {
@@ -164,7 +194,7 @@ public static class TilemapDrawer
                 originY = oy;
                 blocksX = bx;
                 blocksY = by;
-                blocks = new RenderTexture2D?[bx * by];
+                blocks = new Texture2D?[bx * by];
                 dirty = new bool[bx * by];
             }
 
@@ -180,8 +210,25 @@ public static class TilemapDrawer
                 if (!now.ContainsKey(cell)) MarkDirty(was);
             shown = now;
 
-            for (int i = 0; i < dirty.Length; i++)
-                if (dirty[i]) Compose(i, cells);
+            var redo = Enumerable.Range(0, dirty.Length).Where(i => dirty[i]).ToArray();
+            if (redo.Length == 0) return;
+            // Composed a handful at a time on the cores into reused buffers, uploaded between, so a whole new ground
+            // never holds all its pictures on the CPU at once.
+            int batch = Math.Min(redo.Length, Math.Clamp(Environment.ProcessorCount, 1, 4));
+            var buffers = new byte[batch][];
+            var filled = new bool[batch];
+            for (int start = 0; start < redo.Length; start += batch)
+            {
+                int n = Math.Min(batch, redo.Length - start);
+                Parallel.For(0, n, k => filled[k] = Compose(redo[start + k], cells, ref buffers[k]));
+                for (int k = 0; k < n; k++)
+                {
+                    int i = redo[start + k];
+                    dirty[i] = false;
+                    if (blocks[i] is { } old) Raylib.UnloadTexture(old);
+                    blocks[i] = filled[k] ? SpriteTextures.UploadWithMips(buffers[k], Size * Size * 4, Size / 2, Size / 2) : null;
+                }
+            }
         }
 
         private static bool Same(in CellDraw a, in CellDraw b) =>
@@ -199,63 +246,80 @@ public static class TilemapDrawer
                     dirty[y * blocksX + x] = true;
         }
 
-        private void Compose(int index, CellDraw[] cells)
+        /// <summary>Composes the block's picture with its mip levels into the buffer; false when no cell reaches it.</summary>
+        private bool Compose(int index, CellDraw[] cells, ref byte[] buf)
         {
-            dirty[index] = false;
             int bx = index % blocksX, by = index / blocksX;
-            // The block's picture, margin included, in pixels from the ground's origin.
-            float px0 = bx * BlockPx - Margin, py0 = by * BlockPx - Margin, size = BlockPx + 2 * Margin;
+            int px0 = bx * BlockPx - Margin, py0 = by * BlockPx - Margin;
             bool any = false;
             foreach (var c in cells)
-                if (Overlaps(c, px0, py0, size)) { any = true; break; }
-            if (!any)
             {
-                if (blocks[index] is { } gone) Raylib.UnloadRenderTexture(gone);
-                blocks[index] = null;
-                return;
+                int x = (int)MathF.Round((c.left - originX) * Ppu) - px0, y = (int)MathF.Round((originY - c.top) * Ppu) - py0;
+                if (!SpriteTextures.TryGetPixels(c.tile.sprite, out var tile)) continue;
+                if (x >= Size || y >= Size || x + tile.Width <= 0 || y + tile.Height <= 0 || c.color.a <= 0.003f) continue;
+                if (!any)
+                {
+                    buf ??= new byte[MipChain.Bytes(Size, Size)];
+                    Array.Clear(buf);
+                    any = true;
+                }
+                Over(buf, tile, x, y, c.color);
             }
-
-            var rt = blocks[index] ?? Raylib.LoadRenderTexture((int)size, (int)size);
-            blocks[index] = rt;
-            Raylib.BeginTextureMode(rt);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            // Colour blends as on the screen; coverage adds up, so the block holds premultiplied colour and lays
-            // over the scene exactly as the tiles drawn one by one would.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            foreach (var c in cells)
-            {
-                if (!Overlaps(c, px0, py0, size) || c.color.a <= 0.003f) continue;
-                if (!SpriteTextures.TryGet(c.tile.sprite, out var tex)) continue;
-                float x = (c.left - originX) * Ppu - px0, y = (originY - c.top) * Ppu - py0;
-                var dest = new Rectangle(MathF.Round(x), MathF.Round(y), c.width * Ppu, c.height * Ppu);
-                Raylib.DrawTexturePro(tex.Texture, tex.Source, dest, Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
-            }
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            var texture = rt.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            rt.Texture = texture;
-            blocks[index] = rt;
+            if (any) MipChain.Build(buf, Size, Size);
+            return any;
         }
 
-        private bool Overlaps(in CellDraw c, float px0, float py0, float size)
+        /// <summary>Lays premultiplied tile pixels, tinted, over the picture at whole-pixel offsets.</summary>
+        private static void Over(byte[] dst, SpritePixels tile, int x, int y, Engine.Rendering.Color tint)
         {
-            float x = (c.left - originX) * Ppu, y = (originY - c.top) * Ppu;
-            return x < px0 + size && x + c.width * Ppu > px0 && y < py0 + size && y + c.height * Ppu > py0;
+            int tr = Unit(tint.r * tint.a), tg = Unit(tint.g * tint.a), tb = Unit(tint.b * tint.a), ta = Unit(tint.a);
+            bool plain = tr == 255 && tg == 255 && tb == 255 && ta == 255;
+            int c0 = Math.Max(0, -x), c1 = Math.Min(tile.Width, Size - x);
+            int r0 = Math.Max(0, -y), r1 = Math.Min(tile.Height, Size - y);
+            var src = tile.Rgba;
+            for (int row = r0; row < r1; row++)
+            {
+                int s = (row * tile.Width + c0) * 4, d = ((y + row) * Size + x + c0) * 4;
+                for (int col = c0; col < c1; col++, s += 4, d += 4)
+                {
+                    int r = src[s], g = src[s + 1], b = src[s + 2], a = src[s + 3];
+                    if (a == 0) continue;
+                    if (!plain)
+                    {
+                        r = (r * tr + 127) / 255;
+                        g = (g * tg + 127) / 255;
+                        b = (b * tb + 127) / 255;
+                        a = (a * ta + 127) / 255;
+                    }
+                    if (a == 255)
+                    {
+                        dst[d] = (byte)r;
+                        dst[d + 1] = (byte)g;
+                        dst[d + 2] = (byte)b;
+                        dst[d + 3] = 255;
+                        continue;
+                    }
+                    int keep = 255 - a;
+                    dst[d] = (byte)(r + (dst[d] * keep + 127) / 255);
+                    dst[d + 1] = (byte)(g + (dst[d + 1] * keep + 127) / 255);
+                    dst[d + 2] = (byte)(b + (dst[d + 2] * keep + 127) / 255);
+                    dst[d + 3] = (byte)(a + (dst[d + 3] * keep + 127) / 255);
+                }
+            }
         }
+
+        private static int Unit(float v) => Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
         public void Draw(Engine.Rendering.Color tint, DrawContext ctx)
         {
             float ppu = ctx.pixelsPerUnit, unit = BlockPx / Ppu;
             var c = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
             bool begun = false;
+            var src = new Rectangle(Margin / 2, Margin / 2, BlockPx / 2, BlockPx / 2);
             for (int by = 0; by < blocksY; by++)
                 for (int bx = 0; bx < blocksX; bx++)
                 {
-                    if (blocks[by * blocksX + bx] is not { } rt) continue;
+                    if (blocks[by * blocksX + bx] is not { } tex) continue;
                     float left = originX + bx * unit, top = originY - by * unit;
                     if (!ctx.Visible(left, top - unit, left + unit, top)) continue;
                     if (!begun)
@@ -264,9 +328,7 @@ public static class TilemapDrawer
                         begun = true;
                     }
                     var screen = ctx.ToScreen(new Vector3(left, top, 0));
-                    // Render textures are stored bottom row first.
-                    var src = new Rectangle(Margin, Margin, BlockPx, -BlockPx);
-                    Raylib.DrawTexturePro(rt.Texture, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), Vector2.Zero, 0f, c);
+                    Raylib.DrawTexturePro(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), Vector2.Zero, 0f, c);
                 }
             if (begun) Raylib.EndBlendMode();
         }
@@ -274,13 +336,12 @@ public static class TilemapDrawer
         public void Release()
         {
             foreach (var b in blocks)
-                if (b is { } rt) Raylib.UnloadRenderTexture(rt);
+                if (b is { } tex) Raylib.UnloadTexture(tex);
             blocks = [];
             dirty = [];
             blocksX = blocksY = 0;
             shown.Clear();
+            version = int.MinValue;
         }
     }
-
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 }
