@@ -299,17 +299,22 @@ public static class SpriteKeys
         }
 
         // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).
-        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed" })
+        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed", "Menu", "MenuOpen" })
         {
             string k = hud;
             Screen($"UI/Hud/{hud}", 128, 128, c => Sprites.Ui.HudButton(c, k));
         }
+        Screen("UI/Hud/RedDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, false));
+        Screen("UI/Hud/NewDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, true));
         Screen("UI/Window/Frame", 192, 192, c => Sprites.Ui.WindowFrame(c, 192, 192), 56);
         Screen($"UI/Window/Panel", 96, 96, c => Sprites.Ui.Panel(c, 96, 96), 28);
         Screen($"UI/Window/Title", 192, 88, c => Sprites.Ui.TitleRibbon(c, 192, 88), 36);
         Screen($"UI/Window/Close", 80, 80, c => Sprites.Ui.RoundButton(c, 80, Ink.C(0xE0604A), cc => Sprites.Ui.Cross(cc, Ink.C(0xFFFFFF))));
         Screen($"UI/Tab/On", 160, 72, c => Sprites.Ui.Tab(c, 160, 72, true), 28);
         Screen($"UI/Tab/Off", 160, 72, c => Sprites.Ui.Tab(c, 160, 72, false), 28);
+        // Tab buttons take their picture's own size: the selected tab stands a little taller.
+        Screen($"UI/Tab/Selected", 480, 176, c => Sprites.Ui.Tab(c, 480, 176, true), 28);
+        Screen($"UI/Tab/Unselected", 480, 160, c => Sprites.Ui.Tab(c, 480, 160, false), 28);
         Screen($"UI/Cell", 128, 128, c => Sprites.Ui.Cell(c, 128, 128, false), 32);
         Screen($"UI/Cell/Selected", 128, 128, c => Sprites.Ui.Cell(c, 128, 128, true), 32);
         Screen($"UI/Bar/Back", 96, 32, c => Sprites.Ui.BarBack(c, 96, 32), 15);
@@ -338,6 +343,18 @@ public static class SpriteKeys
             Screen($"UI/Cloud/{i}", 640, 360, c => Sprites.Ui.Cloud(c, 640, 360, seed));
         }
         Screen($"UI/Title", 1024, 440, c => Sprites.Ui.Title(c, 1024, 440));
+        for (int i = 0; i < 3; i++)
+        {
+            int scene = i;
+            Screen($"UI/CutScene/{i}", 1280, 720, c => Sprites.Ui.CutScene(c, 1280, 720, scene));
+        }
+        Screen("UI/Mode/Glow", 256, 256, c => Sprites.Ui.ModeGlow(c, 256));
+        Screen("UI/Mode/Basic", 200, 200, c => { c.Scale(200f / 128f); BuildingPicture(c, "TENT"); });
+        Screen("UI/Mode/Wood", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 170, cc => Items.Resource(cc, "LOG")));
+        Screen("UI/Mode/Stone", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 170, cc => Items.Resource(cc, "STONE")));
+        Screen("UI/Mode/Tools", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 200, cc => ToolSet(cc, Items.Metal.Stone)));
+        Screen("UI/Mode/Food", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 170, cc => Items.Resource(cc, "MEAT")));
+        Screen("UI/Button/Next", 120, 120, c => Sprites.Ui.NextArrow(c, 120));
 
         // Mission and reward pictures, named as the balance tables name them.
         const string m = "Sprites/UI/Mission/";

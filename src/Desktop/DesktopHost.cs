@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tobbins.Engine.Controls;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
@@ -37,12 +39,12 @@ public sealed class DesktopHost
         startScene();
 
         bool shooting = options.ScreenshotPath != null;
+        bool shotSaved = false;
         bool focused = true, minimised = false;
         int frame = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
             bool nowFocused = Raylib.IsWindowFocused(), nowMin = Raylib.IsWindowMinimized();
             if (!shooting && (nowFocused != focused || nowMin != minimised))
@@ -56,6 +58,7 @@ public sealed class DesktopHost
 
             Camera.screenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll();
+            if (Input.GetKeyDown(Key.F11)) Raylib.ToggleFullscreen();
             // A screenshot run uses a fixed frame length so the picture does not depend on machine speed.
             double dt = shooting ? 1.0 / 60 : Math.Min(0.1, Raylib.GetFrameTime());
             Runtime.Step(dt);
@@ -66,7 +69,7 @@ public sealed class DesktopHost
             frame++;
             if (shooting && frame >= options.Frames)
             {
-                SaveScreenshot(options.ScreenshotPath!);
+                shotSaved = SaveScreenshot(options.ScreenshotPath!);
                 Raylib.EndDrawing();
                 break;
             }
@@ -77,10 +80,11 @@ public sealed class DesktopHost
         // Closing is an application pause: the game saves before it exits.
         Runtime.SendApplicationPause(true);
         foreach (var a in OnShutdown) Guard(a, "shutdown");
+        input.Dispose();
         SpriteTextures.UnloadAll();
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
-        return 0;
+        return shooting && !shotSaved ? 1 : 0;
     }
 
     /// <summary>One frame's picture: the world through the main camera, then the screen passes.</summary>
@@ -91,6 +95,33 @@ public sealed class DesktopHost
         if (cam != null) WorldDrawer.Draw(cam);
         foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
     }
+
+    /// <summary>Why no window can open here, or null when the X display opens. The window library does not
+    /// survive a display it cannot open (it crashes inside its start-up), so this is asked first.</summary>
+    public static string? NoDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return NoDisplayHelp("no display found (DISPLAY is not set)");
+        try
+        {
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero) return NoDisplayHelp($"no display found (display {display} cannot be opened)");
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return NoDisplayHelp("no display found (the X11 library libX11.so.6 is missing)");
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    private static string NoDisplayHelp(string what) => $"{what}; to run without a window use --headless --seconds S";
 
     private static void InitAudio()
     {
@@ -107,17 +138,26 @@ public sealed class DesktopHost
         if (!AudioReady) Log.Info("No audio device: the game runs silent");
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         // Draws are batched until the frame ends; flush them so the picture holds this frame.
         Rlgl.DrawRenderBatchActive();
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            ok = Raylib.ExportImage(image, full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ok = false;
+        }
         Raylib.UnloadImage(image);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Screenshot not saved to {full}");
+        return ok;
     }
 
     private static void Guard(Action a, string what)

@@ -1,15 +1,15 @@
 using System.Globalization;
-using Tobbins.Art.Painting;
 using Tobbins.Desktop.Demo;
 using Tobbins.Desktop.World;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Desktop;
 
-/// <summary>Registers the scenes and opens the first one.</summary>
+/// <summary>Registers the scenes and opens the first one: the title, unless a flag asks for something else.</summary>
 public static class Startup
 {
     public static void OpenFirstScene(HostOptions options)
@@ -18,15 +18,41 @@ public static class Startup
         var keys = new SceneObject("Window keys");
         keys.AddComponent<WindowEscapeKey>();
         SceneObject.KeepAcrossScenes(keys);
-        if (options.Has("--new-world"))
+        if (options.Has("--demo"))
         {
-            // Until the title screen exists, a new world opens straight away.
-            NewWorldScene.Open(Int(options, "--map"), Int(options, "--season"), Int(options, "--season-seconds"));
-            HeadlessRunner.SummaryLines.Add(NewWorldScene.Summary);
+            SceneManager.Register(DemoScene.Name, DemoScene.Build);
+            SceneManager.LoadScene(DemoScene.Name);
             return;
         }
-        SceneManager.Register(DemoScene.Name, DemoScene.Build);
-        SceneManager.LoadScene(DemoScene.Name);
+        HeadlessRunner.SummaryLines.Add(NewWorldScene.Summary);
+        if (options.Has("--new-world"))
+        {
+            // A shortcut past the title: a new world in slot 0 (or --slot), straight away.
+            NewWorldScene.EnsureManagers();
+            if (Int(options, "--slot") is int s && s is >= 0 and < SaveManager.SlotCount) SceneTransfer.instance!.selectedSlotNum = s;
+            if (Int(options, "--mode") is int m && m is >= 0 and <= 4) SceneTransfer.instance!.modeNum = m;
+            NewWorldScene.Open(Int(options, "--map"), Int(options, "--season"), Int(options, "--season-seconds"));
+            return;
+        }
+        OpeningScene.Open();
+        if (Int(options, "--slot") is int slot) PlaySlot(slot, Int(options, "--mode") ?? 0);
+    }
+
+    /// <summary>Opens the slot as its cell would: its world when it holds one, else a new world in the mode.</summary>
+    private static void PlaySlot(int slot, int mode)
+    {
+        if (slot is < 0 or >= SaveManager.SlotCount) { Log.Warn($"No slot {slot}: the title stays open"); return; }
+        if (mode is < 0 or > 4) { Log.Warn($"No game mode {mode}; the basic mode is used"); mode = 0; }
+        var flow = SceneTransfer.instance!;
+        var (state, _) = SaveManager.ReadSlot(slot);
+        if (state == SlotState.World) flow.LoadGame(slot);
+        else if (state == SlotState.Damaged) Log.Warn($"Slot {slot} is damaged: the title stays open");
+        else
+        {
+            flow.selectedSlotNum = slot;
+            flow.modeNum = mode;
+            flow.GameStart();
+        }
     }
 
     private static int? Int(HostOptions options, string flag)

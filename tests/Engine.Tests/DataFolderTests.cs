@@ -22,4 +22,26 @@ public class DataFolderTests : EngineTest
         if (allowed) Assert.StartsWith(DataFolder.Path + Path.DirectorySeparatorChar, DataFolder.Combine(parts));
         else Assert.Throws<ArgumentException>(() => DataFolder.Combine(parts));
     }
+
+    [Fact]
+    public void Only_a_folder_that_is_or_can_be_a_folder_is_taken()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tobbins-use-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            var file = Path.Combine(root, "file");
+            File.WriteAllText(file, "x");
+            foreach (var bad in new[] { "", "  ", file, Path.Combine(file, "sub"), "/proc/tobbins" })
+            {
+                Assert.False(DataFolder.TryUse(bad, out var problem), bad);
+                Assert.DoesNotContain('\n', problem);
+            }
+            var fresh = Path.Combine(root, "a", "b");
+            Assert.True(DataFolder.TryUse(fresh, out _));
+            Assert.Equal(fresh, DataFolder.Path);
+            Assert.True(Directory.Exists(fresh));
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

@@ -41,3 +41,36 @@ public class JsonTests
 
     public sealed class Node { public Node? next; }
 }
+
+public class StrictEnumTests
+{
+    public enum Kind { NONE = 0, LOG = 1, STONE = 5 }
+
+    public sealed class Holder { public Kind kind; public List<Kind> kinds = new(); }
+
+    [Theory]
+    [InlineData("{\"kind\": 5}", Kind.STONE)]
+    [InlineData("{\"kind\": \"LOG\"}", Kind.LOG)]
+    public void Known_values_read_by_number_or_name(string text, Kind expected)
+    {
+        Assert.True(Json.TryDeserialize<Holder>(text, out var h, "test"));
+        Assert.Equal(expected, h!.kind);
+    }
+
+    [Theory]
+    [InlineData("{\"kind\": 3}")]
+    [InlineData("{\"kind\": -1}")]
+    [InlineData("{\"kind\": \"WOOD\"}")]
+    [InlineData("{\"kind\": \"3\"}")]
+    [InlineData("{\"kinds\": [1, 99]}")]
+    [InlineData("{\"kind\": true}")]
+    public void A_value_the_enumeration_does_not_define_fails_the_record(string text)
+    {
+        Log.toConsole = false;
+        Assert.False(Json.TryDeserialize<Holder>(text, out _, "test"));
+    }
+
+    [Fact]
+    public void Enumerations_are_still_written_as_numbers() =>
+        Assert.Contains("\"kind\": 5", Json.Serialize(new Holder { kind = Kind.STONE }));
+}

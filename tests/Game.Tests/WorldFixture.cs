@@ -2,6 +2,7 @@
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
 using Tobbins.Game.World;
@@ -60,6 +61,45 @@ public abstract class WorldFixture : IDisposable
         if (season == Seasons.NOTHING) SaveManager.intance!.startSeason = Seasons.NOTHING;
         Assert.True(StepUntil(() => SceneTransfer.instance!.isGameStart), "the new world never opened its clouds");
         return GameController.instance!;
+    }
+
+    /// <summary>An events manager whose start-up check has answered.</summary>
+    protected static EventsManager ReadyAnalytics()
+    {
+        var em = EventsManager.instance ?? new SceneObject("EventsManager").AddComponent<EventsManager>();
+        Assert.True(StepWhileWaiting(() => em.IsReady), "analytics never became ready");
+        return em;
+    }
+
+    /// <summary>Steps frames (and lets worker threads run) until the condition holds or a wall-clock budget passes.</summary>
+    protected static bool StepWhileWaiting(Func<bool> done, double dt = Frame, int wallMs = 10_000)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && sw.ElapsedMilliseconds < wallMs)
+        {
+            Runtime.Step(dt);
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
+    /// <summary>Closes the running game as the window would (a pause that saves), starts the application again on
+    /// the same data folder and loads the slot from the title; true once the loaded world runs.</summary>
+    protected static bool SaveAndReopen(int slot)
+    {
+        Runtime.SendApplicationPause(true);
+        return Reopen(slot);
+    }
+
+    /// <summary>Starts the application again on the same data folder and loads the slot from the title.</summary>
+    protected static bool Reopen(int slot)
+    {
+        Runtime.Reset();
+        Preferences.Unload();
+        OpeningScene.Open();
+        Runtime.Step(Frame);
+        SceneTransfer.instance!.LoadGame(slot);
+        return StepUntil(() => SceneTransfer.instance!.isGameStart, 3000);
     }
 
     protected bool LoggedError(string part) => logged.Any(l => l.level == LogLevel.Error && l.text.Contains(part, StringComparison.Ordinal));

@@ -161,6 +161,21 @@ internal static partial class Ui
                 Shape(c, star, C(0xF2C040), 2.4f, 0.25f);
                 break;
             }
+            case "Menu":
+            {
+                // A little stack of wooden boards: the village's menu, folded.
+                for (int i = 0; i < 3; i++)
+                {
+                    float y = 28 + i * 20;
+                    using var board = Ink.RRect(20, y, 60, 14, 6);
+                    Shape(c, board, C(0xC8783E), 2.4f);
+                    Line2(c, 26, y + 5, 74, y + 5, C(0xE8A868), 2f);
+                }
+                break;
+            }
+            case "MenuOpen":
+                Cross(c, C(0xD8553A), 50, 50, 30);
+                break;
             default:
             {
                 // Speed x2: two forward arrows.
@@ -172,5 +187,23 @@ internal static partial class Ui
                 break;
             }
         }
+    }
+
+    /// <summary>The small badge on a HUD button: a red dot with a white rim, or a gold star for something new.</summary>
+    public static void HudDot(SKCanvas c, int s, bool isNew)
+    {
+        float r = s / 2f;
+        Ink.Shadow(c, r + 1, r + 3, r - 6, r - 6, 60);
+        using var rim = Ink.Circle(r, r, r - 4);
+        FillV(c, rim, C(0xFFFFFF), C(0xF2E6CC));
+        using var dot = Ink.Circle(r, r, r - 9);
+        if (isNew)
+        {
+            FillV(c, dot, C(0x6AC08A), C(0x3E9060));
+            using var star = Ink.Star(r, r, r - 15);
+            Shape(c, star, C(0xFFE070), 1.6f, 0.2f);
+        }
+        else FillV(c, dot, C(0xF07A66), C(0xC83E32));
+        Gloss(c, r - 5, r - 8, r / 3f, r / 6f, 150);
     }
 }

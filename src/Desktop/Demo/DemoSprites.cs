@@ -108,7 +108,7 @@ public static class DemoSprites
     private sealed class Sway : Component
     {
         private float phase;
-        protected override void Awake() => phase = Rng.Range(0f, 6.28f);
+        protected override void Awake() => phase = Rng.Presentation.Range(0f, 6.28f);
         protected override void Update() => transform.localRotationZ = MathF.Sin(Time.time * 1.3f + phase) * 2.5f;
     }
 

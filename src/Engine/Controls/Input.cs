@@ -5,6 +5,13 @@ namespace Tobbins.Engine.Controls;
 
 public enum Key { None, Escape, Space, Enter, F11, Left, Right, Up, Down, Tab, Backspace, Delete, A, D, S, W, Plus, Minus }
 
+/// <summary>One press or release as the host saw it happen: a mouse button (0 left, 1 right, 2 middle) or a key.</summary>
+public readonly record struct InputEvent(int button, Key key, bool down)
+{
+    public static InputEvent Button(int button, bool down) => new(button, Key.None, down);
+    public static InputEvent KeyChange(Key key, bool down) => new(-1, key, down);
+}
+
 /// <summary>The pointer and keys as the host saw them this frame. A left press is a touch; the wheel is the pinch.</summary>
 public static class Input
 {
@@ -15,6 +22,12 @@ public static class Input
     private static readonly bool[] pendingDown = new bool[3], pendingUp = new bool[3];
     private static readonly bool[] fixedDown = new bool[3], fixedUp = new bool[3];
     private static bool inFixedStep;
+    // Presses and releases queued by the host, oldest first. A press and its release can both fall between two
+    // frames (a quick tap, a touchpad's tap-to-click); each frame takes the queue in order and stops before a
+    // second change of one button or key, so the release comes a frame after its press and nothing is lost.
+    private static readonly Queue<InputEvent> queued = new();
+    private static readonly bool[] queuedHeld = new bool[3], touchedButton = new bool[3];
+    private static readonly HashSet<Key> queuedKeys = new(), touchedKeys = new();
 
     /// <summary>Pointer in window pixels, origin top-left.</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -69,8 +82,48 @@ public static class Input
         typed = chars;
     }
 
+    /// <summary>The host reports a press or release in the order it happened.</summary>
+    public static void Enqueue(InputEvent e) => queued.Enqueue(e);
+
+    /// <summary>Presses and releases still waiting for a frame.</summary>
+    public static int queuedCount => queued.Count;
+
+    /// <summary>The host reports one frame: pointer, wheel and typed text; the buttons and keys held follow from the
+    /// queued presses and releases, taken in order up to the first one that would change a button or key twice.</summary>
+    public static void FeedQueued(Vector2 pointer, float wheel, string chars = "", bool present = true)
+    {
+        Array.Copy(buttons, queuedHeld, 3);
+        Array.Clear(touchedButton);
+        queuedKeys.Clear();
+        queuedKeys.UnionWith(down);
+        touchedKeys.Clear();
+        while (queued.Count > 0)
+        {
+            var e = queued.Peek();
+            if (e.button >= 0)
+            {
+                // A press of a button held (or a release of one not held) changes nothing.
+                if (e.button < 3 && queuedHeld[e.button] != e.down)
+                {
+                    if (touchedButton[e.button]) break;
+                    touchedButton[e.button] = true;
+                    queuedHeld[e.button] = e.down;
+                }
+            }
+            else if (e.key != Key.None && queuedKeys.Contains(e.key) != e.down)
+            {
+                if (!touchedKeys.Add(e.key)) break;
+                if (e.down) queuedKeys.Add(e.key);
+                else queuedKeys.Remove(e.key);
+            }
+            queued.Dequeue();
+        }
+        Feed(pointer, queuedHeld, wheel, queuedKeys, chars, present);
+    }
+
     public static void Reset()
     {
+        queued.Clear();
         down.Clear(); pressed.Clear();
         Array.Clear(buttons); Array.Clear(buttonsDown); Array.Clear(buttonsUp);
         Array.Clear(pendingDown); Array.Clear(pendingUp); Array.Clear(fixedDown); Array.Clear(fixedUp);

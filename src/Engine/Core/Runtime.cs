@@ -35,6 +35,7 @@ public static class Runtime
         Time.deltaTime = (float)scaled;
         Time.realTime += realSeconds;
 
+        MainThread.Drain();
         RunStarts();
         SceneManager.StepLoads();
 
@@ -153,6 +154,7 @@ public static class Runtime
     {
         SceneManager.Reset();
         Routines.Reset();
+        MainThread.Reset();
         updates.Clear(); lates.Clear(); fixeds.Clear();
         updateHoles = lateHoles = fixedHoles = 0;
         startQueue.Clear();

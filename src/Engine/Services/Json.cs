@@ -12,7 +12,8 @@ public static class Json
         ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
         ObjectCreationHandling = ObjectCreationHandling.Replace,
         // Enums are saved as integers; enum-keyed maps use the value names as keys (Json.NET's default for keys).
-        Converters = { },
+        // Reading takes only values the enumeration defines.
+        Converters = { new StrictEnumConverter() },
         ContractResolver = new DefaultContractResolver(),
     };
 
@@ -28,7 +29,7 @@ public static class Json
             value = JsonConvert.DeserializeObject<T>(text, Settings);
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidCastException or FormatException or OverflowException)
         {
             Log.Error($"{what} is not valid JSON: {ex.Message}");
             value = default;

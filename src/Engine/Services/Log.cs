@@ -21,8 +21,7 @@ public static class Log
             file?.Dispose();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(AtomicFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception ex)
             {

@@ -33,12 +33,21 @@ public static class TextResources
     public static string? Load(string path)
     {
         if (overrides.TryGetValue(path, out var o)) return o;
+        var file = Find(path);
+        return file == null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>The file that holds the path's text (for messages that name it); the path itself when the
+    /// text was set directly; null when there is none.</summary>
+    public static string? Find(string path)
+    {
+        if (overrides.ContainsKey(path)) return path;
         foreach (var root in roots)
             foreach (var ext in extensions)
             {
                 var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, path + ext));
                 if (!full.StartsWith(root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? root : root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-                if (File.Exists(full)) return File.ReadAllText(full);
+                if (File.Exists(full)) return full;
             }
         return null;
     }

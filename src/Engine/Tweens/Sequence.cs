@@ -49,6 +49,16 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Puts a call at a time on the timeline, seconds from its start; the timeline grows to reach it.</summary>
+    public Sequence InsertCallback(float at, Action call)
+    {
+        if (!CanAdd()) return this;
+        double when = Math.Max(0f, at);
+        items.Add(new Item { at = when, call = call });
+        duration = (float)Math.Max(duration, when);
+        return this;
+    }
+
     private bool CanAdd()
     {
         if (started || !alive) { Log.Error("A sequence cannot change once it has started"); return false; }

@@ -6,7 +6,7 @@ public enum FillMethod { Horizontal, Vertical }
 
 /// <summary>A sprite (or a plain rectangle when there is no sprite) stretched over its rectangle;
 /// nine-sliced by the sprite's border, or filled part-way for bars.</summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     public string? sprite;
     public ImageType type = ImageType.Simple;

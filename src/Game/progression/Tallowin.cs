@@ -1,29 +1,54 @@
-using System.Security.Cryptography;
-using System.Text;
-using Tobbins.Engine.Controls;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
-using Tobbins.Engine.UI;
 
 namespace Tobbins.Game.Progression;
 
-/// <summary>The publisher's service as far as the game needs it now: the player's stable custom user id.</summary>
+/// <summary>The publisher's small service: the player's stable custom user id and the daily access record.</summary>
 public static class Tallowin
 {
-    private const string Key = "PREF_IDCU";
+    public static Identifier? identifier;
+    public static Referrer? referrer;
+    public static Accessor? accessor;
 
-    /// <summary>32 lower-case hex digits, made once per installation and kept in the preferences.</summary>
+    // Every runtime reset (a new test) starts the service afresh.
+    static Tallowin() { Runtime.ResetHooks += () => { identifier = null; referrer = null; accessor = null; }; }
+
+    /// <summary>32 lower-case hex digits, made once per installation and kept in "PREF_IDCU".</summary>
     public static string CustomUserID
     {
         get
         {
-            var stored = Preferences.GetString(Key);
-            if (stored.Length > 0) return stored;
-            long unix = new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds();
-            var digest = MD5.HashData(Encoding.UTF8.GetBytes(Environment.MachineName + unix.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            var id = Convert.ToHexString(digest).ToLowerInvariant();
-            Preferences.SetString(Key, id);
-            return id;
+            if (identifier == null) initialize();
+            return Identifier.CustomUser;
         }
     }
+
+    /// <summary>Starts the service: the identifier and the referrer report ready, then the access record goes out.</summary>
+    public static void initialize()
+    {
+        Log.Info("[TALLOWIN] INIT");
+        identifier = new Identifier(OnIdentifierReady);
+        referrer = new Referrer(OnReferrerReady);
+        accessor = new Accessor();
+        identifier.RequestAdvertisingId();
+        referrer.CompleteFind();
+    }
+
+    /// <summary>Starts the service unless it already runs.</summary>
+    public static void EnsureStarted()
+    {
+        if (identifier == null) initialize();
+    }
+
+    private static void OnIdentifierReady() => TryToSetAccessReady();
+    private static void OnReferrerReady() => TryToSetAccessReady();
+
+    public static bool IsReadyToAccess => identifier != null && referrer != null && identifier.IsIdentifierReady && referrer.IsReferrerReady;
+
+    public static void TryToSetAccessReady()
+    {
+        if (IsReadyToAccess) OnAccessReady();
+    }
+
+    private static void OnAccessReady() => accessor?.Access();
 }

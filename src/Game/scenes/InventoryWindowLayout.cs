@@ -4,6 +4,7 @@ using Tobbins.Engine.Rendering;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.Shell.Windows;
 using Tobbins.Game.World.Inventory;
@@ -29,6 +30,8 @@ public static class InventoryWindowLayout
     public static IEnumerable<ToolValue> ToolKinds() =>
         Enum.GetValues<ToolValue>().Where(k => k is not (ToolValue.EMPTY or ToolValue.NEEDLESS or ToolValue.CART));
 
+    /// <summary>The inventory lives on its own object of the game scene, apart from its window: its counts must
+    /// outlive a hidden window, and hiding an object would end its part in the game.</summary>
     public static ResourceManager Build(SceneObject parent)
     {
         var root = new SceneObject("ResourceWindow");
@@ -39,13 +42,15 @@ public static class InventoryWindowLayout
         var frame = root.AddComponent<Image>();
         frame.sprite = "UI/Window/Frame";
         frame.type = ImageType.Sliced;
-        var manager = root.AddComponent<ResourceManager>();
+        var managerObj = new SceneObject("ResourceManager");
+        managerObj.SetActive(false);
+        var manager = managerObj.AddComponent<ResourceManager>();
         manager.rect = rect;
 
         var ribbon = UiFactory.Image(root, "Title", new Vector2(520f, 120f), Color.white, "UI/Window/Title");
         ribbon.type = ImageType.Sliced;
         ribbon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, 20f));
-        Localized(ribbon.sceneObject, "Text", new Vector2(480f, 90f), TitleRow, 48, Color.white);
+        Localized(manager, ribbon.sceneObject, "Text", new Vector2(480f, 90f), TitleRow, 48, Color.white);
 
         var close = UiFactory.Image(root, "Close", new Vector2(96f, 96f), Color.white, "UI/Window/Close");
         close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-24f, -24f));
@@ -56,25 +61,14 @@ public static class InventoryWindowLayout
         var tools = Tab(root, "ToolsTab");
         foreach (var kind in ToolKinds()) ToolCellOf(tools.content!, kind);
 
-        var resourcesButton = TabButton(root, "ResourcesButton", ResourcesTabRow, 0);
-        var toolsButton = TabButton(root, "ToolsButton", ToolsTabRow, 1);
-        void Select(bool showResources)
-        {
-            resources.sceneObject.SetActive(showResources);
-            tools.sceneObject.SetActive(!showResources);
-            resources.ResetPosition();
-            tools.ResetPosition();
-            resourcesButton.sprite = showResources ? "UI/Tab/On" : "UI/Tab/Off";
-            toolsButton.sprite = showResources ? "UI/Tab/Off" : "UI/Tab/On";
-            WindowSounds.Play(SoundValue.TabSound);
-        }
-        resourcesButton.sceneObject.AddComponent<Button>().onClick.AddListener(() => Select(true));
-        toolsButton.sceneObject.AddComponent<Button>().onClick.AddListener(() => Select(false));
-        resourcesButton.sprite = "UI/Tab/On";
+        var group = root.AddComponent<UIToggleGroup>();
+        TabButton(manager, root, group, "ResourcesButton", ResourcesTabRow, 0, resources.sceneObject);
+        TabButton(manager, root, group, "ToolsButton", ToolsTabRow, 1, tools.sceneObject);
 
         // Both tabs are shown while the window takes its cells, then the tools tab waits behind its button.
         manager.myTabs = new[] { resources, tools };
         root.SetActive(true);
+        managerObj.SetActive(true);
         tools.sceneObject.SetActive(false);
         root.localScale = Vector3.Zero;
         return manager;
@@ -101,18 +95,29 @@ public static class InventoryWindowLayout
         return scroll;
     }
 
-    private static Image TabButton(SceneObject root, string name, int row, int slot)
+    /// <summary>A tab button of the window; the first one starts selected.</summary>
+    private static UIToggleButton TabButton(ResourceManager manager, SceneObject root, UIToggleGroup group, string name, int row, int slot, SceneObject page)
     {
-        var tab = UiFactory.Image(root, name, new Vector2(240f, 80f), Color.white, "UI/Tab/Off");
+        var tab = UiFactory.Image(root, name, new Vector2(240f, 80f), Color.white, HudLayout.UnselectedTab);
         tab.type = ImageType.Sliced;
         tab.rectTransform.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(60f + slot * 260f, -118f), new Vector2(0f, 1f));
-        Localized(tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
-        return tab;
+        var label = Localized(manager, tab.sceneObject, "Text", new Vector2(220f, 64f), row, 34, Ink);
+        var toggle = tab.sceneObject.AddComponent<UIToggleButton>();
+        toggle.selectedSprite = HudLayout.SelectedTab;
+        toggle.unselectedSprite = HudLayout.UnselectedTab;
+        toggle.toggleImage = tab;
+        toggle.toggleText = label;
+        toggle.value = (ToggleValue)slot;
+        toggle.isSelected = slot == 0;
+        toggle.group = group;
+        toggle.myTab = page;
+        tab.sceneObject.AddComponent<Button>().onClick.AddListener(() => toggle.SelectToggle(true));
+        return toggle;
     }
 
     private static void ResourceCellOf(RectTransform content, ResourceValue kind)
     {
-        var (node, icon, count) = CellParts(content, kind.ToString(), WorldAssetKeys.Item(kind));
+        var (node, icon, count) = CellParts(content, kind.ToString(), AssetKeys.Item(kind));
         var cell = node.AddComponent<ResourceCell>();
         cell.value = kind;
         cell.image = icon;
@@ -121,7 +126,7 @@ public static class InventoryWindowLayout
 
     private static void ToolCellOf(RectTransform content, ToolValue kind)
     {
-        var (node, icon, count) = CellParts(content, kind.ToString(), WorldAssetKeys.Tool(kind));
+        var (node, icon, count) = CellParts(content, kind.ToString(), AssetKeys.Tool(kind));
         var cell = node.AddComponent<ToolCell>();
         cell.value = kind;
         cell.image = icon;
@@ -143,12 +148,15 @@ public static class InventoryWindowLayout
         return (back.sceneObject, icon, count);
     }
 
-    private static void Localized(SceneObject parent, string name, Vector2 size, int row, int fontSize, Color color)
+    // The window's texts are not under the inventory's object, so the inventory hands them its language event.
+    private static Text Localized(ResourceManager manager, SceneObject parent, string name, Vector2 size, int row, int fontSize, Color color)
     {
         var text = UiFactory.Text(parent, name, size, "", fontSize, color);
         text.rectTransform.Stretch(10f, 10f, 8f, 8f);
         var loc = text.sceneObject.AddComponent<UILocalizationText>();
         loc.text = text;
         loc.SetIndex(row, -1);
+        manager.UpdateLanguageEventHandler.Add(loc.UpdateText);
+        return text;
     }
 }

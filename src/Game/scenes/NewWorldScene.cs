@@ -6,6 +6,7 @@ using Tobbins.Engine.Navigation;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes.Templates;
@@ -43,17 +44,21 @@ public static class NewWorldScene
         save.startSeason = season is >= 0 and <= 3 ? (Seasons)season.Value : Seasons.SPRING;
         if (season is < 0 or > 3) Log.Warn($"No season {season}; the world starts in spring");
         save.seasonChangeTime = seasonLength ?? seasonSeconds;
-        Register();
-        SceneTransfer.instance!.GameStart();
+        OpeningScene.RegisterAll();
+        var flow = SceneTransfer.instance!;
+        // Straight into the world: the title's prompt is not shown.
+        flow.phase1Object?.SetActive(false);
+        flow.GameStart();
     }
 
     /// <summary>The managers that live across scenes, made once.</summary>
     public static void EnsureManagers()
     {
-        if (SceneTransfer.instance == null) new SceneObject("SceneTransfer").AddComponent<SceneTransfer>();
         if (SaveManager.intance == null) new SceneObject("SaveManager").AddComponent<SaveManager>();
         if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
+        Tallowin.EnsureStarted();
         if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
+        if (SceneTransfer.instance == null) TitleLayout.Build();
         if (PoolingManager.instance == null)
         {
             var obj = new SceneObject("PoolingManager");
@@ -61,7 +66,7 @@ public static class NewWorldScene
             var pool = obj.AddComponent<PoolingManager>();
             PoolTemplates.Fill(pool);
             pool.particlePrefabs.AddRange(RainParticle.Templates());
-            pool.buildingPrefabs = WorldTemplates.Buildings();
+            pool.buildingPrefabs = BuildingTemplates.All();
             pool.characterPrefab = WorldTemplates.Villager;
             obj.SetActive(true);
         }
@@ -78,16 +83,12 @@ public static class NewWorldScene
         var nav = new SceneObject("NavMesh").AddComponent<NavigationSurface>();
 
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
-        SeasonController.BuildWidget(hud.sceneObject);
-        var windows = WindowHost.Slot.BuildDimmer(hud.sceneObject);
-        var inventory = InventoryWindowLayout.Build(windows);
-        // Until the HUD's main menu exists, one button opens the village inventory.
-        var resources = UiFactory.Image(hud.sceneObject, "Resources Button", new Vector2(120f, 120f), Color.white, "UI/Hud/Resources");
-        resources.rectTransform.Place(new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-90f, 90f));
-        resources.sceneObject.AddComponent<Button>().onClick.AddListener(() =>
-        {
-            if (WindowHost.Current.currentWindow == null) inventory.ShowWindow();
-        });
+        SeasonController.Build(hud.sceneObject);
+        var ui = HudLayout.Build(hud.sceneObject);
+        ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
+        ServicesLayout.Build(ui);
+
+        new SceneObject("BuildManager").AddComponent<BuildManager>();
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);

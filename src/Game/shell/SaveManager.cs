@@ -1,19 +1,28 @@
-
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
+using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
+
 namespace Tobbins.Game.Shell;
 
-/// <summary>The save service: one folder per world slot, one record file per kind. The slot scan, the load
-/// road and the world picture come with the title screen; this is what a running world writes through.</summary>
-public sealed class SaveManager : Component
+/// <summary>The save service: one folder per world slot, one record file per kind, and the world's picture.
+/// It reads a whole slot before a saved world's scene loads and hands the records out along the load road.</summary>
+public sealed partial class SaveManager : Component
 {
     public static SaveManager? intance;
 
+    /// <summary>Slots the title offers (0..6); the summary scan looks at one more folder.</summary>
+    public const int SlotCount = 7;
+    public const int ScanCount = 8;
+
     public int currentDataNum;
+    /// <summary>Record texts of the slot read by the last <see cref="LoadData"/>, one per kind, in kind order.</summary>
+    public readonly Dictionary<SaveValue, string> loadedData = new();
     public bool saveMode = true;
     /// <summary>True while the coming game scene is a saved world; starting a new world clears it.</summary>
     public bool loadMode = true;
+    /// <summary>Set when a load road has run to its end; never cleared.</summary>
+    public bool loadEndFlag;
 
     // Developer settings.
     public int fixLoadMapNumber = -1;
@@ -21,23 +30,20 @@ public sealed class SaveManager : Component
     public int seasonChangeTime;
     public bool loadEmptyMap;
 
+    /// <summary>The cart records of the last loaded slot.</summary>
+    public List<CartData> cartDatas = new();
+    /// <summary>Height of the world picture as a share of its width.</summary>
+    public float heightRatio = 1f;
+
     public string originDataPath => DataFolder.Path;
 
     protected override void Awake()
     {
-        if (intance != null && intance != this && intance.IsAlive)
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        intance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (!SingleInstance.ClaimAcrossScenes(ref intance, this)) return;
+        heightRatio = 0.5381667f;
     }
 
-    protected override void OnDisable()
-    {
-        if (intance == this) intance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref intance, this);
 
     /// <summary>True while a saved world is being loaded; false when no save service exists (a bare new world).</summary>
     public static bool IsLoading => intance != null && intance.loadMode;
@@ -45,6 +51,8 @@ public sealed class SaveManager : Component
     public static string SlotFolder(int slot) => Path.Combine(DataFolder.Path, "save" + slot);
 
     public static string RecordPath(int slot, SaveValue kind) => Path.Combine(SlotFolder(slot), kind + "_data.json");
+
+    public static string PicturePath(int slot) => Path.Combine(SlotFolder(slot), "worldImage.png");
 
     /// <summary>Writes the text whole as the record file of that kind in the current slot.</summary>
     public void SaveData(string jData, SaveValue saveValue)
@@ -55,9 +63,17 @@ public sealed class SaveManager : Component
             Directory.CreateDirectory(SlotFolder(currentDataNum));
             AtomicFile.WriteAllText(RecordPath(currentDataNum, saveValue), jData);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"{saveValue} not saved: {ex.Message}");
         }
+    }
+
+    /// <summary>An empty text and "[]" both mean no record.</summary>
+    public static bool IsNoRecord(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return true;
+        var t = text.AsSpan().Trim();
+        return t.Length == 2 && t[0] == '[' && t[1] == ']';
     }
 }

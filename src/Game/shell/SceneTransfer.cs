@@ -1,14 +1,16 @@
-using System.Collections;
+using System.Numerics;
 using Tobbins.Engine.Core;
-using Tobbins.Engine.Coroutines;
 using Tobbins.Engine.Services;
-using Tobbins.Game.World;
+using Tobbins.Engine.Tweens;
+using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Game.Shell;
 
-/// <summary>The scene flow across scene loads. For now it carries the new-world road: load the scene, start the
-/// world controller's start-up, and count the game as running once the clouds have opened.</summary>
-public sealed class SceneTransfer : Component
+/// <summary>The scene flow across scene loads: the title screen with its phases, the clouds, the fade panel and
+/// the loading bar, and the roads between the title, a new world and a saved world.</summary>
+public sealed partial class SceneTransfer : Window
 {
     public static SceneTransfer? instance;
 
@@ -16,33 +18,82 @@ public sealed class SceneTransfer : Component
     public const string NewGameScene = "1.NewGameScene";
     public const string LoadGameScene = "2.LoadGameScene";
 
-    /// <summary>True while a game runs: from the opened clouds over a world until the title arrives.</summary>
-    public bool isGameStart;
+    public SceneObject? cloudParent;
+    public readonly List<OpeningCloud> clouds = new();
+    /// <summary>The full-screen fade; it also blocks every press while a transition runs.</summary>
+    public CanvasGroup? fadePannel;
+    public RectTransform? loadingProgress;
+    public Vector2 maxProgress;
+    public SceneObject? mainBackGound;
+    public SceneObject? phase1Object;
+    public Vector2 titleImageRectOriginPos;
+    public RectTransform? titleImageRect;
+    public Text? touchToStartText;
+    public Sequence? touchToStartTextSequence;
+    public SceneObject? phase2Object;
+    public RectTransform? saveSlotPannel;
+    public int selectedSlotNum;
+    public float hidePosY;
+    public SceneObject? saveSlotParent;
+    public SceneObject? phase3Object;
+    public RectTransform? phase3BG;
+    public float fade_Duration = 1f;
+    public SceneObject? modeCellParent;
     /// <summary>The game mode of a new world: 0 BasicMode, 1 WoodMode, 2 StoneMode, 3 ToolMode, 4 FoodMode.</summary>
     public int modeNum;
     public string nextScene = NewGameScene;
+    public int currentPhase;
+    /// <summary>True while a game runs: from the opened clouds over a world until the title arrives.</summary>
+    public bool isGameStart;
+    public SceneObject? cutSceneObject;
+    public Image? cutSceneImage;
+    public Button? cutSceneButton;
+    public Image? nextImage;
+    public string[] cutSceneSprites = [];
+    public SceneObject? cutSceneTextArea;
+    public Button? cutSeceneSkipButton;
+    public Text? cutSceneSkipText;
+    public int currentCutSceneIndex;
+    /// <summary>The cross-promotion button, shown only while the slot panel is up (none until it exists).</summary>
+    public SceneObject? cpObject;
+    /// <summary>A short message over the title (a world that could not be loaded).</summary>
+    public Text? messageText;
 
-    private static readonly WaitSeconds wait0_5 = new(0.5f);
-    private static readonly WaitSeconds wait1_0 = new(1f);
-    private bool listening;
+    private bool isInstance;
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (!SingleInstance.ClaimAcrossScenes(ref instance, this)) return;
+        base.Awake();
+        isInstance = true;
+        phase2Object?.SetActive(false);
+        phase3Object?.SetActive(false);
+        clouds.Clear();
+        if (cloudParent != null)
+            foreach (var child in cloudParent.Children)
+                if (child.activeSelfFlag && child.GetComponent<OpeningCloud>() is { } cloud) clouds.Add(cloud);
+        if (loadingProgress != null)
         {
-            SceneObject.Destroy(sceneObject);
-            return;
+            maxProgress = loadingProgress.sizeDelta;
+            SetBar(0f);
         }
-        instance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (titleImageRect != null) titleImageRectOriginPos = titleImageRect.anchoredPosition;
+        SetTryCount(0);
     }
 
-    protected override void OnDisable()
+    protected override void Start()
     {
-        if (instance == this) instance = null;
+        if (isInstance && phase1Object != null) SetTitle();
     }
+
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnDestroy() => StopListening();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && isInstance && isGameStart) SaveData();
+    }
 
     public static string ModeName(int mode) => mode switch
     {
@@ -54,77 +105,16 @@ public sealed class SceneTransfer : Component
         _ => "error",
     };
 
-    /// <summary>The road to a new world: a new try, no load mode, then the new-world scene.</summary>
-    public void GameStart()
-    {
-        nextScene = NewGameScene;
-        Preferences.SetInt("TryCount", Preferences.GetInt("TryCount") + 1);
-        if (SaveManager.intance != null) SaveManager.intance.loadMode = false;
-        StartRoutine(LoadScene());
-    }
-
-    public IEnumerator LoadScene()
-    {
-        yield return null;
-        StartListening();
-        var op = SceneManager.LoadSceneAsync(nextScene);
-        while (!op.isDone) yield return null;
-    }
-
-    private void StartListening()
-    {
-        if (listening) return;
-        listening = true;
-        SceneManager.sceneLoaded += OnSceneLoaded;
-    }
-
-    private void StopListening()
-    {
-        if (!listening) return;
-        listening = false;
-        SceneManager.sceneLoaded -= OnSceneLoaded;
-    }
-
-    public void OnSceneLoaded(Scene scene)
-    {
-        Log.Info("*** OnSceneLoaded ***");
-        if (scene.name == OpeningScene)
-        {
-            isGameStart = false;
-            StopListening();
-            return;
-        }
-        if (SaveManager.IsLoading)
-        {
-            // The saved-world road arrives with the save service's staged load.
-            StopListening();
-            return;
-        }
-        StartRoutine(ArriveInNewWorld());
-    }
-
-    private IEnumerator ArriveInNewWorld()
-    {
-        yield return wait0_5;
-        var controller = GameController.instance;
-        if (controller == null) { Log.Error("New world scene has no GameController"); yield break; }
-        // Run here, not on an object of the new scene.
-        yield return controller.InitMyCharacters();
-    }
-
-    /// <summary>End of the new-world road: the clouds open over the world and the game counts as running.</summary>
-    public void OnpenClouds()
-    {
-        if (!isActiveAndEnabled) { SetIsGameStart(true); return; }
-        StartRoutine(OpenCloudsRoutine());
-    }
-
-    private IEnumerator OpenCloudsRoutine()
-    {
-        yield return wait1_0;
-        StopListening();
-        SetIsGameStart(true);
-    }
-
     public void SetIsGameStart(bool isStart) => isGameStart = isStart;
+
+    private void BlockInput(bool block)
+    {
+        if (fadePannel != null) fadePannel.blocksRaycasts = block;
+    }
+
+    private void SetBar(float share)
+    {
+        if (loadingProgress == null) return;
+        loadingProgress.sizeDelta = new Vector2(maxProgress.X * share, maxProgress.Y);
+    }
 }

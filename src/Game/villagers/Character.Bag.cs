@@ -17,7 +17,7 @@ public partial class Character
             var socket = basket.resourceSocket ?? basket.sceneObject;
             item.transform.SetParent(socket, true);
             item.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
-            var offset = new Vector3(Rng.Range(-0.08f, 0.08f), Rng.Range(-0.01f, 0.02f), 0f);
+            var offset = new Vector3(Rng.Presentation.Range(-0.08f, 0.08f), Rng.Presentation.Range(-0.01f, 0.02f), 0f);
             item.MoveLocalTo(offset, 0.1f, null, () =>
             {
                 if (item.spriteRenderer != null && basket.spriteRenderer != null)
@@ -38,8 +38,8 @@ public partial class Character
     {
         item.transform.SetParent(back ?? sceneObject, true);
         item.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
-        var spot = new Vector3(0f, Rng.Range(0.1f, 0.15f), 0f);
-        item.MoveLocalTo(spot, 0.1f, Rng.Range(-70f, 70f), () => SortAboveBackpack(item));
+        var spot = new Vector3(0f, Rng.Presentation.Range(0.1f, 0.15f), 0f);
+        item.MoveLocalTo(spot, 0.1f, Rng.Presentation.Range(-70f, 70f), () => SortAboveBackpack(item));
     }
 
     private void SortAboveBackpack(Item item)

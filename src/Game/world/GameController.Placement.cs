@@ -6,7 +6,6 @@ using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Villagers;
-using Tobbins.Game.World.Inventory;
 using Tobbins.Game.World.Map;
 
 namespace Tobbins.Game.World;
@@ -21,25 +20,26 @@ public sealed partial class GameController
         var node = pool.DequeueBuilding(type, buildingParent, position);
         if (node == null) { Log.Error($"No {type} in the building pool"); return null; }
         var building = node.GetComponent<Building>();
-        if (building != null)
+        if (building == null) { Log.Error($"The {type} template carries no Building"); return node; }
+        building.posInMap = cell;
+        // The tent's template is marked built and came into service as it was enabled; the craft house starts
+        // as a confirmed construction site.
+        if (type == BuildingType.CRAFTHOUSE)
         {
-            building.type = type;
-            // The craft house starts as a confirmed construction site; the tent stands finished.
-            building.isBuilding = true;
-            building.isBuilt = type != BuildingType.CRAFTHOUSE;
+            var info = BuildManager.instance?.buildingInfoObject.GetBuildingInfo(type) ?? new BuildingInfo { type = type };
+            building.Init(info, cell);
+            building.OnClickOkButton();
         }
-        var marker = node.GetComponent<PlacedCell>() ?? node.AddComponent<PlacedCell>();
-        marker.posInMap = cell;
         return node;
     }
 
-    /// <summary>The starting tent's first items, as the village's inventory counts them.</summary>
-    private static void StockTent(FirstItemObject? first)
+    /// <summary>The starting tent's first items go into the tent, which reports them to the village inventory.</summary>
+    private static void StockTent(SceneObject? tent, FirstItemObject? first)
     {
-        var inventory = ResourceManager.instance;
-        if (first == null || inventory == null) return;
-        foreach (var r in first.firstResources) inventory.AddResource(r.resource, r.count, true);
-        foreach (var t in first.firstTools) inventory.AddTool(t.tool, t.count, true);
+        if (first == null) return;
+        var storage = tent?.GetComponent<Storage>();
+        if (storage == null) { Log.Error("The starting tent is no storage: its first items are lost"); return; }
+        storage.SetFirstItems(first);
     }
 
     private Character? PlaceVillager(Vector3 position)
@@ -52,10 +52,4 @@ public sealed partial class GameController
         if (character == null) Log.Error("The villager template carries no Character");
         return character;
     }
-}
-
-/// <summary>The map cell a placed building stands on.</summary>
-public sealed class PlacedCell : Component
-{
-    public Vector3Int posInMap;
 }

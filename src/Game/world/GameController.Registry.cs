@@ -30,23 +30,24 @@ public sealed partial class GameController
         _ => NatureKind.None,
     };
 
-    /// <summary>Registers an object in its kind's list; nothing for a value without a kind or an object already listed.</summary>
-    public void AddNatureList(NatureObject nature)
+    /// <summary>Registers an object in its kind's list; nothing for a value without a kind or an object already listed.
+    /// A restored object keeps its record's index when <paramref name="keepIndex"/> is set.</summary>
+    public void AddNatureList(NatureObject nature, bool keepIndex = false)
     {
         switch (KindOf(nature.value))
         {
-            case NatureKind.Tree: AddAs(treeList, nature); break;
-            case NatureKind.Rock: AddAs(rockList, nature); break;
-            case NatureKind.IronOre: AddAs(ironOreList, nature); break;
-            case NatureKind.Grass: AddAs(grassList, nature); break;
-            case NatureKind.Deer: deerList.Add(nature); break;
-            case NatureKind.Sheep: sheepList.Add(nature); break;
+            case NatureKind.Tree: AddAs(treeList, nature, keepIndex); break;
+            case NatureKind.Rock: AddAs(rockList, nature, keepIndex); break;
+            case NatureKind.IronOre: AddAs(ironOreList, nature, keepIndex); break;
+            case NatureKind.Grass: AddAs(grassList, nature, keepIndex); break;
+            case NatureKind.Deer: deerList.Add(nature, keepIndex); break;
+            case NatureKind.Sheep: sheepList.Add(nature, keepIndex); break;
         }
     }
 
-    private static void AddAs<T>(NatureList<T> list, NatureObject nature) where T : NatureObject
+    private static void AddAs<T>(NatureList<T> list, NatureObject nature, bool keepIndex) where T : NatureObject
     {
-        if (nature is T member) list.Add(member);
+        if (nature is T member) list.Add(member, keepIndex);
         else Log.Error($"{nature.name} is {nature.value} but not a {typeof(T).Name}; not registered");
     }
 

@@ -150,9 +150,16 @@ public sealed partial class GameController
         var first = mode >= 0 && mode < firstItemObject.Length ? firstItemObject[mode] : null;
         if (first == null) Log.Error($"No first items for game mode {mode}");
 
+        var builds = Buildings.BuildManager.instance;
+        if (builds != null)
+        {
+            builds.buildParent = buildingParent;
+            builds.cellSize = new Vector2(baseMap1.cellSize.X, baseMap1.cellSize.Y);
+        }
+        else Log.Error("No BuildManager: buildings stand unregistered");
         tentObject = PlaceBuilding(BuildingType.TENT, new Vector3(tentPos.X, tentPos.Y, 0f), startCell);
         startItems = first;
-        StockTent(first);
+        StockTent(tentObject, first);
 
         spawnPos.Clear();
         foreach (var offset in addPos)
@@ -168,7 +175,8 @@ public sealed partial class GameController
         if (spawnPos.Count == 0) Log.Warn("The start cell has no open ground on its diagonals: newcomers will arrive at the start position");
         yield return null;
 
-        var craftCell = startCell + new Vector3Int(1, 0, 0);
+        // The craft-house site stands beside the tent along x, clear of the tent's footprint.
+        var craftCell = startCell + new Vector3Int(Scenes.Templates.BuildingTemplates.Footprint(BuildingType.TENT), 0, 0);
         var craftPos = baseMap1.CellToWorld(craftCell) + new Vector3(0f, halfCell, 0f);
         craftHouseObject = PlaceBuilding(BuildingType.CRAFTHOUSE, new Vector3(craftPos.X, craftPos.Y, 0f), craftCell);
 
@@ -192,7 +200,7 @@ public sealed partial class GameController
         yield return null;
     }
 
-    /// <summary>The mode's first items, kept for the tent until storages can take them.</summary>
+    /// <summary>The mode's first items, as the tent received them.</summary>
     public FirstItemObject? startItems { get; private set; }
 
     /// <summary>A newcomer spawn point; the start position when the world has none, so a draw is never made

@@ -188,23 +188,47 @@ public class InventoryTests : PoolingFixture
         var inv = Inventory();
         var resources = inv.myTabs[0];
         var tools = inv.myTabs[1];
-        Assert.Equal(Vector3.Zero, inv.transform.localScale);
+        Assert.Equal(Vector3.Zero, inv.rect!.sceneObject.localScale);
         Assert.False(tools.sceneObject.activeSelfFlag);
 
         resources.content!.anchoredPosition = new Vector2(0f, 300f);
         inv.ShowWindow();
         Assert.Equal(Vector2.Zero, resources.content.anchoredPosition);
         Frames(10);
-        Assert.Equal(Vector3.One, inv.transform.localScale);
+        Assert.Equal(Vector3.One, inv.rect!.sceneObject.localScale);
         Assert.Same(inv.rect, WindowHost.Current.currentWindow);
 
-        inv.sceneObject.Find("ToolsButton")!.GetComponent<Button>()!.Press();
+        inv.rect!.sceneObject.Find("ToolsButton")!.GetComponent<Button>()!.Press();
         Assert.True(tools.sceneObject.activeSelfFlag);
         Assert.False(resources.sceneObject.activeSelfFlag);
-        inv.sceneObject.Find("Close")!.GetComponent<Button>()!.Press();
+        inv.rect!.sceneObject.Find("Close")!.GetComponent<Button>()!.Press();
         Frames(10);
-        Assert.Equal(Vector3.Zero, inv.transform.localScale);
+        Assert.Equal(Vector3.Zero, inv.rect!.sceneObject.localScale);
         Assert.Null(WindowHost.Current.currentWindow);
+    }
+
+    [Fact]
+    public void A_hidden_window_or_hud_keeps_the_counts_going_and_shows_them_when_back()
+    {
+        var inv = Inventory();
+        var window = inv.rect!.sceneObject;
+        var hud = window.Parent!;
+        inv.AddResource(ResourceValue.LOG, 2, false);
+
+        hud.SetActive(false);
+        Frames(1);
+        Assert.Same(inv, ResourceManager.instance);
+        inv.AddResource(ResourceValue.LOG, 3, false);
+        ResourceManager.instance!.AddTool(ToolValue.STONE_AXE, 1, false);
+        hud.SetActive(true);
+        window.SetActive(false);
+        Frames(1);
+        window.SetActive(true);
+
+        Assert.Same(inv, ResourceManager.instance);
+        Assert.Equal(5, inv.GetResourceCount(ResourceValue.LOG));
+        Assert.Equal("5", inv.resourceCells[ResourceValue.LOG].text!.text);
+        Assert.Equal("1", inv.toolCells[ToolValue.STONE_AXE].text!.text);
     }
 
     [Fact]

@@ -117,10 +117,32 @@ public class MapTests : WorldFixture
     [InlineData("cells 0 0 2 2\nground\n00\n00\n", "no start position")]
     [InlineData("start 0 0\n", "no cells line")]
     [InlineData("cells 0 0 2 2\nstart 0 0\nobjects\n.Q\n..\n", "bad cell 'Q'")]
+    [InlineData("cells 0 0 2 2\nstart 0 0\nground\n0e\n00\n", "line 4: bad cell 'e'")]              // past the palette: no tile
+    [InlineData("cells 0 0 2 2\nstart 5 0\nground\n00\n00\n", "line 2: start 5 0 is outside")]
+    [InlineData("cells 0 0 2 2\nstart 0 1\nground\n.0\n00\n", "line 2: start 0 1 has no ground")]
+    [InlineData("cells 0 0 2 2\nstart 0 0\n", "no ground grid")]
+    [InlineData("cells 0 0 100000 100000\nstart 0 0\n", "line 1: cells 0 0 100000 100000 are past the map's limits")]
+    [InlineData("cells 2147483640 0 34 35\nstart 0 0\n", "line 1: cells 2147483640 0 34 35 are past")]   // the last column would wrap
+    [InlineData("cells 0 0 2 2\ncells 0 0 3 3\nstart 0 0\n", "line 2: cells given twice")]
     public void A_malformed_map_file_is_refused_with_the_reason(string text, string reason)
     {
         Assert.Null(MapData.Parse(9, text, out var error));
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_malformed_template_is_logged_with_its_file_and_line_and_left_out()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tobbins-maps-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "Maps"));
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "Maps", "Map7.txt"), "cells 0 0 2 2\nstart 0 0\nground\n00\n0z\n");
+            TextResources.AddRoot(dir);
+            Assert.Null(MapTemplates.Load(7));
+            Assert.True(LoggedError($"{Path.Combine(dir, "Maps", "Map7.txt")} line 5: bad cell 'z'"));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]

@@ -2,6 +2,7 @@
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Particles;
 using Tobbins.Engine.Services;
+using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes;
@@ -54,6 +55,7 @@ public class SeasonTests : WorldFixture
     [InlineData(Seasons.WINTER, Seasons.SPRING)]
     public void The_change_comes_at_the_last_tick_with_the_new_season_and_the_old_count(Seasons start, Seasons next)
     {
+        ReadyAnalytics();
         var clock = Clock(start);
         Frames(1, 0); // the start-up's own "SEASON" event
         var heard = new List<(Seasons season, int count, int time)>();
@@ -315,6 +317,39 @@ public class SeasonTests : WorldFixture
         Assert.True(StepUntil(() => clock.currentSeason == Seasons.SPRING, 45 * 60));
         Assert.Equal("Spring", clock.SeasonText.text);
         Assert.Equal("2 季节", clock.currentSeasonCountText.text);
+    }
+
+    [Fact]
+    public void Hiding_the_widget_or_the_whole_hud_does_not_stop_the_seasons()
+    {
+        NewWorld(map: 3, season: Seasons.SPRING, seasonLength: 40);
+        var clock = SeasonController.instance!;
+        var widget = clock.SeasonText!.sceneObject.Parent!;
+        var hud = widget.Parent!;
+        widget.SetActive(false);
+        Frames(1);
+        widget.SetActive(true);
+        hud.SetActive(false);
+        Frames(1);
+        hud.SetActive(true);
+
+        Assert.True(StepUntil(() => clock.currentSeason == Seasons.SUMMER, 45 * 60), "the clock stopped with its widget");
+        Assert.True(StepUntil(() => clock.currentSeason == Seasons.FALL, 45 * 60));
+        Assert.Same(clock, SeasonController.instance);
+        Assert.Equal("Fall", clock.SeasonText.text);
+        Assert.Equal("3 季节", clock.currentSeasonCountText!.text);
+    }
+
+    [Fact]
+    public void A_widget_attached_later_shows_the_clock_as_it_stands()
+    {
+        var clock = Clock(Seasons.WINTER);
+        for (int i = 0; i < 300; i++) clock.Tick();
+        var canvas = UiFactory.Canvas("HUD");
+        SeasonController.BuildWidget(canvas.sceneObject, clock);
+        Assert.Equal("2 季节", clock.currentSeasonCountText!.text);
+        Assert.Equal(clock.currentTemperatureLabel, clock.currentTemperatureText!.text);
+        Assert.Equal(clock.Seasonsprites[(int)Seasons.SPRING], clock.SeasonIconImage!.sprite);
     }
 
     [Theory]

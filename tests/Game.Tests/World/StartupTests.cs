@@ -39,10 +39,10 @@ public class StartupTests : WorldFixture
         Assert.Equal(Count(NatureValue.DEER), gc.deerList.Count);
         Assert.Equal(Count(NatureValue.SHEEP), gc.sheepList.Count);
 
-        // The tent stands on the start cell, the craft-house site one cell along x, both at their cell centres.
+        // The tent stands on the start cell, the craft-house site beside its footprint along x, both at their cell centres.
         var startCell = gc.baseMap1!.WorldToCell(new Vector3(gc.startPos, 0));
         Assert.Equal(gc.baseMap1.GetCellCenterWorld(startCell), gc.tentObject!.position);
-        Assert.Equal(gc.baseMap1.GetCellCenterWorld(startCell + new Vector3Int(1, 0)), gc.craftHouseObject!.position);
+        Assert.Equal(gc.baseMap1.GetCellCenterWorld(startCell + new Vector3Int(2, 0)), gc.craftHouseObject!.position);
         Assert.Equal(4, gc.spawnPos.Count);
         Assert.Equal(4, gc.myCharacters.Count);
         foreach (var v in gc.myCharacters)
@@ -109,13 +109,15 @@ public class StartupTests : WorldFixture
     }
 
     [Fact]
-    public void The_resources_button_opens_the_inventory_window_and_Esc_closes_it()
+    public void The_main_menu_opens_the_inventory_window_and_Esc_closes_it()
     {
         NewWorld();
         new SceneObject("keys").AddComponent<WindowEscapeKey>();
-        var button = SceneManager.activeScene.Roots.Select(r => r.GetComponentsInChildren<Tobbins.Engine.UI.Button>())
-            .SelectMany(b => b).Single(b => b.name == "Resources Button");
-        button.Press();
+        Tobbins.Engine.UI.Button Find(string name) => SceneManager.activeScene.Roots
+            .Select(r => r.GetComponentsInChildren<Tobbins.Engine.UI.Button>()).SelectMany(b => b).Single(b => b.name == name);
+        Find("Face").Press();
+        Frames(10);
+        Find("Resources").Press();
         Frames(10);
         Assert.Same(ResourceManager.instance!.rect, WindowHost.Current.currentWindow);
         Assert.Equal(Vector3.One, ResourceManager.instance.transform.localScale);

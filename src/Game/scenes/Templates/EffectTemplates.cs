@@ -87,7 +87,7 @@ public static class EffectTemplates
         ps.radius = look.radius;
         var r = root.AddComponent<ParticleRenderer>();
         r.shape = ParticleShape.Sprite;
-        r.sprite = WorldAssetKeys.Particle(kind);
+        r.sprite = AssetKeys.Particle(kind);
         r.sortingLayerName = TemplateParts.ObjectLayer;
         root.AddComponent<ParticleModule>().value = kind;
         return root;

@@ -31,7 +31,7 @@ public static class ItemTemplates
         var root = new SceneObject(kind.ToString()) { layer = "Item", tag = "Item" };
         // The renderer comes first so the item finds it (and crops take their generic icon from it) when made.
         var r = root.AddComponent<SpriteRenderer>();
-        r.sprite = WorldAssetKeys.Item(kind);
+        r.sprite = AssetKeys.Item(kind);
         r.sortingLayerName = TemplateParts.ObjectLayer;
         var item = AddKind(root, kind);
         item.spriteRenderer = r;

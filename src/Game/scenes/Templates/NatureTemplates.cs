@@ -41,15 +41,15 @@ public static class NatureTemplates
         tree.maxAmount = tree.amount = TreeAmount;
         tree.treeSprites = new[]
         {
-            WorldAssetKeys.Tree(kind, Seasons.SUMMER),
-            WorldAssetKeys.Tree(kind, Seasons.FALL),
-            WorldAssetKeys.Tree(kind, Seasons.WINTER),
+            AssetKeys.Tree(kind, Seasons.SUMMER),
+            AssetKeys.Tree(kind, Seasons.FALL),
+            AssetKeys.Tree(kind, Seasons.WINTER),
         };
         tree.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", tree.treeSprites[0]);
         tree.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", tree.treeSprites[0]);
         tree.nextSpriteRenderer.color = NatureObject.alphaColor;
         tree.nextSpriteRenderer.enabled = false;
-        tree.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.Shadow(kind));
+        tree.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
         tree.HittedParticlePos = new Vector3(0f, 0.6f, 0f);
         tree.hittedSoundValue = SoundValue.Hit_Wood;
         tree.destroySoundValue = SoundValue.Destroy_Wood;
@@ -64,11 +64,11 @@ public static class NatureTemplates
         var stone = root.AddComponent<T>();
         stone.value = kind;
         stone.maxAmount = stone.amount = StoneAmount;
-        stone.sprite = TemplateParts.Sprite(root, "Sprite", WorldAssetKeys.Stone(kind));
-        stone.snowSprite = TemplateParts.Sprite(stone.sprite.sceneObject, "Snow", WorldAssetKeys.Snow(kind));
+        stone.sprite = TemplateParts.Sprite(root, "Sprite", AssetKeys.Stone(kind));
+        stone.snowSprite = TemplateParts.Sprite(stone.sprite.sceneObject, "Snow", AssetKeys.Snow(kind));
         stone.snowSprite.color = NatureObject.alphaColor;
         stone.snowSprite.sceneObject.SetActive(false);
-        stone.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.Shadow(kind));
+        stone.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
         stone.HittedParticlePos = new Vector3(0f, 0.3f, 0f);
         bool iron = kind is NatureValue.IRON_ORE1 or NatureValue.IRON_ORE2;
         stone.hittedSoundValue = iron ? SoundValue.Hit_Iron : SoundValue.Hit_Rock;
@@ -86,9 +86,9 @@ public static class NatureTemplates
         grass.maxAmount = grass.amount = GrassAmount;
         grass.grassSprites = new[]
         {
-            WorldAssetKeys.Grass(kind, Seasons.SPRING),
-            WorldAssetKeys.Grass(kind, Seasons.SUMMER),
-            WorldAssetKeys.Grass(kind, Seasons.FALL),
+            AssetKeys.Grass(kind, Seasons.SPRING),
+            AssetKeys.Grass(kind, Seasons.SUMMER),
+            AssetKeys.Grass(kind, Seasons.FALL),
         };
         grass.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", grass.grassSprites[0]);
         grass.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", grass.grassSprites[0]);
@@ -96,7 +96,7 @@ public static class NatureTemplates
         grass.nextSpriteRenderer.enabled = false;
         foreach (var r in new[] { grass.currentSpriteRenderer, grass.nextSpriteRenderer })
             r.sceneObject.AddComponent<Animator>().controller = GrassMotion;
-        grass.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.Shadow(kind));
+        grass.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
         grass.hittedSoundValue = SoundValue.Hit_Grass;
         grass.destroySoundValue = SoundValue.Destroy_Grass;
         TemplateParts.Blocker(root, 0.3f, 0.15f);
@@ -111,9 +111,9 @@ public static class NatureTemplates
         var animal = root.AddComponent<NatureObject>();
         animal.value = kind;
         animal.maxAmount = animal.amount = AnimalAmount;
-        var body = TemplateParts.Sprite(root, "Sprite", WorldAssetKeys.Animal(kind));
+        var body = TemplateParts.Sprite(root, "Sprite", AssetKeys.Animal(kind));
         body.sceneObject.AddComponent<IsometricSprite>().spriteRenderer = body;
-        animal.shadowSpriteRenderer = TemplateParts.Shadow(root, WorldAssetKeys.AnimalShadow);
+        animal.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.AnimalShadow);
         animal.shadowSpriteRenderer.sceneObject.AddComponent<ShadowSprite>();
         animal.hittedSoundValue = SoundValue.Hit_Animal;
         animal.destroySoundValue = kind == NatureValue.SHEEP ? SoundValue.Destroy_Sheep : SoundValue.Destroy_Deer;

@@ -28,11 +28,11 @@ public static class ToolTemplates
     {
         var root = new SceneObject(kind.ToString()) { layer = "Item", tag = "Tool" };
         var r = root.AddComponent<SpriteRenderer>();
-        r.sprite = WorldAssetKeys.Tool(kind);
+        r.sprite = AssetKeys.Tool(kind);
         r.sortingLayerName = TemplateParts.ObjectLayer;
         var tool = AddKind(root, kind);
         tool.spriteRenderer = r;
-        tool.GoldToolSprite = WorldAssetKeys.GoldTool(kind);
+        tool.GoldToolSprite = AssetKeys.GoldTool(kind);
         tool.goldToolParticlePos = new Vector3(0f, 0.1f, 0f);
         if (tool is Bascket basket) basket.resourceSocket = TemplateParts.Child(root, "Socket", new Vector3(0f, 0.08f, 0f));
         return root;

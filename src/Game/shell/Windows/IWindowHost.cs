@@ -1,5 +1,6 @@
 using Tobbins.Engine.Core;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
 
 namespace Tobbins.Game.Shell.Windows;
 
@@ -9,7 +10,11 @@ public interface IWindowHost
 {
     RectTransform? currentWindow { get; }
     bool isClickMainMenu { get; }
+    /// <summary>One-shot close callbacks: when it holds any, closing the current window runs them instead of the scale-out.</summary>
+    CallbackList<UIControllerFuction> CloseCurrentWindowEvent { get; }
     void SetCurrentWindow(RectTransform? window);
+    /// <summary>The dimmer on or off without touching the current window.</summary>
+    void SetBackground(bool on);
     void SetIsClickMainMenu(bool flag);
     void CloseCurrentWindow();
 }

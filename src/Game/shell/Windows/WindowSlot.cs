@@ -20,7 +20,7 @@ public sealed class WindowSlot : IWindowHost
     public Button? managerWindowBackgroundButton;
     public Color bgColor = new(0, 0, 0, 0.5f);
 
-    public readonly CallbackList<UIControllerFuction> CloseCurrentWindowEvent = new();
+    public CallbackList<UIControllerFuction> CloseCurrentWindowEvent { get; } = new();
 
     private Tween? closing;
 

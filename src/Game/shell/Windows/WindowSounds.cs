@@ -5,6 +5,10 @@ namespace Tobbins.Game.Shell.Windows;
 public static class WindowSounds
 {
     public static Action<SoundValue>? player;
+    /// <summary>Changes the background music (the title's, or the game's).</summary>
+    public static Action<SoundValue>? music;
 
     public static void Play(SoundValue sound) => player?.Invoke(sound);
+
+    public static void ChangeBGM(SoundValue bgm) => music?.Invoke(bgm);
 }

@@ -4,11 +4,12 @@ using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Hud;
 
 namespace Tobbins.Game.World.Inventory;
 
 /// <summary>The count cell of one resource kind: its icon and its count, shown only while the count is above 0.</summary>
-public class ResourceCell : Component
+public class ResourceCell : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
     public RectTransform? rect;
     public ResourceValue value;
@@ -59,4 +60,14 @@ public class ResourceCell : Component
                 highlight = null;
             });
     }
+
+    // The tooltip shows while the cell is pressed.
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (UIItemInfo.instance is { } info) info.ShowItemInfo(rect?.ScreenPosition ?? e.position, value);
+    }
+
+    public void OnPointerUp(PointerEventData e) => UIItemInfo.instance?.HideItemInfo();
+
+    public void OnPointerExit(PointerEventData e) => UIItemInfo.instance?.HideItemInfo();
 }

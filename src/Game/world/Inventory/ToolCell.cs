@@ -1,11 +1,12 @@
 using Tobbins.Engine.Core;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Hud;
 
 namespace Tobbins.Game.World.Inventory;
 
 /// <summary>The count cell of one tool kind; a count at 0 or below hides it.</summary>
-public class ToolCell : Component
+public class ToolCell : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
     public RectTransform? rect;
     public ToolValue value;
@@ -29,4 +30,14 @@ public class ToolCell : Component
     }
 
     public string? GetToolSprite() => image?.sprite;
+
+    // The tooltip shows while the cell is pressed.
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (UIItemInfo.instance is { } info) info.ShowItemInfo(rect?.ScreenPosition ?? e.position, value);
+    }
+
+    public void OnPointerUp(PointerEventData e) => UIItemInfo.instance?.HideItemInfo();
+
+    public void OnPointerExit(PointerEventData e) => UIItemInfo.instance?.HideItemInfo();
 }

@@ -69,7 +69,7 @@ public class ResourceObject : Item
     /// <summary>The hop: up one unit and down, a sideways drift, a scale pulse and two full turns, then a short rest.</summary>
     protected Sequence Pop()
     {
-        float dx = Rng.Range(-0.5f, 0.5f);
+        float dx = Rng.Presentation.Range(-0.5f, 0.5f);
         var start = transform.position;
         var scale = transform.localScale;
         if (spriteRenderer != null)

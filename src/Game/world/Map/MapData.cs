@@ -13,6 +13,10 @@ public sealed class MapData
     public readonly List<(NatureValue value, int x, int y)> objects = new();
     public readonly List<(int x, int y)> starts = new();
 
+    /// <summary>The most cells a map spans on a side, and how far from the origin its cells may lie: the
+    /// shipped maps are about 34 by 35 around the origin, and the world's grids are sized from the map.</summary>
+    public const int MaxSide = 256, MaxReach = 1024;
+
     public int maxX => minX + width - 1;
     public int maxY => minY + height - 1;
 
@@ -50,7 +54,8 @@ public sealed class MapData
         var map = new MapData { number = number };
         var lines = text.Replace("\r", "").Split('\n');
         int i = 0;
-        bool sized = false;
+        bool sized = false, grounded = false;
+        var startLines = new List<int>();
         for (; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
@@ -62,27 +67,37 @@ public sealed class MapData
                     map.name = line.Length > 5 ? line[5..].Trim() : "";
                     break;
                 case "cells" when parts.Length == 5 && Ints(parts, 1, 4, out var c):
+                    if (sized) { error = $"line {i + 1}: cells given twice"; return null; }
                     (map.minX, map.minY, map.width, map.height) = (c[0], c[1], c[2], c[3]);
-                    if (map.width <= 0 || map.height <= 0) { error = "empty size"; return null; }
+                    if (map.width <= 0 || map.height <= 0) { error = $"line {i + 1}: empty size"; return null; }
+                    // Checked before the grid is made: a size past the limits would not fit in memory or in the coordinates.
+                    if (map.width > MaxSide || map.height > MaxSide || !Near(map.minX) || !Near(map.minY) || !Near((long)map.minX + map.width - 1) || !Near((long)map.minY + map.height - 1))
+                    {
+                        error = $"line {i + 1}: cells {map.minX} {map.minY} {map.width} {map.height} are past the map's limits (at most {MaxSide} a side, within {MaxReach} of the origin)";
+                        return null;
+                    }
                     map.ground = new int[map.width, map.height];
                     sized = true;
                     break;
                 case "start" when parts.Length == 3 && Ints(parts, 1, 2, out var s):
                     map.starts.Add((s[0], s[1]));
+                    startLines.Add(i + 1);
                     break;
                 case "ground":
-                    if (!sized) { error = "ground before cells"; return null; }
+                    if (!sized) { error = $"line {i + 1}: ground before cells"; return null; }
                     if (!ReadGrid(lines, ref i, map, (x, y, ch) =>
                         {
                             if (ch == '.') { map.ground[x - map.minX, y - map.minY] = -1; return true; }
                             int n = ch is >= '0' and <= '9' ? ch - '0' : ch is >= 'a' and <= 'z' ? ch - 'a' + 10 : -1;
-                            if (n < 0) return false;
+                            // A code past the palette would lay no tile.
+                            if (n < 0 || n >= GroundPalette.Count) return false;
                             map.ground[x - map.minX, y - map.minY] = n;
                             return true;
                         }, out error)) return null;
+                    grounded = true;
                     break;
                 case "objects":
-                    if (!sized) { error = "objects before cells"; return null; }
+                    if (!sized) { error = $"line {i + 1}: objects before cells"; return null; }
                     if (!ReadGrid(lines, ref i, map, (x, y, ch) =>
                         {
                             if (ch == '.') return true;
@@ -97,11 +112,21 @@ public sealed class MapData
                     return null;
             }
         }
-        if (!sized) { error = "no cells line"; return null; }
-        if (map.starts.Count == 0) { error = "no start position"; return null; }
+        if (!sized) { error = $"line {lines.Length}: no cells line"; return null; }
+        if (!grounded) { error = $"line {lines.Length}: no ground grid"; return null; }
+        if (map.starts.Count == 0) { error = $"line {lines.Length}: no start position"; return null; }
+        for (int k = 0; k < map.starts.Count; k++)
+        {
+            var (x, y) = map.starts[k];
+            // The tent stands on the start cell: it must be ground of this map.
+            if (!map.Contains(x, y)) { error = $"line {startLines[k]}: start {x} {y} is outside the map's cells"; return null; }
+            if (map.GroundAt(x, y) < 0) { error = $"line {startLines[k]}: start {x} {y} has no ground"; return null; }
+        }
         // Objects are listed the way a holder keeps them: row by row from the top, left to right.
         return map;
     }
+
+    private static bool Near(long coordinate) => coordinate >= -MaxReach && coordinate <= MaxReach;
 
     private static bool Ints(string[] parts, int from, int count, out int[] values)
     {
@@ -119,7 +144,7 @@ public sealed class MapData
         for (int row = 0; row < map.height; row++)
         {
             i++;
-            if (i >= lines.Length) { error = $"grid ends after {row} rows"; return false; }
+            if (i >= lines.Length) { error = $"line {lines.Length}: grid ends after {row} rows"; return false; }
             var line = lines[i].TrimEnd();
             if (line.Length != map.width) { error = $"line {i + 1}: {line.Length} cells, expected {map.width}"; return false; }
             int y = map.maxY - row;

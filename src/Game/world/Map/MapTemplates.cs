@@ -14,10 +14,11 @@ public static class MapTemplates
     public static MapData? Load(int number)
     {
         if (cache.TryGetValue(number, out var known)) return known;
-        var text = TextResources.Load($"Maps/Map{number}");
-        if (text == null) { Log.Error($"Map template {number} is missing (Maps/Map{number})"); return null; }
+        var path = $"Maps/Map{number}";
+        var text = TextResources.Load(path);
+        if (text == null) { Log.Error($"Map template {number} is missing ({path})"); return null; }
         var map = MapData.Parse(number, text, out var error);
-        if (map == null) { Log.Error($"Map template {number} is malformed: {error}"); return null; }
+        if (map == null) { Log.Error($"Map template {number} is malformed: {TextResources.Find(path) ?? path} {error}"); return null; }
         cache[number] = map;
         return map;
     }

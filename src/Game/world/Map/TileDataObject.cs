@@ -19,7 +19,7 @@ public sealed class TileDataObject
     {
         var data = new TileDataObject { season = season };
         for (int n = 0; n < count; n++)
-            data.tileBases.Add(new Tile(MapSprites.TileName(season, n), MapSprites.Tile(season, n)));
+            data.tileBases.Add(new Tile(GroundPalette.TileName(season, n), AssetKeys.Tile(season, n)));
         return data;
     }
 }
@@ -31,6 +31,10 @@ public static class GroundPalette
     public const int Grass = 0, ThickGrass = 1, FlowerGrass = 2, Dirt = 3, Path = 4, Sand = 5, Shallow = 6, Deep = 7, Meadow = 8, Gravel = 9;
     /// <summary>Shallow water with the beach along one edge: up-left, up-right, down-right, down-left.</summary>
     public const int ShoreUpLeft = 10, ShoreUpRight = 11, ShoreDownRight = 12, ShoreDownLeft = 13;
+
+    /// <summary>A ground tile's name: palette number first, as the ground index reads it.</summary>
+    public static string TileName(Seasons season, int palette) =>
+        palette.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_" + AssetKeys.SeasonName(season);
 
     /// <summary>Reads the palette number from the first two characters of a tile name; false when they are not digits.</summary>
     public static bool TryParseNumber(string? tileName, out int number)

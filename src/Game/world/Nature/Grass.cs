@@ -95,7 +95,7 @@ public class Grass : NatureObject
         ShowShadow(true);
         if (currentSpriteRenderer == null) return;
         Tween.Kill(currentSpriteRenderer.sceneObject);
-        GrowBack(currentSpriteRenderer.sceneObject, Rng.RangeInclusive(1, 4), () => ShowShadow(true));
+        GrowBack(currentSpriteRenderer.sceneObject, Rng.Presentation.RangeInclusive(1, 4), () => ShowShadow(true));
     }
 
     public override void IsRespawnWaitNature()
@@ -138,7 +138,7 @@ public class Grass : NatureObject
     /// <summary>The season change: new sprite in summer and fall, gone in winter, back at its origin in spring.</summary>
     public void ChangeGrassSprite()
     {
-        int delay = Rng.RangeInclusive(0, 2);
+        int delay = Rng.Presentation.RangeInclusive(0, 2);
         var season = CurrentSeason;
         switch (season)
         {
@@ -195,7 +195,7 @@ public class Grass : NatureObject
     // Now and then the tuft sways; the routine ends as soon as it finds winter.
     private IEnumerator Idle()
     {
-        int goal = Rng.RangeInclusive(1, 3);
+        int goal = Rng.Presentation.RangeInclusive(1, 3);
         int count = 0;
         while (CurrentSeason != Seasons.WINTER)
         {
@@ -203,7 +203,7 @@ public class Grass : NatureObject
             if (CurrentSeason == Seasons.WINTER) yield break;
             if (++count < goal) continue;
             Trigger("Idle");
-            goal = Rng.RangeInclusive(1, 3);
+            goal = Rng.Presentation.RangeInclusive(1, 3);
             count = 0;
             yield return null;
         }

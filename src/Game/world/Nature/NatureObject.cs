@@ -5,7 +5,6 @@ using Tobbins.Engine.Physics;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Sound;
 using Tobbins.Game.Core;
-using Tobbins.Game.Scenes.Templates;
 using Tobbins.Game.Shell.Pooling;
 
 namespace Tobbins.Game.World.Nature;
@@ -91,7 +90,7 @@ public partial class NatureObject : Component
     public void SoundPlay(SoundValue sound)
     {
         if (sound == SoundValue.Nothing || audioSource == null) return;
-        var clip = WorldAssetKeys.Sound(sound);
+        var clip = AssetKeys.Sound(sound);
         // A machine without sound registers no clips; the world then works silently.
         if (!Audio.Exists(clip)) return;
         audioSource.clip = clip;

@@ -44,7 +44,7 @@ public abstract class SnowCappedNature : NatureObject
         base.RespawnAnim();
         if (sprite == null) { ShowShadow(true); return; }
         Tween.Kill(sprite.sceneObject);
-        GrowBack(sprite.sceneObject, Rng.Range(1f, 3f), () => ShowShadow(true));
+        GrowBack(sprite.sceneObject, Rng.Presentation.Range(1f, 3f), () => ShowShadow(true));
     }
 
     public override void IsRespawnWaitNature()
@@ -77,7 +77,7 @@ public abstract class SnowCappedNature : NatureObject
     {
         if (snowSprite == null) return;
         StopSnowFade();
-        float delay = Rng.Range(0f, 2f);
+        float delay = Rng.Presentation.Range(0f, 2f);
         var snow = snowSprite;
         switch (CurrentSeason)
         {

@@ -57,7 +57,7 @@ public class Tree : NatureObject
         var node = currentSpriteRenderer.sceneObject;
         Tween.Kill(node);
         node.localRotationZ = 0f;
-        GrowBack(node, Rng.Range(1f, 3f), () => ShowShadow(true));
+        GrowBack(node, Rng.Presentation.Range(1f, 3f), () => ShowShadow(true));
     }
 
     public override void IsRespawnWaitNature()
@@ -94,7 +94,7 @@ public class Tree : NatureObject
     {
         if (amount == 0) { UnsubscribeSeason(); return; }
         if (currentSpriteRenderer == null || nextSpriteRenderer == null) return;
-        int delay = Rng.RangeInclusive(0, 3);
+        int delay = Rng.Presentation.RangeInclusive(0, 3);
         var season = CurrentSeason;
         var sprite = treeSprites[GetTreeIndex(season)];
         float seconds = season switch { Seasons.SPRING => 1.5f, Seasons.WINTER => 1.5f, _ => 2f };

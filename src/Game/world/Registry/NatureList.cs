@@ -35,14 +35,17 @@ public sealed class NatureList<T> : IReadOnlyList<T> where T : NatureObject
     public bool Contains(T member) => members.Contains(member);
 
     /// <summary>Appends the object with the next index; an object already listed keeps its index.
-    /// False when it was listed already or carries no claim marker.</summary>
-    public bool Add(T member)
+    /// False when it was listed already or carries no claim marker. A restored object may keep the index its
+    /// record gave it (<paramref name="keepIndex"/>), so saved references to it by index still find it.</summary>
+    public bool Add(T member, bool keepIndex = false)
     {
         if (members.Contains(member)) return false;
         var target = member.target ?? member.sceneObject.GetComponent<Target>();
         if (target == null) { Log.Error($"{member.name} has no Target and cannot be registered"); return false; }
         member.target = target;
-        target.index = count == 0 ? 0 : entries[count - 1].target.index + 1;
+        int next = count == 0 ? 0 : entries[count - 1].target.index + 1;
+        // Kept indexes must keep the list ascending; one that would not is renumbered.
+        if (!keepIndex || target.index < next) target.index = next;
         if (count == entries.Length) Array.Resize(ref entries, count * 2);
         entries[count++] = new Entry { member = member, target = target, position = PositionOf(member) };
         members.Add(member);

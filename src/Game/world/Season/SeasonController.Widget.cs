@@ -8,7 +8,9 @@ using Tobbins.Game.Shell.Localization;
 
 namespace Tobbins.Game.World.Season;
 
-// The HUD side of the season clock: icon, season name, seasons played and the temperature.
+// The HUD side of the season clock: the clock pushes icon, season name, seasons played and temperature to
+// whatever widget is attached. The clock itself lives on its own object of the game scene, because hiding an
+// object ends its routines for good: a hidden HUD must not stop the seasons.
 public sealed partial class SeasonController
 {
     /// <summary>The icon sprite now shown.</summary>
@@ -19,10 +21,33 @@ public sealed partial class SeasonController
     public string currentTemperatureLabel = "";
 
     private UILocalizationText? seasonName;
+    private WindowFuction? seasonNameRefresh;
 
-    private void AwakeWidget()
+    /// <summary>Takes the widget's parts and shows the clock's current state on them; null parts are skipped.</summary>
+    public void AttachWidget(RectTransform? panel, Image? icon, Text? name, Text? count, Text? temperature)
     {
-        if (SeasonText != null) seasonName = SeasonText.sceneObject.GetComponent<UILocalizationText>() ?? SeasonText.sceneObject.AddComponent<UILocalizationText>();
+        rect = panel;
+        SeasonIconImage = icon;
+        SeasonText = name;
+        currentSeasonCountText = count;
+        currentTemperatureText = temperature;
+        BindSeasonName();
+        if (SeasonIconImage != null) SeasonIconImage.sprite = seasonIcon;
+        seasonName?.SetIndex(seasonNameRow, -1);
+        if (currentSeasonCountText != null) currentSeasonCountText.text = currentSeasonCountLabel;
+        if (currentTemperatureText != null) currentTemperatureText.text = currentTemperatureLabel;
+    }
+
+    // The name's text is not under the clock's object, so the clock hands it its own language event.
+    private void BindSeasonName()
+    {
+        if (seasonNameRefresh != null) UpdateLanguageEventHandler.Remove(seasonNameRefresh);
+        seasonName = null;
+        seasonNameRefresh = null;
+        if (SeasonText == null) return;
+        seasonName = SeasonText.sceneObject.GetComponent<UILocalizationText>() ?? SeasonText.sceneObject.AddComponent<UILocalizationText>();
+        seasonNameRefresh = seasonName.UpdateText;
+        UpdateLanguageEventHandler.Add(seasonNameRefresh);
     }
 
     private void SetSeasonIcon()
@@ -54,15 +79,25 @@ public sealed partial class SeasonController
 
     public static string FormatTemperature(float t) => string.Format(CultureInfo.InvariantCulture, "{0:0.0}℃", t);
 
-    /// <summary>The season widget in the HUD's top-left corner, with its clock: icon, name, seasons played, temperature.</summary>
-    public static SeasonController BuildWidget(SceneObject canvas)
+    /// <summary>The game scene's season clock on its own object, and its widget in the HUD's top-left corner.</summary>
+    public static SeasonController Build(SceneObject canvas)
+    {
+        var obj = new SceneObject("SeasonController");
+        obj.SetActive(false);
+        var clock = obj.AddComponent<SeasonController>();
+        BuildWidget(canvas, clock);
+        obj.SetActive(true);
+        return clock;
+    }
+
+    /// <summary>The season widget under a canvas: icon, name, seasons played, temperature, attached to the clock.</summary>
+    public static SceneObject BuildWidget(SceneObject canvas, SeasonController clock)
     {
         var dark = new Color(0.27f, 0.2f, 0.14f);
-        var panel = UiFactory.Image(canvas, "SeasonController", new Vector2(430, 150), Color.white, "UI/Window/Panel");
+        var panel = UiFactory.Image(canvas, "SeasonWidget", new Vector2(430, 150), Color.white, "UI/Window/Panel");
         panel.type = ImageType.Sliced;
         panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(430, 150), new Vector2(24, -24));
         var obj = panel.sceneObject;
-        obj.SetActive(false);
         var icon = UiFactory.Image(obj, "SeasonIcon", new Vector2(104, 120), Color.white);
         icon.preserveAspect = true;
         icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(104, 120), new Vector2(20, 4));
@@ -72,13 +107,7 @@ public sealed partial class SeasonController
         count.rectTransform.Place(new Vector2(0f, 0f), new Vector2(140, 44), new Vector2(136, 18));
         var temperature = UiFactory.Text(obj, "Temperature", new Vector2(150, 44), "", 32, new Color(0.75f, 0.3f, 0.2f), TextAnchor.MiddleRight);
         temperature.rectTransform.Place(new Vector2(1f, 0f), new Vector2(150, 44), new Vector2(-20, 18));
-        var clock = obj.AddComponent<SeasonController>();
-        clock.rect = panel.rectTransform;
-        clock.SeasonIconImage = icon;
-        clock.SeasonText = name;
-        clock.currentSeasonCountText = count;
-        clock.currentTemperatureText = temperature;
-        obj.SetActive(true);
-        return clock;
+        clock.AttachWidget(panel.rectTransform, icon, name, count, temperature);
+        return obj;
     }
 }

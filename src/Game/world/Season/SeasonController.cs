@@ -10,12 +10,12 @@ using Tobbins.Game.Progression;
 using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Shell.Windows;
-using Tobbins.Game.World.Map;
 
 namespace Tobbins.Game.World.Season;
 
 /// <summary>The world's clock: seasons, the drifting temperature with its heat and cold waves, and the rain of
-/// summer and the snow of winter. It is also the HUD widget that shows the season and the temperature.</summary>
+/// summer and the snow of winter. It lives on its own object of the game scene and shows itself on the HUD
+/// widget attached to it.</summary>
 public sealed partial class SeasonController : Window
 {
     public static SeasonController? instance;
@@ -25,7 +25,7 @@ public sealed partial class SeasonController : Window
     public readonly CallbackList<SeasonFuction> SeasonChangeEvent = new();
 
     /// <summary>Icon sprite per season value.</summary>
-    public string[] Seasonsprites = [MapSprites.SeasonIcon(Seasons.SPRING), MapSprites.SeasonIcon(Seasons.SUMMER), MapSprites.SeasonIcon(Seasons.FALL), MapSprites.SeasonIcon(Seasons.WINTER)];
+    public string[] Seasonsprites = [AssetKeys.SeasonIcon(Seasons.SPRING), AssetKeys.SeasonIcon(Seasons.SUMMER), AssetKeys.SeasonIcon(Seasons.FALL), AssetKeys.SeasonIcon(Seasons.WINTER)];
     public Image? SeasonIconImage;
     public Text? SeasonText;
     public Text? currentSeasonCountText;
@@ -60,10 +60,8 @@ public sealed partial class SeasonController : Window
     protected override void Awake()
     {
         base.Awake();
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
-        isInstance = true;
-        AwakeWidget();
+        isInstance = SingleInstance.Claim(ref instance, this);
+        if (!isInstance) return;
         // The developer's season length is taken before the first season is set up, so its weather is drawn
         // from the same length as every later season's.
         int fixedLength = SaveManager.intance?.seasonChangeTime ?? 0;
@@ -77,10 +75,7 @@ public sealed partial class SeasonController : Window
         if (!SaveManager.IsLoading) SetSeasonEvent();
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnApplicationPause(bool paused)
     {

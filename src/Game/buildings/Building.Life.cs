@@ -1,0 +1,275 @@
+using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Tweens;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Shell.Windows;
+using Tobbins.Game.World.Season;
+
+namespace Tobbins.Game.Buildings;
+
+// Drawing order, navigation, snow, the tap that opens the window, demolition and the reset on reuse.
+public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointerExit
+{
+    /// <summary>A release farther than this (screen units) from its press is a drag, not a tap.</summary>
+    public const float TapDistance = 10f;
+    public const float SnowFadeSeconds = 2f;
+
+    public void SetBuildingSortingOrder()
+    {
+        int order = IsometricSprite.OrderAt((pivotTrans ?? sceneObject).position.Y);
+        for (int i = 0; i < buildingRenderers.Count; i++)
+        {
+            var r = buildingRenderers[i];
+            Tween.Kill(r);
+            r.color = Color.white;
+            r.sortingOrder = order + buildingSortingOrders[i];
+            if (r.tag == "Shadow") r.sortingOrder -= IsometricSprite.ShadowOffset;
+        }
+        if (stateBalloon != null)
+        {
+            var balloon = stateBalloon.GetComponent<SpriteRenderer>();
+            if (balloon != null) balloon.sortingOrder = order;
+            var tap = stateBalloon.GetComponent<BuildingBalloon>();
+            if (tap != null) tap.myBuilding = this;
+            if (stateImage != null) stateImage.sortingOrder = order + 1;
+        }
+        if (buildProgressBG != null)
+        {
+            buildProgressBG.sortingOrder = order + 1;
+            if (buildProgress != null) buildProgress.sortingOrder = order + 2;
+            if (progressFrame != null) progressFrame.sortingOrder = order + 3;
+            if (progressTarget != null) progressTarget.sortingOrder = order + 3;
+        }
+    }
+
+    /// <summary>Sets the navigation area of the footprint: 0 walkable, 1 blocked.</summary>
+    public void SetModifier(int value)
+    {
+        navmeshObstacle?.SetActive(true);
+        foreach (var m in modifiers)
+        {
+            m.sceneObject.SetActive(true);
+            m.area = value;
+        }
+    }
+
+    // ---- snow ----
+
+    private SeasonFuction? showSnowStep;
+    private SeasonFuction ShowSnowStep => showSnowStep ??= ShowSnow;
+    private Tween? snowTween;
+
+    protected void SubscribeSnow()
+    {
+        var season = SeasonController.instance;
+        if (season != null && !season.SeasonChangeEvent.Contains(ShowSnowStep)) season.SeasonChangeEvent.Add(ShowSnowStep);
+    }
+
+    protected void UnsubscribeSnow() => SeasonController.instance?.SeasonChangeEvent.Remove(ShowSnowStep);
+
+    private IEnumerable<SpriteRenderer> SnowRenderers =>
+        snowSprite?.GetComponentsInChildren<SpriteRenderer>(true) ?? Enumerable.Empty<SpriteRenderer>();
+
+    /// <summary>The season change: snow fades in over winter and out in spring.</summary>
+    public virtual void ShowSnow()
+    {
+        if (isShowingSnow || !isBuilt) return;
+        isShowingSnow = true;
+        float delay = Rng.Range(0f, 2f);
+        if (snowSprite == null) { isShowingSnow = false; return; }
+        snowTween?.Kill();
+        switch (CurrentSeason)
+        {
+            case Seasons.WINTER:
+                SetSnowColor(new Color(1f, 1f, 1f, 0f));
+                snowSprite.SetActive(true);
+                FadeSnow(1f, delay);
+                break;
+            case Seasons.SPRING:
+                FadeSnow(0f, 0f);
+                break;
+            default:
+                snowSprite.SetActive(false);
+                SetSnowColor(new Color(1f, 1f, 1f, 0f));
+                isShowingSnow = false;
+                break;
+        }
+    }
+
+    /// <summary>At completion in winter the snow settles a while later, unless the winter ends first.</summary>
+    public virtual void DelayShowSnow()
+    {
+        if (isShowingSnow || !isBuilt) return;
+        isShowingSnow = true;
+        float delay = Rng.Range(10f, 20f);
+        if (snowSprite == null) { isShowingSnow = false; return; }
+        var season = SeasonController.instance;
+        if (season == null || CurrentSeason != Seasons.WINTER || delay + SnowFadeSeconds + 5f >= season.reaminedTimeForNextSeason)
+        {
+            isShowingSnow = false;
+            return;
+        }
+        snowTween?.Kill();
+        SetSnowColor(new Color(1f, 1f, 1f, 0f));
+        snowSprite.SetActive(true);
+        FadeSnow(1f, delay);
+    }
+
+    private void FadeSnow(float alpha, float delay)
+    {
+        float start = SnowRenderers.FirstOrDefault()?.color.a ?? 0f;
+        snowTween = Tween.To(() => start, a => { start = a; SetSnowAlpha(a); }, alpha, SnowFadeSeconds).SetDelay(delay).SetTarget(this)
+            .OnKill(() => isShowingSnow = false);
+    }
+
+    private void SetSnowAlpha(float a)
+    {
+        foreach (var r in SnowRenderers) r.color = new Color(r.color.r, r.color.g, r.color.b, a);
+    }
+
+    private void SetSnowColor(Color c)
+    {
+        foreach (var r in SnowRenderers) r.color = c;
+    }
+
+    // ---- tap ----
+
+    public void OnWorldPointerDown()
+    {
+        if (WorldPointer.InterfaceHasPointer) return;
+        mouseDownPos = new Vector3(Input.mousePosition, 0f);
+        isMouseOver = true;
+    }
+
+    public void OnWorldPointerExit() => isMouseOver = false;
+
+    public void OnWorldPointerUp()
+    {
+        if (!isBuilt || !isMouseOver) return;
+        if (Vector2.Distance(Input.mousePosition, new Vector2(mouseDownPos.X, mouseDownPos.Y)) >= TapDistance) return;
+        isMouseOver = false;
+        ShowPopupWindow();
+    }
+
+    /// <summary>Opens the building's window while no window is open and build mode is off.</summary>
+    public virtual void ShowPopupWindow()
+    {
+        if (WindowHost.Current.currentWindow != null || BuildManager.IsBuildMode || infoWindow == null) return;
+        infoWindow.ShowWindow();
+    }
+
+    // ---- demolition and reuse ----
+
+    public void RemoveBuildingListSelf() => BuildManager.instance?.RemoveBuildingList(this);
+
+    /// <summary>Returns the building to the pool; the smoke marks where it stood.</summary>
+    public virtual void DemolishBuilding()
+    {
+        builder = null;
+        var pool = PoolingManager.instance;
+        var smoke = pool?.DequeueParticle(ParticleValue.DEMOLISH_SMOKE, null, transform.position);
+        smoke?.GetComponent<ParticleModule>()?.PlayParticle();
+        UnsubscribeSnow();
+        snowTween?.Kill();
+        pool?.EnqueueBuilding(this);
+    }
+
+    /// <summary>The one reset of a pooled building, run when the pool hands it out again.</summary>
+    public virtual void SetDefault()
+    {
+        isBuilding = false;
+        isBuilt = false;
+        infoWindow?.SetDefault();
+        buttons?.SetActive(true);
+        stateBalloon?.SetActive(false);
+        buildProgressBG?.sceneObject.SetActive(false);
+        SetBuildProgress(0f);
+        maxBuildRequireReources.Clear();
+        currentBuildRequireReources.Clear();
+        Mirror(1);
+        areaChecker?.Init();
+        mainBuildingTrans?.SetActive(true);
+        SetDemandResources(false);
+        if (target != null) target.isTargeted = false;
+        SetModifier(0);
+        if (myCollider != null) myCollider.enabled = false;
+        currentBuildTime = 0f;
+        currentSavedRequireRsourceCount = 0;
+        goodArea = true;
+        onObstacle = false;
+        onWater = false;
+        foreach (var r in buildingRenderers)
+        {
+            Tween.Kill(r);
+            r.color = PreviewTint;
+        }
+        if (placementTile != null)
+        {
+            Tween.Kill(placementTile);
+            placementTile.color = PreviewTint;
+        }
+        if (snowSprite != null)
+        {
+            SetSnowColor(new Color(1f, 1f, 1f, 0f));
+            snowSprite.SetActive(false);
+        }
+    }
+
+    /// <summary>Restores a loaded construction site.</summary>
+    public virtual void SetIsBuilding()
+    {
+        mainBuildingTrans?.SetActive(false);
+        if (myCollider != null) myCollider.enabled = false;
+        if (buildAreaCollider != null) buildAreaCollider.enabled = true;
+        areaChecker?.IsBuildingStart();
+        for (int i = 0; i < maxBuildRequireReources.Count; i++)
+        {
+            var required = maxBuildRequireReources[i];
+            int delivered = i < currentBuildRequireReources.Count ? currentBuildRequireReources[i].count : 0;
+            AddDemandResources(required.resource, required.count - delivered);
+            totalSavedRequireRsourceCount += required.count;
+        }
+        SetDemandResources(true);
+        buildProgressBG?.sceneObject.SetActive(true);
+        if (builder == null)
+        {
+            SetBuildProgress(0f);
+            SetProgressIcon(progressTarget_Builder);
+        }
+        else if (!CheckRequireReourceCountForBuild()) SetProgressIcon(progressTarget_Resource);
+        else if (currentBuildTime > 0f) SetProgressIcon(progressTarget_Building);
+    }
+
+    // ---- the dormant demolish panel ----
+
+    public void SetDemolishMode()
+    {
+        foreach (var r in buildingRenderers) r.sortingLayerName = "DemolishMode";
+    }
+
+    public void SelectDemolishTarget()
+    {
+        foreach (var r in buildingRenderers) r.color = new Color(0f, 1f, 0f, 1f);
+        isSelectedDemolishTarget = true;
+    }
+
+    public void UnselectDemolishTarget()
+    {
+        foreach (var r in buildingRenderers) r.color = Color.white;
+        isSelectedDemolishTarget = false;
+    }
+
+    public void SetOriginMode()
+    {
+        foreach (var r in buildingRenderers)
+        {
+            r.sortingLayerName = "Object";
+            r.color = Color.white;
+        }
+        isSelectedDemolishTarget = false;
+    }
+}

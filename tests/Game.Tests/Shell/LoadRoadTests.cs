@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Nature;
+using Tobbins.Game.World.Season;
+
+namespace Tobbins.Game.Tests.Shell;
+
+public class LoadRoadTests : WorldFixture
+{
+    private static List<(NatureValue, int, Vector3, int)> Nature<T>(Tobbins.Game.World.Registry.NatureList<T> list) where T : NatureObject =>
+        list.Select(n => (n.value, n.target!.index, n.transform.position, n.amount)).ToList();
+
+    [Fact]
+    public void A_saved_world_loads_back_to_the_same_map_season_nature_and_camera()
+    {
+        var gc = NewWorld(map: 1, season: Seasons.SUMMER, seasonLength: 120);
+        Frames(600);
+        gc.treeList[0].amount = 3;
+        var rock = gc.rockList[2];
+        rock.amount = 0;
+        gc.RemoveNatureList(rock);
+        gc.AddRespawnWaitNatureList(rock);
+        gc.cam!.transform.position = new Vector3(2.5f, -1.25f, -10f);
+        gc.maleName.AddRange(["Bram", "Otto"]);
+        var sc = SeasonController.instance!;
+        var season = (sc.currentSeason, sc.currentSeasonTime, sc.currentSeasonCount);
+        var trees = Nature(gc.treeList);
+        var rocks = Nature(gc.rockList);
+        var grass = Nature(gc.grassList);
+        var deer = Nature(gc.deerList);
+
+        Assert.True(SaveAndReopen(0), "the saved world never opened its clouds");
+
+        var back = GameController.instance!;
+        Assert.NotSame(gc, back);
+        Assert.Equal(1, back.mapNumber);
+        var sb = SeasonController.instance!;
+        Assert.Equal((season.currentSeason, season.currentSeasonCount), (sb.currentSeason, sb.currentSeasonCount));
+        // The clock runs on from its saved second once the season record is in, through the clouds' opening.
+        Assert.InRange(sb.currentSeasonTime - season.currentSeasonTime, 0, 5);
+        Assert.Equal(trees, Nature(back.treeList));
+        Assert.Equal(rocks, Nature(back.rockList));
+        Assert.Equal(grass, Nature(back.grassList));
+        Assert.Equal(deer, Nature(back.deerList));
+        Assert.Equal(["Bram", "Otto"], back.maleName);
+        Assert.Equal(new Vector3(2.5f, -1.25f, -10f), back.cam!.transform.position);
+        var waiting = Assert.Single(back.respawnWaitList);
+        Assert.Equal(rock.transform.position, Assert.Single(waiting).transform.position);
+        Assert.True(SaveManager.intance!.loadEndFlag);
+    }
+
+    [Fact]
+    public void A_broken_kind_is_set_aside_and_the_rest_of_the_slot_still_loads()
+    {
+        var gc = NewWorld(map: 0);
+        int rocks = gc.rockList.Count;
+        Runtime.SendApplicationPause(true);
+        File.WriteAllText(SaveManager.RecordPath(0, SaveValue.Tree), "[{\"value\": \"OAK\"}]");
+
+        Assert.True(Reopen(0));
+        var back = GameController.instance!;
+        Assert.Equal(rocks, back.rockList.Count);
+        // No tree record: the empty map's own (none) stand.
+        Assert.Empty(back.treeList);
+        Assert.True(File.Exists(SaveManager.RecordPath(0, SaveValue.Tree) + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"mapNumber\": 40}")]
+    [InlineData("{\"mapNumber\": ")]
+    public void A_slot_without_a_readable_world_record_goes_back_to_the_title_with_a_message(string record)
+    {
+        NewWorld(map: 0);
+        Runtime.SendApplicationPause(true);
+        var path = SaveManager.RecordPath(0, SaveValue.InGameData);
+        if (record.Length == 0) File.Delete(path);
+        else File.WriteAllText(path, record);
+
+        Runtime.Reset();
+        OpeningScene.Open();
+        Runtime.Step(Frame);
+        var flow = SceneTransfer.instance!;
+        flow.LoadGame(0);
+        Assert.True(StepUntil(() => LoggedError("could not be loaded")));
+        Assert.True(StepUntil(() => flow.messageText!.sceneObject.activeInHierarchy, 300), "no message on the title");
+        Assert.Equal(SceneTransfer.OpeningScene, SceneManager.activeScene.name);
+        Assert.False(StepUntil(() => flow.isGameStart, 600));
+        Assert.Equal(0, flow.currentPhase);
+        Assert.True(LoggedError("could not be loaded"));
+    }
+
+    [Fact]
+    public void A_pause_while_the_world_loads_writes_nothing_and_sends_no_exit()
+    {
+        NewWorld(map: 0);
+        Runtime.SendApplicationPause(true);
+        var before = Directory.GetFiles(SaveManager.SlotFolder(0)).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        int events = EventsManager.ReadAll().Count(e => e.name == "EXIT");
+        Runtime.Reset();
+        OpeningScene.Open();
+        Runtime.Step(Frame);
+        SceneTransfer.instance!.LoadGame(0);
+        Thread.Sleep(20);
+        for (int i = 0; i < 400 && !SceneTransfer.instance!.isGameStart; i++)
+        {
+            Runtime.Step(Frame);
+            if (i % 20 == 0) Runtime.SendApplicationPause(true);
+        }
+        Assert.Equal(before, Directory.GetFiles(SaveManager.SlotFolder(0)).ToDictionary(f => f, File.GetLastWriteTimeUtc));
+        Assert.Equal(events, EventsManager.ReadAll().Count(e => e.name == "EXIT"));
+    }
+
+    [Fact]
+    public void The_exit_event_with_an_empty_roster_reports_zeros_in_the_invariant_culture()
+    {
+        var gc = NewWorld(map: 0);
+        gc.myCharacters.Clear();
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try { Runtime.SendApplicationPause(true); }
+        finally { CultureInfo.CurrentCulture = culture; }
+        var exit = EventsManager.ReadAll().Last(e => e.name == "EXIT").parameters;
+        Assert.Equal(["Version", "avgStatus", "ResourceCount", "Character Freezing"], exit.Keys);
+        Assert.Equal("Health_0.0_Happiness_0.0_Starve_0.0", exit["avgStatus"]);
+        Assert.Equal("False", exit["Character Freezing"]);
+        Assert.Equal((83.5f, 61f, 40.25f), GameController.AverageVitals([(80f, 60f, 40f), (87f, 62f, 40.5f)]));
+    }
+
+    [Fact]
+    public void A_new_world_counts_a_try_and_takes_an_empty_slot_clean()
+    {
+        Directory.CreateDirectory(SaveManager.SlotFolder(2));
+        File.WriteAllText(SaveManager.RecordPath(2, SaveValue.AnimalStatue), "{\"type\": 17}");
+        NewWorldScene.EnsureManagers();
+        SceneTransfer.instance!.selectedSlotNum = 2;
+        NewWorld(map: 0);
+        Assert.Equal(1, Preferences.GetInt("TryCount"));
+        Assert.Equal(2, SaveManager.intance!.currentDataNum);
+        Assert.False(File.Exists(SaveManager.RecordPath(2, SaveValue.AnimalStatue)));
+        Runtime.SendApplicationPause(true);
+        Assert.Equal(SlotState.World, SaveManager.ReadSlot(2).state);
+        Assert.Equal(2, Preferences.GetInt("RecentlyWorld", -1));
+    }
+}
