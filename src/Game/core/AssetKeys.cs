@@ -45,6 +45,11 @@ public static class AssetKeys
     /// <summary>One part of a villager's rig ("body", "head", "armL", ...) in a look ("Man", "Woman", "Child").</summary>
     public static string VillagerPart(string look, string part) => $"Villager/{look}/{part}";
     public const string VillagerShadow = "Villager/Shadow";
+    public const string VillagerBackpack = "Villager/Backpack", VillagerBalloon = "Villager/Balloon";
+    /// <summary>The badge a job wears (HERBALIST, BREWER, CLERIC, TEACHER).</summary>
+    public static string VillagerBadge(JobValue job) => $"Villager/Badge/{job}";
+    /// <summary>The icon of an open need in a villager's balloon.</summary>
+    public static string NeedIcon(Needs need) => $"UI/Need/{need}";
 
     public static string Item(ResourceValue kind) => $"Item/{kind}";
     public static string Tool(ToolValue kind) => $"Tool/{kind}";
