@@ -2,6 +2,7 @@ using System.Numerics;
 using Tobbins.Engine.Animation;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Sound;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Pooling;
@@ -39,16 +40,8 @@ public static class NatureTemplates
         var tree = root.AddComponent<Tree>();
         tree.value = kind;
         tree.maxAmount = tree.amount = TreeAmount;
-        tree.treeSprites = new[]
-        {
-            AssetKeys.Tree(kind, Seasons.SUMMER),
-            AssetKeys.Tree(kind, Seasons.FALL),
-            AssetKeys.Tree(kind, Seasons.WINTER),
-        };
-        tree.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", tree.treeSprites[0]);
-        tree.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", tree.treeSprites[0]);
-        tree.nextSpriteRenderer.color = NatureObject.alphaColor;
-        tree.nextSpriteRenderer.enabled = false;
+        tree.treeSprites = [.. new[] { Seasons.SUMMER, Seasons.FALL, Seasons.WINTER }.Select(s => AssetKeys.Tree(kind, s))];
+        (tree.currentSpriteRenderer, tree.nextSpriteRenderer) = SeasonalPair(root, tree.treeSprites[0]);
         tree.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
         tree.HittedParticlePos = new Vector3(0f, 0.6f, 0f);
         tree.hittedSoundValue = SoundValue.Hit_Wood;
@@ -84,16 +77,8 @@ public static class NatureTemplates
         var grass = root.AddComponent<Grass>();
         grass.value = kind;
         grass.maxAmount = grass.amount = GrassAmount;
-        grass.grassSprites = new[]
-        {
-            AssetKeys.Grass(kind, Seasons.SPRING),
-            AssetKeys.Grass(kind, Seasons.SUMMER),
-            AssetKeys.Grass(kind, Seasons.FALL),
-        };
-        grass.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", grass.grassSprites[0]);
-        grass.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", grass.grassSprites[0]);
-        grass.nextSpriteRenderer.color = NatureObject.alphaColor;
-        grass.nextSpriteRenderer.enabled = false;
+        grass.grassSprites = [.. new[] { Seasons.SPRING, Seasons.SUMMER, Seasons.FALL }.Select(s => AssetKeys.Grass(kind, s))];
+        (grass.currentSpriteRenderer, grass.nextSpriteRenderer) = SeasonalPair(root, grass.grassSprites[0]);
         foreach (var r in new[] { grass.currentSpriteRenderer, grass.nextSpriteRenderer })
             r.sceneObject.AddComponent<Animator>().controller = GrassMotion;
         grass.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
@@ -122,6 +107,16 @@ public static class NatureTemplates
         col.isTrigger = true;
         root.AddComponent<AudioSource>();
         return root;
+    }
+
+    // Trees and grass change their look with the seasons by fading a second renderer in over the first.
+    private static (SpriteRenderer current, SpriteRenderer next) SeasonalPair(SceneObject root, string? look)
+    {
+        var current = TemplateParts.Sprite(root, "Sprite", look);
+        var next = TemplateParts.Sprite(root, "NextSprite", look);
+        next.color = NatureObject.alphaColor;
+        next.enabled = false;
+        return (current, next);
     }
 
     private static SceneObject Root(NatureValue kind) => new(kind.ToString()) { layer = "Obstacle", tag = "Obstacle" };
