@@ -67,7 +67,8 @@ public static class NewWorldScene
             PoolTemplates.Fill(pool);
             pool.particlePrefabs.AddRange(RainParticle.Templates());
             pool.buildingPrefabs = BuildingTemplates.All();
-            pool.characterPrefab = WorldTemplates.Villager;
+            pool.characterPrefab = VillagerTemplates.Villager;
+            VillagerTemplates.FillBadges(pool);
             obj.SetActive(true);
         }
     }
@@ -89,6 +90,8 @@ public static class NewWorldScene
         ServicesLayout.Build(ui);
 
         new SceneObject("BuildManager").AddComponent<BuildManager>();
+
+        new SceneObject("JobManager").AddComponent<Villagers.JobManager>();
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);

@@ -23,7 +23,9 @@ public sealed partial class GameController
         if (!templatesValid) { Log.Error("New world not built: the map templates are missing (see above)"); yield break; }
         yield return InitGameObjects();
         if (gameStartManager == null) { Log.Error("New world not built: no map was loaded"); yield break; }
-        // The starting villagers stand by as placed; they get their set-up once they are real villagers.
+        // Set up only now: their first walks need the baked surface.
+        foreach (var villager in myCharacters) villager.Init();
+        GiveFirstJobs();
         yield return null;
         isInitCompleted = true;
         if (SceneTransfer.instance != null) SceneTransfer.instance.OnpenClouds();
@@ -196,6 +198,17 @@ public sealed partial class GameController
             if (villager != null) myCharacters.Add(villager);
         }
         yield return null;
+    }
+
+    /// <summary>Hands the mode's starting jobs out as the job window would, one queued villager per job.</summary>
+    private void GiveFirstJobs()
+    {
+        var jobs = startItems?.firstJobs;
+        var registry = Villagers.JobManager.instance;
+        if (jobs == null || jobs.Count == 0) return;
+        if (registry == null) { Log.Warn("No JobManager: the starting villagers stay unassigned"); return; }
+        foreach (var job in jobs)
+            if (!registry.AssignJob(job)) break;
     }
 
     /// <summary>The mode's first items, as the tent received them.</summary>
