@@ -19,13 +19,13 @@ public sealed class GoldToolBoostTests : WorldFixture
         Assert.True(axe.isGoldTool);
         Frames(60 * 60);
         Assert.InRange(gc.currentGoldToolTime, 59, 61);
+        Assert.True(axe.isGoldTool);
 
         gc.SetGoldToolTime();                      // a second boost starts the count again, with one timer
         Frames(60 * 60);
         Assert.InRange(gc.currentGoldToolTime, 59, 61);
         Frames(62 * 60);
         Assert.Equal(0, gc.currentGoldToolTime);
-        // The villagers work meanwhile and may have put the axe away: whatever they hold now is plain again.
-        Assert.All(gc.myCharacters, c => Assert.False(c.currentTool?.isGoldTool ?? false));
+        Assert.False(axe.isGoldTool);
     }
 }
