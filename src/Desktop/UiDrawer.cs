@@ -72,9 +72,15 @@ public static class UiDrawer
                     Raylib.DrawRectangleRec(new Rectangle(c.x, c.y, c.w, c.h), DrawContext.ToRaylib(c.color));
                     break;
                 case UiDrawKind.Sprite:
-                    if (!PictureTextures.TryGet(c.sprite, out var tex) && !SpriteTextures.TryGet(c.sprite, out tex)) break;
-                    var src = new Rectangle(c.u0 * tex.Width, c.v0 * tex.Height, (c.u1 - c.u0) * tex.Width, (c.v1 - c.v0) * tex.Height);
-                    Raylib.DrawTexturePro(tex, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                    if (PictureTextures.TryGet(c.sprite, out var picture))
+                    {
+                        var whole = new Rectangle(c.u0 * picture.Width, c.v0 * picture.Height, (c.u1 - c.u0) * picture.Width, (c.v1 - c.v0) * picture.Height);
+                        Raylib.DrawTexturePro(picture, whole, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                        break;
+                    }
+                    if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
+                    var src = tex.Part(c.u0, c.v0, c.u1, c.v1);
+                    Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
                     break;
                 case UiDrawKind.Glyph:
                     if (atlas == null) break;

@@ -26,7 +26,7 @@ public static class EventSink
     static EventSink()
     {
         timer = new Timer(_ => Flush(), null, FlushEvery, FlushEvery);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushForExit();
     }
 
     /// <summary>Where each flushed batch is also posted (as JSON lines); null sends nothing off the machine.</summary>
@@ -69,6 +69,15 @@ public static class EventSink
                 if (target != null) Send(target, text);
             }
         }
+    }
+
+    /// <summary>The last flush: gives the collector's post a moment to go out, never more than two seconds.</summary>
+    public static void FlushForExit()
+    {
+        Flush();
+        if (collector == null) return;
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (Http.InFlight > 0 && wait.ElapsedMilliseconds < 2000) Thread.Sleep(10);
     }
 
     private static void Send(Uri target, string text)

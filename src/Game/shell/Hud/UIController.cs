@@ -71,8 +71,7 @@ public sealed partial class UIController : Component, IWindowHost
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         WindowHost.Register(this);
         KeepMainMenuPositions();
     }
