@@ -87,6 +87,7 @@ public static class NewWorldScene
         SeasonController.Build(hud.sceneObject);
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
+        ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
 
         new SceneObject("BuildManager").AddComponent<BuildManager>();
