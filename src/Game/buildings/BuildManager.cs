@@ -45,6 +45,7 @@ public partial class BuildManager : Window
         if (!SingleInstance.Claim(ref instance, this)) return;
         base.Awake();
         LoadCatalogue();
+        RegisterRecordReaders();
     }
 
     protected override void OnDisable() => SingleInstance.Release(ref instance, this);
