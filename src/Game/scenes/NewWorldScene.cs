@@ -90,7 +90,8 @@ public static class NewWorldScene
         ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
 
-        new SceneObject("BuildManager").AddComponent<BuildManager>();
+        BuildMenuLayout.Build(ui);
+        BuildingWindowLayout.Register(ui.windows);
 
         new SceneObject("JobManager").AddComponent<Villagers.JobManager>();
 
