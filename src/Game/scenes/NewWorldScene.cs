@@ -87,6 +87,7 @@ public static class NewWorldScene
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
+        PassWindowLayout.Build(ui);
 
         new SceneObject("BuildManager").AddComponent<BuildManager>();
 
