@@ -50,7 +50,7 @@ public sealed class AgentsBench : IBench
                 pathTicks += Stopwatch.GetTimestamp() - p0;
                 long t0 = Stopwatch.GetTimestamp();
                 NavMesh.StepAgents();
-                samples[f] = Stopwatch.GetElapsedTime(t0).TotalNanoseconds;
+                samples[f] = BenchReport.ElapsedNs(t0);
                 Runtime.Step(1.0 / 60);
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;

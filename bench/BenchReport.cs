@@ -28,13 +28,16 @@ public sealed class BenchReport
         {
             long t0 = Stopwatch.GetTimestamp();
             body();
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalNanoseconds;
+            samples[i] = BenchReport.ElapsedNs(t0);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         var m = Summarise(label, samples, bytes / (double)iterations);
         Print(m);
         return m;
     }
+
+    /// <summary>Nanoseconds since a raw timestamp, at the timer's full resolution (a time span would round to 100 ns).</summary>
+    public static double ElapsedNs(long t0) => (Stopwatch.GetTimestamp() - t0) * (1e9 / Stopwatch.Frequency);
 
     /// <summary>Figures of samples the benchmark timed itself (nanoseconds each).</summary>
     public static Measurement Summarise(string label, double[] samplesNs, double bytesPerIteration)

@@ -52,14 +52,14 @@ public sealed class WorldBench : IBench
                 Runtime.Step(1.0 / 60);
                 frames++;
             }
-            double ns = Stopwatch.GetElapsedTime(t0).TotalNanoseconds;
+            double ns = BenchReport.ElapsedNs(t0);
             if (GameController.instance?.isInitCompleted != true) { report.Note("the new world did not finish its start-up"); return; }
             if (i < 0) continue;
             samples[i] = ns;
             var surface = GameController.instance.surface2D!;
             long b0 = Stopwatch.GetTimestamp();
             surface.Bake();
-            bakeTotal += Stopwatch.GetElapsedTime(b0).TotalNanoseconds;
+            bakeTotal += BenchReport.ElapsedNs(b0);
         }
         var m = BenchReport.Summarise("new world headless (4 maps in turn)", samples, 0);
         report.Print(m);

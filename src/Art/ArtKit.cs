@@ -51,7 +51,7 @@ public static class ArtKit
         return result;
     }
 
-    private static void Unpremultiply(byte[] px)
+    internal static void Unpremultiply(Span<byte> px)
     {
         for (int i = 0; i < px.Length; i += 4)
         {

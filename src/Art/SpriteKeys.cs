@@ -348,6 +348,7 @@ public static class SpriteKeys
             int scene = i;
             Screen($"UI/CutScene/{i}", 1280, 720, c => Sprites.Ui.CutScene(c, 1280, 720, scene));
         }
+        Screen("UI/Title/Meadow", 1920, 600, c => Sprites.Ui.TitleMeadow(c, 1920, 600));
         Screen("UI/Mode/Glow", 256, 256, c => Sprites.Ui.ModeGlow(c, 256));
         Screen("UI/Mode/Basic", 200, 200, c => { c.Scale(200f / 128f); BuildingPicture(c, "TENT"); });
         Screen("UI/Mode/Wood", 200, 200, c => Sprites.Ui.Boxed(c, 100, 100, 170, cc => Items.Resource(cc, "LOG")));

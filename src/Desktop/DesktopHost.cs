@@ -26,8 +26,12 @@ public sealed class DesktopHost
 
     public int Run(Action startScene)
     {
+        // The art is read or painted, and the sounds synthesised, on other cores while the window opens.
+        SpriteTextures.BeginLoading();
+        World.WorldHost.PrepareSounds();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: the sprites carry their own soft edges, and on a software renderer it cost a third of the frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Tobbins");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -63,10 +67,7 @@ public sealed class DesktopHost
             Runtime.Step(dt);
 
             Raylib.BeginDrawing();
-            var cam = Camera.main;
-            Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
-            if (cam != null) WorldDrawer.Draw(cam);
-            foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
+            DrawFrame();
 
             frame++;
             if (shooting && frame >= options.Frames)
@@ -76,6 +77,7 @@ public sealed class DesktopHost
                 break;
             }
             Raylib.EndDrawing();
+            if (frame == 1) Log.Info($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
         }
 
         // Closing is an application pause: the game saves before it exits.
@@ -86,6 +88,15 @@ public sealed class DesktopHost
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return shooting && !shotSaved ? 1 : 0;
+    }
+
+    /// <summary>One frame's picture: the world through the main camera, then the screen passes.</summary>
+    public static void DrawFrame()
+    {
+        var cam = Camera.main;
+        Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
+        if (cam != null) WorldDrawer.Draw(cam);
+        foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
     }
 
     /// <summary>Why no window can open here, or null when the X display opens. The window library does not

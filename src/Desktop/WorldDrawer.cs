@@ -95,7 +95,7 @@ public static class WorldDrawer
 
         // The cutoff reveals the sprite from its bottom edge up.
         float reveal = Math.Clamp(sr.cutoff, 0f, 1f);
-        var src = new Rectangle(0, tex.Height * (1 - reveal), tex.Width, tex.Height * reveal);
+        var src = tex.Part(0f, 1 - reveal, 1f, 1f);
         if (w < 0) src.Width = -src.Width;
         if (h < 0) src.Height = -src.Height;
 
@@ -103,6 +103,6 @@ public static class WorldDrawer
         var screen = ctx.ToScreen(p);
         var dest = new Rectangle(screen.X, screen.Y, aw * ppu, ah * reveal * ppu);
         var origin = new Vector2(info.pivotX * aw * ppu, (reveal - info.pivotY) * ah * ppu);
-        Raylib.DrawTexturePro(tex, src, dest, origin, -obj.rotationZ, DrawContext.ToRaylib(sr.color));
+        Raylib.DrawTexturePro(tex.Texture, src, dest, origin, -obj.rotationZ, DrawContext.ToRaylib(sr.color));
     }
 }

@@ -53,12 +53,19 @@ public abstract class WorldFixture : IDisposable
     }
 
     /// <summary>A new world on the map, in the season, in the game mode, with the clouds open and the game running.</summary>
-    protected static GameController NewWorld(int map = 0, Seasons season = Seasons.SPRING, int mode = 0, int seasonLength = 0)
+    /// <summary>With <paramref name="jobs"/> false the starting villagers are given no job and only idle.</summary>
+    protected static GameController NewWorld(int map = 0, Seasons season = Seasons.SPRING, int mode = 0, int seasonLength = 0, bool jobs = true)
     {
         NewWorldScene.EnsureManagers();
         SceneTransfer.instance!.modeNum = mode;
         NewWorldScene.Open(map, season == Seasons.NOTHING ? 4 : (int)season, seasonLength);
         if (season == Seasons.NOTHING) SaveManager.intance!.startSeason = Seasons.NOTHING;
+        if (!jobs)
+        {
+            // The start items are chosen a few frames before the villagers are started.
+            Assert.True(StepUntil(() => GameController.instance?.startItems != null || SceneTransfer.instance!.isGameStart));
+            GameController.instance?.startItems?.firstJobs.Clear();
+        }
         Assert.True(StepUntil(() => SceneTransfer.instance!.isGameStart), "the new world never opened its clouds");
         return GameController.instance!;
     }

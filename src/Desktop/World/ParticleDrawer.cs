@@ -14,7 +14,7 @@ public static class ParticleDrawer
         var ps = r.particleSystem;
         if (ps == null || ps.particleCount == 0) return;
         float ppu = ctx.pixelsPerUnit;
-        Texture2D tex = default;
+        AtlasSprite tex = default;
         bool sprite = r.shape == ParticleShape.Sprite && SpriteTextures.TryGet(r.sprite, out tex);
         foreach (ref readonly var p in ps.Particles)
         {
@@ -27,7 +27,7 @@ public static class ParticleDrawer
             {
                 case ParticleShape.Sprite when sprite:
                     float px = size * ppu;
-                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, px, px),
+                    Raylib.DrawTexturePro(tex.Texture, tex.Source, new Rectangle(at.X, at.Y, px, px),
                         new Vector2(px / 2, px / 2), p.rotation, rc);
                     break;
                 case ParticleShape.Square:

@@ -1,21 +1,54 @@
 using System.Numerics;
 using Raylib_cs;
+using Tobbins.Art;
+using Tobbins.Art.Atlas;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.TileMaps;
 
 namespace Tobbins.Desktop.World;
 
-/// <summary>Draws a tile map's cells back to front (upper cells first, so each tile's side lies over the one behind it).</summary>
+/// <summary>Draws a tile map's cells back to front (upper cells first, so each tile's side lies over the one behind it).
+/// A big settled map is composed once into textures, block by block, at the tiles' own pixel size, and each frame
+/// draws only those blocks; a block is composed again when one of its cells changes tile or colour.</summary>
 public static class TilemapDrawer
 {
+    /// <summary>Below this many cells a map is drawn cell by cell (a building's preview, a marker).</summary>
+    public const int CacheFromCells = 64;
+
+    private readonly struct CellDraw
+    {
+        public readonly Vector3Int cell;
+        public readonly Tile tile;
+        public readonly Engine.Rendering.Color color;
+        /// <summary>Left and top in world units.</summary>
+        public readonly float left, top, width, height;
+
+        public CellDraw(Vector3Int cell, Tile tile, Engine.Rendering.Color color, float left, float top, float width, float height)
+        {
+            this.cell = cell;
+            this.tile = tile;
+            this.color = color;
+            this.left = left;
+            this.top = top;
+            this.width = width;
+            this.height = height;
+        }
+    }
+
     private sealed class Cache
     {
         public int version = -1;
-        public (Vector3Int cell, Tile tile, Engine.Rendering.Color color)[] cells = [];
+        public Vector3 position, scale;
+        public CellDraw[] cells = [];
+        public Ground? ground;
+        public bool composable;
+        public int lastDrawn;
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tilemap, Cache> caches = new();
+    private static readonly List<(WeakReference<Tilemap> map, Cache cache)> composed = new();
+    private static int sweptFrame = -1;
 
     public static void Draw(TilemapRenderer r, DrawContext ctx)
     {
@@ -24,31 +57,291 @@ public static class TilemapDrawer
         var tint = r.color * map.color;
         if (tint.a <= 0.003f) return;
 
+        if (sweptFrame != Time.frameCount) Sweep();
         var cache = caches.GetOrCreateValue(map);
-        if (cache.version != map.version)
-        {
-            var list = new List<(Vector3Int, Tile, Engine.Rendering.Color)>(map.tileCount);
-            map.ForEachCell((c, t, col) => list.Add((c, t, col)));
-            list.Sort((a, b) => (b.Item1.x + b.Item1.y).CompareTo(a.Item1.x + a.Item1.y));
-            cache.cells = list.ToArray();
-            cache.version = map.version;
-        }
+        cache.lastDrawn = Time.frameCount;
+        var transform = map.transform;
+        if (cache.version != map.version || cache.position != transform.position || cache.scale != transform.lossyScale)
+            Refresh(map, cache);
 
-        float ppu = ctx.pixelsPerUnit;
-        var scale = map.transform.lossyScale;
-        foreach (var (cell, tile, cellColor) in cache.cells)
+        // A fading map is drawn cell by cell, as it always was; only a settled ground is worth composing.
+        if (cache.cells.Length >= CacheFromCells && tint.a >= 0.999f && cache.composable && ctx.pixelsPerUnit <= Ground.DrawnUpToPpu)
         {
-            if (!Sprites.TryGet(tile.sprite ?? "", out var info) || !SpriteTextures.TryGet(tile.sprite, out var tex)) continue;
-            var color = tint * cellColor;
-            if (color.a <= 0.003f) continue;
+            if (cache.ground == null)
+            {
+                cache.ground = new Ground();
+                composed.Add((new WeakReference<Tilemap>(map), cache));
+            }
+            cache.ground.Update(cache.cells, cache.version);
+            cache.ground.Draw(tint, ctx);
+            return;
+        }
+        // Close up, the few cells on screen are drawn from the atlas at full sharpness; the composed ground
+        // stays for when the view pulls back. A fading map lets its ground go.
+        if (tint.a < 0.999f)
+        {
+            cache.ground?.Release();
+            cache.ground = null;
+        }
+        foreach (var c in cache.cells) DrawCell(c, tint, ctx);
+    }
+
+    /// <summary>Once a frame: lets go of the composed ground of maps no longer drawn (the hidden season map,
+    /// a closed scene), so only the ground on screen holds textures.</summary>
+    private static void Sweep()
+    {
+        sweptFrame = Time.frameCount;
+        for (int i = composed.Count - 1; i >= 0; i--)
+        {
+            var (weak, cache) = composed[i];
+            bool alive = weak.TryGetTarget(out var map) && map.IsAlive;
+            if (alive && Time.frameCount - cache.lastDrawn <= 1) continue;
+            cache.ground?.Release();
+            cache.ground = null;
+            composed.RemoveAt(i);
+        }
+    }
+
+    private static void Refresh(Tilemap map, Cache cache)
+    {
+        var transform = map.transform;
+        var scale = transform.lossyScale;
+        var list = new List<CellDraw>(map.tileCount);
+        map.ForEachCell((cell, tile, color) =>
+        {
+            if (!Sprites.TryGet(tile.sprite ?? "", out var info)) return;
             var p = map.CellToWorld(cell);
             float w = info.width * MathF.Abs(scale.X), h = info.height * MathF.Abs(scale.Y);
             float left = p.X - info.pivotX * w, bottom = p.Y - info.pivotY * h;
-            if (!ctx.Visible(left, bottom, left + w, bottom + h)) continue;
-            var screen = ctx.ToScreen(p);
-            var dest = new Rectangle(screen.X, screen.Y, w * ppu, h * ppu);
-            var origin = new Vector2(info.pivotX * w * ppu, (1 - info.pivotY) * h * ppu);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, 0f, DrawContext.ToRaylib(color));
+            // The map's own colour is the whole layer's tint, applied when drawing.
+            list.Add(new CellDraw(cell, tile, map.GetColor(cell), left, bottom + h, w, h));
+        });
+        list.Sort((a, b) =>
+        {
+            int c = (b.cell.x + b.cell.y).CompareTo(a.cell.x + a.cell.y);
+            return c != 0 ? c : a.cell.x.CompareTo(b.cell.x);
+        });
+        cache.cells = list.ToArray();
+        cache.composable = Ground.CanCompose(cache.cells);
+        cache.version = map.version;
+        cache.position = transform.position;
+        cache.scale = scale;
+    }
+
+    private static void DrawCell(in CellDraw c, Engine.Rendering.Color tint, DrawContext ctx)
+    {
+        var color = tint * c.color;
+        if (color.a <= 0.003f) return;
+        if (!ctx.Visible(c.left, c.top - c.height, c.left + c.width, c.top)) return;
+        if (!SpriteTextures.TryGet(c.tile.sprite, out var tex)) return;
+        float ppu = ctx.pixelsPerUnit;
+        var screen = ctx.ToScreen(new Vector3(c.left, c.top, 0));
+        Raylib.DrawTexturePro(tex.Texture, tex.Source, new Rectangle(screen.X, screen.Y, c.width * ppu, c.height * ppu), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
+    }
+
+    /// <summary>The composed ground of one map: square blocks of the map's picture, composed on the CPU from the
+    /// kept tile pixels at their own size (premultiplied, so a block lays over the scene exactly as its tiles drawn
+    /// one by one would), and uploaded from half that size down, with their mip levels: the default view shows
+    /// the ground at about half the tiles' size, and a full-size copy of the whole ground would cost four times
+    /// the memory for views close enough to draw their few cells one by one.</summary>
+    private sealed class Ground
+    {
+        /// <summary>Above this many pixels a unit the ground's cells are drawn one by one.</summary>
+        public const float DrawnUpToPpu = 80f;
+        private int version = int.MinValue;
+
+        /// <summary>Inner size of a block in pixels, and the margin around it that holds its neighbours' edge,
+        /// so filtering across a block's border reads the same pixels as one big picture would.</summary>
+        private const int BlockPx = 512, Margin = 8, Size = BlockPx + 2 * Margin;
+        private const float Ppu = SpriteKeys.WorldPpu;
+
+        private float originX, originY;
+        private int blocksX, blocksY;
+        private Texture2D?[] blocks = [];
+        private bool[] dirty = [];
+        private Dictionary<Vector3Int, CellDraw> shown = new();
+
+        /// <summary>False when a cell's tile has no kept pixels or is not drawn at its own size; such a map is drawn cell by cell.</summary>
+        public static bool CanCompose(CellDraw[] cells)
+        {
+            foreach (var c in cells)
+            {
+                if (!SpriteTextures.TryGetPixels(c.tile.sprite, out var px)) return false;
+                if (MathF.Abs(c.width * Ppu - px.Width) > 0.01f || MathF.Abs(c.height * Ppu - px.Height) > 0.01f) return false;
+            }
+            return true;
+        }
+
+        public void Update(CellDraw[] cells, int cellsVersion)
+        {
+            if (cellsVersion == version && blocks.Length > 0) return;
+            version = cellsVersion;
+            float minX = float.MaxValue, maxY = float.MinValue, maxX = float.MinValue, minY = float.MaxValue;
+            foreach (var c in cells)
+            {
+                minX = MathF.Min(minX, c.left);
+                maxY = MathF.Max(maxY, c.top);
+                maxX = MathF.Max(maxX, c.left + c.width);
+                minY = MathF.Min(minY, c.top - c.height);
+            }
+            // Whole pixels from the origin, so every tile lands on the block's pixel grid and is copied, not resampled.
+            float ox = MathF.Floor(minX * Ppu) / Ppu, oy = MathF.Ceiling(maxY * Ppu) / Ppu;
+            int bx = (int)MathF.Ceiling((maxX - ox) * Ppu / BlockPx), by = (int)MathF.Ceiling((oy - minY) * Ppu / BlockPx);
+            if (ox != originX || oy != originY || bx != blocksX || by != blocksY)
+            {
+                Release();
+                originX = ox;
+                originY = oy;
+                blocksX = bx;
+                blocksY = by;
+                blocks = new Texture2D?[bx * by];
+                dirty = new bool[bx * by];
+            }
+
+            var now = new Dictionary<Vector3Int, CellDraw>(cells.Length);
+            foreach (var c in cells)
+            {
+                now[c.cell] = c;
+                if (shown.TryGetValue(c.cell, out var was) && Same(was, c)) continue;
+                MarkDirty(c);
+                if (shown.ContainsKey(c.cell)) MarkDirty(was);
+            }
+            foreach (var (cell, was) in shown)
+                if (!now.ContainsKey(cell)) MarkDirty(was);
+            shown = now;
+
+            var redo = Enumerable.Range(0, dirty.Length).Where(i => dirty[i]).ToArray();
+            if (redo.Length == 0) return;
+            // Composed a handful at a time on the cores into reused buffers, uploaded between, so a whole new ground
+            // never holds all its pictures on the CPU at once.
+            int batch = Math.Min(redo.Length, Math.Clamp(Environment.ProcessorCount, 1, 4));
+            var buffers = new byte[batch][];
+            var filled = new bool[batch];
+            for (int start = 0; start < redo.Length; start += batch)
+            {
+                int n = Math.Min(batch, redo.Length - start);
+                Parallel.For(0, n, k => filled[k] = Compose(redo[start + k], cells, ref buffers[k]));
+                for (int k = 0; k < n; k++)
+                {
+                    int i = redo[start + k];
+                    dirty[i] = false;
+                    if (blocks[i] is { } old) Raylib.UnloadTexture(old);
+                    blocks[i] = filled[k] ? SpriteTextures.UploadWithMips(buffers[k], Size * Size * 4, Size / 2, Size / 2) : null;
+                }
+            }
+        }
+
+        private static bool Same(in CellDraw a, in CellDraw b) =>
+            a.tile == b.tile && a.color == b.color && a.left == b.left && a.top == b.top && a.width == b.width && a.height == b.height;
+
+        /// <summary>Marks every block whose picture (margin included) the cell's footprint touches.</summary>
+        private void MarkDirty(in CellDraw c)
+        {
+            int x0 = (int)MathF.Floor(((c.left - originX) * Ppu - Margin) / BlockPx);
+            int x1 = (int)MathF.Floor(((c.left + c.width - originX) * Ppu + Margin) / BlockPx);
+            int y0 = (int)MathF.Floor(((originY - c.top) * Ppu - Margin) / BlockPx);
+            int y1 = (int)MathF.Floor(((originY - c.top + c.height) * Ppu + Margin) / BlockPx);
+            for (int y = Math.Max(0, y0); y <= Math.Min(blocksY - 1, y1); y++)
+                for (int x = Math.Max(0, x0); x <= Math.Min(blocksX - 1, x1); x++)
+                    dirty[y * blocksX + x] = true;
+        }
+
+        /// <summary>Composes the block's picture with its mip levels into the buffer; false when no cell reaches it.</summary>
+        private bool Compose(int index, CellDraw[] cells, ref byte[] buf)
+        {
+            int bx = index % blocksX, by = index / blocksX;
+            int px0 = bx * BlockPx - Margin, py0 = by * BlockPx - Margin;
+            bool any = false;
+            foreach (var c in cells)
+            {
+                int x = (int)MathF.Round((c.left - originX) * Ppu) - px0, y = (int)MathF.Round((originY - c.top) * Ppu) - py0;
+                if (!SpriteTextures.TryGetPixels(c.tile.sprite, out var tile)) continue;
+                if (x >= Size || y >= Size || x + tile.Width <= 0 || y + tile.Height <= 0 || c.color.a <= 0.003f) continue;
+                if (!any)
+                {
+                    buf ??= new byte[MipChain.Bytes(Size, Size)];
+                    Array.Clear(buf);
+                    any = true;
+                }
+                Over(buf, tile, x, y, c.color);
+            }
+            if (any) MipChain.Build(buf, Size, Size);
+            return any;
+        }
+
+        /// <summary>Lays premultiplied tile pixels, tinted, over the picture at whole-pixel offsets.</summary>
+        private static void Over(byte[] dst, SpritePixels tile, int x, int y, Engine.Rendering.Color tint)
+        {
+            int tr = Unit(tint.r * tint.a), tg = Unit(tint.g * tint.a), tb = Unit(tint.b * tint.a), ta = Unit(tint.a);
+            bool plain = tr == 255 && tg == 255 && tb == 255 && ta == 255;
+            int c0 = Math.Max(0, -x), c1 = Math.Min(tile.Width, Size - x);
+            int r0 = Math.Max(0, -y), r1 = Math.Min(tile.Height, Size - y);
+            var src = tile.Rgba;
+            for (int row = r0; row < r1; row++)
+            {
+                int s = (row * tile.Width + c0) * 4, d = ((y + row) * Size + x + c0) * 4;
+                for (int col = c0; col < c1; col++, s += 4, d += 4)
+                {
+                    int r = src[s], g = src[s + 1], b = src[s + 2], a = src[s + 3];
+                    if (a == 0) continue;
+                    if (!plain)
+                    {
+                        r = (r * tr + 127) / 255;
+                        g = (g * tg + 127) / 255;
+                        b = (b * tb + 127) / 255;
+                        a = (a * ta + 127) / 255;
+                    }
+                    if (a == 255)
+                    {
+                        dst[d] = (byte)r;
+                        dst[d + 1] = (byte)g;
+                        dst[d + 2] = (byte)b;
+                        dst[d + 3] = 255;
+                        continue;
+                    }
+                    int keep = 255 - a;
+                    dst[d] = (byte)(r + (dst[d] * keep + 127) / 255);
+                    dst[d + 1] = (byte)(g + (dst[d + 1] * keep + 127) / 255);
+                    dst[d + 2] = (byte)(b + (dst[d + 2] * keep + 127) / 255);
+                    dst[d + 3] = (byte)(a + (dst[d + 3] * keep + 127) / 255);
+                }
+            }
+        }
+
+        private static int Unit(float v) => Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+        public void Draw(Engine.Rendering.Color tint, DrawContext ctx)
+        {
+            float ppu = ctx.pixelsPerUnit, unit = BlockPx / Ppu;
+            var c = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
+            bool begun = false;
+            var src = new Rectangle(Margin / 2, Margin / 2, BlockPx / 2, BlockPx / 2);
+            for (int by = 0; by < blocksY; by++)
+                for (int bx = 0; bx < blocksX; bx++)
+                {
+                    if (blocks[by * blocksX + bx] is not { } tex) continue;
+                    float left = originX + bx * unit, top = originY - by * unit;
+                    if (!ctx.Visible(left, top - unit, left + unit, top)) continue;
+                    if (!begun)
+                    {
+                        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                        begun = true;
+                    }
+                    var screen = ctx.ToScreen(new Vector3(left, top, 0));
+                    Raylib.DrawTexturePro(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), Vector2.Zero, 0f, c);
+                }
+            if (begun) Raylib.EndBlendMode();
+        }
+
+        public void Release()
+        {
+            foreach (var b in blocks)
+                if (b is { } tex) Raylib.UnloadTexture(tex);
+            blocks = [];
+            dirty = [];
+            blocksX = blocksY = 0;
+            shown.Clear();
+            version = int.MinValue;
         }
     }
 }

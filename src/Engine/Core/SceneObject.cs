@@ -238,6 +238,13 @@ public sealed partial class SceneObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="list"/> (cleared first) without making a new one.</summary>
+    public void GetComponentsInChildren<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
+        CollectInChildren(list, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeSelf) return;

@@ -205,12 +205,17 @@ public static class Physics2D
         if (syncFrame != Time.frameCount || syncTime != Time.timeAsDouble) SyncTransforms();
     }
 
-    /// <summary>Every collider on the mask that touches the circle of radius <paramref name="r"/> (r = 0: contains the point),
-    /// each once: an entry spanning several hash cells is taken only in the first of them that the query covers.
-    /// With <paramref name="firstOnly"/> it stops at the first.</summary>
-    private static void Hits(Vector2 p, float r, ulong mask, List<Collider2D> into, bool firstOnly)
+    // One walk over the hash serves every query; the visitor decides what a touching entry means.
+    private interface IEntryVisitor
     {
-        float minX = p.X - r, minY = p.Y - r, maxX = p.X + r, maxY = p.Y + r;
+        /// <summary>Takes an entry whose bounds touch the box; true stops the walk.</summary>
+        bool Visit(ref Entry e);
+    }
+
+    /// <summary>Visits each hashed entry on the mask whose bounds touch the box, once: an entry spanning several hash
+    /// cells is taken only in the first of them that the box covers. True when the visitor stopped the walk.</summary>
+    private static bool WalkHash<V>(float minX, float minY, float maxX, float maxY, ulong mask, ref V visitor) where V : struct, IEntryVisitor
+    {
         int x0 = CellOf(minX), y0 = CellOf(minY), x1 = CellOf(maxX), y1 = CellOf(maxY);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
@@ -222,11 +227,44 @@ public static class Physics2D
                     ref var e = ref span[i];
                     if ((e.layer & mask) == 0 || e.maxX < minX || e.minX > maxX || e.maxY < minY || e.minY > maxY) continue;
                     if ((e.hx0 > x0 ? e.hx0 : x0) != x || (e.hy0 > y0 ? e.hy0 : y0) != y) continue;
-                    if (!e.Touches(p, r)) continue;
-                    into.Add(e.collider);
-                    if (firstOnly) return;
+                    if (visitor.Visit(ref e)) return true;
                 }
             }
+        return false;
+    }
+
+    private struct CircleHits : IEntryVisitor
+    {
+        public Vector2 p;
+        public float r;
+        public List<Collider2D> into;
+        public bool firstOnly;
+
+        public bool Visit(ref Entry e)
+        {
+            if (!e.Touches(p, r)) return false;
+            into.Add(e.collider);
+            return firstOnly;
+        }
+    }
+
+    private struct AllTouching : IEntryVisitor
+    {
+        public List<Collider2D> into;
+
+        public bool Visit(ref Entry e)
+        {
+            into.Add(e.collider);
+            return false;
+        }
+    }
+
+    /// <summary>Every collider on the mask that touches the circle of radius <paramref name="r"/> (r = 0: contains the point),
+    /// each once. With <paramref name="firstOnly"/> it stops at the first.</summary>
+    private static void Hits(Vector2 p, float r, ulong mask, List<Collider2D> into, bool firstOnly)
+    {
+        var visitor = new CircleHits { p = p, r = r, into = into, firstOnly = firstOnly };
+        if (WalkHash(p.X - r, p.Y - r, p.X + r, p.Y + r, mask, ref visitor)) return;
         for (int i = 0; i < large.Count; i++)
         {
             var c = large[i];
@@ -239,20 +277,8 @@ public static class Physics2D
     /// <summary>Every collider whose bounds touch the box, each once.</summary>
     private static void Candidates(float minX, float minY, float maxX, float maxY, List<Collider2D> into)
     {
-        int x0 = CellOf(minX), y0 = CellOf(minY), x1 = CellOf(maxX), y1 = CellOf(maxY);
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                if (!hash.TryGetValue(Key(x, y), out var list)) continue;
-                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-                for (int i = 0; i < span.Length; i++)
-                {
-                    ref var e = ref span[i];
-                    if (e.maxX < minX || e.minX > maxX || e.maxY < minY || e.minY > maxY) continue;
-                    if ((e.hx0 > x0 ? e.hx0 : x0) != x || (e.hy0 > y0 ? e.hy0 : y0) != y) continue;
-                    into.Add(e.collider);
-                }
-            }
+        var visitor = new AllTouching { into = into };
+        WalkHash(minX, minY, maxX, maxY, ulong.MaxValue, ref visitor);
         for (int i = 0; i < large.Count; i++) into.Add(large[i]);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
 using Tobbins.Game.Shell.BalanceSheets;
 using Tobbins.Game.Shell.Windows;
 
@@ -41,16 +42,13 @@ public partial class BuildManager : Window
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         base.Awake();
         LoadCatalogue();
+        RegisterRecordReaders();
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     /// <summary>Reads the shipped building table; a table that does not parse keeps the catalogue it had.</summary>
     public void LoadCatalogue()

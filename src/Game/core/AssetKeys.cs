@@ -24,7 +24,9 @@ public static class AssetKeys
     public static string Snow(NatureValue kind) => $"Nature/{kind}/Snow";
     public static string Shadow(NatureValue kind) => $"Nature/{kind}/Shadow";
 
-    public static string Animal(NatureValue kind) => $"Animal/{kind}/Adult/Idle0";
+    public static string Animal(NatureValue kind) => AnimalFrame(kind, "Idle0");
+    /// <summary>A frame of an adult animal's motion: "Idle0", "Idle1", "Walk0" to "Walk3".</summary>
+    public static string AnimalFrame(NatureValue kind, string frame) => $"Animal/{kind}/Adult/{frame}";
     public const string AnimalShadow = "Animal/Shadow";
 
     /// <summary>A finished building.</summary>
@@ -45,6 +47,11 @@ public static class AssetKeys
     /// <summary>One part of a villager's rig ("body", "head", "armL", ...) in a look ("Man", "Woman", "Child").</summary>
     public static string VillagerPart(string look, string part) => $"Villager/{look}/{part}";
     public const string VillagerShadow = "Villager/Shadow";
+    public const string VillagerBackpack = "Villager/Backpack", VillagerBalloon = "Villager/Balloon";
+    /// <summary>The badge a job wears (HERBALIST, BREWER, CLERIC, TEACHER).</summary>
+    public static string VillagerBadge(JobValue job) => $"Villager/Badge/{job}";
+    /// <summary>The icon of an open need in a villager's balloon.</summary>
+    public static string NeedIcon(Needs need) => $"UI/Need/{need}";
 
     public static string Item(ResourceValue kind) => $"Item/{kind}";
     public static string Tool(ToolValue kind) => $"Tool/{kind}";

@@ -46,12 +46,11 @@ public sealed partial class AdsManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (!SingleInstance.Claim(ref instance, this))
         {
             Destroy(this);
             return;
         }
-        instance = this;
         ValidateAdUnitID();
         service = AdService.Current;
         var settings = ServiceSettings.Current;
@@ -76,10 +75,7 @@ public sealed partial class AdsManager : Component
         service.Initialize(settings.adServiceKey, Tallowin.CustomUserID);
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnDestroy()
     {

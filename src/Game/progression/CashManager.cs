@@ -42,18 +42,14 @@ public sealed partial class CashManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         LoadSavedCashData();
         TakeFloatingTexts(useCoinParent, useCoinTexts);
         TakeFloatingTexts(useHireCouponParent, useHireCouponTexts);
         TakeFloatingTexts(useBuildingCouponParent, useBuildingCouponTexts);
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnApplicationPause(bool paused)
     {

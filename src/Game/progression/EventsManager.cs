@@ -3,6 +3,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
 
 namespace Tobbins.Game.Progression;
 
@@ -37,21 +38,11 @@ public sealed partial class EventsManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
-        {
-            Log.Warn("Duplicate EventsManager! Please make sure to keep only one object in the game");
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (!SingleInstance.ClaimAcrossScenes(ref instance, this, "Duplicate EventsManager! Please make sure to keep only one object in the game")) return;
         Initialize();
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnDestroy() => RemoveRevenueHandlers();
 

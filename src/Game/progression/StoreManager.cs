@@ -33,16 +33,12 @@ public sealed class StoreManager : Window
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         base.Awake();
         if (rect != null) rect.sceneObject.localScale = Vector3.Zero;
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     /// <summary>The HUD's store button: closes whatever window is open, then opens the store.</summary>
     public static void OpenFromHud()

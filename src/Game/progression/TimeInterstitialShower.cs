@@ -2,6 +2,7 @@ using System.Globalization;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.Services.Ads;
+using Tobbins.Game.Core;
 
 namespace Tobbins.Game.Progression;
 
@@ -18,12 +19,11 @@ public sealed class TimeInterstitialShower : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (!SingleInstance.Claim(ref instance, this))
         {
             Destroy(this);
             return;
         }
-        instance = this;
     }
 
     protected override void Start()
@@ -34,10 +34,7 @@ public sealed class TimeInterstitialShower : Component
         service.RewardEarned += OnReward;
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnDestroy()
     {

@@ -10,20 +10,10 @@ using Tobbins.Game.Villagers;
 
 namespace Tobbins.Game.Scenes;
 
-/// <summary>The villager as it stands by at the start, for the new world's pools.</summary>
+/// <summary>A villager's still figure, for showing the rig parts together.</summary>
 public static class WorldTemplates
 {
     private const string ObjectLayer = "Object";
-
-    private static int villagersMade;
-
-    /// <summary>A villager as it stands by at the start, men and women in turn.</summary>
-    public static SceneObject Villager()
-    {
-        var root = VillagerFigure(villagersMade++ % 2 == 0 ? "Man" : "Woman");
-        root.AddComponent<Character>();
-        return root;
-    }
 
     /// <summary>A villager's figure without its behaviour: the rig's parts ("Man" or "Woman") at their
     /// joints (feet at the object's position), drawn as one figure.</summary>

@@ -39,20 +39,11 @@ public sealed partial class SaveManager : Component
 
     protected override void Awake()
     {
-        if (intance != null && intance != this && intance.IsAlive)
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        intance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (!SingleInstance.ClaimAcrossScenes(ref intance, this)) return;
         heightRatio = 0.5381667f;
     }
 
-    protected override void OnDisable()
-    {
-        if (intance == this) intance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref intance, this);
 
     /// <summary>True while a saved world is being loaded; false when no save service exists (a bare new world).</summary>
     public static bool IsLoading => intance != null && intance.loadMode;

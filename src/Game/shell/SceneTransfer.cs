@@ -3,6 +3,7 @@ using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Game.Shell;
@@ -62,15 +63,9 @@ public sealed partial class SceneTransfer : Window
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
+        if (!SingleInstance.ClaimAcrossScenes(ref instance, this)) return;
         base.Awake();
-        instance = this;
         isInstance = true;
-        SceneObject.KeepAcrossScenes(sceneObject);
         phase2Object?.SetActive(false);
         phase3Object?.SetActive(false);
         clouds.Clear();
@@ -91,10 +86,7 @@ public sealed partial class SceneTransfer : Window
         if (isInstance && phase1Object != null) SetTitle();
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnDestroy() => StopListening();
 

@@ -11,6 +11,8 @@ public partial class Character
     public int SaveItemToBag(Item item)
     {
         myBag.Push(item);
+        BagChanged();
+        UpdateMyInfo();
         if (currentTool is Bascket basket)
         {
             if (backPackSprite != null) backPackSprite.enabled = false;
@@ -36,6 +38,7 @@ public partial class Character
     /// <summary>Puts an item already in the bag onto the back socket (a broken basket's contents go here too).</summary>
     internal void CarryOnBack(Item item)
     {
+        BagChanged();
         item.transform.SetParent(back ?? sceneObject, true);
         item.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
         var spot = new Vector3(0f, Rng.Presentation.Range(0.1f, 0.15f), 0f);

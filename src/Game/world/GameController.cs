@@ -3,6 +3,7 @@ using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Core;
 using Tobbins.Game.Villagers;
 using Tobbins.Game.World.Map;
 using Tobbins.Game.World.Season;
@@ -55,8 +56,7 @@ public sealed partial class GameController : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         if (maps.Count > 0) maps.RemoveAt(maps.Count - 1);
         if (emptyMaps.Count > 0) emptyMaps.RemoveAt(emptyMaps.Count - 1);
         templatesValid = ValidateTemplates();
@@ -69,10 +69,7 @@ public sealed partial class GameController : Component
         SeasonController.instance?.SeasonChangeEvent.Add(SeasonChangeEvent);
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnDestroy()
     {

@@ -161,7 +161,7 @@ public class BuildingRegistryTests : IDisposable
 
         var craft = Make<ProductiveBuilding>(BuildingType.CRAFTHOUSE, 1, 0);
         builds.AddBuildingList(craft);
-        craft.worker = new SceneObject("worker").AddComponent<Villagers.Character>();
+        craft.worker = new SceneObject("worker").AddComponent<Tobbins.Game.Villagers.Character>();
         Assert.Null(builds.GetNearestCraftHouseTrans(Vector2.Zero));
 
         var school = Make<ProductiveBuilding>(BuildingType.SCHOOL, 1, 0);

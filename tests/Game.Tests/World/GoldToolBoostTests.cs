@@ -9,7 +9,8 @@ public sealed class GoldToolBoostTests : WorldFixture
     [Fact]
     public void The_boost_turns_every_held_tool_gold_for_two_minutes_of_game_time_then_back()
     {
-        var gc = NewWorld();
+        // An idle villager keeps the tool put in its hand; a working one would hand it back for its job's own.
+        var gc = NewWorld(jobs: false);
         var holder = gc.myCharacters[0];
         var axe = PoolingManager.instance!.DequeueTool(ToolValue.STONE_AXE, holder.sceneObject, Vector3.Zero)!;
         holder.currentTool = axe;

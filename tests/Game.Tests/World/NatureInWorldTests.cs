@@ -18,7 +18,7 @@ public class NatureInWorldTests : WorldFixture
     [Fact]
     public void A_year_turns_the_looks_takes_the_grass_in_winter_and_brings_the_felled_tree_back_in_spring()
     {
-        var gc = NewWorld(map: 0, season: Seasons.SPRING, seasonLength: 31);
+        var gc = NewWorld(map: 0, season: Seasons.SPRING, seasonLength: 31, jobs: false);
         var season = SeasonController.instance!;
         var villager = gc.myCharacters[0];
         var felled = gc.treeList[0];

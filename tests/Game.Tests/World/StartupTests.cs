@@ -45,21 +45,27 @@ public class StartupTests : WorldFixture
         Assert.Equal(gc.baseMap1.GetCellCenterWorld(startCell + new Vector3Int(2, 0)), gc.craftHouseObject!.position);
         Assert.Equal(4, gc.spawnPos.Count);
         Assert.Equal(4, gc.myCharacters.Count);
+        // Placed 0.5 to 1 off the start on each axis, then started: joined, 10 to 19, named, and at work by
+        // the mode's first jobs.
         foreach (var v in gc.myCharacters)
         {
             var p = v.transform.position;
-            float dx = MathF.Abs(p.X - gc.startPos.X), dy = MathF.Abs(p.Y - gc.startPos.Y);
-            Assert.InRange(dx, 0.5f - 1e-4f, 1f + 1e-4f);
-            Assert.InRange(dy, 0.5f - 1e-4f, 1f + 1e-4f);
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), gc.startPos) < 3f, $"{v.name} wandered off to {p}");
+            Assert.True(v.isInit && v.isJoined);
+            Assert.InRange(v.myInfo!.age, 10, 19);
+            Assert.Equal(v.myInfo.myName, v.name);
         }
+        Assert.Equal(new[] { JobValue.LUMBERJACK, JobValue.LUMBERJACK, JobValue.HUNTER, JobValue.BUILDER },
+            gc.myCharacters.Select(v => v.myInfo!.job).Order());
         Assert.True(gc.firstNavmeshUpdate);
         Assert.True(gc.surface2D!.hasData);
         Assert.Equal(data.width * data.height, gc.tileInfos.Count);
-        // The basic mode's first items count in the village's inventory.
+        // The basic mode's first items count in the village's inventory, or are in the villagers' hands and bags.
         var stock = ResourceManager.instance!;
-        Assert.Equal(20, stock.GetResourceCount(ResourceValue.LOG));
+        int carriedLogs = gc.myCharacters.Sum(v => v.myBag.Count(i => i is Tobbins.Game.World.Items.ResourceObject { value: ResourceValue.LOG }));
+        Assert.Equal(20, stock.GetResourceCount(ResourceValue.LOG) + carriedLogs);
         Assert.Equal(30, stock.GetResourceCount(ResourceValue.FOOD));
-        Assert.Equal(2, stock.GetToolCount(ToolValue.STONE_AXE));
+        Assert.Equal(2, stock.GetToolCount(ToolValue.STONE_AXE) + gc.myCharacters.Count(v => v.currentTool?.value == ToolValue.STONE_AXE));
         Assert.Contains("villagers 4", NewWorldScene.Summary());
         Assert.DoesNotContain(logged, l => l.level == LogLevel.Error);
     }
@@ -275,7 +281,7 @@ public class StartupTests : WorldFixture
     [Fact]
     public void A_season_change_swaps_the_ground_and_updates_the_whole_surface_six_seconds_later()
     {
-        var gc = NewWorld(map: 3, season: Seasons.FALL, seasonLength: 31);
+        var gc = NewWorld(map: 3, season: Seasons.FALL, seasonLength: 31, jobs: false);
         var clock = SeasonController.instance!;
         Assert.Equal(31, clock.changeSeasonsec);
         int version = gc.surface2D!.version;

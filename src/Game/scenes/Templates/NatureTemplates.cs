@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tobbins.Engine.Animation;
 using Tobbins.Engine.Core;
+using Tobbins.Engine.Navigation;
 using Tobbins.Engine.Physics;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Sound;
+using Tobbins.Game.Buildings.Animals;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.World.Items.Resources;
@@ -39,16 +42,8 @@ public static class NatureTemplates
         var tree = root.AddComponent<Tree>();
         tree.value = kind;
         tree.maxAmount = tree.amount = TreeAmount;
-        tree.treeSprites = new[]
-        {
-            AssetKeys.Tree(kind, Seasons.SUMMER),
-            AssetKeys.Tree(kind, Seasons.FALL),
-            AssetKeys.Tree(kind, Seasons.WINTER),
-        };
-        tree.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", tree.treeSprites[0]);
-        tree.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", tree.treeSprites[0]);
-        tree.nextSpriteRenderer.color = NatureObject.alphaColor;
-        tree.nextSpriteRenderer.enabled = false;
+        tree.treeSprites = [.. new[] { Seasons.SUMMER, Seasons.FALL, Seasons.WINTER }.Select(s => AssetKeys.Tree(kind, s))];
+        (tree.currentSpriteRenderer, tree.nextSpriteRenderer) = SeasonalPair(root, tree.treeSprites[0]);
         tree.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
         tree.HittedParticlePos = new Vector3(0f, 0.6f, 0f);
         tree.hittedSoundValue = SoundValue.Hit_Wood;
@@ -84,16 +79,8 @@ public static class NatureTemplates
         var grass = root.AddComponent<Grass>();
         grass.value = kind;
         grass.maxAmount = grass.amount = GrassAmount;
-        grass.grassSprites = new[]
-        {
-            AssetKeys.Grass(kind, Seasons.SPRING),
-            AssetKeys.Grass(kind, Seasons.SUMMER),
-            AssetKeys.Grass(kind, Seasons.FALL),
-        };
-        grass.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", grass.grassSprites[0]);
-        grass.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", grass.grassSprites[0]);
-        grass.nextSpriteRenderer.color = NatureObject.alphaColor;
-        grass.nextSpriteRenderer.enabled = false;
+        grass.grassSprites = [.. new[] { Seasons.SPRING, Seasons.SUMMER, Seasons.FALL }.Select(s => AssetKeys.Grass(kind, s))];
+        (grass.currentSpriteRenderer, grass.nextSpriteRenderer) = SeasonalPair(root, grass.grassSprites[0]);
         foreach (var r in new[] { grass.currentSpriteRenderer, grass.nextSpriteRenderer })
             r.sceneObject.AddComponent<Animator>().controller = GrassMotion;
         grass.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
@@ -104,17 +91,30 @@ public static class NatureTemplates
         return root;
     }
 
-    /// <summary>A wild animal's body: what the registries, the pools and the map need of it.</summary>
+    /// <summary>A wild deer or sheep: its animated body, the point arrows fly to, its shadow and its agent.</summary>
     public static SceneObject Animal(NatureValue kind)
     {
         var root = new SceneObject(kind.ToString()) { layer = "Animal", tag = "Animal" };
-        var animal = root.AddComponent<NatureObject>();
+        var body = TemplateParts.Child(root, "Body");
+        var sprite = body.AddComponent<SpriteRenderer>();
+        sprite.sprite = AssetKeys.Animal(kind);
+        sprite.sortingLayerName = TemplateParts.ObjectLayer;
+        body.AddComponent<Engine.Animation.Animator>().controller = AnimalMotion(kind);
+        TemplateParts.Child(root, "HitPoint", new Vector3(0f, 0.3f, 0f));
+        var shadow = TemplateParts.Shadow(root, AssetKeys.AnimalShadow);
+        shadow.color = Engine.Rendering.Color.white.WithAlpha(0.7f);
+        shadow.sceneObject.localScale = new Vector3(0.7f, 0.7f, 1f);
+        var agent = root.AddComponent<NavAgent>();
+        agent.speed = 0.7f;
+        agent.acceleration = 4f;
+        agent.enabled = false;
+        Animal animal = kind == NatureValue.SHEEP ? root.AddComponent<Sheep>() : root.AddComponent<Deer>();
         animal.value = kind;
         animal.maxAmount = animal.amount = AnimalAmount;
-        var body = TemplateParts.Sprite(root, "Sprite", AssetKeys.Animal(kind));
-        body.sceneObject.AddComponent<IsometricSprite>().spriteRenderer = body;
-        animal.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.AnimalShadow);
-        animal.shadowSpriteRenderer.sceneObject.AddComponent<ShadowSprite>();
+        animal.animTrans = body;
+        animal.hitPoint = root.Find("HitPoint");
+        animal.shadowSpriteRenderer = shadow;
+        animal.HittedParticlePos = new Vector3(0f, 0.3f, 0f);
         animal.hittedSoundValue = SoundValue.Hit_Animal;
         animal.destroySoundValue = kind == NatureValue.SHEEP ? SoundValue.Destroy_Sheep : SoundValue.Destroy_Deer;
         var col = root.AddComponent<CircleCollider2D>();
@@ -122,6 +122,40 @@ public static class NatureTemplates
         col.isTrigger = true;
         root.AddComponent<AudioSource>();
         return root;
+    }
+
+    // Trees and grass change their look with the seasons by fading a second renderer in over the first.
+    private static (SpriteRenderer current, SpriteRenderer next) SeasonalPair(SceneObject root, string? look)
+    {
+        var current = TemplateParts.Sprite(root, "Sprite", look);
+        var next = TemplateParts.Sprite(root, "NextSprite", look);
+        next.color = NatureObject.alphaColor;
+        next.enabled = false;
+        return (current, next);
+    }
+
+    private static readonly Dictionary<NatureValue, AnimatorController> animalMotions = new();
+
+    // Idle with a graze now and then, a four-frame walk with a little bob, and a flinch when hit.
+    private static AnimatorController AnimalMotion(NatureValue kind)
+    {
+        if (animalMotions.TryGetValue(kind, out var made)) return made;
+        string F(string s) => AssetKeys.AnimalFrame(kind, s);
+        var idle = new AnimationClip("Idle", 3.2f).AddFrames("", 1.6f, F("Idle0"), F("Idle1"));
+        var walk = new AnimationClip("Walk", 0.48f).AddFrames("", 0.12f, F("Walk0"), F("Walk1"), F("Walk2"), F("Walk3"))
+            .AddCurve("", CurveProperty.LocalY, new(0f, 0f), new(0.12f, 0.015f), new(0.24f, 0f), new(0.36f, 0.015f), new(0.48f, 0f));
+        var hit = new AnimationClip("Hit", 0.3f, loop: false).AddFrames("", 0.3f, F("Idle0"))
+            .AddCurve("", CurveProperty.LocalRotationZ, new(0f, 0f), new(0.08f, 8f), new(0.18f, -5f), new(0.3f, 0f));
+        var controller = new AnimatorController()
+            .AddState("Idle", idle).AddState("Walk", walk).AddState("Hit", hit)
+            .AddBool("Walk").AddTrigger("Hitted")
+            .AddTransition(AnimatorController.AnyState, "Hit", false, new AnimCondition("Hitted"))
+            .AddTransition("Idle", "Walk", false, new AnimCondition("Walk"))
+            .AddTransition("Walk", "Idle", false, new AnimCondition("Walk", false))
+            .AddTransition("Hit", "Walk", true, new AnimCondition("Walk"))
+            .AddTransition("Hit", "Idle", true);
+        animalMotions[kind] = controller;
+        return controller;
     }
 
     private static SceneObject Root(NatureValue kind) => new(kind.ToString()) { layer = "Obstacle", tag = "Obstacle" };

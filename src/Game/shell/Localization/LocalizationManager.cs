@@ -2,6 +2,7 @@ using System.Globalization;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
+using Tobbins.Game.Core;
 
 namespace Tobbins.Game.Shell.Localization;
 
@@ -34,13 +35,7 @@ public sealed class LocalizationManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance.IsAlive)
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (!SingleInstance.ClaimAcrossScenes(ref instance, this)) return;
         langauge = LoadTable(TablePath);
         currentLangue = systemLanguage() == "ko" ? Korean : English;
     }

@@ -11,28 +11,16 @@ public partial class PoolingManager
 {
     /// <summary>An idle item of the kind, or a fresh one; under <paramref name="parent"/> at (x, y, 0), active.</summary>
     public ResourceObject? DequeueResource(ResourceValue key, SceneObject? parent, Vector3 position)
-    {
-        var item = TakeIdle(resourcePools, key, static r => r.sceneObject);
-        if (item == null)
-        {
-            var node = MakeFresh(resourcePrefabDict, key, "resource");
-            item = node?.GetComponent<ResourceObject>();
-            if (node != null && item == null) { Log.Error($"Resource template {key} carries no item"); SceneObject.Destroy(node); return null; }
-            if (item == null) return null;
-        }
-        PlaceTaken(item.sceneObject, parent, position);
-        return item;
-    }
+        => TakeCarried(resourcePools, resourcePrefabDict, key, "resource", "Resource", "item", parent, position);
 
     public void EnqueueResource(ResourceObject item)
     {
+        if (!ParkCarried(resourcePools, item.value, item, resourcesParent, "resource")) return;
         var node = item.sceneObject;
-        if (!Park(node, resourcesParent, "resource")) return;
         node.localRotationZ = 0f;
         node.localRotationY = 0f;
         // The bag shrinks what it carries; a reused item must pop out at its own size.
         node.localScale = Vector3.One;
-        QueueFor(resourcePools, item.value).Enqueue(item);
     }
 
     /// <summary>As <see cref="DequeueResource"/>; a kind without a template is logged and gives none.</summary>
@@ -43,22 +31,39 @@ public partial class PoolingManager
             Log.Warn(string.Format("$$ No Tool Prefab => {0}", key));
             return null;
         }
-        var tool = TakeIdle(toolPools, key, static t => t.sceneObject);
-        if (tool == null)
-        {
-            var node = MakeFresh(toolPrefabDict, key, "tool");
-            tool = node?.GetComponent<Tool>();
-            if (node != null && tool == null) { Log.Error($"Tool template {key} carries no tool"); SceneObject.Destroy(node); return null; }
-            if (tool == null) return null;
-        }
-        PlaceTaken(tool.sceneObject, parent, position);
-        return tool;
+        return TakeCarried(toolPools, toolPrefabDict, key, "tool", "Tool", "tool", parent, position);
     }
 
     /// <summary>Parks the tool under the tool holder; its rotation is kept.</summary>
-    public void EnqueueTool(Tool tool)
+    public void EnqueueTool(Tool tool) => ParkCarried(toolPools, tool.value, tool, toolsParent, "tool");
+
+    // An idle one of the kind, else a fresh one from its template; placed and active.
+    private T? TakeCarried<TKind, T>(Dictionary<TKind, Queue<T>> pools, Dictionary<TKind, Template> templates, TKind key,
+        string family, string templateName, string carried, SceneObject? parent, Vector3 position)
+        where TKind : notnull where T : Component
     {
-        if (!Park(tool.sceneObject, toolsParent, "tool")) return;
-        QueueFor(toolPools, tool.value).Enqueue(tool);
+        var taken = TakeIdle(pools, key, static c => c.sceneObject);
+        if (taken == null)
+        {
+            var node = MakeFresh(templates, key, family);
+            if (node == null) return null;
+            taken = node.GetComponent<T>();
+            if (taken == null)
+            {
+                Log.Error($"{templateName} template {key} carries no {carried}");
+                SceneObject.Destroy(node);
+                return null;
+            }
+        }
+        PlaceTaken(taken.sceneObject, parent, position);
+        return taken;
+    }
+
+    private bool ParkCarried<TKind, T>(Dictionary<TKind, Queue<T>> pools, TKind key, T carried, SceneObject? holder, string family)
+        where TKind : notnull where T : Component
+    {
+        if (!Park(carried.sceneObject, holder, family)) return false;
+        QueueFor(pools, key).Enqueue(carried);
+        return true;
     }
 }

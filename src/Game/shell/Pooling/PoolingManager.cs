@@ -46,13 +46,7 @@ public partial class PoolingManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossScenes(sceneObject);
+        if (!SingleInstance.ClaimAcrossScenes(ref instance, this)) return;
         staging = MakeHolder("Staging");
         staging.SetActive(false);
 
@@ -106,10 +100,7 @@ public partial class PoolingManager : Component
         }
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     private SceneObject MakeHolder(string holderName)
     {

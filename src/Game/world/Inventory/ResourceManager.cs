@@ -38,22 +38,15 @@ public partial class ResourceManager : Window
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
-        {
-            inert = true;
-            return;
-        }
-        instance = this;
+        inert = !SingleInstance.Claim(ref instance, this);
+        if (inert) return;
         base.Awake();
         InitResourceCount(resourceCount);
         InitToolCount(toolCount);
         RegisterCells();
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     public bool IsInert => inert;
 

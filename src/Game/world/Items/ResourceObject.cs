@@ -19,6 +19,10 @@ public class ResourceObject : Item
 
     public int makingTime;
 
+    /// <summary>Units the item adds when stored: a harvested crop is ten, everything else one. An item a
+    /// storage handed out is set to one, so storing it again never makes units out of nothing.</summary>
+    public int storedUnits = 1;
+
     /// <summary>Drawing order of a resource item lying about: above the ground, below popping items.</summary>
     public const int RestingSortingOrder = 500;
 
@@ -30,6 +34,7 @@ public class ResourceObject : Item
 
     protected override void OnEnable()
     {
+        storedUnits = value == ResourceValue.CROPS ? 10 : 1;
         if (spriteRenderer != null) spriteRenderer.sortingOrder = RestingSortingOrder;
     }
 

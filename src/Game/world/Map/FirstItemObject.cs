@@ -11,6 +11,10 @@ public sealed class FirstItemObject
     public List<FirstSavedResource> firstResources = new();
     public List<FirstSavedTool> firstTools = new();
 
+    /// <summary>The jobs the starting villagers are given once they stand in the world, in roster order; the
+    /// rest stay unassigned.</summary>
+    public List<JobValue> firstJobs = new();
+
     /// <summary>The five game modes from data/FirstItems.json, in mode order; an empty array when it is missing.</summary>
     public static FirstItemObject[] LoadAll()
     {

@@ -60,9 +60,8 @@ public sealed partial class SeasonController : Window
     protected override void Awake()
     {
         base.Awake();
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
-        isInstance = true;
+        isInstance = SingleInstance.Claim(ref instance, this);
+        if (!isInstance) return;
         // The developer's season length is taken before the first season is set up, so its weather is drawn
         // from the same length as every later season's.
         int fixedLength = SaveManager.intance?.seasonChangeTime ?? 0;
@@ -76,10 +75,7 @@ public sealed partial class SeasonController : Window
         if (!SaveManager.IsLoading) SetSeasonEvent();
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -1,0 +1,296 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tobbins.Art;
+using Tobbins.Desktop;
+using Tobbins.Desktop.World;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.World;
+
+namespace Tobbins.Bench;
+
+/// <summary>Drawing in a real window (run it under Xvfb for the software renderer): the floor (the same window,
+/// uncapped, only clearing and presenting), a new world's frame, a big village's frame and how the frame grows
+/// with its sprites; then the game itself started with a cold and a warm art cache, to its first frame, and its
+/// peak memory in a new world.</summary>
+public sealed class DrawBench : IBench
+{
+    public string Name => "draw";
+
+    private const int Frames = 600;
+    private const int Villagers = 200, BuildingCount = 80, NatureCount = 1500;
+
+    public void Run(BenchReport report)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            report.Target("a display to draw on", false, "no DISPLAY: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        var temp = Path.Combine(Path.GetTempPath(), "tobbins-bench-draw-" + Environment.ProcessId);
+        Directory.CreateDirectory(temp);
+        try
+        {
+            InWindow(report, temp);
+            StartUp(report, temp);
+        }
+        finally
+        {
+            try { Directory.Delete(temp, true); } catch (IOException) { }
+        }
+    }
+
+    private static void InWindow(BenchReport report, string temp)
+    {
+        DataFolder.Path = Path.Combine(temp, "data");
+        DataFolder.Ensure();
+        TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
+        Log.toConsole = false;
+        Rng.SetSeed(7);
+        SpriteTextures.CacheFolder = Path.Combine(temp, "cache");
+        var options = HostOptions.Parse(["--new-world"]);
+        UiDrawer.Install(options);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "Tobbins bench");
+        Camera.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        report.Note($"GL renderer: {Rlgl.GetVersion()}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no multisampling, uncapped");
+        SpriteTextures.UploadAll();
+        report.Figure("atlas pages", SpriteTextures.PageCount, "");
+        foreach (var a in DesktopHost.OnWindowReady) a();
+        try
+        {
+            var floor = Frame(report, "floor: clear and present", () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Raylib.EndDrawing();
+            });
+
+            WorldHost.Install();
+            NewWorldScene.Open(0, 0);
+            for (int i = 0; i < 3000 && SceneTransfer.instance?.isGameStart != true; i++) GameFrame();
+            if (SceneTransfer.instance?.isGameStart != true)
+            {
+                report.Target("new world started", false, "the new world did not finish its start-up");
+                return;
+            }
+            for (int i = 0; i < 120; i++) GameFrame();
+            report.Figure("renderers in the new world", Renderer.Active.Count, "");
+            var world = Frame(report, "new world frame (step + draw + present)", GameFrame);
+
+            // The big village, added in four steps to see how the frame grows with what it draws.
+            var village = BuildVillage();
+            foreach (var v in village) v.SetActive(false);
+            int before = Renderer.Active.Count;
+            var steps = new List<(int sprites, FrameTimes m)>();
+            for (int q = 1; q <= 4; q++)
+            {
+                int upTo = village.Count * q / 4;
+                for (int i = 0; i < village.Count; i++) village[i].SetActive(i < upTo);
+                for (int i = 0; i < 60; i++) GameFrame();
+                int added = Renderer.Active.Count - before;
+                steps.Add((added, Frame(report, $"big village {q}/4 ({added} more renderers)", GameFrame)));
+            }
+            var big = steps[^1].m;
+            var growth = Slope(steps.Select(s => ((double)s.sprites, s.m.medianNs)).Prepend((0.0, world.medianNs)).ToArray());
+            report.Figure("frame growth per added renderer", growth / 1000.0, "us (median, least squares)");
+
+            report.Target("new world <= 6x floor", world.medianNs <= 6 * floor.medianNs,
+                $"{BenchReport.Ns(world.medianNs)} = {world.medianNs / floor.medianNs:0.0}x floor {BenchReport.Ns(floor.medianNs)}");
+            report.Target("big village <= 12x floor, p99", big.p99 <= 12 * floor.medianNs,
+                $"median {BenchReport.Ns(big.medianNs)}, p99 {BenchReport.Ns(big.p99)} = {big.p99 / floor.medianNs:0.0}x floor");
+        }
+        finally
+        {
+            Runtime.Reset();
+            foreach (var a in DesktopHost.OnShutdown) a();
+            SpriteTextures.UnloadAll();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private readonly record struct FrameTimes(double medianNs, double p99, double max);
+
+    /// <summary>Times frames from one present to the next, so the driver's deferred work lands in the frame that caused it.</summary>
+    private static FrameTimes Frame(BenchReport report, string label, Action frame)
+    {
+        for (int i = 0; i < 60; i++) frame();
+        BenchReport.Settle();
+        var samples = new double[Frames];
+        long t = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Frames; i++)
+        {
+            frame();
+            long now = Stopwatch.GetTimestamp();
+            samples[i] = (now - t) * (1e9 / Stopwatch.Frequency);
+            t = now;
+        }
+        var m = BenchReport.Summarise(label, samples, 0);
+        report.Print(m);
+        Array.Sort(samples);
+        double p99 = samples[(int)Math.Ceiling(0.99 * (samples.Length - 1))];
+        report.Figure("  p99 / max", p99 / 1e6, $"ms / {samples[^1] / 1e6:0.00} ms");
+        return new FrameTimes(m.medianNs, p99, samples[^1]);
+    }
+
+    private static void GameFrame()
+    {
+        Runtime.Step(1.0 / 60);
+        Raylib.BeginDrawing();
+        DesktopHost.DrawFrame();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>200 villager figures about the tent, 80 buildings and 1,500 trees, rocks and grass spread over the
+    /// island; sprites and their sorting only (their behaviour is the simulation's cost, measured elsewhere).</summary>
+    private static List<SceneObject> BuildVillage()
+    {
+        var random = new Random(11);
+        var root = new SceneObject("Bench village");
+        var centre = GameController.instance?.tentObject?.transform.position ?? Vector3.Zero;
+        var list = new List<SceneObject>();
+        Vector3 Near(float rx, float ry) => centre + new Vector3((float)(random.NextDouble() * 2 - 1) * rx, (float)(random.NextDouble() * 2 - 1) * ry, 0);
+
+        for (int i = 0; i < Villagers; i++)
+        {
+            var v = WorldTemplates.VillagerFigure(i % 2 == 0 ? "Man" : "Woman");
+            v.SetParent(root, false);
+            v.position = Near(9f, 4.5f);
+            list.Add(v);
+        }
+        var kinds = SpriteKeys.BuildingFootprint.Keys.Where(k => SpriteKeys.Exists($"Building/{k}")).ToArray();
+        for (int i = 0; i < BuildingCount; i++)
+            list.Add(Figure(root, Near(12f, 6f), $"Building/{kinds[i % kinds.Length]}", null));
+        string[] nature =
+        [
+            "Nature/TREE1/Summer", "Nature/TREE2/Summer", "Nature/TREE3/Summer", "Nature/ROCK1", "Nature/ROCK2",
+            "Nature/IRON_ORE1", "Nature/GRASS1/Summer", "Nature/GRASS2/Summer", "Nature/GRASS3/Summer",
+        ];
+        for (int i = 0; i < NatureCount; i++)
+        {
+            var key = nature[i % nature.Length];
+            var shadow = key.Contains("TREE") || key.Contains("ROCK") ? $"Nature/{key.Split('/')[1]}/Shadow" : null;
+            list.Add(Figure(root, Near(16f, 8f), key, shadow));
+        }
+        return list;
+    }
+
+    private static SceneObject Figure(SceneObject parent, Vector3 at, string sprite, string? shadow)
+    {
+        var o = new SceneObject(sprite);
+        o.SetParent(parent, false);
+        o.position = at;
+        int order = IsometricSprite.OrderAt(at.Y);
+        if (shadow != null && SpriteKeys.Exists(shadow)) Sprite(o, shadow, order - IsometricSprite.ShadowOffset);
+        Sprite(o, sprite, order);
+        return o;
+    }
+
+    private static void Sprite(SceneObject o, string key, int order)
+    {
+        var node = new SceneObject(key);
+        node.SetParent(o, false);
+        var r = node.AddComponent<SpriteRenderer>();
+        r.sprite = key;
+        r.sortingLayerName = "Object";
+        r.sortingOrder = order;
+    }
+
+    private static double Slope((double x, double y)[] points)
+    {
+        double mx = points.Average(p => p.x), my = points.Average(p => p.y);
+        double num = points.Sum(p => (p.x - mx) * (p.y - my)), den = points.Sum(p => (p.x - mx) * (p.x - mx));
+        return den == 0 ? 0 : num / den;
+    }
+
+    // ---- the game itself, started anew ----
+
+    private static void StartUp(BenchReport report, string temp)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Tobbins");
+        if (!File.Exists(game))
+        {
+            report.Target("game found", false, $"no game program beside the bench ({game})");
+            return;
+        }
+        var cache = Path.Combine(temp, "startup-cache");
+        var cold = new List<double>();
+        var warm = new List<double>();
+        long peak = 0;
+        for (int run = 0; run < 3; run++)
+        {
+            if (Directory.Exists(cache)) Directory.Delete(cache, true);
+            var (c, _) = Launch(game, temp, cache, 5);
+            var (w, hwm) = Launch(game, temp, cache, 300);
+            if (c < 0 || w < 0)
+            {
+                report.Target("game started", false, "the game did not report its first frame");
+                return;
+            }
+            cold.Add(c);
+            warm.Add(w);
+            peak = Math.Max(peak, hwm);
+        }
+        double coldMs = BenchReport.Median(cold), warmMs = BenchReport.Median(warm);
+        report.Figure("start-up to first frame, cold cache", coldMs, $"ms (median of {cold.Count}: {string.Join(", ", cold.Select(v => v.ToString("0")))})");
+        report.Figure("start-up to first frame, warm cache", warmMs, $"ms (median of {warm.Count}: {string.Join(", ", warm.Select(v => v.ToString("0")))})");
+        report.Figure("peak memory, new world (5 s)", peak / 1024.0, "MiB");
+        report.Target("warm start-up <= 1 s", warmMs <= 1000, $"{warmMs:0} ms");
+        report.Target("peak memory <= 300 MiB", peak <= 300 * 1024, $"{peak / 1024.0:0} MiB");
+    }
+
+    /// <summary>Runs the game into a new world for some frames; the milliseconds from launch to its first frame
+    /// (-1 when it never came) and its peak resident memory in KiB.</summary>
+    private static (double ms, long peakKib) Launch(string game, string temp, string cache, int frames)
+    {
+        var psi = new ProcessStartInfo(game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--data-dir", Path.Combine(temp, "game-data"), "--new-world", "--map", "0", "--season", "0", "--seed", "7",
+            "--screenshot", Path.Combine(temp, "shot.png"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CACHE_HOME"] = cache;
+        var t0 = Stopwatch.GetTimestamp();
+        double first = -1;
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (first < 0 && e.Data != null && e.Data.Contains("First frame", StringComparison.Ordinal))
+                first = BenchReport.ElapsedNs(t0) / 1e6;
+        };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (first < 0 && e.Data != null && e.Data.Contains("First frame", StringComparison.Ordinal))
+                first = BenchReport.ElapsedNs(t0) / 1e6;
+        };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        long hwm = 0;
+        while (!p.WaitForExit(20)) hwm = Math.Max(hwm, PeakKib(p.Id));
+        p.WaitForExit();
+        if (Directory.Exists(Path.Combine(temp, "game-data"))) Directory.Delete(Path.Combine(temp, "game-data"), true);
+        return (first, hwm);
+    }
+
+    private static long PeakKib(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
+        return 0;
+    }
+}
