@@ -91,7 +91,8 @@ public static class NewWorldScene
         ServicesLayout.Build(ui);
         PassWindowLayout.Build(ui);
 
-        new SceneObject("BuildManager").AddComponent<BuildManager>();
+        BuildMenuLayout.Build(ui);
+        BuildingWindowLayout.Register(ui.windows);
 
         new SceneObject("JobManager").AddComponent<Villagers.JobManager>();
 
