@@ -171,4 +171,25 @@ internal static partial class Ui
         using var p = Ink.Poly(30 * s, 20 * s, 78 * s, 50 * s, 30 * s, 80 * s, 40 * s, 50 * s);
         Shape(c, p, C(0xFFFFFF), 5f * s);
     }
+
+    /// <summary>The title's backdrop: rolling meadows with a few trees, a path and flowers, under an open sky.</summary>
+    public static void TitleMeadow(SKCanvas c, int w, int h)
+    {
+        Hill(c, w, h, h * 0.3f, h * 0.12f, C(0xA9DE72), C(0x86C55A), 0.05f);
+        for (int i = 0; i < 5; i++) SceneTree(c, 1 + i % 3, w * (0.06f + i * 0.1f), h * (0.36f + (i % 2) * 0.05f), 0.45f);
+        for (int i = 0; i < 4; i++) SceneTree(c, 1 + (i + 1) % 3, w * (0.68f + i * 0.09f), h * (0.34f + (i % 2) * 0.04f), 0.42f);
+        Hill(c, w, h, h * 0.55f, h * 0.1f, C(0x8FCB5C), C(0x6FB04A), -0.12f);
+        using (var path = new SKPath())
+        {
+            path.MoveTo(w * 0.46f, h);
+            path.CubicTo(w * 0.5f, h * 0.8f, w * 0.6f, h * 0.7f, w * 0.58f, h * 0.56f);
+            Stroke(c, path, C(0xD9B27A), h * 0.05f);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            float fx = w * ((i * 71 % 100) / 100f), fy = h * (0.62f + (i * 29 % 36) / 100f);
+            using var f = Ink.Circle(fx, fy, 5 + i % 3);
+            Fill(c, f, i % 3 == 0 ? C(0xFFF1A0) : i % 3 == 1 ? C(0xF6A6C0) : C(0xFFFFFF));
+        }
+    }
 }

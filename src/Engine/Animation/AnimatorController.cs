@@ -62,4 +62,7 @@ public sealed class AnimatorController
     }
 
     public bool HasState(string name) => states.ContainsKey(name);
+
+    /// <summary>Every sprite its clips show, so a catalogue can be checked against them.</summary>
+    public IEnumerable<string> Sprites => states.Values.SelectMany(s => s.clip.frames).SelectMany(f => f.sprites).Distinct();
 }

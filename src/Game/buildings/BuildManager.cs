@@ -45,6 +45,8 @@ public partial class BuildManager : Window
         if (!SingleInstance.Claim(ref instance, this)) return;
         base.Awake();
         LoadCatalogue();
+        CreateMenu();
+        RegisterRecordReaders();
     }
 
     protected override void OnDisable() => SingleInstance.Release(ref instance, this);
@@ -58,5 +60,5 @@ public partial class BuildManager : Window
     }
 
     /// <summary>True while the player places buildings: building windows stay closed.</summary>
-    public static bool IsBuildMode => instance?.buildTransInstance != null;
+    public static bool IsBuildMode => Shell.Hud.UIController.instance?.isBuildMode ?? instance?.buildTransInstance != null;
 }

@@ -24,7 +24,9 @@ public static class AssetKeys
     public static string Snow(NatureValue kind) => $"Nature/{kind}/Snow";
     public static string Shadow(NatureValue kind) => $"Nature/{kind}/Shadow";
 
-    public static string Animal(NatureValue kind) => $"Animal/{kind}/Adult/Idle0";
+    public static string Animal(NatureValue kind) => AnimalFrame(kind, "Idle0");
+    /// <summary>A frame of an adult animal's motion: "Idle0", "Idle1", "Walk0" to "Walk3".</summary>
+    public static string AnimalFrame(NatureValue kind, string frame) => $"Animal/{kind}/Adult/{frame}";
     public const string AnimalShadow = "Animal/Shadow";
 
     /// <summary>A finished building.</summary>

@@ -74,6 +74,10 @@ public static class ServicesLayout
         count.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(70f, 60f), new Vector2(-12f, 0f), new Vector2(1f, 0.5f));
         var floats = UiFactory.Rect(back.sceneObject, "SpendTexts", new Vector2(150f, 60f));
         floats.Place(new Vector2(0.5f, 0f), new Vector2(150f, 60f), new Vector2(0f, -30f), new Vector2(0.5f, 0.5f));
+        // Spends happen in windows: the texts draw above them.
+        var layer = floats.sceneObject.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = 25;
         for (int i = 0; i < 4; i++)
         {
             var t = UiFactory.Text(floats.sceneObject, "Spend" + i, new Vector2(150f, 50f), "-1", 36, new Color(0.85f, 0.2f, 0.15f));

@@ -32,11 +32,11 @@ public static class TitleLayout
         var bg = UiFactory.Image(root, "Background", Vector2.Zero, Sky);
         bg.rectTransform.Stretch();
         bg.raycastTarget = false;
-        var meadow = UiFactory.Image(bg.sceneObject, "Meadow", new Vector2(0, 300), Color.FromBytes(0x8F, 0xCB, 0x5C));
+        var meadow = UiFactory.Image(bg.sceneObject, "Meadow", new Vector2(0, 400), Color.white, "UI/Title/Meadow");
         meadow.rectTransform.anchorMin = Vector2.Zero;
         meadow.rectTransform.anchorMax = new Vector2(1, 0);
         meadow.rectTransform.pivot = new Vector2(0.5f, 0);
-        meadow.rectTransform.sizeDelta = new Vector2(0, 300);
+        meadow.rectTransform.sizeDelta = new Vector2(0, 480);
         meadow.raycastTarget = false;
         for (int i = 0; i < 4; i++)
         {

@@ -51,16 +51,12 @@ public sealed partial class SaveManager
     /// <summary>A slot's picture decoded (top-down RGBA), or null when there is none or it does not decode.</summary>
     public static (int width, int height, byte[] rgba)? ReadWorldPicture(int slot)
     {
-        byte[] bytes;
-        try
+        // A picture of this size is well under a few megabytes; anything else is not ours.
+        var fault = AtomicFile.TryReadAllBytes(PicturePath(slot), 8L << 20, out var bytes, out var detail);
+        if (fault == ReadFault.Missing) return null;
+        if (fault != ReadFault.None)
         {
-            var path = PicturePath(slot);
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Slot {slot} picture not read: {ex.Message}");
+            Log.Error($"Slot {slot} picture not read: {detail}");
             return null;
         }
         if (bytes.Length == 0) return null;

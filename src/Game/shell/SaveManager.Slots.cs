@@ -35,18 +35,30 @@ public sealed partial class SaveManager
         }
     }
 
+    /// <summary>Largest record file read; a bigger one is not a record this game wrote.</summary>
+    public const long MaxRecordBytes = 64L << 20;
+
     private static string ReadRecordFile(int slot, SaveValue kind)
     {
-        var path = RecordPath(slot, kind);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : "";
-        }
+        var fault = ReadFile(RecordPath(slot, kind), MaxRecordBytes, out var text, out var detail);
+        if (fault is not (ReadFault.None or ReadFault.Missing)) Log.Error($"{kind} record of slot {slot} not read: {detail}");
+        return text;
+    }
+
+    /// <summary>A slot file's text: a FIFO, a device, a folder or an oversized file is never opened.</summary>
+    private static ReadFault ReadFile(string path, long maxBytes, out string text, out string detail)
+    {
+        text = "";
+        ReadFault fault;
+        byte[] bytes;
+        try { fault = AtomicFile.TryReadAllBytes(path, maxBytes, out bytes, out detail); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{kind} record of slot {slot} not read: {ex.Message}");
-            return "";
+            detail = ex.Message;
+            return ReadFault.Unreadable;
         }
+        if (fault == ReadFault.None) text = new System.Text.UTF8Encoding(false).GetString(bytes);
+        return fault;
     }
 
     /// <summary>Parses the cart records; no record leaves the list as it is.</summary>
@@ -112,15 +124,11 @@ public sealed partial class SaveManager
     public static (SlotState state, OpeningData? data) ReadSlot(int n)
     {
         var path = RecordPath(n, SaveValue.Opening);
-        string text;
-        try
+        var fault = ReadFile(path, 1 << 20, out var text, out var detail);
+        if (fault == ReadFault.Missing) return (SlotState.Empty, null);
+        if (fault != ReadFault.None)
         {
-            if (!Directory.Exists(SlotFolder(n)) || !File.Exists(path)) return (SlotState.Empty, null);
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Slot {n} summary not read: {ex.Message}");
+            Log.Error($"Slot {n} summary not read: {detail}");
             return (SlotState.Damaged, null);
         }
         if (IsNoRecord(text)) return (SlotState.Empty, null);

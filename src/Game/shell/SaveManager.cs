@@ -28,6 +28,9 @@ public sealed partial class SaveManager : Component
     public int fixLoadMapNumber = -1;
     public Seasons startSeason = Seasons.SPRING;
     public int seasonChangeTime;
+    /// <summary>Steps of work (a unit delivered, or a second of build work) that every construction site is
+    /// granted each second without a builder; 0 leaves the sites to the builders.</summary>
+    public int grantBuildSeconds;
     public bool loadEmptyMap;
 
     /// <summary>The cart records of the last loaded slot.</summary>

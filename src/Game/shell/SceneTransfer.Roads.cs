@@ -229,6 +229,14 @@ public sealed partial class SceneTransfer
 
     private bool pendingMessage;
 
+    /// <summary>The player gave the world up after the game was over: it stops counting as running before its
+    /// slot is deleted, so a pause while the ending closes cannot write the deleted world back.</summary>
+    public void GiveUpWorld()
+    {
+        SetIsGameStart(false);
+        SaveManager.intance?.DeleteSavedData(-1);
+    }
+
     private static Sequence NewSequence() => (Sequence)new Sequence().SetRealTime();
 
     /// <summary>Closes or opens every cloud together, from a point of the sequence.</summary>

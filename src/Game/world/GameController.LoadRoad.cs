@@ -3,6 +3,8 @@ using System.Numerics;
 using Tobbins.Engine.Services;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
 
 namespace Tobbins.Game.World;
 
@@ -29,9 +31,23 @@ public sealed partial class GameController
         mapNumber = data.mapNumber;
         yield return LoadEmptyMap(mapNumber);
         if (gameStartManager == null) yield break;
+        var builds = Buildings.BuildManager.instance;
+        if (builds != null && baseMap1 != null)
+        {
+            builds.buildParent = buildingParent;
+            builds.cellSize = new Vector2(baseMap1.cellSize.X, baseMap1.cellSize.Y);
+        }
         currentSpawnTimer = data.currentSpawnTimer;
         spawnInfoIndex = data.spawnInfoIndex;
+        // The arrival points first: a newcomer saved without a place waits at one of them.
         foreach (var p in data.spawnPos) if (p != null) spawnPos.Add(p.ToVector3());
+        foreach (var info in data.newCharactersInfo)
+        {
+            if (info == null) continue;
+            if (info.lastPos == null) Log.Error($"Newcomer {info.myName} has no saved place; it waits at an arrival point");
+            var villager = PlaceFromRecord(info, info.lastPos?.ToVector3() ?? GetSpawnPoint());
+            if (villager != null) newCharacters.Add(villager);
+        }
         currentGoldToolTime = data.goldToolTime;
         // A boost saved while it ran counts on from where it stood.
         if (currentGoldToolTime > 0) goldToolTimer = StartRoutine(FinishGoldToolTimer());
@@ -42,10 +58,11 @@ public sealed partial class GameController
         seasonChangeCount = data.seasonChangeCount;
     }
 
-    /// <summary>The roster: with no record the map's own villagers are used.</summary>
+    /// <summary>The roster, five villagers a frame: with no record the map's own villagers are started instead.</summary>
     public IEnumerator SetCharactersData(string jCharacterData)
     {
         yield return null;
+        var save = SaveManager.intance;
         if (SaveManager.IsNoRecord(jCharacterData))
         {
             if (charactersParent == null)
@@ -58,20 +75,44 @@ public sealed partial class GameController
             foreach (var child in charactersParent.Children.ToList())
             {
                 if (!child.activeInHierarchy) continue;
-                var v = child.GetComponent<Villagers.Character>();
-                if (v != null) myCharacters.Add(v);
+                var v = child.GetComponent<Character>();
+                if (v == null) continue;
+                v.Init();
+                myCharacters.Add(v);
             }
+            yield break;
+        }
+        if (save == null || !save.TryReadRecord<List<CharacterInfo>>(SaveValue.Character, jCharacterData, out var infos))
+        {
+            Log.Error("!!! characterInfos is null !!!");
+            yield break;
+        }
+        for (int i = 0; i < infos.Count; i++)
+        {
+            var info = infos[i];
+            if (info == null) { Log.Error($"!!! characterInfos[{i}] null !!!"); continue; }
+            if (info.lastPos == null) Log.Error($"!!! characterInfos[{i}].lastPos null !!!");
+            var villager = PlaceFromRecord(info, info.lastPos?.ToVector3() ?? Vector3.Zero);
+            if (villager != null) myCharacters.Add(villager);
+            if (i % 5 == 0) yield return null;
         }
     }
 
-    /// <summary>Every villager resumes its saved errand once every building stands.</summary>
+    private Character? PlaceFromRecord(CharacterInfo info, Vector3 at)
+    {
+        var pool = PoolingManager.instance;
+        if (pool == null) { Log.Error("!!! PoolingManager.instanceg null !!!"); return null; }
+        var node = pool.DequeueCharacter(charactersParent, at);
+        var villager = node?.GetComponent<Character>();
+        if (villager == null) { Log.Error("!!! character is null !!!"); return null; }
+        villager.LoadCharacterInfo(info);
+        return villager;
+    }
+
+    /// <summary>The last step before the clouds open, once every building stands. The villagers stay where their
+    /// records put them, idle: taking their saved errands up again comes with their own resumption.</summary>
     public IEnumerator GenerateCharacter()
     {
         yield return null;
     }
-
-    private List<(float health, float happiness, float starve)> RosterVitals() => new();
-
-    /// <summary>A spawn point for a record without a position.</summary>
-    private Vector3 FallbackPosition() => GetSpawnPoint();
 }

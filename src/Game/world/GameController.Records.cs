@@ -4,6 +4,7 @@ using System.Numerics;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
+using Tobbins.Game.Buildings.Animals;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Shell;
@@ -19,8 +20,8 @@ namespace Tobbins.Game.World;
 public sealed partial class GameController
 {
     // Counters of the villager roster and its newcomer waves, kept in the world record.
-    public List<string> maleName = new();
-    public List<string> femaleName = new();
+    /// <summary>The name pools: the names not yet given out, in pool order.</summary>
+    public readonly List<string> maleName = new(), femaleName = new();
     public List<Character> newCharacters = new();
     public int spawnInfoIndex;
     public float currentSpawnTimer;
@@ -34,6 +35,7 @@ public sealed partial class GameController
 
     private void RegisterRecordReaders()
     {
+        RecordReceivers.Register(SaveValue.Character, this, SetCharactersData);
         RecordReceivers.Register(SaveValue.Male_Name, this, t => { SetMaleName(t); return null; });
         RecordReceivers.Register(SaveValue.Female_Name, this, t => { SetFemaleName(t); return null; });
         RecordReceivers.Register(SaveValue.Tree, this, SetTreesData);
@@ -61,17 +63,28 @@ public sealed partial class GameController
         if (save == null) { Log.Warn("No SaveManager: the world is not saved"); return; }
         save.SaveData(Json.Serialize(maleName), SaveValue.Male_Name);
         save.SaveData(Json.Serialize(femaleName), SaveValue.Female_Name);
+        var roster = new List<CharacterInfo>(myCharacters.Count);
+        for (int i = 0; i < myCharacters.Count; i++)
+        {
+            var v = myCharacters[i];
+            var info = v != null && v.IsAlive ? v.SaveCharacterInfo() : null;
+            if (info == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, "!!!myCharacters[{0}] is null !!! ", i)); continue; }
+            roster.Add(info);
+        }
+        lastRosterVitals = roster.Select(r => (r.healthValue, r.happinessValue, r.starveValue)).ToList();
+        save.SaveData(Json.Serialize(roster), SaveValue.Character);
+        var newcomers = newCharacters.Where(v => v != null && v.IsAlive).Select(v => v.SaveCharacterInfo()).OfType<CharacterInfo>().ToList();
         var camPos = (cam ?? Camera.main)?.transform.position ?? Vector3.Zero;
         var world = new InGameData();
-        world.SaveInGameData(mapNumber, spawnInfoIndex, currentSpawnTimer, spawnPos,
+        world.SaveInGameData(mapNumber, spawnInfoIndex, currentSpawnTimer, newcomers, spawnPos,
             currentGoldToolTime, currentDoubleResourceTime, camPos, seasonChange, seasonChangeCount);
         save.SaveData(Json.Serialize(world), SaveValue.InGameData);
         save.SaveData(Json.Serialize(SaveList(treeList)), SaveValue.Tree);
         save.SaveData(Json.Serialize(SaveList(grassList)), SaveValue.Grass);
         save.SaveData(Json.Serialize(SaveList(rockList)), SaveValue.Rock);
         save.SaveData(Json.Serialize(SaveList(ironOreList)), SaveValue.IronOre);
-        save.SaveData(Json.Serialize(SaveList(deerList)), SaveValue.Deer);
-        save.SaveData(Json.Serialize(SaveList(sheepList)), SaveValue.Sheep);
+        save.SaveData(Json.Serialize(SaveAnimals(deerList)), SaveValue.Deer);
+        save.SaveData(Json.Serialize(SaveAnimals(sheepList)), SaveValue.Sheep);
         save.SaveData(SaveWaitRespawnNatureText(), SaveValue.WaitRespawnNature);
     }
 
@@ -85,6 +98,19 @@ public sealed partial class GameController
         }
         return records;
     }
+
+    private static List<AnimalData> SaveAnimals(Registry.NatureList<NatureObject> list)
+    {
+        var records = new List<AnimalData>(list.Count);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Animal a && a.IsAlive) records.Add(a.SaveAnimalData());
+        return records;
+    }
+
+    // The vitals of the roster as its last save wrote them, for the exit event right after it.
+    private List<(float health, float happiness, float starve)> lastRosterVitals = new();
+
+    private List<(float health, float happiness, float starve)> RosterVitals() => lastRosterVitals;
 
     /// <summary>The application version, as the events report it.</summary>
     public static string AppVersion => typeof(GameController).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
@@ -140,9 +166,12 @@ public sealed partial class GameController
         yield return null;
         var save = SaveManager.intance;
         List<NatureData>? records = null;
-        bool hasRecord = save != null && (natureKind == NatureKind.Grass
-            ? ReadGrass(save, text, out records)
-            : ReadList(save, kind, text, out records));
+        bool hasRecord = save != null && natureKind switch
+        {
+            NatureKind.Grass => ReadAs<GrassData>(save, kind, text, out records),
+            NatureKind.Deer or NatureKind.Sheep => ReadAs<AnimalData>(save, kind, text, out records),
+            _ => ReadAs<NatureData>(save, kind, text, out records),
+        };
         if (holder == null)
         {
             if (natureKind is NatureKind.Tree or NatureKind.Grass)
@@ -172,25 +201,19 @@ public sealed partial class GameController
             var node = pool.DequeueNature(data.value, holder, new Vector3(at.X, at.Y, 0f));
             var nature = node?.GetComponent<NatureObject>();
             if (nature == null) { Log.Error($"No {data.value} in the pool for {kind} record {i}"); continue; }
-            nature.Init(data);
+            if (nature is Animal animal && data is AnimalData animalData) animal.Init(animalData);
+            else nature.Init(data);
             // Villagers' saved targets name these objects by index: the index of the record stands.
             AddNatureList(nature, keepIndex: true);
             if (i % 20 == 0) yield return null;
         }
     }
 
-    private static bool ReadList(SaveManager save, SaveValue kind, string text, out List<NatureData>? records)
-    {
-        bool ok = save.TryReadRecord<List<NatureData>>(kind, text, out var list);
-        records = ok ? list : null;
-        return ok;
-    }
-
-    private static bool ReadGrass(SaveManager save, string text, out List<NatureData>? records)
+    private static bool ReadAs<T>(SaveManager save, SaveValue kind, string text, out List<NatureData>? records) where T : NatureData
     {
         records = null;
-        if (!save.TryReadRecord<List<GrassData>>(SaveValue.Grass, text, out var grass)) return false;
-        records = grass.Cast<NatureData>().ToList();
+        if (!save.TryReadRecord<List<T>>(kind, text, out var list)) return false;
+        records = list.Cast<NatureData>().ToList();
         return true;
     }
 }

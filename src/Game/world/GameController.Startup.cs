@@ -49,39 +49,37 @@ public sealed partial class GameController
         // The tutorial takes the last map without a draw, so a seeded world draws the same things after it.
         if (setTutorialMap) number = maps.Count - 1;
         else if (number == -1) number = Rng.RangeInclusive(0, maps.Count - 1);
-        if (number < 0 || number >= maps.Count || maps[number] == null)
-        {
-            int present = maps.FindIndex(m => m != null);
-            Log.Error($"[[ LoadMap: map template {number} is missing; map {present} is used ]]");
-            if (present < 0) yield break;
-            number = present;
-        }
-        mapObject = maps[number]!.Create();
-        gameStartManager = mapObject.GetComponent<GameStartManager>();
+        number = PresentTemplate(maps, number, (n, present) => $"[[ LoadMap: map template {n} is missing; map {present} is used ]]");
+        if (number < 0) yield break;
         isLoadMap = true;
         mapNumber = number;
-        if (gameStartManager == null) { Log.Error($"[[ No GameStartManager on map template {number}. ]]"); yield break; }
-        yield return null;
-        SetObjectParnet();
-        yield return null;
-        InitTile();
-        yield return null;
+        yield return OpenMap(maps[number]!, $"[[ No GameStartManager on map template {number}. ]]");
     }
 
     public IEnumerator LoadEmptyMap(int num)
     {
         if (emptyMaps.Count == 0) { Log.Error("[[ LoadEmptyMap: no empty map template ]]"); yield break; }
         if (num == -1) num = emptyMaps.Count == 1 ? 0 : Rng.RangeInclusive(0, emptyMaps.Count - 2);
-        if (num < 0 || num >= emptyMaps.Count || emptyMaps[num] == null)
-        {
-            int present = emptyMaps.FindIndex(m => m != null);
-            Log.Error($"[[ LoadEmptyMap: empty map template {num} is missing; twin {present} is used ]]");
-            if (present < 0) yield break;
-            num = present;
-        }
-        mapObject = emptyMaps[num]!.Create();
+        num = PresentTemplate(emptyMaps, num, (n, present) => $"[[ LoadEmptyMap: empty map template {n} is missing; twin {present} is used ]]");
+        if (num < 0) yield break;
+        yield return OpenMap(emptyMaps[num]!, "[[ No GameStartManager when load empty map. ]]");
+    }
+
+    // The template asked for, or the first one present when it is missing (logged); -1 when none is.
+    private static int PresentTemplate(List<MapTemplate?> list, int number, Func<int, int, string> missing)
+    {
+        if (number >= 0 && number < list.Count && list[number] != null) return number;
+        int present = list.FindIndex(m => m != null);
+        Log.Error(missing(number, present));
+        return present;
+    }
+
+    // Both roads build the map the same way once a template is chosen.
+    private IEnumerator OpenMap(MapTemplate template, string noStartManager)
+    {
+        mapObject = template.Create();
         gameStartManager = mapObject.GetComponent<GameStartManager>();
-        if (gameStartManager == null) { Log.Error("[[ No GameStartManager when load empty map. ]]"); yield break; }
+        if (gameStartManager == null) { Log.Error(noStartManager); yield break; }
         yield return null;
         SetObjectParnet();
         yield return null;

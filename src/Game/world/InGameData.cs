@@ -10,6 +10,7 @@ public sealed class InGameData
     public int mapNumber;
     public int spawnInfoIndex;
     public float currentSpawnTimer;
+    public List<CharacterInfo> newCharactersInfo = new();
     public List<JVector3> spawnPos = new();
     public int goldToolTime;
     public int doubleResourceTime;
@@ -17,12 +18,13 @@ public sealed class InGameData
     public bool seasonChange;
     public int seasonChangeCount;
 
-    public void SaveInGameData(int mapNumber, int spawnInfoIndex, float currentSpawnTimer,
+    public void SaveInGameData(int mapNumber, int spawnInfoIndex, float currentSpawnTimer, List<CharacterInfo> newCharactersInfo,
         List<Vector3> spawnPos, int goldToolTime, int doubleResourceTime, Vector3 lastCamPos, bool seasonChange, int seasonChangeCount)
     {
         this.mapNumber = mapNumber;
         this.spawnInfoIndex = spawnInfoIndex;
         this.currentSpawnTimer = currentSpawnTimer;
+        this.newCharactersInfo = newCharactersInfo;
         this.spawnPos = spawnPos.Select(p => new JVector3(p)).ToList();
         this.goldToolTime = goldToolTime;
         this.doubleResourceTime = doubleResourceTime;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Tobbins.Art;
+using Tobbins.Engine.Animation;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.TileMaps;
 using Tobbins.Game.Core;
@@ -52,6 +53,7 @@ public class SpriteCatalogueTests : WorldFixture
         Assert.Contains(AssetKeys.Snow(NatureValue.IRON_ORE2), asked.Keys);
         Assert.Contains(AssetKeys.Tile(Seasons.WINTER, GroundPalette.ShoreDownLeft), asked.Keys);
         Assert.Contains(AssetKeys.SeasonIcon(Seasons.FALL), asked.Keys);
+        Assert.Contains(AssetKeys.AnimalFrame(NatureValue.SHEEP, "Walk3"), asked.Keys);
         Assert.Contains("UI/Window/Frame", asked.Keys);
 
         var missing = asked.Where(kv => !SpriteKeys.Exists(kv.Key)).Select(kv => $"{kv.Key} ({kv.Value})").ToList();
@@ -90,12 +92,15 @@ public class SpriteCatalogueTests : WorldFixture
     }
 
     /// <summary>Every sprite named on the object's components, however deep and whether shown or not: each string
-    /// (or list of strings) held in a member whose name speaks of a sprite, and the tiles of its drawn tile maps.</summary>
+    /// (or list of strings) held in a member whose name speaks of a sprite, the frames of its motions and the tiles
+    /// of its drawn tile maps.</summary>
     private static void Collect(SceneObject root, Dictionary<string, string> asked, string where = "")
     {
         foreach (var component in root.GetComponentsInChildren<Component>(true))
         {
             string owner = $"{where}{component.sceneObject.name}.{component.GetType().Name}";
+            if (component is Animator { controller: { } motion })
+                foreach (var frame in motion.Sprites) asked.TryAdd(frame, $"{owner} motion");
             // A tile map without a renderer (the water's collider map) is never drawn.
             if (component is Tilemap map && map.GetComponent<TilemapRenderer>() != null)
                 foreach (var (_, tile) in map.Tiles())

@@ -19,11 +19,14 @@ public abstract class HudFixture : IDisposable
     protected readonly UIController hud;
     protected readonly Window window;
     protected readonly List<SoundValue> sounds = new();
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tobbins-tests", Guid.NewGuid().ToString("N"));
 
     protected HudFixture()
     {
         Runtime.Reset();
         Log.toConsole = false;
+        Directory.CreateDirectory(dataDir);
+        DataFolder.Path = dataDir;
         Camera.screenSize = new Vector2(1920, 1080);
         TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
         LocalizationManager.systemLanguage = () => "en";
@@ -39,6 +42,7 @@ public abstract class HudFixture : IDisposable
     {
         WindowSounds.player = null;
         Runtime.Reset();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
     protected Window NewWindow(string name)

@@ -151,3 +151,63 @@ public class LoadRoadTests : WorldFixture
         Assert.Equal(2, Preferences.GetInt("RecentlyWorld", -1));
     }
 }
+
+public class GiveUpTests : WorldFixture
+{
+    [Fact]
+    public void A_world_given_up_is_not_written_back_by_a_pause_before_the_title()
+    {
+        NewWorld(map: 0);
+        Runtime.SendApplicationPause(true);
+        Assert.True(Directory.Exists(SaveManager.SlotFolder(0)));
+        SceneTransfer.instance!.GiveUpWorld();
+        Runtime.SendApplicationPause(true);
+        Frames(30);
+        Runtime.SendApplicationPause(true);
+        Assert.False(Directory.Exists(SaveManager.SlotFolder(0)));
+        SceneTransfer.instance!.GoTitle(false);
+        Assert.True(StepUntil(() => SceneManager.activeScene.name == SceneTransfer.OpeningScene));
+        Assert.Equal(SlotState.Empty, SaveManager.ReadSlot(0).state);
+    }
+}
+
+public class VillagerRecordsTests : WorldFixture
+{
+    [Fact]
+    public void Villagers_come_back_at_their_saved_places_with_their_names_and_vitals()
+    {
+        var gc = NewWorld(map: 0);
+        Frames(300);
+        gc.myCharacters[1].currentHealthValue = 42f;
+        var before = gc.myCharacters.Select(v => (v.name, v.transform.position, v.myInfo!.gender, v.myInfo.age)).ToList();
+        Assert.True(SaveAndReopen(0));
+        var back = GameController.instance!;
+        Assert.Equal(before, back.myCharacters.Select(v => (v.name, v.transform.position, v.myInfo!.gender, v.myInfo.age)));
+        Assert.Equal(42f, back.myCharacters[1].currentHealthValue);
+        Assert.Equal(before.Count, SaveManager.ReadSlot(0).data!.totalCharacter);
+    }
+
+    [Fact]
+    public void A_newcomer_saved_without_a_place_waits_at_an_arrival_point_and_a_roster_hole_is_skipped()
+    {
+        var gc = NewWorld(map: 0);
+        Runtime.SendApplicationPause(true);
+        var worldPath = SaveManager.RecordPath(0, SaveValue.InGameData);
+        var world = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(worldPath));
+        world["newCharactersInfo"] = Newtonsoft.Json.Linq.JArray.Parse("[{\"myName\": \"Wren\", \"age\": 20}]");
+        File.WriteAllText(worldPath, world.ToString());
+        var rosterPath = SaveManager.RecordPath(0, SaveValue.Character);
+        var roster = Newtonsoft.Json.Linq.JArray.Parse(File.ReadAllText(rosterPath));
+        roster.Insert(1, Newtonsoft.Json.Linq.JValue.CreateNull());
+        File.WriteAllText(rosterPath, roster.ToString());
+        var spawns = gc.spawnPos.ToList();
+
+        Assert.True(Reopen(0));
+        var back = GameController.instance!;
+        var wren = Assert.Single(back.newCharacters);
+        Assert.Equal("Wren", wren.name);
+        Assert.Contains(wren.transform.position, spawns);
+        Assert.Equal(4, back.myCharacters.Count);
+        Assert.True(LoggedError("characterInfos[1] null"));
+    }
+}

@@ -128,6 +128,24 @@ public class SaveStoreTests : WorldFixture
         Assert.True(File.Exists(SaveManager.RecordPath(0, SaveValue.Opening)), what);
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void A_pipe_planted_as_a_slot_file_is_never_opened()
+    {
+        var save = Store();
+        Directory.CreateDirectory(SaveManager.SlotFolder(0));
+        Assert.Equal(0, mkfifo(SaveManager.RecordPath(0, SaveValue.Opening), 0x1B6));
+        Assert.Equal(0, mkfifo(SaveManager.RecordPath(0, SaveValue.Tree), 0x1B6));
+        Assert.Equal(0, mkfifo(SaveManager.PicturePath(0), 0x1B6));
+
+        Assert.Equal(SlotState.Damaged, SaveManager.ReadSlot(0).state);
+        save.LoadData(0);
+        Assert.Equal("", save.loadedData[SaveValue.Tree]);
+        Assert.Null(SaveManager.ReadWorldPicture(0));
+    }
+
     [Fact]
     public void Deleting_removes_the_current_slot_once_and_never_follows_a_linked_folder()
     {

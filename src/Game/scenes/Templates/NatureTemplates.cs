@@ -42,16 +42,8 @@ public static class NatureTemplates
         var tree = root.AddComponent<Tree>();
         tree.value = kind;
         tree.maxAmount = tree.amount = TreeAmount;
-        tree.treeSprites = new[]
-        {
-            AssetKeys.Tree(kind, Seasons.SUMMER),
-            AssetKeys.Tree(kind, Seasons.FALL),
-            AssetKeys.Tree(kind, Seasons.WINTER),
-        };
-        tree.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", tree.treeSprites[0]);
-        tree.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", tree.treeSprites[0]);
-        tree.nextSpriteRenderer.color = NatureObject.alphaColor;
-        tree.nextSpriteRenderer.enabled = false;
+        tree.treeSprites = [.. new[] { Seasons.SUMMER, Seasons.FALL, Seasons.WINTER }.Select(s => AssetKeys.Tree(kind, s))];
+        (tree.currentSpriteRenderer, tree.nextSpriteRenderer) = SeasonalPair(root, tree.treeSprites[0]);
         tree.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
         tree.HittedParticlePos = new Vector3(0f, 0.6f, 0f);
         tree.hittedSoundValue = SoundValue.Hit_Wood;
@@ -87,16 +79,8 @@ public static class NatureTemplates
         var grass = root.AddComponent<Grass>();
         grass.value = kind;
         grass.maxAmount = grass.amount = GrassAmount;
-        grass.grassSprites = new[]
-        {
-            AssetKeys.Grass(kind, Seasons.SPRING),
-            AssetKeys.Grass(kind, Seasons.SUMMER),
-            AssetKeys.Grass(kind, Seasons.FALL),
-        };
-        grass.currentSpriteRenderer = TemplateParts.Sprite(root, "Sprite", grass.grassSprites[0]);
-        grass.nextSpriteRenderer = TemplateParts.Sprite(root, "NextSprite", grass.grassSprites[0]);
-        grass.nextSpriteRenderer.color = NatureObject.alphaColor;
-        grass.nextSpriteRenderer.enabled = false;
+        grass.grassSprites = [.. new[] { Seasons.SPRING, Seasons.SUMMER, Seasons.FALL }.Select(s => AssetKeys.Grass(kind, s))];
+        (grass.currentSpriteRenderer, grass.nextSpriteRenderer) = SeasonalPair(root, grass.grassSprites[0]);
         foreach (var r in new[] { grass.currentSpriteRenderer, grass.nextSpriteRenderer })
             r.sceneObject.AddComponent<Animator>().controller = GrassMotion;
         grass.shadowSpriteRenderer = TemplateParts.Shadow(root, AssetKeys.Shadow(kind));
@@ -140,13 +124,23 @@ public static class NatureTemplates
         return root;
     }
 
+    // Trees and grass change their look with the seasons by fading a second renderer in over the first.
+    private static (SpriteRenderer current, SpriteRenderer next) SeasonalPair(SceneObject root, string? look)
+    {
+        var current = TemplateParts.Sprite(root, "Sprite", look);
+        var next = TemplateParts.Sprite(root, "NextSprite", look);
+        next.color = NatureObject.alphaColor;
+        next.enabled = false;
+        return (current, next);
+    }
+
     private static readonly Dictionary<NatureValue, AnimatorController> animalMotions = new();
 
     // Idle with a graze now and then, a four-frame walk with a little bob, and a flinch when hit.
     private static AnimatorController AnimalMotion(NatureValue kind)
     {
         if (animalMotions.TryGetValue(kind, out var made)) return made;
-        string F(string s) => $"Animal/{kind}/Adult/{s}";
+        string F(string s) => AssetKeys.AnimalFrame(kind, s);
         var idle = new AnimationClip("Idle", 3.2f).AddFrames("", 1.6f, F("Idle0"), F("Idle1"));
         var walk = new AnimationClip("Walk", 0.48f).AddFrames("", 0.12f, F("Walk0"), F("Walk1"), F("Walk2"), F("Walk3"))
             .AddCurve("", CurveProperty.LocalY, new(0f, 0f), new(0.12f, 0.015f), new(0.24f, 0f), new(0.36f, 0.015f), new(0.48f, 0f));

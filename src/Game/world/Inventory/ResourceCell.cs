@@ -1,40 +1,24 @@
 using System.Numerics;
-using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Tweens;
-using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Hud;
 
 namespace Tobbins.Game.World.Inventory;
 
 /// <summary>The count cell of one resource kind: its icon and its count, shown only while the count is above 0.</summary>
-public class ResourceCell : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
+public class ResourceCell : CountCell
 {
-    public RectTransform? rect;
     public ResourceValue value;
-    public Image? image;
-    public Text? text;
 
     private Tween? highlight;
 
-    protected override void Awake() => rect ??= GetComponent<RectTransform>();
-
     /// <summary>For a copy in another window: takes its icon from the inventory's cell of the same kind, then hides.</summary>
-    public void Init()
-    {
-        var icon = ResourceManager.instance?.GetResourceSprite(value);
-        if (image != null && icon != null) image.sprite = icon;
-        sceneObject.SetActive(false);
-    }
+    public void Init() => TakeIconAndHide(ResourceManager.instance?.GetResourceSprite(value));
 
-    public void SetResourceCountText(int count)
-    {
-        if (text != null) text.text = count.ToString();
-        sceneObject.SetActive(count > 0);
-    }
+    public void SetResourceCountText(int count) => ShowCount(count);
 
-    public string? GetResourceSprite() => image?.sprite;
+    public string? GetResourceSprite() => Icon;
 
     /// <summary>Flashes the count red three times back and forth, then gives it back its colour and size.</summary>
     public void HighlightCountText()
@@ -61,13 +45,5 @@ public class ResourceCell : Component, IPointerDownHandler, IPointerUpHandler, I
             });
     }
 
-    // The tooltip shows while the cell is pressed.
-    public void OnPointerDown(PointerEventData e)
-    {
-        if (UIItemInfo.instance is { } info) info.ShowItemInfo(rect?.ScreenPosition ?? e.position, value);
-    }
-
-    public void OnPointerUp(PointerEventData e) => UIItemInfo.instance?.HideItemInfo();
-
-    public void OnPointerExit(PointerEventData e) => UIItemInfo.instance?.HideItemInfo();
+    protected override void ShowInfo(UIItemInfo info, Vector2 at) => info.ShowItemInfo(at, value);
 }
