@@ -9,6 +9,7 @@ namespace Tobbins.Game.Shell;
 /// It reads a whole slot before a saved world's scene loads and hands the records out along the load road.</summary>
 public sealed partial class SaveManager : Component
 {
+    // Misspelt name kept: every caller of the save service uses it.
     public static SaveManager? intance;
 
     /// <summary>Slots the title offers (0..6); the summary scan looks at one more folder.</summary>
