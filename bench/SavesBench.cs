@@ -5,11 +5,11 @@ using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.TileMaps;
 using Tobbins.Game.Buildings;
-using Tobbins.Game.Villagers;
 using Tobbins.Game.Core;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
 using Tobbins.Game.World;
 using Tobbins.Game.World.Nature;
 
@@ -137,6 +137,8 @@ public sealed class SavesBench : IBench
         var bares = new double[rounds];
         for (int i = -60; i < rounds; i++)
         {
+            // The village lives a frame between saves, so the records to write change as in play.
+            Runtime.Step(1.0 / 60);
             BenchReport.Settle();
             long t0 = Stopwatch.GetTimestamp();
             Runtime.SendApplicationPause(true);
@@ -150,6 +152,7 @@ public sealed class SavesBench : IBench
             bares[i] = b;
         }
         var save = BenchReport.Summarise("save on pause (every record, picture-less)", saves, 0);
+
         var bare = BenchReport.Summarise("bare serialising of the same records", bares, 0);
         report.Print(save);
         report.Print(bare);
