@@ -26,6 +26,9 @@ public sealed class DesktopHost
 
     public int Run(Action startScene)
     {
+        // The art is read or painted, and the sounds synthesised, on other cores while the window opens.
+        SpriteTextures.BeginLoading();
+        World.WorldHost.PrepareSounds();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the sprites carry their own soft edges, and on a software renderer it cost a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -61,29 +61,45 @@ public static class SpriteTextures
 
     public static int PageCount => pages.Count;
 
+    private static Task<(SpriteAtlas atlas, bool cached, long ms)>? loading;
+
+    /// <summary>Starts reading or painting the set on other cores while the window opens.</summary>
+    public static void BeginLoading() => loading ??= Task.Run(Load);
+
+    private static (SpriteAtlas, bool, long) Load()
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        bool cached = false;
+        var atlas = CacheFolder == null ? SpriteAtlas.Paint(SpriteKeys.All) : AtlasCache.LoadOrPaint(SpriteKeys.All, CacheFolder, out cached);
+        foreach (var (key, r) in atlas.Regions)
+            if (key.StartsWith(KeptPrefix, StringComparison.Ordinal)) kept[key] = SpritePixels.Premultiplied(atlas.Pixels(key), r.Width, r.Height);
+        foreach (var page in atlas.Pages) page.BuildMips();
+        return (atlas, cached, sw.ElapsedMilliseconds);
+    }
+
     /// <summary>Registers every sprite's size with the engine (no window needed).</summary>
     public static void RegisterInfos()
     {
         foreach (var e in SpriteKeys.All)
             Sprites.Register(new(e.Key, e.UnitWidth, e.UnitHeight, e.PivotX, e.PivotY, (int)(e.SliceBorder / Math.Max(1f, e.PixelsPerUnit))));
+        // The balance tables' icons are checked against the painted set when they load.
+        Game.Shell.BalanceSheets.SpreadSheetManager.iconExists = SpriteKeys.Exists;
     }
 
     /// <summary>Reads the set from the cache or paints it, and uploads it; needs the window's GL context.</summary>
     public static void UploadAll()
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        bool cached = false;
-        var atlas = CacheFolder == null ? SpriteAtlas.Paint(SpriteKeys.All) : AtlasCache.LoadOrPaint(SpriteKeys.All, CacheFolder, out cached);
+        var (atlas, cached, ms) = (loading ?? Task.Run(Load)).GetAwaiter().GetResult();
+        loading = null;
         long ready = sw.ElapsedMilliseconds;
-        foreach (var (key, r) in atlas.Regions)
-            if (key.StartsWith(KeptPrefix, StringComparison.Ordinal)) kept[key] = SpritePixels.Premultiplied(atlas.Pixels(key), r.Width, r.Height);
         foreach (var page in atlas.Pages) pages.Add(Upload(page));
         foreach (var (key, r) in atlas.Regions)
             sprites[key] = new AtlasSprite(pages[r.Page], new Rectangle(r.X, r.Y, r.Width, r.Height));
         RegisterInfos();
         // The pages' CPU copies are gone; give their memory back before the world needs its own.
         GC.Collect(2, GCCollectionMode.Forced, true, true);
-        Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages in {ready} ms, uploaded in {sw.ElapsedMilliseconds - ready} ms");
+        Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages in {ms} ms ({ready} ms waited), uploaded in {sw.ElapsedMilliseconds - ready} ms");
     }
 
     private static Texture2D Upload(AtlasPage page)

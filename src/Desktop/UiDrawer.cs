@@ -16,29 +16,40 @@ public static class UiDrawer
     ];
 
     private static GlyphAtlas? atlas;
+    private static Task<(GlyphAtlas atlas, long ms)>? painting;
 
     public static GlyphAtlas? Atlas => atlas;
 
     /// <summary>Hooks the drawer into the host: glyphs when the window is ready, the pass each frame.</summary>
     public static void Install(HostOptions options)
     {
+        // The glyphs are painted on another core while the window opens; only their upload needs the window.
+        if (!options.Headless) painting = Task.Run(() => PaintGlyphs(options));
         DesktopHost.OnWindowReady.Add(() => Init(options));
         DesktopHost.ScreenPasses.Add(Draw);
         DesktopHost.OnShutdown.Add(Shutdown);
     }
 
-    private static void Init(HostOptions options)
+    private static (GlyphAtlas atlas, long ms) PaintGlyphs(HostOptions options)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var (typeface, source, cjk) = FontLocator.Find(options.FontPath);
-        atlas = new GlyphAtlas(typeface, source, cjk);
-        for (int c = 32; c < 127; c++) atlas.Ensure(c);
-        for (int c = 0xA0; c < 0x100; c++) atlas.Ensure(c);
-        foreach (var t in FixedTexts) atlas.Require(t);
-        if ((TextResources.Load("CSV/Localization") ?? TextResources.Load("Localization")) is { } table) atlas.Require(table);
+        var a = new GlyphAtlas(typeface, source, cjk);
+        for (int c = 32; c < 127; c++) a.Ensure(c);
+        for (int c = 0xA0; c < 0x100; c++) a.Ensure(c);
+        foreach (var t in FixedTexts) a.Require(t);
+        if ((TextResources.Load("CSV/Localization") ?? TextResources.Load("Localization")) is { } table) a.Require(table);
+        return (a, sw.ElapsedMilliseconds);
+    }
+
+    private static void Init(HostOptions options)
+    {
+        var (painted, ms) = (painting ?? Task.Run(() => PaintGlyphs(options))).GetAwaiter().GetResult();
+        painting = null;
+        atlas = painted;
         atlas.Upload();
         TextMeasure.current = atlas;
-        Log.Info($"Interface font {source}{(cjk ? "" : " (no CJK)")}: {atlas.GlyphCount} glyphs painted in {sw.ElapsedMilliseconds} ms");
+        Log.Info($"Interface font {atlas.Source}{(atlas.IsCjk ? "" : " (no CJK)")}: {atlas.GlyphCount} glyphs painted in {ms} ms");
     }
 
     private static void Shutdown()

@@ -64,12 +64,26 @@ internal static class Tiles
         ? new(C(0xDDE3EA), C(0xF2F6FA), C(0xA89C8E), C(0x8E7A66))
         : new(C(0xC8AD82), C(0xDCC59C), C(0xA88C64), C(0x8A6D4C));
 
+    /// <summary>The two faces below the diamond, one even depth all along and shaded across it, not down the
+    /// bitmap: the faces of a row of edge tiles then run on as one clean side, with no step at each tile.</summary>
     private static void PaintSide(SKCanvas c, SKColor side)
     {
-        using var left = Ink.Poly(-1, Diamond / 2f, W / 2f, Diamond + 1, W / 2f, H, -1, Diamond / 2f + 14);
-        using var right = Ink.Poly(W + 1, Diamond / 2f, W / 2f, Diamond + 1, W / 2f, H, W + 1, Diamond / 2f + 14);
-        FillV(c, left, Shade(side, 1.05f), Shade(side, 0.8f));
-        FillV(c, right, Shade(side, 0.82f), Shade(side, 0.65f));
+        const float depth = H - Diamond;
+        using var left = Ink.Poly(0, Diamond / 2f, W / 2f, Diamond, W / 2f, H, 0, Diamond / 2f + depth);
+        using var right = Ink.Poly(W, Diamond / 2f, W / 2f, Diamond, W / 2f, H, W, Diamond / 2f + depth);
+        Face(c, left, new SKPoint(0, Diamond / 2f), -1f, Shade(side, 1.05f), Shade(side, 0.8f));
+        Face(c, right, new SKPoint(W, Diamond / 2f), 1f, Shade(side, 0.82f), Shade(side, 0.65f));
+    }
+
+    /// <summary>Fills a face with its shade running from its top edge (slope 1:2) to its bottom edge.</summary>
+    private static void Face(SKCanvas c, SKPath face, SKPoint onTop, float side, SKColor top, SKColor bottom)
+    {
+        // Across the face: perpendicular to its edges, as far as the vertical depth reaches.
+        float len = (H - Diamond) * 2f / MathF.Sqrt(5f);
+        var across = new SKPoint(side / MathF.Sqrt(5f) * len, 2f / MathF.Sqrt(5f) * len);
+        using var paint = FillPaint(SKColors.White);
+        paint.Shader = SKShader.CreateLinearGradient(onTop, onTop + across, new[] { top, bottom }, SKShaderTileMode.Clamp);
+        c.DrawPath(face, paint);
     }
 
     private static void Wash(SKCanvas c, SKColor col)
@@ -169,18 +183,10 @@ internal static class Tiles
 
     private static void Water(SKCanvas c, int season, ref Rng rng, bool deep)
     {
-        var top = deep ? C(0x3F8FBF) : C(0x69C1DA);
-        var bottom = deep ? C(0x2F76A6) : C(0x52A9CC);
-        if (season == 3)
-        {
-            top = Mix(top, C(0xBFDCEB), 0.45f);
-            bottom = Mix(bottom, C(0x9CC4DA), 0.4f);
-        }
-        using (var paint = FillPaint(SKColors.White))
-        {
-            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, Diamond), new[] { top, bottom }, SKShaderTileMode.Clamp);
-            c.DrawRect(-2, -2, W + 4, Diamond + 4, paint);
-        }
+        // One even colour to the tile's edges, so neighbouring water reads as one surface, not a checkerboard.
+        var top = deep ? C(0x3782B2) : C(0x5DB5D3);
+        if (season == 3) top = Mix(top, C(0xAED0E2), 0.43f);
+        Wash(c, top);
         Dabs(c, ref rng, 5, Shade(top, 1.12f).WithAlpha(90), 10, 22, 0.35f);
         // Gentle ripple highlights.
         using var rp = StrokePaint(C(0xFFFFFF, deep ? (byte)70 : (byte)120), 1.8f);

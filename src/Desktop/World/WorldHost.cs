@@ -12,6 +12,10 @@ public static class WorldHost
 {
     private static bool installed;
     private static RaylibAudioOutput? output;
+    private static Task<IReadOnlyDictionary<string, SoundClip>>? synthesising;
+
+    /// <summary>Starts synthesising the sounds on other cores while the window opens.</summary>
+    public static void PrepareSounds() => synthesising ??= Task.Run(SoundKit.SynthesiseAll);
 
     /// <summary>Call once after the window (and audio device) opened, before the first scene.</summary>
     public static void Install()
@@ -24,12 +28,13 @@ public static class WorldHost
 
         // Clips are registered with or without a device, so sources keep their playing state either way.
         var sw = System.Diagnostics.Stopwatch.StartNew();
+        var clips = (synthesising ?? Task.Run(SoundKit.SynthesiseAll)).GetAwaiter().GetResult();
         foreach (var key in SoundKit.Keys)
         {
-            var clip = SoundKit.Synthesise(key);
+            var clip = clips[key];
             Audio.Register(new AudioClip(key, clip.Samples, clip.SampleRate));
         }
-        Log.Info($"Synthesised {SoundKit.Keys.Count} sounds in {sw.ElapsedMilliseconds} ms");
+        Log.Info($"Synthesised {SoundKit.Keys.Count} sounds ({sw.ElapsedMilliseconds} ms waited)");
 
         if (!DesktopHost.AudioReady) return;
         output = new RaylibAudioOutput();

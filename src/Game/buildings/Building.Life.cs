@@ -158,8 +158,37 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     /// <summary>Opens the building's window while no window is open and build mode is off.</summary>
     public virtual void ShowPopupWindow()
     {
-        if (WindowHost.Current.currentWindow != null || BuildManager.IsBuildMode || infoWindow == null) return;
-        infoWindow.ShowWindow();
+        if (WindowHost.Current.currentWindow != null || BuildManager.IsBuildMode) return;
+        EnsureInfoWindow()?.ShowWindow();
+    }
+
+    /// <summary>The window while it exists; a window of a scene that has gone is none.</summary>
+    public BuildingInfoWindow? LiveWindow => infoWindow != null && infoWindow.IsAlive ? infoWindow : null;
+
+    /// <summary>Makes a building's window in the scene that shows it; the game scene sets it.</summary>
+    public static Func<Building, BuildingInfoWindow?>? windowFactory;
+
+    static Building() => Runtime.ResetHooks += () => windowFactory = null;
+
+    /// <summary>The building's window, made the first time it is wanted (and again in a new scene) and
+    /// brought up to the building's state.</summary>
+    public BuildingInfoWindow? EnsureInfoWindow()
+    {
+        if (infoWindow != null && infoWindow.IsAlive) return infoWindow;
+        infoWindow = windowFactory?.Invoke(this);
+        if (infoWindow == null) return null;
+        infoWindow.SetMyBuilding(this);
+        SyncWindow(infoWindow);
+        return infoWindow;
+    }
+
+    /// <summary>Shows the building's state in its window: name, requirements and progress, or the finished panel.</summary>
+    protected virtual void SyncWindow(BuildingInfoWindow window)
+    {
+        window.SetBuildingName(nameIndex);
+        window.Init(currentBuildRequireReources, maxBuildRequireReources);
+        window.UpdateProgress(currentBuildTime, completeBuildTime);
+        if (isBuilt) window.BuildComplete();
     }
 
     // ---- demolition and reuse ----
@@ -183,7 +212,7 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     {
         isBuilding = false;
         isBuilt = false;
-        infoWindow?.SetDefault();
+        LiveWindow?.SetDefault();
         buttons?.SetActive(true);
         stateBalloon?.SetActive(false);
         buildProgressBG?.sceneObject.SetActive(false);
@@ -235,11 +264,8 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
         }
         SetDemandResources(true);
         buildProgressBG?.sceneObject.SetActive(true);
-        if (builder == null)
-        {
-            SetBuildProgress(0f);
-            SetProgressIcon(progressTarget_Builder);
-        }
+        SetBuildProgress(TrueProgress);
+        if (builder == null) SetProgressIcon(progressTarget_Builder);
         else if (!CheckRequireReourceCountForBuild()) SetProgressIcon(progressTarget_Resource);
         else if (currentBuildTime > 0f) SetProgressIcon(progressTarget_Building);
     }

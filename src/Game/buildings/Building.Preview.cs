@@ -121,6 +121,7 @@ public partial class Building
         IsPossibleArea();
     }
 
+    // Misspelt name kept: callers use it.
     /// <summary>While dragged every renderer draws at one order above the world near it.</summary>
     public virtual void SetBuildingSortingOrderInFirxedUpdate()
     {

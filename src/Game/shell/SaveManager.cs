@@ -9,6 +9,7 @@ namespace Tobbins.Game.Shell;
 /// It reads a whole slot before a saved world's scene loads and hands the records out along the load road.</summary>
 public sealed partial class SaveManager : Component
 {
+    // Misspelt name kept: every caller of the save service uses it.
     public static SaveManager? intance;
 
     /// <summary>Slots the title offers (0..6); the summary scan looks at one more folder.</summary>
@@ -28,6 +29,9 @@ public sealed partial class SaveManager : Component
     public int fixLoadMapNumber = -1;
     public Seasons startSeason = Seasons.SPRING;
     public int seasonChangeTime;
+    /// <summary>Steps of work (a unit delivered, or a second of build work) that every construction site is
+    /// granted each second without a builder; 0 leaves the sites to the builders.</summary>
+    public int grantBuildSeconds;
     public bool loadEmptyMap;
 
     /// <summary>The cart records of the last loaded slot.</summary>
