@@ -113,16 +113,9 @@ public sealed class BuildAreaChecker : Component, ITriggerEnter2D, ITriggerExit2
         animals.Clear();
     }
 
-    // The animals' own walk comes with them; until then they are set beside the site.
-    private void SendAway(NatureObject animal)
+    private static void SendAway(NatureObject animal)
     {
-        if (!animal.IsAlive || myBuilding == null) return;
-        var from = myBuilding.FootprintCenter;
-        var p = animal.transform.position;
-        var away = new Vector2(p.X, p.Y) - from;
-        if (away.LengthSquared() < 1e-4f) away = new Vector2(1f, 0f);
-        var to = from + Vector2.Normalize(away) * (myBuilding.footprintSize * 0.75f + 0.5f);
-        animal.transform.position = new Vector3(to, p.Z);
+        if (animal.IsAlive && animal is Animals.Animal walker) walker.MoveNear();
     }
 
     public void SetPhase1()

@@ -89,6 +89,7 @@ public static class NewWorldScene
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
         ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
+        PassWindowLayout.Build(ui);
 
         BuildMenuLayout.Build(ui);
         BuildingWindowLayout.Register(ui.windows);
