@@ -97,7 +97,7 @@ public static class SpriteTextures
         RegisterInfos();
         // The pages' CPU copies are gone; give their memory back before the world needs its own.
         GC.Collect(2, GCCollectionMode.Forced, true, true);
-        Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages in {ms} ms ({ready} ms waited), uploaded in {sw.ElapsedMilliseconds - ready} ms");
+        Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages ({string.Join(", ", atlas.Pages.Select(p => $"{p.Width}x{p.Height}"))}) in {ms} ms ({ready} ms waited), uploaded in {sw.ElapsedMilliseconds - ready} ms");
     }
 
     private static Texture2D Upload(AtlasPage page)

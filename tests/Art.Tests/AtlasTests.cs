@@ -20,7 +20,7 @@ public sealed class AtlasTests
             var r = regions[s.Key];
             Assert.Equal((s.Width, s.Height), (r.Width, r.Height));
             Assert.True(r.X % SpriteAtlas.Grid == 0 && r.Y % SpriteAtlas.Grid == 0, s.Key);
-            Assert.True(r.X + r.Width <= SpriteAtlas.PageSize && r.Y + r.Height <= heights[r.Page], s.Key);
+            Assert.True(r.X + r.Width <= SpriteAtlas.PageSize && r.Y + r.Height <= heights[r.Page] && heights[r.Page] <= SpriteAtlas.MaxPageHeight, s.Key);
         }
         // Distinct pixels never come within one grid step of each other, so no mip level a view reads mixes them.
         var slots = regions.Values.Distinct().GroupBy(r => r.Page).ToArray();
@@ -36,6 +36,14 @@ public sealed class AtlasTests
                     Assert.True(apart, $"{a} and {b} are too close");
                 }
         }
+    }
+
+    [Fact]
+    public void The_world_is_drawn_from_one_page()
+    {
+        var (_, regions) = SpriteAtlas.Layout(SpriteKeys.All);
+        var pages = SpriteKeys.All.Where(s => s.PixelsPerUnit == SpriteKeys.WorldPpu).Select(s => regions[s.Key].Page).Distinct();
+        Assert.Equal([0], pages);
     }
 
     [Fact]
