@@ -39,6 +39,32 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void Only_unpainted_pixels_lie_outside_a_sprites_painted_part()
+    {
+        var atlas = SpriteAtlas.Paint(SpriteKeys.All);
+        const int margin = 16;
+        foreach (var s in SpriteKeys.All)
+        {
+            var (u0, v0, u1, v1) = atlas.PaintedPart(s.Key, margin);
+            int x0 = (int)MathF.Round(u0 * s.Width), y0 = (int)MathF.Round(v0 * s.Height);
+            int x1 = (int)MathF.Round(u1 * s.Width), y1 = (int)MathF.Round(v1 * s.Height);
+            var px = atlas.Pixels(s.Key);
+            bool painted = false;
+            for (int y = 0; y < s.Height; y++)
+                for (int x = 0; x < s.Width; x++)
+                {
+                    if (px[(y * s.Width + x) * 4 + 3] == 0) continue;
+                    painted = true;
+                    Assert.True(x >= x0 && x < x1 && y >= y0 && y < y1, $"{s.Key}: paint at {x},{y} outside {x0},{y0}..{x1},{y1}");
+                    // The margin is kept wherever the sprite has room for it.
+                    Assert.True(x - x0 >= Math.Min(margin, x) && y - y0 >= Math.Min(margin, y), $"{s.Key}: no margin at {x},{y}");
+                    Assert.True(x1 - 1 - x >= Math.Min(margin, s.Width - 1 - x) && y1 - 1 - y >= Math.Min(margin, s.Height - 1 - y), $"{s.Key}: no margin at {x},{y}");
+                }
+            if (!painted) Assert.Equal((0f, 0f, 0f, 0f), (u0, v0, u1, v1));
+        }
+    }
+
+    [Fact]
     public void The_world_is_drawn_from_one_page()
     {
         var (_, regions) = SpriteAtlas.Layout(SpriteKeys.All);

@@ -144,6 +144,33 @@ public sealed class SpriteAtlas
         }
     }
 
+    /// <summary>The box of a sprite's pixels that hold any paint, grown by a margin and kept inside the sprite,
+    /// in 0..1 of its width and height from its top-left; all zero when nothing is painted.</summary>
+    public (float u0, float v0, float u1, float v1) PaintedPart(string key, int margin)
+    {
+        var r = regions[key];
+        var page = Pages[r.Page].Rgba ?? throw new InvalidOperationException("The page's pixels were released");
+        int x0 = r.Width, y0 = r.Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < r.Height; y++)
+        {
+            int row = ((r.Y + y) * PageSize + r.X) * 4 + 3;
+            for (int x = 0; x < r.Width; x++)
+            {
+                if (page[row + x * 4] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        if (x1 < 0) return (0f, 0f, 0f, 0f);
+        x0 = Math.Max(0, x0 - margin);
+        y0 = Math.Max(0, y0 - margin);
+        x1 = Math.Min(r.Width, x1 + 1 + margin);
+        y1 = Math.Min(r.Height, y1 + 1 + margin);
+        return (x0 / (float)r.Width, y0 / (float)r.Height, x1 / (float)r.Width, y1 / (float)r.Height);
+    }
+
     /// <summary>One sprite's pixels copied out of its page (for tests and tools).</summary>
     public byte[] Pixels(string key)
     {
