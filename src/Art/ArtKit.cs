@@ -28,7 +28,7 @@ public static class ArtKit
         var rgba = new byte[entry.Width * entry.Height * 4];
         Marshal.Copy(bitmap.GetPixels(), rgba, 0, rgba.Length);
         Unpremultiply(rgba);
-        return new PaintedSprite(entry.Key, entry.Width, entry.Height, entry.PivotX, entry.PivotY, entry.PixelsPerUnit, entry.SliceBorder, rgba);
+        return new PaintedSprite(entry, rgba);
     }
 
     /// <summary>Paints the whole catalogue, spread over the cores; sprites that share their pixels are painted once.</summary>
@@ -41,7 +41,7 @@ public static class ArtKit
             var first = Paint(group[0]);
             result[first.Key] = first;
             foreach (var entry in group.Skip(1))
-                result[entry.Key] = new PaintedSprite(entry.Key, entry.Width, entry.Height, entry.PivotX, entry.PivotY, entry.PixelsPerUnit, entry.SliceBorder, (byte[])first.Rgba.Clone());
+                result[entry.Key] = new PaintedSprite(entry, (byte[])first.Rgba.Clone());
         }
         if (parallel)
             Parallel.ForEach(groups, PaintGroup);

@@ -127,6 +127,13 @@ public static class SpriteKeys
         Sprites.Ui.Boxed(c, 64, 76, 56, x => Items.Tool(x, p + "HAMMER", metal));
     }
 
+    private static void PlaySign(SKCanvas c)
+    {
+        using var p = Painting.Ink.Poly(38, 28, 72, 48, 38, 68);
+        Painting.Ink.Fill(c, p, Painting.Ink.C(0xFFFFFF));
+        Painting.Ink.Stroke(c, p, Painting.Ink.C(0xB07A20), 3f);
+    }
+
     private static void Arrows(SKCanvas c)
     {
         using var p = new SKPath();
@@ -327,6 +334,8 @@ public static class SpriteKeys
         Screen($"UI/Button/OK", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5AB07A), cc => Sprites.Ui.Check(cc, Ink.C(0xFFFFFF))));
         Screen($"UI/Button/Cancel", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0xE0604A), cc => Sprites.Ui.Cross(cc, Ink.C(0xFFFFFF))));
         Screen($"UI/Button/Flip", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5A8AD0), Arrows));
+        // A rewarded video's offer: a play sign on a warm round button.
+        Screen($"UI/Icon/Video", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0xF2B83A), PlaySign));
         Screen($"UI/Balloon/Yellow", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xFFD866), 0));
         Screen($"UI/Balloon/Red", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xF07A66), 0));
         Screen($"UI/Currency/Coin", 96, 96, c => Hundred(c, 96, Sprites.Ui.Coin));

@@ -87,6 +87,8 @@ public static class SpriteTextures
     {
         foreach (var e in SpriteKeys.All)
             Sprites.Register(new(e.Key, e.UnitWidth, e.UnitHeight, e.PivotX, e.PivotY, (int)(e.SliceBorder / Math.Max(1f, e.PixelsPerUnit))));
+        // The balance tables' icons are checked against the painted set when they load.
+        Game.Shell.BalanceSheets.SpreadSheetManager.iconExists = SpriteKeys.Exists;
     }
 
     /// <summary>Reads the set from the cache or paints it, and uploads it; needs the window's GL context.</summary>

@@ -25,6 +25,11 @@ public static class Startup
             return;
         }
         HeadlessRunner.SummaryLines.Add(NewWorldScene.Summary);
+        if (Int(options, "--build-seconds") is int grant && grant > 0)
+        {
+            NewWorldScene.EnsureManagers();
+            SaveManager.intance!.grantBuildSeconds = grant;
+        }
         if (options.Has("--new-world"))
         {
             // A shortcut past the title: a new world in slot 0 (or --slot), straight away.

@@ -45,6 +45,7 @@ public partial class BuildManager : Window
         if (!SingleInstance.Claim(ref instance, this)) return;
         base.Awake();
         LoadCatalogue();
+        CreateMenu();
         RegisterRecordReaders();
     }
 
@@ -59,5 +60,5 @@ public partial class BuildManager : Window
     }
 
     /// <summary>True while the player places buildings: building windows stay closed.</summary>
-    public static bool IsBuildMode => instance?.buildTransInstance != null;
+    public static bool IsBuildMode => Shell.Hud.UIController.instance?.isBuildMode ?? instance?.buildTransInstance != null;
 }

@@ -26,14 +26,23 @@ public partial class BuildMode : Window
         }
     }
 
-    /// <summary>Leaves build mode: the camera is free again, the menus come back and the panel hides.</summary>
+    /// <summary>Leaves build mode: the preview goes back to the pool, the camera is free again, the menus come
+    /// back and the panel hides. A statue placement ends without its reward.</summary>
     public virtual void OnClickCancelButton()
     {
         GameController.instance?.SetMainCameraMove(true);
+        if (currentBuilding != null)
+        {
+            currentBuilding.OnClickCancelButton();
+            currentBuilding = null;
+        }
         var hud = UIController.instance;
         hud?.ShowMainMenu();
         hud?.ShowInAppArea();
         if (hud != null) hud.isBuildMode = false;
+        if (BuildManager.instance != null) BuildManager.instance.buildTransInstance = null;
+        isAnimalStatueMode = false;
+        OnClickOkEvent.Clear();
         foreach (var cell in cells)
         {
             if (!cell.IsAlive) continue;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tobbins.Engine.TileMaps;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Villagers;
 using Tobbins.Game.World;
@@ -28,12 +29,8 @@ public partial class Building
         }
         SetModifier(0);
         foreach (var r in info.requireResource) AddDemandResources(r.resource, r.count);
-        if (infoWindow != null)
-        {
-            infoWindow.SetBuildingName(info.localizationIndex);
-            infoWindow.Init(currentBuildRequireReources, maxBuildRequireReources);
-            infoWindow.UpdateProgress(0f, completeBuildTime);
-        }
+        nameIndex = info.localizationIndex;
+        if (infoWindow != null && infoWindow.IsAlive) SyncWindow(infoWindow);
         SetBuildingSortingOrderInFirxedUpdate();
     }
 
@@ -43,7 +40,7 @@ public partial class Building
         if (!goodArea) return;
         SetBuildingSortingOrder();
         buildProgressBG?.sceneObject.SetActive(true);
-        SetBuildProgress(0f);
+        SetBuildProgress(TrueProgress);
         SetProgressIcon(progressTarget_Builder);
         GameController.instance?.SetMainCameraMove(true);
         isBuilding = true;
@@ -53,9 +50,33 @@ public partial class Building
         if (myCollider != null) myCollider.enabled = false;
         if (buildAreaCollider != null) buildAreaCollider.enabled = true;
         areaChecker?.IsBuildingStart();
-        infoWindow?.UpdateProgress(0f, completeBuildTime);
+        LiveWindow?.UpdateProgress(0f, completeBuildTime);
         SetDemandResources(true);
         UpdateFootprintNavigation();
+        StartGrantedWork();
+    }
+
+    /// <summary>With the developer setting on, the site supplies and builds itself, a few steps a second.</summary>
+    protected void StartGrantedWork()
+    {
+        int grant = SaveManager.intance?.grantBuildSeconds ?? 0;
+        if (grant > 0 && IsAlive && sceneObject.activeInHierarchy) StartRoutine(GrantedWork(grant));
+    }
+
+    private System.Collections.IEnumerator GrantedWork(int grant)
+    {
+        var second = new Engine.Coroutines.WaitSeconds(1f);
+        while (isBuilding && !isBuilt)
+        {
+            yield return second;
+            for (int i = 0; i < grant && isBuilding && !isBuilt; i++)
+            {
+                var missing = GetRequireResourceInfo();
+                if (missing.Count > 0) { SaveRequireResources(missing[0]); continue; }
+                IsBuilding(out float current, out float complete);
+                if (complete <= current) BuildComplete();
+            }
+        }
     }
 
     /// <summary>Called by a villager with itself when it takes the site as its target, with none when it leaves.</summary>
@@ -64,8 +85,9 @@ public partial class Building
         this.builder = builder;
         if (builder == null)
         {
+            // The icon asks for a builder; the bar keeps showing what the site really has.
             SetProgressIcon(progressTarget_Builder);
-            SetBuildProgress(0f);
+            SetBuildProgress(TrueProgress);
             return;
         }
         if (CheckRequireReourceCountForBuild())
@@ -99,7 +121,7 @@ public partial class Building
         SetBuildProgress(DeliveredFraction);
         entry.count++;
         var required = maxBuildRequireReources.Find(r => r.resource == value);
-        infoWindow?.UpdateRequireCountText(entry, required ?? entry);
+        LiveWindow?.UpdateRequireCountText(entry, required ?? entry);
         if (CheckRequireReourceCountForBuild())
         {
             SetBuildProgress(0f);
@@ -127,7 +149,7 @@ public partial class Building
         completTime = completeBuildTime;
         SetBuildProgress(BuildFraction);
         UpdateBuildPhase();
-        infoWindow?.UpdateProgress(currentBuildTime, completeBuildTime);
+        LiveWindow?.UpdateProgress(currentBuildTime, completeBuildTime);
     }
 
     /// <summary>The construction phase of the work done: 0 below a third, 1 from 33 %, 2 from 66 %, 3 from 99 %.</summary>
@@ -162,7 +184,7 @@ public partial class Building
     public void ReduceBuildCompleteTime(float reduceValue)
     {
         currentBuildTime = currentBuildTime + reduceValue >= completeBuildTime ? completeBuildTime : currentBuildTime + reduceValue;
-        infoWindow?.UpdateProgress(currentBuildTime, completeBuildTime);
+        LiveWindow?.UpdateProgress(currentBuildTime, completeBuildTime);
     }
 
     /// <summary>True only when the work done equals the full build time: further speed-ups are refused.</summary>
@@ -187,7 +209,7 @@ public partial class Building
         UpdateFootprintNavigation();
         if (ResourceManager.instance != null) ResourceManager.instance.InitResourceCount(savedResourceCount);
         else InitStock(savedResourceCount);
-        infoWindow?.BuildComplete();
+        LiveWindow?.BuildComplete();
         maxBuildRequireReources.Clear();
         currentBuildRequireReources.Clear();
         if (CurrentSeason == Seasons.WINTER) DelayShowSnow();
@@ -218,6 +240,9 @@ public partial class Building
 
     // A kind without a build time or without required units shows a full or an empty bar, never a division by zero.
     private float BuildFraction => completeBuildTime > 0f ? currentBuildTime / completeBuildTime : 1f;
+
+    /// <summary>What the bar shows: the share of materials delivered, then the share of the work done.</summary>
+    public float TrueProgress => CheckRequireReourceCountForBuild() ? BuildFraction : DeliveredFraction;
 
     private float DeliveredFraction => totalSavedRequireRsourceCount > 0 ? currentSavedRequireRsourceCount / (float)totalSavedRequireRsourceCount : 1f;
 

@@ -21,10 +21,10 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     public void SetBuildingSortingOrder()
     {
         int order = IsometricSprite.OrderAt((pivotTrans ?? sceneObject).position.Y);
+        StopTint();
         for (int i = 0; i < buildingRenderers.Count; i++)
         {
             var r = buildingRenderers[i];
-            Tween.Kill(r);
             r.color = Color.white;
             r.sortingOrder = order + buildingSortingOrders[i];
             if (r.tag == "Shadow") r.sortingOrder -= IsometricSprite.ShadowOffset;
@@ -108,7 +108,9 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
         float delay = Rng.Range(10f, 20f);
         if (snowSprite == null) { isShowingSnow = false; return; }
         var season = SeasonController.instance;
-        if (season == null || CurrentSeason != Seasons.WINTER || delay + SnowFadeSeconds + 5f >= season.reaminedTimeForNextSeason)
+        // The seconds left are worked out from the clock itself: its shown countdown is still 0 before its first
+        // tick, which kept the starting tent bare through a first winter.
+        if (season == null || CurrentSeason != Seasons.WINTER || delay + SnowFadeSeconds + 5f >= season.changeSeasonsec - season.currentSeasonTime)
         {
             isShowingSnow = false;
             return;
@@ -158,8 +160,37 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     /// <summary>Opens the building's window while no window is open and build mode is off.</summary>
     public virtual void ShowPopupWindow()
     {
-        if (WindowHost.Current.currentWindow != null || BuildManager.IsBuildMode || infoWindow == null) return;
-        infoWindow.ShowWindow();
+        if (WindowHost.Current.currentWindow != null || BuildManager.IsBuildMode) return;
+        EnsureInfoWindow()?.ShowWindow();
+    }
+
+    /// <summary>The window while it exists; a window of a scene that has gone is none.</summary>
+    public BuildingInfoWindow? LiveWindow => infoWindow != null && infoWindow.IsAlive ? infoWindow : null;
+
+    /// <summary>Makes a building's window in the scene that shows it; the game scene sets it.</summary>
+    public static Func<Building, BuildingInfoWindow?>? windowFactory;
+
+    static Building() => Runtime.ResetHooks += () => windowFactory = null;
+
+    /// <summary>The building's window, made the first time it is wanted (and again in a new scene) and
+    /// brought up to the building's state.</summary>
+    public BuildingInfoWindow? EnsureInfoWindow()
+    {
+        if (infoWindow != null && infoWindow.IsAlive) return infoWindow;
+        infoWindow = windowFactory?.Invoke(this);
+        if (infoWindow == null) return null;
+        infoWindow.SetMyBuilding(this);
+        SyncWindow(infoWindow);
+        return infoWindow;
+    }
+
+    /// <summary>Shows the building's state in its window: name, requirements and progress, or the finished panel.</summary>
+    protected virtual void SyncWindow(BuildingInfoWindow window)
+    {
+        window.SetBuildingName(nameIndex);
+        window.Init(currentBuildRequireReources, maxBuildRequireReources);
+        window.UpdateProgress(currentBuildTime, completeBuildTime);
+        if (isBuilt) window.BuildComplete();
     }
 
     // ---- demolition and reuse ----
@@ -169,7 +200,9 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     /// <summary>Returns the building to the pool; the smoke marks where it stood.</summary>
     public virtual void DemolishBuilding()
     {
+        var left = builder;
         builder = null;
+        if (left != null && left.IsAlive) left.SetNewTartget(BuildManager.instance?.GetBuildArea());
         var pool = PoolingManager.instance;
         var smoke = pool?.DequeueParticle(ParticleValue.DEMOLISH_SMOKE, null, transform.position);
         smoke?.GetComponent<ParticleModule>()?.PlayParticle();
@@ -183,7 +216,7 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     {
         isBuilding = false;
         isBuilt = false;
-        infoWindow?.SetDefault();
+        LiveWindow?.SetDefault();
         buttons?.SetActive(true);
         stateBalloon?.SetActive(false);
         buildProgressBG?.sceneObject.SetActive(false);
@@ -202,16 +235,9 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
         goodArea = true;
         onObstacle = false;
         onWater = false;
-        foreach (var r in buildingRenderers)
-        {
-            Tween.Kill(r);
-            r.color = PreviewTint;
-        }
-        if (placementTile != null)
-        {
-            Tween.Kill(placementTile);
-            placementTile.color = PreviewTint;
-        }
+        StopTint();
+        foreach (var r in buildingRenderers) r.color = PreviewTint;
+        if (placementTile != null) placementTile.color = PreviewTint;
         if (snowSprite != null)
         {
             SetSnowColor(new Color(1f, 1f, 1f, 0f));
@@ -235,11 +261,8 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
         }
         SetDemandResources(true);
         buildProgressBG?.sceneObject.SetActive(true);
-        if (builder == null)
-        {
-            SetBuildProgress(0f);
-            SetProgressIcon(progressTarget_Builder);
-        }
+        SetBuildProgress(TrueProgress);
+        if (builder == null) SetProgressIcon(progressTarget_Builder);
         else if (!CheckRequireReourceCountForBuild()) SetProgressIcon(progressTarget_Resource);
         else if (currentBuildTime > 0f) SetProgressIcon(progressTarget_Building);
     }

@@ -75,6 +75,9 @@ public partial class Building : Component
     public Vector3 mouseDownPos;
     public bool isSelectedDemolishTarget;
 
+    /// <summary>The row of the localization table with the kind's name.</summary>
+    public int nameIndex;
+
     /// <summary>The footprint drawn on the ground under a preview; it takes the preview's tint.</summary>
     public SpriteRenderer? placementTile;
 

@@ -5,6 +5,7 @@ using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.Shell.Windows;
 
@@ -151,6 +152,8 @@ public partial class BuildingInfoWindow : Window
             host.SetCurrentWindow(backgroundRect);
             backgroundRect.sceneObject.localScale = Vector3.One;
         }
+        // Esc and a press beside the window close it the window's own way, so it can open again.
+        UIController.instance?.CloseCurrentWindowEvent.Add(CloseStep);
         if (currentRect != null) currentRect.sceneObject.TweenScale(Vector3.One, AnimationSeconds).SetRealTime();
         var shown = Tween.To(() => backgroundImage?.color ?? showColor, c => { if (backgroundImage != null) backgroundImage.color = c; }, showColor, AnimationSeconds)
             .SetRealTime().SetTarget(this);
@@ -160,8 +163,12 @@ public partial class BuildingInfoWindow : Window
 
     public override void CloseWindow() => OnClickCloseButton();
 
+    private UIControllerFuction? closeStep;
+    private UIControllerFuction CloseStep => closeStep ??= OnClickCloseButton;
+
     public virtual void OnClickCloseButton()
     {
+        UIController.instance?.CloseCurrentWindowEvent.Remove(CloseStep);
         WindowSounds.Play(SoundValue.CloseWindow);
         if (backgroundRect != null) backgroundRect.sceneObject.localScale = Vector3.Zero;
         HideCoupons();

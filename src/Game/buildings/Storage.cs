@@ -46,6 +46,17 @@ public partial class Storage : Building
         }
     }
 
+    protected override void SyncWindow(BuildingInfoWindow window)
+    {
+        base.SyncWindow(window);
+        storageInfoWindow = window as StorageInfoWindow;
+        if (storageInfoWindow == null) return;
+        foreach (var (kind, n) in savedResourceCount) storageInfoWindow.UpdateSavedResourceCountText(n, kind);
+        foreach (var (kind, n) in savedToolCount) storageInfoWindow.UpdateSavedToolCountText(n, kind);
+        storageInfoWindow.SetExpandButton(currentExpandCount < maxExpandCount);
+        SetSpaceProgress();
+    }
+
     public override void BuildComplete()
     {
         base.BuildComplete();

@@ -1,6 +1,7 @@
 namespace Tobbins.Game.Core;
 
 // The game's parameterless callback types, named as the rest of the code names them.
+// The misspelt "Fuction" of these names is kept: every callback list and caller uses it.
 public delegate void CharacterFuction();
 public delegate void ParticleFuction();
 public delegate void WindowFuction();

@@ -7,6 +7,7 @@ public enum ParticleValue
     SEED = 1,
     LOVING = 2,
     SNOWING = 3,
+    // Misspelt name kept: callers use it.
     RAINNING = 4,
     SPAWN = 5,
     GOLD_TOOL = 6,

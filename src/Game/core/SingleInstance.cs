@@ -4,9 +4,10 @@ using Tobbins.Engine.Services;
 namespace Tobbins.Game.Core;
 
 /// <summary>The one rule of the managers' static instance: the first one made takes the slot and keeps it until
-/// it is disabled; a later one never takes it. A manager of the game scene that comes second stands aside (it sets
-/// nothing up and its hooks do nothing; the advertisement ones drop their own component); a manager that lives
-/// across scenes destroys its own object at once, so the first one's state survives every scene load.</summary>
+/// it is disabled; a later one never takes it. A manager of the game scene that comes second stands aside: it sets
+/// nothing up and its hooks do nothing (the tooltip destroys its object instead, the advertisement ones drop their
+/// component). A manager that lives across scenes destroys its own object at once, so the first one's state
+/// survives every scene load.</summary>
 public static class SingleInstance
 {
     /// <summary>Takes the slot for <paramref name="self"/> when it is empty or its holder is gone; true when it holds it.</summary>

@@ -4,6 +4,7 @@ namespace Tobbins.Game.Core;
 public enum ToolValue
 {
     EMPTY = 0,
+    // Misspelt name kept: saved maps are keyed by the value names.
     BASCKET = 1,
     NEEDLESS = 2,
     STONE_AXE = 3,

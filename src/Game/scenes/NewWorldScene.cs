@@ -89,8 +89,10 @@ public static class NewWorldScene
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
         ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
+        PassWindowLayout.Build(ui);
 
-        new SceneObject("BuildManager").AddComponent<BuildManager>();
+        BuildMenuLayout.Build(ui);
+        BuildingWindowLayout.Register(ui.windows);
 
         new SceneObject("JobManager").AddComponent<Villagers.JobManager>();
 
@@ -133,9 +135,9 @@ public static class NewWorldScene
             SeasonController.FormatTemperature(sc.currentTemperature), SeasonController.FormatSeasonCount(sc.currentSeasonCount), sc.reaminedTimeForNextSeason);
         string map = gc.gameStartManager == null ? "no map" : $"map {gc.mapNumber} ({MapTemplates.Load(gc.mapNumber)?.name})";
         return string.Format(c,
-            "{0}; {1}; trees {2}, rocks {3}, iron ore {4}, grass {5}, deer {6}, sheep {7}; villagers {8}; storages {9}, construction sites {10}; waiting respawn {11}; stock {13}; {12}",
+            "{0}; {1}; trees {2}, rocks {3}, iron ore {4}, grass {5}, deer {6}, sheep {7}; villagers {8}; storages {9}, construction sites {10}; waiting respawn {11}; stock {12}; {13}",
             map, season, gc.treeList.Count, gc.rockList.Count, gc.ironOreList.Count, gc.grassList.Count, gc.deerList.Count, gc.sheepList.Count,
             gc.myCharacters.Count, Buildings.BuildManager.instance?.storageList.Count ?? 0, Buildings.BuildManager.instance?.buildAreas.Count ?? 0, gc.respawnWaitList.Sum(b => b.Count),
-            SceneTransfer.instance?.isGameStart == true ? "running" : "starting", Stock());
+            Stock(), SceneTransfer.instance?.isGameStart == true ? "running" : "starting");
     }
 }

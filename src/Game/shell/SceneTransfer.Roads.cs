@@ -184,6 +184,7 @@ public sealed partial class SceneTransfer
         yield return controller.InitMyCharacters();
     }
 
+    // Misspelt name kept: callers use it.
     /// <summary>End of the new-world road: the clouds open over the world and the game counts as running.</summary>
     public void OnpenClouds()
     {

@@ -31,6 +31,8 @@ public partial class Character
                 currentHealthValue, currentClothState, currentClothValue, State.NOTHING);
         myInfo.isJoined = true;
         JobManager.instance?.SetUnassignedCharacter(this);
+        // One more villager for the pass; the starting ones join before the game runs, so they count for nothing.
+        Progression.SurvivorPassManager.instance?.CheckMission(1);
         sceneObject.name = name;
         SetAnimTransform();
         SetNewJob(JobValue.UNASSIGNED, null);

@@ -23,6 +23,7 @@ public partial class Character
 
     public Vector2 Position2D => new(transform.position.X, transform.position.Y);
 
+    // Misspelt name kept: callers use it.
     /// <summary>Halts the agent and gives it the new destination; the zero vector only halts.</summary>
     public void NaviAgentSetTartget(Vector3 _target)
     {

@@ -7,6 +7,7 @@ namespace Tobbins.Game.World;
 // The gold-tool boost an offer grants: every villager's tool turns gold and stops wearing for a while.
 public sealed partial class GameController
 {
+    // Misspelt name kept: callers use it.
     /// <summary>Length of the gold-tool boost in seconds.</summary>
     public int finishGodToolTime = 120;
 

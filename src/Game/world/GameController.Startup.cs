@@ -87,6 +87,7 @@ public sealed partial class GameController
         yield return null;
     }
 
+    // Misspelt name kept: callers use it.
     /// <summary>Takes over the holders and tile maps of the map and chooses the start position.</summary>
     public void SetObjectParnet()
     {

@@ -240,6 +240,18 @@ public sealed class HudControllerTests : HudFixture
     }
 
     [Fact]
+    public void A_window_set_current_directly_keeps_the_dimmer_off_and_still_holds_the_buttons()
+    {
+        hud.jobWindow = NewWindow("Jobs");
+        hud.currentWindow = window.rect;
+        Assert.False(hud.managerWindowBackgroundImage!.raycastTarget);
+        hud.OnClickJobButton();
+        Frames(10);
+        Assert.Same(window.rect, hud.currentWindow);
+        Assert.Equal(Vector3.Zero, hud.jobWindow.transform.localScale);
+    }
+
+    [Fact]
     public void The_notice_dot_lights_the_main_menu_dot_with_it()
     {
         hud.SetNotcieRedDot(true);

@@ -102,6 +102,7 @@ public class SeasonTests : WorldFixture
     {
         var clock = Clock(season);
         var gc = new SceneObject("GameController").AddComponent<GameController>();
+        gc.myCharacters.Add(new SceneObject("villager").AddComponent<Character>());
         clock.temperatureInfo = [new Temperature(season, min, max, minChange, maxChange)];
         clock.currentTemperatureIndex = 0;
         clock.currentTemperature = start;
@@ -117,7 +118,8 @@ public class SeasonTests : WorldFixture
         clock.currentTemperature = start;
         clock.SetTemperature();
         Assert.Equal(wave == null ? 0 : 1, logged.Count(l => l.text.StartsWith(wave ?? "-", StringComparison.Ordinal)));
-        Assert.NotNull(gc);
+        // The wave reached the world: its lone villager is struck.
+        Assert.Equal(wave == null ? 0 : 1, gc.lastWaveVictims.Count);
     }
 
     [Fact]

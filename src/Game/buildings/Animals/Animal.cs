@@ -146,6 +146,7 @@ public abstract class Animal : NatureObject
         NaviAgentSetTartget(Vector3.Zero);
     }
 
+    // Misspelt name kept: callers use it.
     /// <summary>Walks the agent to the point; the zero vector stops it.</summary>
     public void NaviAgentSetTartget(Vector3 target)
     {

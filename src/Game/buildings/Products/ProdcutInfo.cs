@@ -1,6 +1,7 @@
 using Tobbins.Game.Core;
 namespace Tobbins.Game.Buildings.Products;
 
+// Misspelt name kept: callers use it.
 /// <summary>One product catalogue entry: what a workshop makes, from what, in how long.</summary>
 public sealed class ProdcutInfo
 {

@@ -11,6 +11,7 @@ public sealed class ProductInfoObject
     /// <summary>Appends a copy; duplicates are not checked.</summary>
     public void AddProductInfo(ProdcutInfo info) => products.Add(new ProdcutInfo(info));
 
+    // Misspelt name kept: callers use it.
     /// <summary>The first entry making the resource, or an empty entry.</summary>
     public ProdcutInfo GetProdcutInfo(ResourceValue resource)
         => products.FirstOrDefault(p => p.resourceProduct == resource) ?? new ProdcutInfo();

@@ -62,6 +62,8 @@ public static class BuildingTemplates
         building.type = type;
         building.buildingName = type.ToString();
         building.footprintSize = n;
+        // The table's name rows follow the kinds' order.
+        building.nameIndex = 500 + (int)type;
         building.isBuilt = type == BuildingType.TENT;
         root.AddComponent<Target>();
         root.AddComponent<AudioSource>();

@@ -21,8 +21,13 @@ public sealed partial class UIController : Component, IWindowHost
     /// <summary>One-shot close callbacks: when it holds any, closing the current window runs them instead of the scale-out.</summary>
     public CallbackList<UIControllerFuction> CloseCurrentWindowEvent => slot.CloseCurrentWindowEvent;
 
-    /// <summary>The window on screen; none when no window is open.</summary>
-    public RectTransform? currentWindow => slot.currentWindow;
+    /// <summary>The window on screen; none when no window is open. Windows with a dimmer of their own set it
+    /// directly, which leaves the HUD's dimmer as it is.</summary>
+    public RectTransform? currentWindow
+    {
+        get => slot.currentWindow;
+        set => slot.currentWindow = value;
+    }
 
     /// <summary>The dimmer; the managed windows are its children.</summary>
     public Image? managerWindowBackgroundImage

@@ -27,19 +27,16 @@ public sealed class UIItemInfo : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        // The tooltip is one per scene: a later copy destroys its own object.
+        if (!SingleInstance.Claim(ref instance, this))
         {
             SceneObject.Destroy(sceneObject);
             return;
         }
-        instance = this;
         if (boxRect != null) boxRect.sceneObject.localScale = Vector3.Zero;
     }
 
-    protected override void OnDisable()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisable() => SingleInstance.Release(ref instance, this);
 
     /// <summary>The name and description rows of a resource; (0, 0) for a kind without them.</summary>
     public static (int name, int info) Rows(ResourceValue resource) =>

@@ -19,6 +19,7 @@ public sealed class LocalizationManager : Component
     /// <summary>The system language, as a two-letter code; tests replace it.</summary>
     public static Func<string> systemLanguage = () => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 
+    // Misspelt names kept: callers use them.
     public List<Dictionary<string, object>> langauge = new();
     public string currentLangue = English;
     public UiFont eng_Font = new("ENG");

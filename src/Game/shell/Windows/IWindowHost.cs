@@ -8,7 +8,8 @@ namespace Tobbins.Game.Shell.Windows;
 /// marks a HUD animation running. The HUD controller takes the slot over by registering itself.</summary>
 public interface IWindowHost
 {
-    RectTransform? currentWindow { get; }
+    /// <summary>The window on screen. Set directly, it changes the slot without switching the dimmer.</summary>
+    RectTransform? currentWindow { get; set; }
     bool isClickMainMenu { get; }
     /// <summary>One-shot close callbacks: when it holds any, closing the current window runs them instead of the scale-out.</summary>
     CallbackList<UIControllerFuction> CloseCurrentWindowEvent { get; }

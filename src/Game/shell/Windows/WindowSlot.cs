@@ -12,7 +12,7 @@ namespace Tobbins.Game.Shell.Windows;
 /// while a window is open, and a one-shot close callback list that replaces the plain scale-out.</summary>
 public sealed class WindowSlot : IWindowHost
 {
-    public RectTransform? currentWindow { get; private set; }
+    public RectTransform? currentWindow { get; set; }
     public bool isClickMainMenu { get; private set; }
 
     /// <summary>The dimmer behind the windows, and its button (both optional).</summary>

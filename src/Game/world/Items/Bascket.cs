@@ -4,6 +4,7 @@ using Tobbins.Game.Core;
 using Tobbins.Game.Villagers;
 namespace Tobbins.Game.World.Items;
 
+// Misspelt name kept, as its kind BASCKET.
 /// <summary>The gatherer's basket: carries the bag's items in its socket and wears even while tools are gold.</summary>
 public class Bascket : Tool
 {

@@ -20,6 +20,7 @@ public partial class NatureObject : Component
     public SpriteRenderer? shadowSpriteRenderer;
     public Collider2D? coll;
     public NavModifier? modifier;
+    // Misspelt name kept: the templates set it.
     public Vector3 HittedParticlePos;
     public AudioSource? audioSource;
     public SoundValue hittedSoundValue = SoundValue.Nothing;

@@ -39,6 +39,7 @@ public sealed partial class SeasonController : Window
     public float currentTemperature = 25f;
     public int currentSeasonCount = 1;
     public int currentSeasonTime;
+    // Misspelt name kept: buildings and callers read it.
     public int reaminedTimeForNextSeason;
     public int currentTemperatureIndex;
     public int currentshowWeatherTime;
