@@ -243,6 +243,7 @@ public partial class Character
     {
         if (myInfo == null) return true;
         if (myInfo.state == State.DYING) return true;
+        if (CheckPersonalNeeds()) return true;
         if (BagIsEmpty) return false;
         myInfo.detail_GO_STORAGE = Detail_GO_STORAGE.SAVE_ITEM;
         ArriveStorageEvent.Add(SaveItemToStorageStep);
