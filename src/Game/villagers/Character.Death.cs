@@ -128,9 +128,7 @@ public partial class Character
         JobManager.instance?.RemoveCharacter(this);
         SetCurrentTarget(null);
         ClearEvnet();
-        var state = CurrentState;
         StopCurrentCoroutine();
-        SetState(state);
         StopAllRoutines();
         StopGiveBirthCounter();
         diseaseCoroutine = null;

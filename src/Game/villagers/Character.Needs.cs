@@ -38,7 +38,8 @@ public partial class Character
     /// <summary>Opens a need and shows it unless a more urgent one is shown. A newcomer shows none.</summary>
     public void ShowNeed(Needs _needs)
     {
-        if (!isJoined) return;
+        // A dying or leaving villager is counted out of the village: a need opened now would never close.
+        if (!isJoined || CurrentState is State.DYING or State.LEAVING) return;
         needsBallon?.sceneObject.SetActive(true);
         var need = ToolNeed(_needs);
         if (!needsList.Contains(need))

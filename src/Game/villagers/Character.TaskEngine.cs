@@ -12,6 +12,8 @@ public partial class Character
     public void SetState(State state)
     {
         if (myInfo == null) return;
+        // Dying is the last state: an errand still running (the walk towards the storage) must not undo it.
+        if (myInfo.state == State.DYING) return;
         myInfo.state = state;
     }
 
