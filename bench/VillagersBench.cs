@@ -126,7 +126,9 @@ public sealed class VillagersBench : IBench
         const int extra = 200;
         for (int i = 0; i < extra; i++) AddVillager(gc, JobValue.UNASSIGNED, i);
         for (int i = 0; i < 600; i++) Runtime.Step(Frame);
+        long idle0 = GC.GetAllocatedBytesForCurrentThread();
         double after = FrameMedian();
+        report.Figure("  allocated per frame, 204 idle", (GC.GetAllocatedBytesForCurrentThread() - idle0) / 1200.0, "B");
         double perVillager = (after - before) / extra;
         report.Figure("frame, 4 idle villagers (median)", before / 1e3, "µs");
         report.Figure("frame, 204 idle villagers (median)", after / 1e3, "µs");

@@ -51,7 +51,7 @@ public static class AssetKeys
     /// <summary>The badge a job wears (HERBALIST, BREWER, CLERIC, TEACHER).</summary>
     public static string VillagerBadge(JobValue job) => $"Villager/Badge/{job}";
     /// <summary>The icon of an open need in a villager's balloon.</summary>
-    public static string NeedIcon(Needs need) => $"UI/Need/{need}";
+    public static string NeedIcon(Needs need) => $"Villager/Need/{need}";
 
     public static string Item(ResourceValue kind) => $"Item/{kind}";
     public static string Tool(ToolValue kind) => $"Tool/{kind}";
@@ -76,5 +76,9 @@ public static class AssetKeys
     };
 
     /// <summary>The clip of a game sound; the clips are keyed by the sound's own name.</summary>
-    public static string Sound(SoundValue sound) => sound.ToString();
+    public static string Sound(SoundValue sound) =>
+        (uint)sound < (uint)soundNames.Length ? soundNames[(int)sound] : sound.ToString();
+
+    // PERF: every hit plays a sound; naming the enumeration value each time would make a new string.
+    private static readonly string[] soundNames = Enum.GetNames<SoundValue>();
 }
