@@ -38,7 +38,9 @@ public sealed partial class GameController
 
     protected override void FixedUpdate()
     {
-        if (onSpwan && BuildManager.instance?.buildTransInstance == null && myCharacters.Count > 0 && spawnInfo.Length > 0)
+        // Not while a world is being made or loaded: its saved timer runs on once the game does.
+        if (onSpwan && Shell.SceneTransfer.instance?.isGameStart == true && BuildManager.instance?.buildTransInstance == null
+            && myCharacters.Count > 0 && spawnInfo.Length > 0)
         {
             currentSpawnTimer += Time.fixedDeltaTime;
             if (currentSpawnTimer >= spawnInfo[Math.Clamp(spawnInfoIndex, 0, spawnInfo.Length - 1)].spawnDelayTime)

@@ -27,7 +27,7 @@ public class RosterTests : VillageFixture
     {
         var gc = NewWorld(jobs: false);
         gc.onSpwan = false;
-        gc.spawnInfo = [new SpawnInfo { spawnDelayTime = 1f }, new SpawnInfo { spawnDelayTime = 1f }, new SpawnInfo { spawnDelayTime = 1f }];
+        gc.spawnInfo = [new SpawnInfo { spawnDelayTime = 1000f }, new SpawnInfo { spawnDelayTime = 1000f }, new SpawnInfo { spawnDelayTime = 1000f }];
         int offered = 0;
         gc.NewcomersArrivedEvent.Add(n => offered = n);
         int roster = gc.myCharacters.Count;
@@ -57,7 +57,7 @@ public class RosterTests : VillageFixture
     {
         var gc = NewWorld(jobs: false);
         gc.onSpwan = false;
-        gc.spawnInfo = [new SpawnInfo { spawnDelayTime = 1f }, new SpawnInfo { spawnDelayTime = 1f }, new SpawnInfo { spawnDelayTime = 1f }];
+        gc.spawnInfo = [new SpawnInfo { spawnDelayTime = 1000f }, new SpawnInfo { spawnDelayTime = 1000f }, new SpawnInfo { spawnDelayTime = 1000f }];
         gc.spawnInfoIndex = 2;
         gc.StartRoutine(gc.CharacterSpawn(2));
         RunSeconds(0.5);
@@ -65,7 +65,7 @@ public class RosterTests : VillageFixture
         var names = wave.Select(c => c.myInfo!.myName).ToList();
         gc.JoinNewCharacter(false);
         Assert.Equal(1, gc.spawnInfoIndex);
-        Assert.True(RunUntil(() => wave.All(c => !c.sceneObject.activeInHierarchy), 8), "a turned-away newcomer was never pooled");
+        Assert.True(RunUntil(() => wave.All(c => !c.sceneObject.activeInHierarchy), 8), string.Join("; ", wave.Select(c => $"{c.name} {c.CurrentState} {c.sceneObject.activeInHierarchy} {c.transform.position} {c.currentCoroutine != null}")));
         Assert.All(names, n => Assert.Contains(n, gc.maleName.Concat(gc.femaleName)));
     }
 
