@@ -3,10 +3,13 @@ using System.Numerics;
 using Newtonsoft.Json;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
 using Tobbins.Game.World;
 using Tobbins.Game.World.Nature;
 
@@ -18,11 +21,14 @@ public sealed class SavesBench : IBench
 {
     public string Name => "saves";
 
-    public const int Nature = 1500;
+    public const int Nature = 1500, Villagers = 200, Buildings = 80;
 
     public void Run(BenchReport report)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "tobbins-bench-saves");
+        // TOBBINS_BENCH_DIR picks the disk (a RAM folder such as /dev/shm leaves the disk's own speed out).
+        var root = Environment.GetEnvironmentVariable("TOBBINS_BENCH_DIR") is { Length: > 0 } d ? d : Path.GetTempPath();
+        var dataDir = Path.Combine(root, "tobbins-bench-saves");
+        report.Note($"data folder {dataDir}");
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Directory.CreateDirectory(dataDir);
         DataFolder.Path = dataDir;
@@ -37,7 +43,8 @@ public sealed class SavesBench : IBench
         var gc = GameController.instance;
         if (gc == null || SceneTransfer.instance?.isGameStart != true) { report.Note("the new world did not open"); return; }
         Populate(gc);
-        report.Note($"village: {NatureCount(gc)} nature objects, {gc.myCharacters.Count} villagers");
+        var builds = BuildManager.instance!;
+        report.Note($"village: {NatureCount(gc)} nature objects, {gc.myCharacters.Count} villagers, {builds.storageList.Count} storages and {builds.buildAreas.Count} sites");
 
         Save(report, gc);
         Load(report);
@@ -63,18 +70,54 @@ public sealed class SavesBench : IBench
             if (nature == null) break;
             gc.AddNatureList(nature);
         }
+        while (gc.myCharacters.Count < Villagers)
+        {
+            var at = new Vector3((float)(random.NextDouble() * 8 - 4), (float)(random.NextDouble() * 4 - 2), 0f);
+            var villager = pool.DequeueCharacter(gc.charactersParent, at)?.GetComponent<Character>();
+            if (villager == null) break;
+            villager.Init();
+            gc.myCharacters.Add(villager);
+        }
+        // Finished storages holding stock, and construction sites with part of their cost delivered.
+        var builds = BuildManager.instance!;
+        var siteInfo = builds.buildingInfoObject.GetBuildingInfo(BuildingType.WOOD_HOUSE);
+        for (int i = 0; builds.storageList.Count + builds.buildAreas.Count < Buildings; i++)
+        {
+            var at = new Vector3(-14f + (i % 14) * 2f, -7f + (i / 14) * 2f, 0f);
+            bool site = i % 4 == 0;
+            var node = pool.DequeueBuilding(site ? BuildingType.WOOD_HOUSE : BuildingType.STORAGE, builds.buildParent, at);
+            var building = node?.GetComponent<Building>();
+            if (building == null) break;
+            if (site)
+            {
+                building.Init(siteInfo, new Vector3Int(i, 0, 0));
+                building.OnClickOkButton();
+                if (building.currentBuildRequireReources.Count > 0) building.currentBuildRequireReources[0].count = 1;
+                continue;
+            }
+            building.isBuilding = true;
+            building.isBuilt = true;
+            building.BuildComplete();
+            if (building is Storage storage)
+                foreach (var kind in new[] { ResourceValue.LOG, ResourceValue.STONE, ResourceValue.MEAT, ResourceValue.FRUIT })
+                    storage.SaveResources(kind, 5 + i % 7, false);
+        }
     }
 
     private static void Save(BenchReport report, GameController gc)
     {
-        var save = report.Measure("save on pause (every record, picture-less)", () => Runtime.SendApplicationPause(true), warmup: 5, iterations: 40);
+        report.Measure("  world controller's records", () => gc.SaveData(), warmup: 60, iterations: 40);
+        report.Measure("  buildings' records", () => BuildManager.instance!.SaveData(), warmup: 60, iterations: 40);
+        report.Measure("  slot summary", () => SceneTransfer.instance!.SaveData(), warmup: 60, iterations: 40);
+        report.Measure("  a resume (every component asked)", () => Runtime.SendApplicationPause(false), warmup: 20, iterations: 40);
 
         // The same records, serialised by bare calls and kept in memory.
         var settings = Json.Settings;
-        var bare = report.Measure("bare serialising of the same records", () =>
+        void Bare()
         {
             _ = JsonConvert.SerializeObject(gc.maleName, settings);
             _ = JsonConvert.SerializeObject(gc.femaleName, settings);
+            _ = JsonConvert.SerializeObject(gc.myCharacters.Select(v => v.SaveCharacterInfo()).ToList(), settings);
             _ = JsonConvert.SerializeObject(gc.treeList.Select(n => n.SaveNatureData()).ToList(), settings);
             _ = JsonConvert.SerializeObject(gc.grassList.Select(n => n.SaveNatureData()).ToList(), settings);
             _ = JsonConvert.SerializeObject(gc.rockList.Select(n => n.SaveNatureData()).ToList(), settings);
@@ -83,7 +126,47 @@ public sealed class SavesBench : IBench
             _ = JsonConvert.SerializeObject(gc.sheepList.Select(n => n.SaveNatureData()).ToList(), settings);
             _ = JsonConvert.SerializeObject(gc.GetWaitRespawnNatureData(), settings);
             _ = Game.World.Season.SeasonController.instance!.SaveText();
+            var builds = BuildManager.instance!;
+            _ = JsonConvert.SerializeObject(builds.buildAreas.Select(b => b.SaveBuildingData()).ToList(), settings);
+            _ = JsonConvert.SerializeObject(builds.storageList.Select(b => b.SaveStorageData()).ToList(), settings);
+        }
+        // Side by side: each round times one save and one bare pass, so both see the same machine; the first
+        // rounds only warm the code up.
+        const int rounds = 60;
+        var saves = new double[rounds];
+        var bares = new double[rounds];
+        for (int i = -60; i < rounds; i++)
+        {
+            // The village lives a frame between saves, so the records to write change as in play.
+            Runtime.Step(1.0 / 60);
+            BenchReport.Settle();
+            long t0 = Stopwatch.GetTimestamp();
+            Runtime.SendApplicationPause(true);
+            double a = Stopwatch.GetElapsedTime(t0).TotalNanoseconds;
+            BenchReport.Settle();
+            long t1 = Stopwatch.GetTimestamp();
+            Bare();
+            double b = Stopwatch.GetElapsedTime(t1).TotalNanoseconds;
+            if (i < 0) continue;
+            saves[i] = a;
+            bares[i] = b;
+        }
+        var save = BenchReport.Summarise("save on pause (every record, picture-less)", saves, 0);
+
+        var bare = BenchReport.Summarise("bare serialising of the same records", bares, 0);
+        report.Print(save);
+        report.Print(bare);
+
+        // For the record of where the time goes: the same texts written with plain, unsynced file writes.
+        var folder = Path.Combine(DataFolder.Path, "plain");
+        Directory.CreateDirectory(folder);
+        var texts = Directory.GetFiles(SaveManager.SlotFolder(0), "*.json").Select(f => (Path.Combine(folder, Path.GetFileName(f)), File.ReadAllText(f))).ToList();
+        var plain = report.Measure("plain unsynced writes of the same files", () =>
+        {
+            foreach (var (path, text) in texts) File.WriteAllText(path, text);
         }, warmup: 5, iterations: 40);
+        report.Figure("files written per save", texts.Count, "");
+        report.Figure("bare serialising + plain writes", (bare.medianNs + plain.medianNs) / 1e6, "ms");
         double ratio = save.medianNs / bare.medianNs;
         report.Figure("save / bare serialising", ratio, "x");
         report.Target("save <= 50 ms", save.medianNs <= 50e6, $"median {BenchReport.Ns(save.medianNs)}");

@@ -130,7 +130,10 @@ public sealed class DesktopHost
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a device the sound layers print their own failure lines; the notice below says it once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaErrors.Quietly(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             AudioReady = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex)

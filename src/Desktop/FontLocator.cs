@@ -5,8 +5,8 @@ using Tobbins.Engine.Services;
 namespace Tobbins.Desktop;
 
 /// <summary>Finds the font the interface paints its glyphs with: the --font setting, else the font fontconfig
-/// names for Korean, else a few known paths. A font without Hangul still serves Latin, and the log says
-/// which package brings a CJK font.</summary>
+/// names for Korean, else a few known paths. A font without Korean or Chinese glyphs still serves, and the log
+/// says where those glyphs come from instead, or which package brings them.</summary>
 public static class FontLocator
 {
     public const string CjkPackage = "fonts-wqy-microhei";
@@ -38,7 +38,7 @@ public static class FontLocator
             if (t != null && Covers(t)) return (t, setting, true);
             if (t != null)
             {
-                WarnNoCjk();
+                WarnNoCjk($"The font '{setting}' given with --font");
                 return (t, setting, false);
             }
             Log.Warn($"Font '{setting}' given with --font could not be read; looking for an installed one");
@@ -50,15 +50,42 @@ public static class FontLocator
             var t = Open(path, 0);
             if (t != null && Covers(t)) return (t, path, true);
         }
-        WarnNoCjk();
-        if (FromFontconfig("sans") is (string spath, int sindex) && Open(spath, sindex) is { } st) return (st, spath, false);
-        foreach (var path in KnownLatinPaths)
-            if (Open(path, 0) is { } t) return (t, path, false);
-        return (SKTypeface.Default, "built-in default", false);
+        var (face, source) = LatinFace();
+        WarnNoCjk($"No font has both Korean and Chinese glyphs, and the interface font {source}");
+        return (face, source, false);
     }
 
-    private static void WarnNoCjk() =>
-        Log.Warn($"No font with Korean and Chinese glyphs found: Latin texts only. Install the package {CjkPackage} (apt-get install {CjkPackage}).");
+    private static (SKTypeface face, string source) LatinFace()
+    {
+        if (FromFontconfig("sans") is (string spath, int sindex) && Open(spath, sindex) is { } st) return (st, spath);
+        foreach (var path in KnownLatinPaths)
+            if (Open(path, 0) is { } t) return (t, path);
+        return (SKTypeface.Default, "built-in default");
+    }
+
+    // Says what the interface will really show: every glyph the face lacks is painted from another installed
+    // face that has it (see the glyph atlas), so only a script that no installed font has stays blank.
+    private static void WarnNoCjk(string subject)
+    {
+        string? korean = FallbackPath('한'), chinese = FallbackPath('托');
+        string found = (korean, chinese) switch
+        {
+            (not null, not null) when korean == chinese => $"Korean and Chinese are painted from {korean}",
+            (not null, not null) => $"Korean is painted from {korean} and Chinese from {chinese}",
+            (not null, null) => $"Korean is painted from {korean}; Chinese shows blank",
+            (null, not null) => $"Chinese is painted from {chinese}; Korean shows blank",
+            _ => "Korean and Chinese show blank",
+        };
+        string install = korean != null && chinese != null ? "" : $" Install the package {CjkPackage} (apt-get install {CjkPackage}).";
+        Log.Warn($"{subject} has no Korean or Chinese glyphs: {found}.{install}");
+    }
+
+    private static string? FallbackPath(int codepoint)
+    {
+        if (FindFallback(codepoint) is not var (face, path)) return null;
+        face.Dispose();
+        return path;
+    }
 
     /// <summary>A face that has the character, asked of fontconfig (our Skia build has no font manager of its own).</summary>
     public static (SKTypeface typeface, string path)? FindFallback(int codepoint)

@@ -86,6 +86,7 @@ public sealed class Animator : Component
         foreach (var ((obj, prop), v) in defaults) if (obj.IsAlive) Write(obj, prop, v);
         defaults.Clear();
         targets.Clear();
+        bound.Clear();
         EnterDefault();
     }
 
@@ -141,9 +142,8 @@ public sealed class Animator : Component
 
     private bool TryTransition(bool exitReached)
     {
-        foreach (var t in ctrl!.transitions)
+        foreach (var t in ctrl!.TransitionsFrom(state!.name))
         {
-            if (t.from != AnimatorController.AnyState && t.from != state!.name) continue;
             if (t.hasExitTime != exitReached) continue;
             if (t.from == AnimatorController.AnyState && t.to == state!.name && t.conditions.Length == 0) continue;
             bool ok = true;
@@ -203,21 +203,54 @@ public sealed class Animator : Component
         }
     }
 
+    // One clip's curves and frame tracks resolved to their objects, made the first time the clip plays here.
+    private sealed class Bound
+    {
+        public SceneObject?[] curveTargets = [];
+        public SpriteRenderer?[] frameTargets = [];
+    }
+
+    private readonly Dictionary<AnimationClip, Bound> bound = new();
+
+    private Bound Bind(AnimationClip clip)
+    {
+        if (bound.TryGetValue(clip, out var b)) return b;
+        b = new Bound { curveTargets = new SceneObject?[clip.curves.Count], frameTargets = new SpriteRenderer?[clip.frames.Count] };
+        for (int i = 0; i < clip.curves.Count; i++)
+        {
+            var c = clip.curves[i];
+            var obj = Target(c.path);
+            b.curveTargets[i] = obj;
+            if (obj != null && !defaults.ContainsKey((obj, c.property))) defaults[(obj, c.property)] = Read(obj, c.property);
+        }
+        for (int i = 0; i < clip.frames.Count; i++) b.frameTargets[i] = Target(clip.frames[i].path)?.GetComponent<SpriteRenderer>();
+        bound[clip] = b;
+        return b;
+    }
+
+    // PERF: targets are resolved once per clip, and a value already in place is not written again, so a
+    // still pose does not dirty the transforms under it every frame.
     private void Apply(AnimationClip clip, float t)
     {
         float ct = clip.loop ? t % clip.length : MathF.Min(t, clip.length);
-        foreach (var c in clip.curves)
+        var b = Bind(clip);
+        var curves = clip.curves;
+        for (int i = 0; i < curves.Count; i++)
         {
-            var obj = Target(c.path);
-            if (obj == null) continue;
-            if (!defaults.ContainsKey((obj, c.property))) defaults[(obj, c.property)] = Read(obj, c.property);
-            Write(obj, c.property, AnimationClip.Sample(c.keys, ct));
+            var obj = b.curveTargets[i];
+            if (obj == null || !obj.IsAlive) continue;
+            var c = curves[i];
+            float v = AnimationClip.Sample(c.keys, ct);
+            if (c.property != CurveProperty.Alpha && Read(obj, c.property) == v) continue;
+            Write(obj, c.property, v);
         }
-        foreach (var f in clip.frames)
+        var frames = clip.frames;
+        for (int i = 0; i < frames.Count; i++)
         {
-            var obj = Target(f.path);
-            var sr = obj?.GetComponent<SpriteRenderer>();
-            if (sr != null) sr.sprite = AnimationClip.Frame(f, ct);
+            var sr = b.frameTargets[i];
+            if (sr == null || !sr.IsAlive) continue;
+            var sprite = AnimationClip.Frame(frames[i], ct);
+            if (!ReferenceEquals(sr.sprite, sprite)) sr.sprite = sprite;
         }
     }
 

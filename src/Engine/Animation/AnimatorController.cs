@@ -41,7 +41,24 @@ public sealed class AnimatorController
     public AnimatorController AddTransition(string from, string to, bool hasExitTime = false, params AnimCondition[] conditions)
     {
         transitions.Add(new Transition(from, to, hasExitTime, conditions));
+        fromState.Clear();
         return this;
+    }
+
+    private readonly Dictionary<string, Transition[]> fromState = new();
+
+    // PERF: an animator tests only the transitions that can leave its state, in the order they were added.
+    internal Transition[] TransitionsFrom(string state)
+    {
+        return fromState.TryGetValue(state, out var list) ? list : CollectFrom(state);
+    }
+
+    // Apart from the lookup above: a lambda capturing the state would cost an allocation on every call.
+    private Transition[] CollectFrom(string state)
+    {
+        var list = transitions.Where(t => t.from == AnyState || t.from == state).ToArray();
+        fromState[state] = list;
+        return list;
     }
 
     public bool HasState(string name) => states.ContainsKey(name);

@@ -65,6 +65,7 @@ public abstract class Component
         if (!awoken)
         {
             awoken = true;
+            if (hooks.ApplicationPause) Runtime.ListenForPause(this);
             Runtime.Guard(Awake, this, "Awake");
             if (destroyed || owner == null || !owner.activeInTree) return;
         }
@@ -146,7 +147,7 @@ public abstract class Component
 /// <summary>Which per-frame hooks a component type overrides, so the runtime calls only those.</summary>
 internal sealed class HookFlags
 {
-    public bool Update, LateUpdate, FixedUpdate;
+    public bool Update, LateUpdate, FixedUpdate, ApplicationPause;
     private static readonly Dictionary<Type, HookFlags> cache = new();
 
     public static HookFlags For(Type t)
@@ -159,15 +160,16 @@ internal sealed class HookFlags
                 Update = Overrides(t, "Update"),
                 LateUpdate = Overrides(t, "LateUpdate"),
                 FixedUpdate = Overrides(t, "FixedUpdate"),
+                ApplicationPause = Overrides(t, "OnApplicationPause", typeof(bool)),
             };
             cache[t] = f;
             return f;
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

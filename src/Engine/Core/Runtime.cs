@@ -74,12 +74,19 @@ public static class Runtime
         for (int i = 0; i < n; i++) Step(frame);
     }
 
-    /// <summary>The application was paused (minimised, focus lost, closing) or resumed.</summary>
+    // PERF: the components that handle the pause, in the order they woke; walking every object of a big village
+    // for the few that do cost milliseconds a pause.
+    private static readonly List<Component> pauseListeners = new();
+
+    internal static void ListenForPause(Component c) => pauseListeners.Add(c);
+
+    /// <summary>The application was paused (minimised, focus lost, closing) or resumed: every awake component
+    /// that handles it hears it, inactive ones too.</summary>
     public static void SendApplicationPause(bool paused)
     {
-        foreach (var root in SceneManager.AllRoots.ToArray())
-            foreach (var c in root.GetComponentsInChildren<Component>(true))
-                if (c.awoken && !c.destroyed) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
+        pauseListeners.RemoveAll(static c => c.destroyed || !c.IsAlive);
+        foreach (var c in pauseListeners.ToArray())
+            if (c.awoken && c.IsAlive) Guard(() => c.OnApplicationPause(paused), c, "OnApplicationPause");
     }
 
     private static void RunStarts()
@@ -158,6 +165,7 @@ public static class Runtime
         updates.Clear(); lates.Clear(); fixeds.Clear();
         updateHoles = lateHoles = fixedHoles = 0;
         startQueue.Clear();
+        pauseListeners.Clear();
         fixedAccumulator = 0;
         constructing = 0;
         Time.Reset();

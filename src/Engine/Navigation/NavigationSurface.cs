@@ -316,6 +316,14 @@ public sealed class NavigationSurface : Component
         int goal = g.NearestWalkable(b, Math.Max(g.width, g.height));
         if (goal < 0) return false;
         var end = g.NodeAt(g.ToGrid(b)) == goal ? b : ClampInto(g, goal, b);
+        // PERF: a walk whose straight line runs clear is that line, which is what the smoothing would make of
+        // any searched path; most short walks need no search at all.
+        if (g.NodeAt(g.ToGrid(a)) == start && g.LineOfSight(g.ToGrid(a), g.ToGrid(end)))
+        {
+            corners.Add(a);
+            corners.Add(end);
+            return true;
+        }
         bool reached = g.FindPath(start, goal, nodeScratch);
         if (nodeScratch.Count == 0) return false;
         if (!reached) end = ClampInto(g, nodeScratch[^1], b);

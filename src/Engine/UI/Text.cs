@@ -81,7 +81,9 @@ public sealed class Text : Graphic
         if (c.a <= 0.002f) return;
         ref readonly var m = ref node.toScreen;
         float px = size * MathF.Abs(m.M22);
-        if (px < 0.5f) return;
+        // Glyphs take their size from the height alone, so a text squeezed flat along x (a panel scaling away
+        // sideways) must stop drawing here.
+        if (px < 0.5f || MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) < 0.01f) return;
 
         if (outline && outlineColor.a > 0)
         {

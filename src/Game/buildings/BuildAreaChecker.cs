@@ -4,6 +4,7 @@ using Tobbins.Engine.Core;
 using Tobbins.Engine.Physics;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Tweens;
+using Tobbins.Game.Buildings.Animals;
 using Tobbins.Game.World.Nature;
 
 namespace Tobbins.Game.Buildings;
@@ -17,7 +18,7 @@ public sealed class BuildAreaChecker : Component, ITriggerEnter2D, ITriggerExit2
     public int enteryCount;
     public bool isBuilding;
     public Collider2D? myCollider;
-    public readonly List<NatureObject> animals = new();
+    public readonly List<Animal> animals = new();
     public string[] architectureSprites = [];
     public Vector3 mouseDownPos;
     public bool isMouseOver;
@@ -54,8 +55,8 @@ public sealed class BuildAreaChecker : Component, ITriggerEnter2D, ITriggerExit2
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (isBuilding || IsOwn(other)) return;
-        var animal = other.GetComponent<NatureObject>();
-        if (animal != null && animal.value is Core.NatureValue.DEER or Core.NatureValue.SHEEP && !animals.Contains(animal)) animals.Add(animal);
+        var animal = other.GetComponent<Animal>();
+        if (animal != null && !animals.Contains(animal)) animals.Add(animal);
         if (!Counts(other)) return;
         enteryCount++;
         if (enteryCount > 0 && myBuilding != null)
@@ -68,7 +69,7 @@ public sealed class BuildAreaChecker : Component, ITriggerEnter2D, ITriggerExit2
     public void OnTriggerExit2D(Collider2D other)
     {
         if (isBuilding || IsOwn(other)) return;
-        var animal = other.GetComponent<NatureObject>();
+        var animal = other.GetComponent<Animal>();
         if (animal != null) animals.Remove(animal);
         if (!Counts(other)) return;
         enteryCount--;
@@ -109,20 +110,9 @@ public sealed class BuildAreaChecker : Component, ITriggerEnter2D, ITriggerExit2
             buildAreaSprite.sceneObject.SetActive(true);
             buildAreaSprite.color = Color.white;
         }
-        foreach (var animal in animals) SendAway(animal);
+        foreach (var animal in animals)
+            if (animal.IsAlive) animal.MoveNear();
         animals.Clear();
-    }
-
-    // The animals' own walk comes with them; until then they are set beside the site.
-    private void SendAway(NatureObject animal)
-    {
-        if (!animal.IsAlive || myBuilding == null) return;
-        var from = myBuilding.FootprintCenter;
-        var p = animal.transform.position;
-        var away = new Vector2(p.X, p.Y) - from;
-        if (away.LengthSquared() < 1e-4f) away = new Vector2(1f, 0f);
-        var to = from + Vector2.Normalize(away) * (myBuilding.footprintSize * 0.75f + 0.5f);
-        animal.transform.position = new Vector3(to, p.Z);
     }
 
     public void SetPhase1()

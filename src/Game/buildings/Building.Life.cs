@@ -21,10 +21,10 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     public void SetBuildingSortingOrder()
     {
         int order = IsometricSprite.OrderAt((pivotTrans ?? sceneObject).position.Y);
+        StopTint();
         for (int i = 0; i < buildingRenderers.Count; i++)
         {
             var r = buildingRenderers[i];
-            Tween.Kill(r);
             r.color = Color.white;
             r.sortingOrder = order + buildingSortingOrders[i];
             if (r.tag == "Shadow") r.sortingOrder -= IsometricSprite.ShadowOffset;
@@ -108,7 +108,9 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
         float delay = Rng.Range(10f, 20f);
         if (snowSprite == null) { isShowingSnow = false; return; }
         var season = SeasonController.instance;
-        if (season == null || CurrentSeason != Seasons.WINTER || delay + SnowFadeSeconds + 5f >= season.reaminedTimeForNextSeason)
+        // The seconds left are worked out from the clock itself: its shown countdown is still 0 before its first
+        // tick, which kept the starting tent bare through a first winter.
+        if (season == null || CurrentSeason != Seasons.WINTER || delay + SnowFadeSeconds + 5f >= season.changeSeasonsec - season.currentSeasonTime)
         {
             isShowingSnow = false;
             return;
@@ -198,7 +200,9 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
     /// <summary>Returns the building to the pool; the smoke marks where it stood.</summary>
     public virtual void DemolishBuilding()
     {
+        var left = builder;
         builder = null;
+        if (left != null && left.IsAlive) left.SetNewTartget(BuildManager.instance?.GetBuildArea());
         var pool = PoolingManager.instance;
         var smoke = pool?.DequeueParticle(ParticleValue.DEMOLISH_SMOKE, null, transform.position);
         smoke?.GetComponent<ParticleModule>()?.PlayParticle();
@@ -231,16 +235,9 @@ public partial class Building : IWorldPointerDown, IWorldPointerUp, IWorldPointe
         goodArea = true;
         onObstacle = false;
         onWater = false;
-        foreach (var r in buildingRenderers)
-        {
-            Tween.Kill(r);
-            r.color = PreviewTint;
-        }
-        if (placementTile != null)
-        {
-            Tween.Kill(placementTile);
-            placementTile.color = PreviewTint;
-        }
+        StopTint();
+        foreach (var r in buildingRenderers) r.color = PreviewTint;
+        if (placementTile != null) placementTile.color = PreviewTint;
         if (snowSprite != null)
         {
             SetSnowColor(new Color(1f, 1f, 1f, 0f));

@@ -99,20 +99,33 @@ public partial class Building
         bool good = !onObstacle && !onWater;
         if (good == goodArea) return;
         goodArea = good;
-        foreach (var r in buildingRenderers) Tint(r, good);
-        if (placementTile != null) Tint(placementTile, good);
+        StopTint();
+        if (good)
+        {
+            foreach (var r in buildingRenderers) r.color = PreviewTint;
+            if (placementTile != null) placementTile.color = PreviewTint;
+            return;
+        }
+        SetTint(BadTint);
+        // PERF: one tween drives every renderer of the preview, so a change of tint costs one tween, not one each.
+        float pulse = 0f;
+        tintTween = Tween.To(() => pulse, v => { pulse = v; SetTint(Color.Lerp(BadTint, BadPulse, v)); }, 1f, PulseSeconds)
+            .SetLoops(-1, LoopKind.Yoyo).SetRealTime().SetTarget(this);
     }
 
-    // Bad: a red pulse back and forth for as long as it stays bad; good: the light preview tint.
-    private static void Tint(SpriteRenderer r, bool good)
+    private Tween? tintTween;
+
+    private void SetTint(Color c)
     {
-        Tween.Kill(r);
-        if (good) r.color = PreviewTint;
-        else
-        {
-            r.color = BadTint;
-            r.TweenColor(BadPulse, PulseSeconds).SetLoops(-1, LoopKind.Yoyo).SetRealTime();
-        }
+        foreach (var r in buildingRenderers) r.color = c;
+        if (placementTile != null) placementTile.color = c;
+    }
+
+    /// <summary>Stops the red pulse of the preview, leaving the colours as they are.</summary>
+    protected void StopTint()
+    {
+        tintTween?.Kill();
+        tintTween = null;
     }
 
     public void SetObstacle(bool obsatcle)

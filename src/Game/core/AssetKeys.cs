@@ -76,5 +76,9 @@ public static class AssetKeys
     };
 
     /// <summary>The clip of a game sound; the clips are keyed by the sound's own name.</summary>
-    public static string Sound(SoundValue sound) => sound.ToString();
+    public static string Sound(SoundValue sound) =>
+        (uint)sound < (uint)soundNames.Length ? soundNames[(int)sound] : sound.ToString();
+
+    // PERF: every hit plays a sound; naming the enumeration value each time would make a new string.
+    private static readonly string[] soundNames = Enum.GetNames<SoundValue>();
 }

@@ -31,8 +31,18 @@ public sealed class CallbackList<T> where T : Delegate
     public void RaiseThenClear(Action<T> invoke)
     {
         if (steps.Count == 0) return;
-        var snapshot = steps.ToArray();
-        foreach (var s in snapshot) invoke(s);
+        // PERF: a single step (the common case) needs no snapshot.
+        if (steps.Count == 1) invoke(steps[0]);
+        else foreach (var s in steps.ToArray()) invoke(s);
+        steps.Clear();
+    }
+
+    /// <summary>As <see cref="RaiseThenClear(Action{T})"/>, handing each step an argument without a closure.</summary>
+    public void RaiseThenClear<TArg>(Action<T, TArg> invoke, TArg arg)
+    {
+        if (steps.Count == 0) return;
+        if (steps.Count == 1) invoke(steps[0], arg);
+        else foreach (var s in steps.ToArray()) invoke(s, arg);
         steps.Clear();
     }
 
@@ -40,8 +50,8 @@ public sealed class CallbackList<T> where T : Delegate
     public void RaiseAndKeep(Action<T> invoke)
     {
         if (steps.Count == 0) return;
-        var snapshot = steps.ToArray();
-        foreach (var s in snapshot) invoke(s);
+        if (steps.Count == 1) { invoke(steps[0]); return; }
+        foreach (var s in steps.ToArray()) invoke(s);
     }
 
     public static CallbackList<T> operator +(CallbackList<T> list, T step)

@@ -19,24 +19,10 @@ public static class GoldToolsWindowLayout
 
     public static UIGoldToolsWindow Build(SceneObject parent)
     {
-        var root = new SceneObject("GoldToolsWindow");
-        root.SetActive(false);
-        root.SetParent(parent, false);
-        var rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = WindowSize;
-        var frame = root.AddComponent<Image>();
-        frame.sprite = "UI/Window/Frame";
-        frame.type = ImageType.Sliced;
+        var (root, _) = WindowFrames.Framed(parent, "GoldToolsWindow", WindowSize);
         var window = root.AddComponent<UIGoldToolsWindow>();
-
-        var ribbon = UiFactory.Image(root, "Title", new Vector2(520f, 120f), Color.white, "UI/Window/Title");
-        ribbon.type = ImageType.Sliced;
-        ribbon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, 20f));
-        Localized(ribbon.sceneObject, "Text", TitleRow, 48, Color.white, new Vector2(480f, 90f), Vector2.Zero);
-
-        var close = UiFactory.Image(root, "Close", new Vector2(96f, 96f), Color.white, "UI/Window/Close");
-        close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-24f, -24f));
-        close.sceneObject.AddComponent<Button>().onClick.AddListener(window.CloseWindow);
+        Localized(WindowFrames.Ribbon(root), "Text", TitleRow, 48, Color.white, new Vector2(480f, 90f), Vector2.Zero);
+        WindowFrames.CloseButton(root, window.CloseWindow);
 
         Tool(root, ToolValue.IRON_AXE, new Vector2(-90f, 110f), -12f);
         Tool(root, ToolValue.IRON_PICKAXE, new Vector2(90f, 110f), 12f);

@@ -34,27 +34,14 @@ public static class InventoryWindowLayout
     /// outlive a hidden window, and hiding an object would end its part in the game.</summary>
     public static ResourceManager Build(SceneObject parent)
     {
-        var root = new SceneObject("ResourceWindow");
-        root.SetActive(false);
-        root.SetParent(parent, false);
-        var rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = WindowSize;
-        var frame = root.AddComponent<Image>();
-        frame.sprite = "UI/Window/Frame";
-        frame.type = ImageType.Sliced;
+        var (root, rect) = WindowFrames.Framed(parent, "ResourceWindow", WindowSize);
         var managerObj = new SceneObject("ResourceManager");
         managerObj.SetActive(false);
         var manager = managerObj.AddComponent<ResourceManager>();
         manager.rect = rect;
 
-        var ribbon = UiFactory.Image(root, "Title", new Vector2(520f, 120f), Color.white, "UI/Window/Title");
-        ribbon.type = ImageType.Sliced;
-        ribbon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, 20f));
-        Localized(manager, ribbon.sceneObject, "Text", new Vector2(480f, 90f), TitleRow, 48, Color.white);
-
-        var close = UiFactory.Image(root, "Close", new Vector2(96f, 96f), Color.white, "UI/Window/Close");
-        close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-24f, -24f));
-        close.sceneObject.AddComponent<Button>().onClick.AddListener(manager.CloseWindow);
+        Localized(manager, WindowFrames.Ribbon(root), "Text", new Vector2(480f, 90f), TitleRow, 48, Color.white);
+        WindowFrames.CloseButton(root, manager.CloseWindow);
 
         var resources = Tab(root, "ResourcesTab");
         foreach (var kind in ResourceKinds()) ResourceCellOf(resources.content!, kind);

@@ -240,9 +240,9 @@ public static class ServicesLayout
         band.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1280f, 130f), Vector2.Zero, new Vector2(0.5f, 1f));
         var title = LocalizedPlain(band.sceneObject, "Title", new Vector2(1200f, 110f), SimulatedVideoOverlay.TitleRow, 72, Ink);
         title.rectTransform.Stretch();
-        var play = UiFactory.Image(screen.sceneObject, "Play", new Vector2(200f, 200f), Color.white, "UI/Button/Flip");
+        var play = UiFactory.Image(screen.sceneObject, "Play", new Vector2(200f, 200f), Color.white, "UI/Icon/Video");
         play.raycastTarget = false;
-        play.color = new Color(1f, 1f, 1f, 0.35f);
+        play.color = new Color(1f, 1f, 1f, 0.5f);
         play.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), new Vector2(0f, 30f));
         var note = LocalizedPlain(screen.sceneObject, "Note", new Vector2(1100f, 120f), SimulatedVideoOverlay.NoteRow, 36, Cream);
         note.wrap = true;

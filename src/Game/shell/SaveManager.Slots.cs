@@ -94,6 +94,7 @@ public sealed partial class SaveManager
     public void RejectRecord(SaveValue kind, string reason)
     {
         loadedData[kind] = "";
+        ForgetWritten(currentDataNum, kind);
         var path = RecordPath(currentDataNum, kind);
         string where = "";
         try
@@ -167,6 +168,7 @@ public sealed partial class SaveManager
     public void DeleteSavedData(int num)
     {
         if (num == -1) num = currentDataNum;
+        ForgetWritten(num);
         var folder = SlotFolder(num);
         try
         {

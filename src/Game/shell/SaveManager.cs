@@ -58,19 +58,34 @@ public sealed partial class SaveManager : Component
 
     public static string PicturePath(int slot) => Path.Combine(SlotFolder(slot), "worldImage.png");
 
+    // The text each file of a slot was last written with in this run: a pause that finds a kind unchanged leaves
+    // its file as it is instead of writing the same bytes again.
+    private readonly Dictionary<(int slot, SaveValue kind), string> written = new();
+
     /// <summary>Writes the text whole as the record file of that kind in the current slot.</summary>
     public void SaveData(string jData, SaveValue saveValue)
     {
         if (!saveMode) return;
+        var key = (currentDataNum, saveValue);
+        var path = RecordPath(currentDataNum, saveValue);
+        if (written.TryGetValue(key, out var last) && last == jData && File.Exists(path)) return;
+        written.Remove(key);
         try
         {
             Directory.CreateDirectory(SlotFolder(currentDataNum));
-            AtomicFile.WriteAllText(RecordPath(currentDataNum, saveValue), jData);
+            AtomicFile.WriteAllText(path, jData);
+            written[key] = jData;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"{saveValue} not saved: {ex.Message}");
         }
+    }
+
+    /// <summary>Forgets what was written to a slot's files (they were deleted or set aside).</summary>
+    private void ForgetWritten(int slot, SaveValue? kind = null)
+    {
+        foreach (var key in written.Keys.Where(k => k.slot == slot && (kind == null || k.kind == kind)).ToList()) written.Remove(key);
     }
 
     /// <summary>An empty text and "[]" both mean no record.</summary>

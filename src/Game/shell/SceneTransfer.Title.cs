@@ -276,7 +276,7 @@ public sealed partial class SceneTransfer
         int worldNum = save.currentDataNum;
         data.SaveOpeningData(worldNum, date, seasons, villagers);
         save.SaveData(Json.Serialize(data), SaveValue.Opening);
-        Preferences.SetInt(RecentlyWorldKey, worldNum);
+        if (Preferences.GetInt(RecentlyWorldKey, -1) != worldNum) Preferences.SetInt(RecentlyWorldKey, worldNum);
     }
 
     /// <summary>The save time as the slot cells show it: "7/3月/2025 14:05".</summary>

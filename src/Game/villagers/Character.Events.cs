@@ -48,8 +48,10 @@ public partial class Character
     private CharacterFuction AddCheckToolStep => addCheckToolStep ??= AddCheckToolInStorageEvnet;
 
     /// <summary>Runs the steps with the storage reached, then empties the list.</summary>
+    private static readonly Action<CharacterStorageFuction, Storage> RunWith = static (f, s) => f(s);
+
     private static void RaiseThenClear(CallbackList<CharacterStorageFuction> list, Storage storage) =>
-        list.RaiseThenClear(f => f(storage));
+        list.RaiseThenClear(RunWith, storage);
 
     private static void RaiseThenClear(CallbackList<CharacterFuction> list) => list.RaiseThenClear(Run);
 

@@ -1,4 +1,7 @@
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Items;
 
 namespace Tobbins.Game.Villagers;
 
@@ -28,5 +31,34 @@ public partial class Character
         if (agent != null) agent.enabled = true;
         SetAnimTransform();
         if (animTrans != null) animTrans.localScale = info.lastLookDirection < 0 ? lookRight : lookLeft;
+        requireResource.Clear();
+        requireResource.AddRange(info.requireResource);
+        RestoreCarried(info);
+    }
+
+    /// <summary>The tool in the hand with its wear, then the bag: the record lists each kind top down, so it is
+    /// packed again from the bottom up (tools under resources; the record keeps no order between the two).</summary>
+    private void RestoreCarried(CharacterInfo info)
+    {
+        var pool = PoolingManager.instance;
+        if (pool == null) return;
+        var toolValue = info.currentToolValue;
+        var toolInfo = info.toolInMyBag.ToList();
+        var resourceInfo = info.resourceInMyBag.ToList();
+        if (toolValue != ToolValue.EMPTY && pool.DequeueTool(toolValue, handTrans ?? sceneObject, transform.position) is { } tool)
+        {
+            tool.durability = info.currnetToolDurability;
+            if (tool is Bascket basket) basket.toolOwner = this;
+            currentTool = tool;
+            HoldInHand(tool);
+            tool.HideTool(false);
+            tool.SetGoldTool(GameController.instance?.currentGoldToolTime > 0);
+            if (backPackSprite != null && toolValue is not (ToolValue.BASCKET or ToolValue.CART)) backPackSprite.enabled = true;
+        }
+        for (int i = toolInfo.Count - 1; i >= 0; i--)
+            if (pool.DequeueTool(toolInfo[i], back ?? sceneObject, transform.position) is { } carried) SaveItemToBag(carried);
+        for (int i = resourceInfo.Count - 1; i >= 0; i--)
+            if (pool.DequeueResource(resourceInfo[i], back ?? sceneObject, transform.position) is { } item) SaveItemToBag(item);
+        currentBagCount = myBag.Count;
     }
 }

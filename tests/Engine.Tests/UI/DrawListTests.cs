@@ -27,6 +27,18 @@ public sealed class DrawListTests : UiTest
     }
 
     [Theory]
+    [InlineData(1f, 1f, true)]
+    [InlineData(0f, 1f, false)]   // squeezed flat sideways, as a HUD group that scales away along x
+    [InlineData(1f, 0f, false)]
+    public void A_text_under_a_parent_scaled_flat_draws_nothing(float sx, float sy, bool drawn)
+    {
+        var group = UiFactory.Rect(canvas.sceneObject, "group", new(300, 100));
+        UiFactory.Text(group.sceneObject, "count", new(200, 60), "12", 30, Color.black);
+        group.sceneObject.localScale = new Vector3(sx, sy, 1f);
+        Assert.Equal(drawn, Draw().Any(c => c.kind == UiDrawKind.Glyph));
+    }
+
+    [Theory]
     [InlineData(FillMethod.Horizontal, 0, 0.25f, 810f, 490f, 75f, 100f, 0f, 0f, 0.25f, 1f)]
     [InlineData(FillMethod.Horizontal, 1, 0.25f, 1035f, 490f, 75f, 100f, 0.75f, 0f, 1f, 1f)]
     [InlineData(FillMethod.Vertical, 0, 0.5f, 810f, 540f, 300f, 50f, 0f, 0.5f, 1f, 1f)]

@@ -211,3 +211,42 @@ public class VillagerRecordsTests : WorldFixture
         Assert.True(LoggedError("characterInfos[1] null"));
     }
 }
+
+public class RoundTripTests : WorldFixture
+{
+    private static Dictionary<SaveValue, string> Files(int slot) =>
+        SaveManager.KindsInOrder.Where(k => File.Exists(SaveManager.RecordPath(slot, k)))
+            .ToDictionary(k => k, k => File.ReadAllText(SaveManager.RecordPath(slot, k)));
+
+    [Fact]
+    public void A_busy_village_saved_loaded_and_saved_again_writes_the_same_records()
+    {
+        NewWorld(map: 2, mode: 3);
+        // Villagers at work for a while: logs felled and carried, the site supplied, deer hunted.
+        Frames(60 * 90);
+        Runtime.SendApplicationPause(true);
+        var first = Files(0);
+        Assert.True(Reopen(0));
+        Runtime.SendApplicationPause(true);
+        var second = Files(0);
+
+        Assert.Equal(first.Keys, second.Keys);
+        // The clock runs on through the clouds' opening, and the summary carries the time of day.
+        foreach (var kind in first.Keys.Where(k => k is not (SaveValue.Season or SaveValue.Opening)))
+            Assert.True(Same(first[kind], second[kind]), $"{kind} differs after a load:\n{first[kind]}\n---\n{second[kind]}");
+    }
+
+    // A grass record read back carries the unused lastAmount as 0 where the first one had none.
+    private static bool Same(string a, string b)
+    {
+        if (a == b) return true;
+        static Newtonsoft.Json.Linq.JToken Norm(string t)
+        {
+            var j = Newtonsoft.Json.Linq.JToken.Parse(t);
+            foreach (var p in j.SelectTokens("$..lastAmount").Select(v => v.Parent).OfType<Newtonsoft.Json.Linq.JProperty>().ToList())
+                if (p.Value.Type == Newtonsoft.Json.Linq.JTokenType.Integer && (int)p.Value == 0) p.Remove();
+            return j;
+        }
+        return Newtonsoft.Json.Linq.JToken.DeepEquals(Norm(a), Norm(b));
+    }
+}

@@ -45,6 +45,27 @@ public class SaveStoreTests : WorldFixture
     }
 
     [Fact]
+    public void An_unchanged_kind_is_not_written_again_but_a_file_gone_or_deleted_is()
+    {
+        var save = Store();
+        var path = SaveManager.RecordPath(0, SaveValue.Tree);
+        save.SaveData("[1]", SaveValue.Tree);
+        File.SetLastWriteTimeUtc(path, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        save.SaveData("[1]", SaveValue.Tree);
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(path).Year);
+
+        File.Delete(path);
+        save.SaveData("[1]", SaveValue.Tree);
+        Assert.Equal("[1]", File.ReadAllText(path));
+
+        save.DeleteSavedData(0);
+        save.SaveData("[1]", SaveValue.Tree);
+        Assert.Equal("[1]", File.ReadAllText(path));
+        save.SaveData("[2]", SaveValue.Tree);
+        Assert.Equal("[2]", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void Loading_reads_every_kind_in_order_and_the_carts_of_one_slot_never_ride_into_the_next()
     {
         var save = Store();

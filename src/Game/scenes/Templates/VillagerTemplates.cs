@@ -138,8 +138,8 @@ public static class VillagerTemplates
 
     private static AnimationClip Idle(Joints j) => new AnimationClip("Idle", 2.4f)
         .AddCurve("body", CurveProperty.LocalY, K(0f, j.Hip.Y * Px), K(1.2f, (j.Hip.Y - 0.6f) * Px), K(2.4f, j.Hip.Y * Px))
-        .AddCurve("body/armL", CurveProperty.LocalRotationZ, K(0f, 0f), K(1.2f, -3f), K(2.4f, 0f))
-        .AddCurve("body/armR", CurveProperty.LocalRotationZ, K(0f, 0f), K(1.2f, 3f), K(2.4f, 0f))
+        .AddCurve("body/armL", CurveProperty.LocalRotationZ, K(0f, 0f))
+        .AddCurve("body/armR", CurveProperty.LocalRotationZ, K(0f, 0f))
         .AddCurve("body/legL", CurveProperty.LocalRotationZ, K(0f, 0f))
         .AddCurve("body/legR", CurveProperty.LocalRotationZ, K(0f, 0f))
         .AddCurve("body", CurveProperty.LocalRotationZ, K(0f, 0f))

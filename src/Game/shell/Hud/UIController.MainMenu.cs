@@ -46,12 +46,6 @@ public sealed partial class UIController
         WindowSounds.Play(SoundValue.MainMenuButton);
         bool folding = isMainMenuOpen;
         if (mainMenuButtonImage != null) mainMenuButtonImage.sprite = folding ? selectedMenuButtonSprite : unselectedMenuButtonSprite;
-        if (subButtons.Count == 0)
-        {
-            isMainMenuOpen = !folding;
-            isClickMainMenu = false;
-            return;
-        }
         for (int i = 0; i < subButtons.Count; i++)
         {
             var sub = subButtons[i];
@@ -73,6 +67,10 @@ public sealed partial class UIController
             // However the tween ends, also killed half-way, the main-menu button answers again.
             fanTweens.Add(tween.SetRealTime().OnKill(() => isClickMainMenu = false));
         }
+        // A menu without sub-buttons switches at once.
+        if (fanTweens.Count > 0) return;
+        isMainMenuOpen = !folding;
+        isClickMainMenu = false;
     }
 
     private void StopFan()

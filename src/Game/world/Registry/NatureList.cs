@@ -39,7 +39,12 @@ public sealed class NatureList<T> : IReadOnlyList<T> where T : NatureObject
     /// record gave it (<paramref name="keepIndex"/>), so saved references to it by index still find it.</summary>
     public bool Add(T member, bool keepIndex = false)
     {
-        if (members.Contains(member)) return false;
+        if (members.Contains(member))
+        {
+            // A listed object that moved (grass respawning off a building in spring) is measured where it stands now.
+            RefreshPosition(member);
+            return false;
+        }
         var target = member.target ?? member.sceneObject.GetComponent<Target>();
         if (target == null) { Log.Error($"{member.name} has no Target and cannot be registered"); return false; }
         member.target = target;
@@ -50,6 +55,18 @@ public sealed class NatureList<T> : IReadOnlyList<T> where T : NatureObject
         entries[count++] = new Entry { member = member, target = target, position = PositionOf(member) };
         members.Add(member);
         return true;
+    }
+
+    /// <summary>Keeps the member's position as it stands now.</summary>
+    public void RefreshPosition(T member)
+    {
+        if (moving) return;
+        for (int i = 0; i < count; i++)
+        {
+            if (!ReferenceEquals(entries[i].member, member)) continue;
+            entries[i].position = PositionOf(member);
+            return;
+        }
     }
 
     public bool Remove(T member)

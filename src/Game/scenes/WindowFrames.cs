@@ -1,0 +1,42 @@
+using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.UI;
+
+namespace Tobbins.Game.Scenes;
+
+/// <summary>The parts every framed window shares: the frame, the title ribbon on its top edge, the close button.</summary>
+public static class WindowFrames
+{
+    /// <summary>A framed window under the parent, left inactive for the caller to finish.</summary>
+    public static (SceneObject root, RectTransform rect) Framed(SceneObject parent, string name, Vector2 size)
+    {
+        var root = new SceneObject(name);
+        root.SetActive(false);
+        root.SetParent(parent, false);
+        var rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = size;
+        var frame = root.AddComponent<Image>();
+        frame.sprite = "UI/Window/Frame";
+        frame.type = ImageType.Sliced;
+        return (root, rect);
+    }
+
+    /// <summary>The title ribbon across the top edge; its title text goes under the returned object.</summary>
+    public static SceneObject Ribbon(SceneObject root)
+    {
+        var ribbon = UiFactory.Image(root, "Title", new Vector2(520f, 120f), Color.white, "UI/Window/Title");
+        ribbon.type = ImageType.Sliced;
+        ribbon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, 20f));
+        return ribbon.sceneObject;
+    }
+
+    public static Button CloseButton(SceneObject root, Action close)
+    {
+        var img = UiFactory.Image(root, "Close", new Vector2(96f, 96f), Color.white, "UI/Window/Close");
+        img.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-24f, -24f));
+        var button = img.sceneObject.AddComponent<Button>();
+        button.onClick.AddListener(close);
+        return button;
+    }
+}

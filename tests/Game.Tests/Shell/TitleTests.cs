@@ -1,0 +1,87 @@
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Core;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
+
+namespace Tobbins.Game.Tests.Shell;
+
+public class TitleTests : WorldFixture
+{
+    private static SceneTransfer OpenTitle()
+    {
+        OpeningScene.Open();
+        Frames(2);
+        return SceneTransfer.instance!;
+    }
+
+    private static SaveSlot Cell(SceneTransfer flow, int n) => flow.saveSlotParent!.Children[n].GetComponent<SaveSlot>()!;
+
+    private static void WriteWorld(int slot, int villagers)
+    {
+        Directory.CreateDirectory(SaveManager.SlotFolder(slot));
+        File.WriteAllText(SaveManager.RecordPath(slot, SaveValue.Opening),
+            $"{{\"worldNum\": {slot}, \"saveDate\": \"1/1月/2026 09:05\", \"totalSeason\": 3, \"totalCharacter\": {villagers}}}");
+    }
+
+    [Fact]
+    public void A_new_world_goes_touch_slot_mode_and_cut_scene_and_counts_one_try_after_three_taps()
+    {
+        var flow = OpenTitle();
+        flow.TouchToPhase1();
+        Frames(120);
+        Assert.True(flow.phase2Object!.activeSelfFlag);
+        Assert.False(flow.phase1Object!.activeSelfFlag);
+        Cell(flow, 4).OnClickSlot();
+        Assert.Equal((4, 2), (flow.selectedSlotNum, flow.currentPhase));
+        flow.modeCellParent!.Children[2].GetComponent<UIModeCell>()!.OnClickSelectButton();
+        Assert.Equal(2, flow.modeNum);
+        Frames(200);
+        Assert.True(flow.cutSceneButton!.IsInteractable());
+
+        for (int tap = 1; tap <= 2; tap++)
+        {
+            flow.OnClickCutScene();
+            Assert.Equal(0, Preferences.GetInt("TryCount"));
+            Assert.False(flow.cutSceneButton.IsInteractable());
+            Frames(150);
+            Assert.Equal(flow.cutSceneSprites[tap], flow.cutSceneImage!.sprite);
+        }
+        Assert.True(flow.cutSceneTextArea!.activeSelfFlag);
+        flow.OnClickCutScene();
+        Assert.Equal(1, Preferences.GetInt("TryCount"));
+        Assert.True(StepUntil(() => flow.isGameStart));
+        Assert.Equal(4, SaveManager.intance!.currentDataNum);
+        Assert.False(SaveManager.intance.loadMode);
+    }
+
+    [Fact]
+    public void A_saved_slot_shows_its_summary_and_loads_without_a_try_while_one_without_villagers_only_shakes()
+    {
+        WriteWorld(1, 1);
+        WriteWorld(3, 0);
+        Preferences.SetInt("RecentlyWorld", 1);
+        var flow = OpenTitle();
+        var one = Cell(flow, 1);
+        Assert.Equal(("1 托宾", "季节 3", "1/1月/2026 09:05"), (one.characterCountText!.text, one.seasonCountText!.text, one.dateText!.text));
+        Assert.True(one.recentlyObj!.activeSelfFlag);
+        Assert.False(Cell(flow, 3).recentlyObj!.activeSelfFlag);
+        Assert.Equal("0 托宾", Cell(flow, 3).characterCountText!.text);
+
+        var empty = Cell(flow, 3);
+        empty.OnClickSlot();
+        Assert.NotNull(empty.noTobbinSequence);
+        var shake = empty.noTobbinSequence;
+        empty.OnClickSlot();
+        Assert.Same(shake, empty.noTobbinSequence);
+        Frames(100);
+        Assert.Null(empty.noTobbinSequence);
+        Assert.Equal(SceneTransfer.OpeningScene, SceneManager.activeScene.name);
+
+        one.OnClickSlot();
+        Assert.True(SaveManager.intance!.loadMode);
+        Assert.Equal(1, SaveManager.intance.currentDataNum);
+        Assert.Equal(0, Preferences.GetInt("TryCount"));
+        Assert.True(StepUntil(() => SceneManager.activeScene.name == SceneTransfer.LoadGameScene));
+    }
+}
