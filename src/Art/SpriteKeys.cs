@@ -236,6 +236,12 @@ public static class SpriteKeys
         World("Villager/Sack", Villagers.PackW, Villagers.PackH, Villagers.PackPx, Villagers.PackPy, Villagers.Sack);
         World("Villager/Shadow", 64, 24, 32, 12, Villagers.Shadow);
         World("Villager/Balloon", 56, 60, 28, 58, Villagers.NeedBalloon);
+        // The need icons at world size, for the balloon over a villager's head.
+        foreach (var need in Names.Needs)
+        {
+            string k = need;
+            World($"Villager/Need/{need}", 40, 40, 20, 20, c => Hundred(c, 40, cc => Sprites.Ui.Need(cc, k)));
+        }
 
         // Buildings: "Building/{KIND}" finished, "/Snow" (same frame, drawn one step above), "/Phase0..2" for the site.
         // The pivot is the footprint's lower vertex; BuildingFootprint gives N.

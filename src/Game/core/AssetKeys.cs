@@ -51,7 +51,7 @@ public static class AssetKeys
     /// <summary>The badge a job wears (HERBALIST, BREWER, CLERIC, TEACHER).</summary>
     public static string VillagerBadge(JobValue job) => $"Villager/Badge/{job}";
     /// <summary>The icon of an open need in a villager's balloon.</summary>
-    public static string NeedIcon(Needs need) => $"UI/Need/{need}";
+    public static string NeedIcon(Needs need) => $"Villager/Need/{need}";
 
     public static string Item(ResourceValue kind) => $"Item/{kind}";
     public static string Tool(ToolValue kind) => $"Tool/{kind}";

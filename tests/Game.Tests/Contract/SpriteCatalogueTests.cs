@@ -88,6 +88,8 @@ public class SpriteCatalogueTests : WorldFixture
             keys.Add(AssetKeys.Building(kind));
             for (int phase = 0; phase < 3; phase++) keys.Add(AssetKeys.BuildingPhase(kind, phase));
         }
+        foreach (var need in Enum.GetValues<Needs>().Where(n => n != Needs.NOTHING)) keys.Add(AssetKeys.NeedIcon(need));
+        foreach (var job in new[] { JobValue.HERBALIST, JobValue.BREWER, JobValue.CLERIC, JobValue.TEACHER }) keys.Add(AssetKeys.VillagerBadge(job));
         Assert.Empty(keys.Except(SpriteKeys.All.Select(s => s.Key)));
     }
 

@@ -46,8 +46,7 @@ public static class VillagerTemplates
         character.femailAnimTrans.SetActive(false);
 
         var balloon = TemplateParts.Sprite(root, "Balloon", AssetKeys.VillagerBalloon, new Vector3(0f, 0.62f, 0f));
-        var icon = TemplateParts.Sprite(balloon.sceneObject, "Icon", null, new Vector3(0f, 0.24f, 0f));
-        icon.sceneObject.localScale = new Vector3(0.42f, 0.42f, 1f);
+        var icon = TemplateParts.Sprite(balloon.sceneObject, "Icon", null, new Vector3(0f, 0.25f, 0f));
         character.needsBallon = balloon;
         character.needsImage = icon;
         balloon.sceneObject.AddComponent<CharacterBalloon>().character = character;
