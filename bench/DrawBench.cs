@@ -66,12 +66,13 @@ public sealed class DrawBench : IBench
         foreach (var a in DesktopHost.OnWindowReady) a();
         try
         {
-            var floor = Frame(report, "floor: clear and present", () =>
+            static void Bare()
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 Raylib.EndDrawing();
-            });
+            }
+            var floorFirst = Frame(report, "floor: clear and present", Bare);
 
             WorldHost.Install();
             NewWorldScene.Open(0, 0);
@@ -83,7 +84,9 @@ public sealed class DrawBench : IBench
             }
             for (int i = 0; i < 120; i++) GameFrame();
             report.Figure("renderers in the new world", Renderer.Active.Count, "");
+            phaseAt = int.MinValue;
             var world = Frame(report, "new world frame (step + draw + present)", GameFrame);
+            PrintPhases(report);
 
             // The big village, added in four steps to see how the frame grows with what it draws.
             var village = BuildVillage();
@@ -96,9 +99,14 @@ public sealed class DrawBench : IBench
                 for (int i = 0; i < village.Count; i++) village[i].SetActive(i < upTo);
                 for (int i = 0; i < 60; i++) GameFrame();
                 int added = Renderer.Active.Count - before;
+                phaseAt = int.MinValue;
                 steps.Add((added, Frame(report, $"big village {q}/4 ({added} more renderers)", GameFrame)));
+                PrintPhases(report);
             }
             var big = steps[^1].m;
+            // Measured again at the end; the lower of the two keeps a busy machine from flattering the ratios.
+            var floorLast = Frame(report, "floor again", Bare);
+            var floor = floorFirst.medianNs <= floorLast.medianNs ? floorFirst : floorLast;
             var growth = Slope(steps.Select(s => ((double)s.sprites, s.m.medianNs)).Prepend((0.0, world.medianNs)).ToArray());
             report.Figure("frame growth per added renderer", growth / 1000.0, "us (median, least squares)");
 
@@ -123,6 +131,7 @@ public sealed class DrawBench : IBench
     {
         for (int i = 0; i < 60; i++) frame();
         BenchReport.Settle();
+        if (phaseAt == int.MinValue) phaseAt = 0;
         var samples = new double[Frames];
         long t = Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++)
@@ -140,12 +149,34 @@ public sealed class DrawBench : IBench
         return new FrameTimes(m.medianNs, p99, samples[^1]);
     }
 
+    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames]];
+    private static int phaseAt = -1;
+
+    /// <summary>One frame as the game runs it; while <see cref="phaseAt"/> counts, its parts are timed too.</summary>
     private static void GameFrame()
     {
+        long t0 = Stopwatch.GetTimestamp();
         Runtime.Step(1.0 / 60);
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DesktopHost.DrawFrame();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        if (phaseAt < 0 || phaseAt >= Frames) return;
+        double k = 1e9 / Stopwatch.Frequency;
+        phases[0][phaseAt] = (t1 - t0) * k;
+        phases[1][phaseAt] = (t2 - t1) * k;
+        phases[2][phaseAt] = (t3 - t2) * k;
+        phaseAt++;
+    }
+
+    private static void PrintPhases(BenchReport report)
+    {
+        string[] names = ["simulation step", "draw calls issued", "end of frame (rasterise, present)"];
+        for (int i = 0; i < 3; i++)
+            report.Figure("  " + names[i], BenchReport.Median(phases[i].Take(phaseAt)) / 1e6, "ms median");
+        phaseAt = -1;
     }
 
     /// <summary>200 villager figures about the tent, 80 buildings and 1,500 trees, rocks and grass spread over the

@@ -332,6 +332,9 @@ public static class SpriteKeys
         Screen($"UI/Cell/Selected", 128, 128, c => Sprites.Ui.Cell(c, 128, 128, true), 32);
         Screen($"UI/Bar/Back", 96, 32, c => Sprites.Ui.BarBack(c, 96, 32), 15);
         Screen($"UI/Bar/Fill", 96, 32, c => Sprites.Ui.BarFill(c, 96, 32), 15);
+        // A bar with room left, and a full one.
+        Screen($"UI/Bar/Fill/Green", 96, 32, c => Sprites.Ui.BarFill(c, 96, 32, Ink.C(0x6CB84A)), 15);
+        Screen($"UI/Bar/Fill/Red", 96, 32, c => Sprites.Ui.BarFill(c, 96, 32, Ink.C(0xE0604A)), 15);
         foreach (var (name, col) in new[] { ("Green", 0x5AB07Au), ("Blue", 0x5A8AD0u), ("Red", 0xE0604Au), ("Yellow", 0xF2B83Au), ("Grey", 0xA8A49Cu) })
         {
             var colour = Ink.C(col);

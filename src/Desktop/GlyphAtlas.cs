@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SkiaSharp;
+using Tobbins.Art.Atlas;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
@@ -22,7 +23,6 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
     private readonly SKPaint paint;
     private readonly SKBitmap alpha;
     private readonly SKCanvas canvas;
-    private readonly byte[] rgba = new byte[AtlasSize * AtlasSize * 4];
     private readonly Dictionary<int, Glyph> glyphs = new();
     private readonly Dictionary<int, float> advances = new();
     private readonly float ascent, lineHeight;
@@ -50,7 +50,6 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         var m = skFont.Metrics;
         ascent = -m.Ascent;
         lineHeight = m.Descent - m.Ascent + m.Leading;
-        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = 255; rgba[i + 1] = 255; rgba[i + 2] = 255; rgba[i + 3] = 0; }
     }
 
     // ---- metrics ----
@@ -175,16 +174,31 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         return new Glyph(new Rectangle(x, y, w, h), b.Left - Pad, b.Top - Pad, widths[0], true);
     }
 
-    private unsafe void CopyRows(int x, int y, int w, int h)
+    private void CopyRows(int x, int y, int w, int h)
     {
         canvas.Flush();
-        byte* src = (byte*)alpha.GetPixels();
-        int stride = alpha.RowBytes;
-        for (int row = y; row < y + h; row++)
-            for (int col = x; col < x + w; col++)
-                rgba[(row * AtlasSize + col) * 4 + 3] = src[row * stride + col];
         dirtyMinY = Math.Min(dirtyMinY, y);
         dirtyMaxY = Math.Max(dirtyMaxY, y + h);
+    }
+
+    /// <summary>White pixels carrying the painted coverage, for rows of the atlas; only the coverage is kept
+    /// between uploads, a quarter of the size.</summary>
+    private unsafe void WhiteRows(Span<byte> into, int y0, int rows)
+    {
+        byte* src = (byte*)alpha.GetPixels();
+        int stride = alpha.RowBytes;
+        for (int row = 0; row < rows; row++)
+        {
+            var line = new ReadOnlySpan<byte>(src + (y0 + row) * stride, AtlasSize);
+            var to = into.Slice(row * AtlasSize * 4, AtlasSize * 4);
+            for (int col = 0; col < AtlasSize; col++)
+            {
+                to[col * 4] = 255;
+                to[col * 4 + 1] = 255;
+                to[col * 4 + 2] = 255;
+                to[col * 4 + 3] = line[col];
+            }
+        }
     }
 
     /// <summary>Sends painted rows to the texture (creating it the first time). Needs the GL context.</summary>
@@ -192,20 +206,24 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
     {
         if (!hasTexture)
         {
-            fixed (byte* data = rgba)
+            // Uploaded once with its mip levels made here, so the driver never holds it twice.
+            var all = new byte[MipChain.Bytes(AtlasSize, AtlasSize)];
+            WhiteRows(all, 0, AtlasSize);
+            MipChain.Build(all, AtlasSize, AtlasSize);
+            fixed (byte* data = all)
             {
-                var image = new Raylib_cs.Image { Data = data, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = data, Width = AtlasSize, Height = AtlasSize, Mipmaps = MipChain.Levels(AtlasSize, AtlasSize), Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(image);
             }
             hasTexture = true;
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             dirtyMinY = int.MaxValue; dirtyMaxY = -1;
             return;
         }
         if (dirtyMaxY < 0) return;
         int y0 = dirtyMinY, h = dirtyMaxY - dirtyMinY;
-        var rows = new ReadOnlySpan<byte>(rgba, y0 * AtlasSize * 4, h * AtlasSize * 4);
+        var rows = new byte[h * AtlasSize * 4];
+        WhiteRows(rows, y0, h);
         Raylib.UpdateTextureRec(texture, new Rectangle(0, y0, AtlasSize, h), rows);
         Raylib.GenTextureMipmaps(ref texture);
         dirtyMinY = int.MaxValue; dirtyMaxY = -1;

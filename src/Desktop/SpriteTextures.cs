@@ -7,8 +7,9 @@ using Tobbins.Engine.Services;
 
 namespace Tobbins.Desktop;
 
-/// <summary>A sprite as drawn: the atlas page holding it and its rectangle on that page.</summary>
-public readonly record struct AtlasSprite(Texture2D Texture, Rectangle Source)
+/// <summary>A sprite as drawn: the atlas page holding it, its rectangle on that page, and the part of it that
+/// holds any paint (with a margin for the filtering of zoomed-out views), in 0..1 of its width and height.</summary>
+public readonly record struct AtlasSprite(Texture2D Texture, Rectangle Source, (float u0, float v0, float u1, float v1) Painted)
 {
     public float Width => Source.Width;
     public float Height => Source.Height;
@@ -62,6 +63,9 @@ public static class SpriteTextures
     public static int PageCount => pages.Count;
 
     private static Task<(SpriteAtlas atlas, bool cached, long ms)>? loading;
+    private static readonly Dictionary<string, (float, float, float, float)> painted = new();
+    /// <summary>Pixels kept around a sprite's paint: the footprint of a texel three mip levels down.</summary>
+    private const int PaintMargin = 16;
 
     /// <summary>Starts reading or painting the set on other cores while the window opens.</summary>
     public static void BeginLoading() => loading ??= Task.Run(Load);
@@ -73,6 +77,7 @@ public static class SpriteTextures
         var atlas = CacheFolder == null ? SpriteAtlas.Paint(SpriteKeys.All) : AtlasCache.LoadOrPaint(SpriteKeys.All, CacheFolder, out cached);
         foreach (var (key, r) in atlas.Regions)
             if (key.StartsWith(KeptPrefix, StringComparison.Ordinal)) kept[key] = SpritePixels.Premultiplied(atlas.Pixels(key), r.Width, r.Height);
+        foreach (var (key, r) in atlas.Regions) painted[key] = atlas.PaintedPart(key, PaintMargin);
         foreach (var page in atlas.Pages) page.BuildMips();
         return (atlas, cached, sw.ElapsedMilliseconds);
     }
@@ -95,11 +100,12 @@ public static class SpriteTextures
         long ready = sw.ElapsedMilliseconds;
         foreach (var page in atlas.Pages) pages.Add(Upload(page));
         foreach (var (key, r) in atlas.Regions)
-            sprites[key] = new AtlasSprite(pages[r.Page], new Rectangle(r.X, r.Y, r.Width, r.Height));
+            sprites[key] = new AtlasSprite(pages[r.Page], new Rectangle(r.X, r.Y, r.Width, r.Height), painted.TryGetValue(key, out var part) ? part : (0f, 0f, 1f, 1f));
+        painted.Clear();
         RegisterInfos();
         // The pages' CPU copies are gone; give their memory back before the world needs its own.
         GC.Collect(2, GCCollectionMode.Forced, true, true);
-        Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages in {ms} ms ({ready} ms waited), uploaded in {sw.ElapsedMilliseconds - ready} ms");
+        Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages ({string.Join(", ", atlas.Pages.Select(p => $"{p.Width}x{p.Height}"))}) in {ms} ms ({ready} ms waited), uploaded in {sw.ElapsedMilliseconds - ready} ms");
     }
 
     private static Texture2D Upload(AtlasPage page)

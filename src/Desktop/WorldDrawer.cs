@@ -95,14 +95,28 @@ public static class WorldDrawer
 
         // The cutoff reveals the sprite from its bottom edge up.
         float reveal = Math.Clamp(sr.cutoff, 0f, 1f);
-        var src = tex.Part(0f, 1 - reveal, 1f, 1f);
-        if (w < 0) src.Width = -src.Width;
-        if (h < 0) src.Height = -src.Height;
-
         float ppu = ctx.pixelsPerUnit;
         var screen = ctx.ToScreen(p);
-        var dest = new Rectangle(screen.X, screen.Y, aw * ppu, ah * reveal * ppu);
-        var origin = new Vector2(info.pivotX * aw * ppu, (reveal - info.pivotY) * ah * ppu);
-        Raylib.DrawTexturePro(tex.Texture, src, dest, origin, -obj.rotationZ, DrawContext.ToRaylib(sr.color));
+        float fullW = aw * ppu, fullH = ah * ppu;
+        var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
+        var color = DrawContext.ToRaylib(sr.color);
+        if (h < 0)
+        {
+            var src = tex.Part(0f, 1 - reveal, 1f, 1f);
+            if (w < 0) src.Width = -src.Width;
+            src.Height = -src.Height;
+            var dest = new Rectangle(screen.X, screen.Y, fullW, fullH * reveal);
+            Raylib.DrawTexturePro(tex.Texture, src, dest, new Vector2(pivot.X, pivot.Y - (1 - reveal) * fullH), -obj.rotationZ, color);
+            return;
+        }
+        // Only the part of the quad that holds any paint is drawn: the rest would cost the rasteriser and add nothing.
+        var (u0, v0, u1, v1) = tex.Painted;
+        v0 = MathF.Max(v0, 1 - reveal);
+        if (v1 <= v0 || u1 <= u0) return;
+        var part = tex.Part(u0, v0, u1, v1);
+        float x0 = w < 0 ? (1 - u1) * fullW : u0 * fullW;
+        if (w < 0) part.Width = -part.Width;
+        var sub = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
+        Raylib.DrawTexturePro(tex.Texture, part, sub, new Vector2(pivot.X - x0, pivot.Y - v0 * fullH), -obj.rotationZ, color);
     }
 }

@@ -20,7 +20,7 @@ public sealed class AtlasTests
             var r = regions[s.Key];
             Assert.Equal((s.Width, s.Height), (r.Width, r.Height));
             Assert.True(r.X % SpriteAtlas.Grid == 0 && r.Y % SpriteAtlas.Grid == 0, s.Key);
-            Assert.True(r.X + r.Width <= SpriteAtlas.PageSize && r.Y + r.Height <= heights[r.Page], s.Key);
+            Assert.True(r.X + r.Width <= SpriteAtlas.PageSize && r.Y + r.Height <= heights[r.Page] && heights[r.Page] <= SpriteAtlas.MaxPageHeight, s.Key);
         }
         // Distinct pixels never come within one grid step of each other, so no mip level a view reads mixes them.
         var slots = regions.Values.Distinct().GroupBy(r => r.Page).ToArray();
@@ -36,6 +36,40 @@ public sealed class AtlasTests
                     Assert.True(apart, $"{a} and {b} are too close");
                 }
         }
+    }
+
+    [Fact]
+    public void Only_unpainted_pixels_lie_outside_a_sprites_painted_part()
+    {
+        var atlas = SpriteAtlas.Paint(SpriteKeys.All);
+        const int margin = 16;
+        foreach (var s in SpriteKeys.All)
+        {
+            var (u0, v0, u1, v1) = atlas.PaintedPart(s.Key, margin);
+            int x0 = (int)MathF.Round(u0 * s.Width), y0 = (int)MathF.Round(v0 * s.Height);
+            int x1 = (int)MathF.Round(u1 * s.Width), y1 = (int)MathF.Round(v1 * s.Height);
+            var px = atlas.Pixels(s.Key);
+            bool painted = false;
+            for (int y = 0; y < s.Height; y++)
+                for (int x = 0; x < s.Width; x++)
+                {
+                    if (px[(y * s.Width + x) * 4 + 3] == 0) continue;
+                    painted = true;
+                    Assert.True(x >= x0 && x < x1 && y >= y0 && y < y1, $"{s.Key}: paint at {x},{y} outside {x0},{y0}..{x1},{y1}");
+                    // The margin is kept wherever the sprite has room for it.
+                    Assert.True(x - x0 >= Math.Min(margin, x) && y - y0 >= Math.Min(margin, y), $"{s.Key}: no margin at {x},{y}");
+                    Assert.True(x1 - 1 - x >= Math.Min(margin, s.Width - 1 - x) && y1 - 1 - y >= Math.Min(margin, s.Height - 1 - y), $"{s.Key}: no margin at {x},{y}");
+                }
+            if (!painted) Assert.Equal((0f, 0f, 0f, 0f), (u0, v0, u1, v1));
+        }
+    }
+
+    [Fact]
+    public void The_world_is_drawn_from_one_page()
+    {
+        var (_, regions) = SpriteAtlas.Layout(SpriteKeys.All);
+        var pages = SpriteKeys.All.Where(s => s.PixelsPerUnit == SpriteKeys.WorldPpu).Select(s => regions[s.Key].Page).Distinct();
+        Assert.Equal([0], pages);
     }
 
     [Fact]

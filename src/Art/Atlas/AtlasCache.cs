@@ -35,7 +35,7 @@ public static class AtlasCache
         // A deterministic build gives the art code a new module id exactly when its code changes.
         sb.Append(typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId).Append('|');
         sb.Append(typeof(SKCanvas).Assembly.GetName().Version).Append('|').Append(SkiaSharpVersion.Native).Append('|');
-        sb.Append(SpriteAtlas.PageSize).Append('|').Append(SpriteAtlas.Grid).Append('\n');
+        sb.Append(SpriteAtlas.PageSize).Append('|').Append(SpriteAtlas.MaxPageHeight).Append('|').Append(SpriteAtlas.Grid).Append('\n');
         foreach (var s in specs)
             sb.Append(s.Key).Append('|').Append(s.Width).Append('|').Append(s.Height).Append('|').Append(s.ShareKey).Append('\n');
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 12).ToLowerInvariant();

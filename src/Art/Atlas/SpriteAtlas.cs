@@ -39,8 +39,9 @@ public sealed class AtlasPage
 /// instead of switching texture at nearly every quad.</summary>
 public sealed class SpriteAtlas
 {
-    /// <summary>Fits every graphics driver; a few pages hold the whole set.</summary>
-    public const int PageSize = 4096;
+    /// <summary>Page width, and the most a page grows in height: sizes any graphics card of the last decade
+    /// takes, so the world's sprites share one page.</summary>
+    public const int PageSize = 4096, MaxPageHeight = 8192;
     /// <summary>Slots start on this grid and are this far apart, so the mip levels a zoomed-out view reads
     /// (down to 1/16 size) never mix two sprites.</summary>
     public const int Grid = 16;
@@ -60,14 +61,16 @@ public sealed class SpriteAtlas
     /// the catalogue's keys and sizes, so a cached set of pages fits the layout made from the same catalogue.</summary>
     public static (int[] pageHeights, Dictionary<string, AtlasRegion> regions) Layout(IReadOnlyList<SpriteSpec> specs)
     {
+        // World sprites first, then the interface's: a page break, if any, falls between the two passes.
         var groups = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.ToArray())
-            .OrderByDescending(g => g[0].Height).ThenByDescending(g => g[0].Width).ThenBy(g => g[0].Key, StringComparer.Ordinal).ToArray();
+            .OrderBy(g => g[0].PixelsPerUnit == SpriteKeys.WorldPpu ? 0 : 1)
+            .ThenByDescending(g => g[0].Height).ThenByDescending(g => g[0].Width).ThenBy(g => g[0].Key, StringComparer.Ordinal).ToArray();
         var regions = new Dictionary<string, AtlasRegion>(specs.Count, StringComparer.Ordinal);
         var heights = new List<int>();
         int page = 0, x = 0, y = 0, shelf = 0;
         foreach (var group in groups)
         {
-            int w = Math.Min(group[0].Width, PageSize), h = Math.Min(group[0].Height, PageSize);
+            int w = Math.Min(group[0].Width, PageSize), h = Math.Min(group[0].Height, MaxPageHeight);
             int slotW = Slot(w), slotH = Slot(h);
             if (x + w > PageSize)
             {
@@ -75,7 +78,7 @@ public sealed class SpriteAtlas
                 x = 0;
                 shelf = 0;
             }
-            if (y + h > PageSize)
+            if (y + h > MaxPageHeight)
             {
                 heights.Add(y);
                 page++;
@@ -85,7 +88,7 @@ public sealed class SpriteAtlas
             x += slotW;
             shelf = Math.Max(shelf, slotH);
         }
-        heights.Add(Math.Max(Grid, Math.Min(PageSize, RoundUp(y + shelf))));
+        heights.Add(Math.Max(Grid, Math.Min(MaxPageHeight, RoundUp(y + shelf))));
         return (heights.ToArray(), regions);
     }
 
@@ -139,6 +142,33 @@ public sealed class SpriteAtlas
             src.CopyTo(to);
             ArtKit.Unpremultiply(to);
         }
+    }
+
+    /// <summary>The box of a sprite's pixels that hold any paint, grown by a margin and kept inside the sprite,
+    /// in 0..1 of its width and height from its top-left; all zero when nothing is painted.</summary>
+    public (float u0, float v0, float u1, float v1) PaintedPart(string key, int margin)
+    {
+        var r = regions[key];
+        var page = Pages[r.Page].Rgba ?? throw new InvalidOperationException("The page's pixels were released");
+        int x0 = r.Width, y0 = r.Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < r.Height; y++)
+        {
+            int row = ((r.Y + y) * PageSize + r.X) * 4 + 3;
+            for (int x = 0; x < r.Width; x++)
+            {
+                if (page[row + x * 4] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        if (x1 < 0) return (0f, 0f, 0f, 0f);
+        x0 = Math.Max(0, x0 - margin);
+        y0 = Math.Max(0, y0 - margin);
+        x1 = Math.Min(r.Width, x1 + 1 + margin);
+        y1 = Math.Min(r.Height, y1 + 1 + margin);
+        return (x0 / (float)r.Width, y0 / (float)r.Height, x1 / (float)r.Width, y1 / (float)r.Height);
     }
 
     /// <summary>One sprite's pixels copied out of its page (for tests and tools).</summary>

@@ -87,6 +87,15 @@ internal static partial class Ui
         Fill(c, hi, C(0xFFFFFF, 200));
     }
 
+    /// <summary>A bar's fill in a colour: a soft gradient with a highlight along its top.</summary>
+    public static void BarFill(SKCanvas c, int w, int h, SKColor col)
+    {
+        using var p = Ink.RRect(4, 4, w - 8, h - 8, (h - 8) / 2f);
+        FillV(c, p, Shade(col, 1.15f), Shade(col, 0.9f));
+        using var hi = Ink.RRect(10, 7, w - 20, (h - 8) / 3f, (h - 8) / 6f);
+        Fill(c, hi, C(0xFFFFFF, 110));
+    }
+
     public static void Button(SKCanvas c, int w, int h, SKColor col)
     {
         Ink.Shadow(c, w / 2f, h / 2f + 6, w / 2f - 6, h / 2f - 6, 60);

@@ -27,6 +27,8 @@ public sealed class ServiceSettings
     public string adServiceKey = "";
     /// <summary>The cross-promotion card's entries.</summary>
     public List<PromotionLink> links = new();
+    /// <summary>The tutorial videos, link 1 first (the title's "How to Play" opens link 1).</summary>
+    public List<string> tutorialLinks = new();
     /// <summary>Real seconds a simulated video takes to load.</summary>
     public float videoLoadDelay = 1.5f;
     /// <summary>How many loads of each kind fail on purpose before one succeeds; -1: every load fails.</summary>

@@ -66,9 +66,8 @@ public sealed partial class SurvivorPassManager : Window, IMissionCounter
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive) return;
-        instance = this;
-        isInstance = true;
+        isInstance = SingleInstance.Claim(ref instance, this);
+        if (!isInstance) return;
         base.Awake();
         if (expRect != null)
         {

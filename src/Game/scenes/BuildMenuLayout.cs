@@ -192,7 +192,7 @@ public static class BuildMenuLayout
         mode.rect = rect;
 
         var costs = UiFactory.Rect(root, "Costs", new Vector2(520f, 120f));
-        costs.Place(new Vector2(0f, 0.5f), new Vector2(520f, 120f), new Vector2(290f, 0f));
+        costs.Place(new Vector2(0f, 0.5f), new Vector2(520f, 120f), new Vector2(40f, 0f));
         var row = costs.sceneObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 10f;
         row.childAlignment = TextAnchor.MiddleLeft;

@@ -114,7 +114,7 @@ public static class BuildingWindowLayout
         var back = UiFactory.Image(p, "ProgressBack", new Vector2(700f, 52f), Color.white, "UI/Bar/Back");
         back.type = ImageType.Sliced;
         back.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(700f, 52f), new Vector2(0f, 236f));
-        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(688f, 40f), Color.white, "UI/Bar/Fill");
+        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(688f, 40f), Color.white, "UI/Bar/Fill/Green");
         fill.type = ImageType.Sliced;
         fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(688f, 40f), new Vector2(6f, 0f), new Vector2(0f, 0.5f));
         window.progressBar = fill.rectTransform;
@@ -205,12 +205,12 @@ public static class BuildingWindowLayout
         var back = UiFactory.Image(p, "SpaceBack", new Vector2(440f, 48f), Color.white, "UI/Bar/Back");
         back.type = ImageType.Sliced;
         back.rectTransform.Place(new Vector2(0f, 1f), new Vector2(440f, 48f), new Vector2(380f, -248f));
-        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(428f, 36f), Color.white, "UI/Bar/Fill");
+        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(428f, 36f), Color.white, "UI/Bar/Fill/Green");
         fill.type = ImageType.Sliced;
         fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(428f, 36f), new Vector2(6f, 0f), new Vector2(0f, 0.5f));
         window.spaceProgress = fill.rectTransform;
-        window.enoughSprite = "UI/Bar/Fill";
-        window.fullSprite = "UI/Bar/Back";
+        window.enoughSprite = "UI/Bar/Fill/Green";
+        window.fullSprite = "UI/Bar/Fill/Red";
         var count = UiFactory.Text(back.sceneObject, "Count", new Vector2(300f, 44f), "", 28, Color.white);
         count.outline = true;
         count.outlineColor = new Color(0.3f, 0.2f, 0.1f, 0.9f);

@@ -32,7 +32,10 @@ public static class PassWindowLayout
         var frame = root.AddComponent<Image>();
         frame.sprite = "UI/Window/Frame";
         frame.type = ImageType.Sliced;
-        var pass = root.AddComponent<SurvivorPassManager>();
+        // The pass keeps its level and mission counts on its own object: a hidden window must not take them along.
+        var passObj = new SceneObject("SurvivorPassManager");
+        passObj.SetActive(false);
+        var pass = passObj.AddComponent<SurvivorPassManager>();
         pass.rect = rect;
 
         var ribbon = UiFactory.Image(root, "Title", new Vector2(560f, 120f), Color.white, "UI/Window/Title");
@@ -60,6 +63,7 @@ public static class PassWindowLayout
         pass.particles = sparkles.ToArray();
         ui.hud.showPassWindow = () => SurvivorPassManager.instance?.ShowPassWindow();
         root.SetActive(true);
+        passObj.SetActive(true);
         return pass;
     }
 

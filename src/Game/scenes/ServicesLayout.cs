@@ -271,7 +271,8 @@ public static class ServicesLayout
 
     // ---- cross-promotion ----
 
-    private static void PromotionCard(SceneObject canvas)
+    /// <summary>The cross-promotion card at the lower left of a canvas (the HUD's, the title's slot panel).</summary>
+    public static SceneObject PromotionCard(SceneObject canvas)
     {
         var card = UiFactory.Image(canvas, "CrossPromotion", new Vector2(300f, 120f), Color.white, "UI/Window/Panel");
         card.type = ImageType.Sliced;
@@ -284,5 +285,6 @@ public static class ServicesLayout
         cp._vp = name;
         cp.button = card.sceneObject.AddComponent<Button>();
         card.sceneObject.SetActive(true);
+        return card.sceneObject;
     }
 }

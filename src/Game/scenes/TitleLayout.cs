@@ -132,6 +132,19 @@ public static class TitleLayout
             float y = row == 0 ? 190 : -190;
             BuildSlot(flow, cells.sceneObject, n, new Vector2(x, y));
         }
+        var howTo = UiFactory.Image(panel.sceneObject, "How to Play", new Vector2(300, 80), Color.white, "UI/Button/Blue");
+        howTo.type = ImageType.Sliced;
+        howTo.rectTransform.Place(new Vector2(1, 1), new Vector2(300, 80), new Vector2(-60, 10), new Vector2(1, 0.5f));
+        var howToText = Localized(howTo.sceneObject, "Label", new Vector2(300, 80), 740, 36, Color.white);
+        howToText.rectTransform.Stretch();
+        howToText.outline = true;
+        howToText.outlineColor = Ink.WithAlpha(0.6f);
+        howTo.sceneObject.AddComponent<TutorialButton>().tutorialNum = 1;
+
+        // The cross-promotion card shows while the slot panel is up.
+        var card = ServicesLayout.PromotionCard(dim.sceneObject);
+        if (card.IsAlive) card.SetActive(false);
+        flow.cpObject = card.IsAlive ? card : null;
         flow.phase2Object = dim.sceneObject;
         flow.saveSlotPannel = panel.rectTransform;
         flow.saveSlotParent = cells.sceneObject;

@@ -85,3 +85,32 @@ public class TitleTests : WorldFixture
         Assert.True(StepUntil(() => SceneManager.activeScene.name == SceneTransfer.LoadGameScene));
     }
 }
+
+public class TutorialButtonTests : WorldFixture
+{
+    [Theory]
+    [InlineData(1, "https://example.org/how-to-play", "https://example.org/how-to-play")]
+    [InlineData(2, "https://example.org/how-to-play", null)]
+    [InlineData(15, "https://example.org/how-to-play", null)]
+    [InlineData(1, "", null)]
+    public void The_button_opens_its_configured_link_and_nothing_else(int number, string link, string? opened)
+    {
+        File.WriteAllText(Tobbins.Game.Progression.ServiceSettings.FilePath, $"{{\"tutorialLinks\": [\"{link}\"]}}");
+        Tobbins.Game.Progression.ServiceSettings.Unload();
+        var launched = new List<string>();
+        var before = LinkOpener.launcher;
+        LinkOpener.launcher = (program, url) => launched.Add(url);
+        try
+        {
+            var button = new SceneObject("How to Play").AddComponent<TutorialButton>();
+            button.tutorialNum = number;
+            button.btn!.Press();
+        }
+        finally
+        {
+            LinkOpener.launcher = before;
+            Tobbins.Game.Progression.ServiceSettings.Unload();
+        }
+        Assert.Equal(opened == null ? [] : [opened], launched);
+    }
+}

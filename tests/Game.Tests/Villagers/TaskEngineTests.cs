@@ -135,3 +135,32 @@ public class TaskEngineTests : VillageFixture
         Assert.Equal(State.WORK, c.CurrentState);
     }
 }
+
+public class VillagerPoolTests : VillageFixture
+{
+    [Fact]
+    public void A_pooled_villager_gives_back_its_claim_tool_and_bag_and_comes_out_clean()
+    {
+        var gc = NewWorld(jobs: false);
+        var c = gc.myCharacters[0];
+        Hold(c, ToolValue.STONE_AXE);
+        c.SetNewJob(JobValue.LUMBERJACK, null);
+        Fill(c, ResourceValue.LOG, 2);
+        var tree = c.currentTarget!.GetComponent<Target>()!;
+        var pool = Tobbins.Game.Shell.Pooling.PoolingManager.instance!;
+        gc.myCharacters.Remove(c);
+        pool.EnqueueCharacter(c);
+        Assert.False(tree.isTargeted);
+        Assert.Null(c.currentTool);
+        Assert.Empty(c.myBag);
+        Assert.Null(c.currentCoroutine);
+        Assert.False(c.isInit || c.isJoined);
+
+        var again = pool.DequeueCharacter(gc.charactersParent, gc.tentObject!.position)!.GetComponent<Character>()!;
+        Assert.Same(c, again);
+        again.Init();
+        RunSeconds(2);
+        Assert.Equal(State.RANDOM_MOVE, again.CurrentState);
+        Assert.DoesNotContain(logged, l => l.level >= Tobbins.Engine.Services.LogLevel.Warning);
+    }
+}

@@ -124,6 +124,8 @@ public static class BuildingTemplates
         float barX = n * w * 0.5f + 0.1f, barY = front + n * h * 0.5f;
         building.buildProgressBG = TemplateParts.Sprite(root, "ProgressBG", AssetKeys.BuildingProgressBack, new Vector3(barX, barY, 0f));
         building.buildProgress = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Bar", AssetKeys.BuildingProgressBar, new Vector3(0f, -4f / 128f, 0f));
+        // The bar's art is white, for a tint: a fresh green.
+        building.buildProgress.color = new Color(0.45f, 0.78f, 0.35f);
         building.progressFrame = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Frame", AssetKeys.BuildingProgressFrame);
         building.progressTarget = TemplateParts.Sprite(building.buildProgressBG.sceneObject, "Icon", AssetKeys.BuildingStateBuilder, new Vector3(0f, 100f / 128f + 0.25f, 0f));
         building.progressTarget_Builder = AssetKeys.BuildingStateBuilder;

@@ -1,0 +1,73 @@
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+
+namespace Tobbins.Game.Tests.Villagers;
+
+public class ErrandTests : VillageFixture
+{
+    [Fact]
+    public void A_builder_delivers_only_what_the_site_misses_and_takes_the_rest_to_the_tent()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = Tent(gc);
+        var site = gc.craftHouseObject!.GetComponent<Building>()!;
+        var c = gc.myCharacters[0];
+        Hold(c, ToolValue.STONE_HAMMER);
+        c.StopCurrentCoroutine();
+        c.myInfo!.job = JobValue.BUILDER;
+        Assert.True(c.SetCurrentTarget(site.sceneObject));
+        // Every unit but the last two stones is already there.
+        foreach (var r in site.GetRequireResourceInfo().SkipLast(2)) site.SaveRequireResources(r);
+        Assert.Equal(new[] { ResourceValue.STONE, ResourceValue.STONE }, site.GetRequireResourceInfo());
+        int stones = tent.GetSavedResourceCount(ResourceValue.STONE);
+        Fill(c, ResourceValue.STONE, 3);
+        c.SaveResourcesToBuildArea(site);
+        Assert.True(RunUntil(() => site.CheckRequireReourceCountForBuild(), 5));
+        Assert.True(RunUntil(() => tent.GetSavedResourceCount(ResourceValue.STONE) == stones + 1, 30), "the third stone never reached the tent");
+        Assert.Empty(c.myBag);
+        // Then back to building.
+        Assert.True(RunUntil(() => site.currentBuildTime > 0, 30));
+    }
+
+    [Fact]
+    public void A_full_storage_is_not_unloaded_and_with_none_left_the_villager_waits_for_room()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = Tent(gc);
+        tent.maxSaveCount = tent.currentSavedCount;
+        var c = gc.myCharacters[0];
+        c.StopCurrentCoroutine();
+        c.myInfo!.job = JobValue.LUMBERJACK;
+        Fill(c, ResourceValue.LOG, 5);
+        int logs = tent.GetSavedResourceCount(ResourceValue.LOG);
+        c.SaveItemToStorage(tent);
+        Assert.True(RunUntil(() => c.isAddCheckEnoughSpaceStorageEvnet, 5));
+        Assert.Contains(Needs.STORAGE_FULL, c.needsList);
+        Assert.Equal(logs, tent.GetSavedResourceCount(ResourceValue.LOG));
+        Assert.Equal(5, c.myBag.Count);
+
+        tent.maxSaveCount += 100;
+        Assert.True(RunUntil(() => c.myBag.Count == 0, 40), "never unloaded once there was room");
+        Assert.Equal(logs + 5, tent.GetSavedResourceCount(ResourceValue.LOG));
+        // The retry check notices the room at its next turn and drops itself with its flag.
+        Assert.True(RunUntil(() => !c.isAddCheckEnoughSpaceStorageEvnet, 20));
+        Assert.False(c.RandomMoveEvent.Contains(c.CheckEnoughSpaceStorage));
+        Assert.DoesNotContain(Needs.STORAGE_FULL, c.needsList);
+    }
+
+    [Fact]
+    public void Taking_resources_stops_at_a_full_bag_and_leaves_the_rest_on_the_list()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = Tent(gc);
+        var c = gc.myCharacters[0];
+        c.StopCurrentCoroutine();
+        c.myInfo!.job = JobValue.BUILDER;
+        c.requireResource.AddRange(Enumerable.Repeat(ResourceValue.LOG, 7));
+        c.GetResourceFromStorage(tent);
+        Assert.True(RunUntil(() => c.CurrentState != State.GET_ITEM, 10));
+        Assert.Equal(5, c.myBag.Count);
+        Assert.Equal(2, c.requireResource.Count);
+    }
+}
