@@ -66,10 +66,10 @@ public sealed class UIMissionCell : Component
         if (expText != null) expText.text = provideEXP.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A row whose requirement is met when it is made shows as complete.</summary>
+    /// <summary>A row whose requirement is met when it is made shows as complete and stays claimable: a mission
+    /// finished before a reload must not lose its EXP. A claimed row is shut by <see cref="Init"/>.</summary>
     public void ClearMission()
     {
-        if (button != null) button.interactable = false;
         currentCount = requireCount;
         if (buttonImage != null && enalbeButtonSprite != null) buttonImage.sprite = enalbeButtonSprite;
         completePannel?.SetActive(false);
