@@ -66,8 +66,8 @@ public sealed class UIMissionCell : Component
         if (expText != null) expText.text = provideEXP.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A row whose requirement is met when it is made shows as complete and stays claimable: a mission
-    /// finished before a reload must not lose its EXP. A claimed row is shut by <see cref="Init"/>.</summary>
+    /// <summary>A row whose requirement is met when it is made shows as complete. Its button stays live: a
+    /// mission completed before a save is still to be claimed (a claimed one is shut by the caller).</summary>
     public void ClearMission()
     {
         currentCount = requireCount;

@@ -95,6 +95,7 @@ public static class NewWorldScene
         BuildingWindowLayout.Register(ui.windows);
 
         new SceneObject("JobManager").AddComponent<Villagers.JobManager>();
+        NoticeLayout.Build(ui);
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);
@@ -111,6 +112,7 @@ public static class NewWorldScene
         gc.winterTileData = TileDataObject.ForSeason(Seasons.WINTER);
         gc.defaultTile = look.Get(GroundPalette.Grass);
         gc.firstItemObject = FirstItemObject.LoadAll();
+        VillagerRosterData.Load().ApplyTo(gc);
         controllerObj.SetActive(true);
     }
 

@@ -164,6 +164,12 @@ public partial class Character
         currentCoroutine = null;
         SetState(State.STAY_STORAGE);
         if (myInfo != null) myInfo.detail_GO_STORAGE = Detail_GO_STORAGE.NOTHING;
+        if (isJoined) ChangeMyClothInStorage(storage);
+        else if (!reportedArrival)
+        {
+            reportedArrival = true;
+            GameController.instance?.ArriveNewCharacter();
+        }
         if (ArriveStorageEvent.HasSteps) { RaiseThenClear(ArriveStorageEvent, storage); yield break; }
         if (myInfo != null) myInfo.targetStorageIndex = -1;
         if (currentTarget != null) MoveToTarget();

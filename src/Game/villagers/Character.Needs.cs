@@ -1,26 +1,24 @@
 using Tobbins.Engine.Rendering;
 using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
+using Tobbins.Game.World;
 using Tobbins.Game.World.Inventory;
+using Tobbins.Game.World.Notices;
+using Tobbins.Game.World.Season;
 
 namespace Tobbins.Game.Villagers;
 
-// The open needs and the balloon that shows the newest one, and the vitals' wear steps that work costs.
+// The open needs and the balloon that shows the most urgent one; the village counts follow every change.
 public partial class Character
 {
     public Needs currentNeeds = Needs.NOTHING;
     public int currentNeedsPriority = 99;
     public readonly List<Needs> needsList = new();
 
-    public float maxStarveValue = 100f, maxHealthValue = 100f, maxHappinessValue = 100f, maxClothValue = 100f;
-    public float startStarveValue = 100f, startHealthValue = 100f, startHappinessValue = 100f;
-    public float currentStarveValue, currentHealthValue, currentHappinessValue, currentClothValue;
-    public ClothState currentClothState = ClothState.NORMAL;
-
-    public float starve_UnassingendValue = 0.01f, cloth_UnassingendValue = 0.01f;
-    public float starve_WorkingRate = 0.1f, starve_BuildingRate = 0.01f, cloth_WorkingRate = 0.05f;
-    public float health_HurtProbability = 0.2f, health_HurtRate = 0.05f;
-
     public static readonly Color yellowBallon = new(1f, 0.9f, 0.45f), redBallon = new(1f, 0.55f, 0.48f);
+
+    private static NoticeInfoObject Catalogue => NoticeManager.instance?.noticeInfo ?? fallbackCatalogue;
+    private static readonly NoticeInfoObject fallbackCatalogue = new();
 
     /// <summary>The need TOOL names the job's own tool.</summary>
     private Needs ToolNeed(Needs need)
@@ -28,30 +26,55 @@ public partial class Character
         if (need != Needs.TOOL) return need;
         return GetStoneToolValueAboutJob(Job) switch
         {
-            ToolValue.STONE_AXE => Needs.NEED_AXE,
-            ToolValue.STONE_PICKAXE => Needs.NEED_PICKAXE,
-            ToolValue.STONE_BOW => Needs.NEED_BOW,
-            ToolValue.STONE_HAMMER => Needs.NEED_HAMMER,
+            ToolValue.STONE_AXE or ToolValue.IRON_AXE => Needs.NEED_AXE,
+            ToolValue.STONE_PICKAXE or ToolValue.IRON_PICKAXE => Needs.NEED_PICKAXE,
+            ToolValue.STONE_BOW or ToolValue.IRON_BOW => Needs.NEED_BOW,
+            ToolValue.STONE_HAMMER or ToolValue.IRON_HAMMER => Needs.NEED_HAMMER,
             ToolValue.BASCKET => Needs.NEED_BASCKET,
             _ => Needs.TOOL,
         };
     }
 
-    /// <summary>Opens a need and shows it in the balloon. A newcomer shows none.</summary>
+    /// <summary>Opens a need and shows it unless a more urgent one is shown. A newcomer shows none.</summary>
     public void ShowNeed(Needs _needs)
     {
-        if (!isJoined) return;
+        // A dying or leaving villager is counted out of the village: a need opened now would never close.
+        if (!isJoined || CurrentState is State.DYING or State.LEAVING) return;
+        needsBallon?.sceneObject.SetActive(true);
         var need = ToolNeed(_needs);
-        if (!needsList.Contains(need)) needsList.Add(need);
-        ShowInBalloon(need);
+        if (!needsList.Contains(need))
+        {
+            needsList.Add(need);
+            NoticeManager.instance?.AddNotcie(need);
+            if (need == Needs.NO_RESOURCE) SendNoResourceEvent();
+        }
+        var info = Catalogue.GetNoticeInfo(need);
+        if (currentNeedsPriority < info.priority) return;
+        ShowInBalloon(need, info);
     }
 
     public void ClearNeeds(Needs _needs)
     {
         var need = ToolNeed(_needs);
-        needsList.Remove(need);
+        if (needsList.Remove(need)) NoticeManager.instance?.ClearNotice(need);
         if (needsList.Count == 0) { HideNeeds(); return; }
-        if (need == currentNeeds) ShowInBalloon(needsList[^1]);
+        if (need != currentNeeds) return;
+        var pick = PickShownNeed();
+        ShowInBalloon(pick, Catalogue.GetNoticeInfo(pick));
+    }
+
+    // The first need of the smallest number below the table's bound; with none below it, the last need.
+    private Needs PickShownNeed()
+    {
+        var catalogue = Catalogue;
+        int bound = catalogue.maxPriorityValue;
+        var pick = needsList[^1];
+        foreach (var n in needsList)
+        {
+            int p = catalogue.GetNoticePriorityNum(n);
+            if (p < bound) { pick = n; bound = p; }
+        }
+        return pick;
     }
 
     public void HideNeeds()
@@ -66,76 +89,97 @@ public partial class Character
         }
     }
 
-    private void ShowInBalloon(Needs need)
+    private void ShowInBalloon(Needs need, NoticeInfo info)
     {
         currentNeeds = need;
+        currentNeedsPriority = info.priority;
+        if (needsImage != null) needsImage.sprite = info.noticeSprite;
         if (needsBallon == null) return;
         needsBallon.sceneObject.SetActive(true);
-        needsBallon.color = yellowBallon.WithAlpha(needsBallon.color.a);
-        if (needsImage != null) needsImage.sprite = AssetKeys.NeedIcon(need);
+        needsBallon.color = (info.priority < 2 ? redBallon : yellowBallon).WithAlpha(needsBallon.color.a);
     }
 
-    /// <summary>Closes the work needs that are met now.</summary>
+    private void SendNoResourceEvent()
+    {
+        var kinds = new List<string>();
+        foreach (var r in requireResource)
+        {
+            var name = r.ToString();
+            if (!kinds.Contains(name)) kinds.Add(name);
+        }
+        EventsManager.LogCustomEvent("No_Resource", new Dictionary<string, string> { ["Resource"] = string.Join("_", kinds) });
+    }
+
+    /// <summary>Re-tests every open need and closes those that are met.</summary>
     public void CheckSatisfiedNeeds()
     {
         var inventory = ResourceManager.instance;
-        for (int i = needsList.Count - 1; i >= 0; i--)
+        // A copy: a need shown again, or a home found, may change the list while it is walked.
+        foreach (var need in needsList.ToArray())
         {
-            var need = needsList[i];
-            bool open = need switch
+            if (need == Needs.NOTHING) return;
+            bool open;
+            bool showAgain = false;
+            switch (need)
             {
-                Needs.TOOL or Needs.NEED_AXE or Needs.NEED_PICKAXE or Needs.NEED_BOW or Needs.NEED_HAMMER or Needs.NEED_BASCKET =>
-                    Job != JobValue.UNASSIGNED && !(inventory?.CheckEnoughTool(GetStoneToolValueAboutJob(Job)) == true && HasTool(Job)),
-                Needs.NO_TARGET => Job != JobValue.UNASSIGNED && currentTarget == null,
-                Needs.NO_RESOURCE => Job != JobValue.UNASSIGNED && currentTarget != null && requireResource.Count > 0
-                    && inventory?.CheckEnoughResource(requireResource[0], 1) != true,
-                _ => true,
-            };
-            if (!open) needsList.RemoveAt(i);
+                case Needs.HOME:
+                    open = true;
+                    showAgain = true;
+                    JobManager.instance?.AddHomlessCharacter(this);
+                    break;
+                case Needs.FOOD:
+                    open = isHungry || currentStarveValue < maxStarveValue * 0.5f;
+                    showAgain = true;
+                    break;
+                case Needs.HEALTH:
+                    open = isRecovery || currentHealthValue < maxHealthValue * 0.5f;
+                    showAgain = true;
+                    break;
+                case Needs.HAPPINESS:
+                    open = isHappyTime || currentHappinessValue < maxHappinessValue * 0.3f;
+                    showAgain = true;
+                    break;
+                case Needs.TOOL or Needs.NEED_AXE or Needs.NEED_PICKAXE or Needs.NEED_BOW or Needs.NEED_HAMMER or Needs.NEED_BASCKET:
+                    open = Job != JobValue.UNASSIGNED && !(inventory?.CheckEnoughTool(GetStoneToolValueAboutJob(Job)) == true && HasTool(Job));
+                    showAgain = true;
+                    break;
+                case Needs.NO_TARGET:
+                    open = Job != JobValue.UNASSIGNED && currentTarget == null;
+                    showAgain = true;
+                    break;
+                case Needs.NO_RESOURCE:
+                    open = Job != JobValue.UNASSIGNED && currentTarget != null && requireResource.Count > 0
+                        && inventory?.CheckEnoughResource(requireResource[0], 1) != true;
+                    showAgain = true;
+                    break;
+                case Needs.PREGNANCY or Needs.GIVE_BIRTH:
+                    open = isPregnancy;
+                    break;
+                case Needs.DISEASE:
+                    open = hasDisease && vaccineCount <= 0;
+                    break;
+                case Needs.COLD:
+                    open = SeasonController.instance?.currentSeason == Seasons.WINTER && currentClothState == ClothState.NOTHING;
+                    break;
+                case Needs.WAIT_PARTNER:
+                    open = CurrentState == State.WAIT_PARTNER;
+                    break;
+                default:
+                    open = true;
+                    break;
+            }
+            if (!open)
+            {
+                if (needsList.Remove(need)) NoticeManager.instance?.ClearNotice(need);
+            }
+            else if (showAgain) ShowNeed(need);
         }
-        if (needsList.Count == 0) HideNeeds();
-        else if (!needsList.Contains(currentNeeds)) ShowInBalloon(needsList[^1]);
-    }
-
-    // ---- the wear that work and idling cost ----
-
-    public void BeStarved(float rate)
-    {
-        if (CurrentState == State.DYING) return;
-        if (currentStarveValue > 0f) currentStarveValue = Math.Clamp(currentStarveValue - maxStarveValue * rate, 0f, maxStarveValue);
-        UpdateMyInfo();
-    }
-
-    public void ClothWearDown(float value)
-    {
-        currentClothValue = Math.Clamp(currentClothValue - maxClothValue * value, 0f, maxClothValue);
-        if (currentClothValue <= 0f) currentClothState = ClothState.NOTHING;
-    }
-
-    public void TakeDamage(float damagePercent)
-    {
-        if (CurrentState == State.DYING) return;
-        currentHealthValue = Math.Clamp(currentHealthValue - maxHealthValue * damagePercent, 0f, maxHealthValue);
-        UpdateMyInfo();
-    }
-
-    // ---- the record ----
-
-    /// <summary>Copies the live values into the record.</summary>
-    public void UpdateMyInfo()
-    {
-        myInfo?.UpdateInfo(myInfo.age, myInfo.job, currentStarveValue, currentHappinessValue, currentHealthValue, currentClothState, currentClothValue);
-    }
-
-    /// <summary>Fills the record from the live villager and answers it.</summary>
-    public CharacterInfo? SaveCharacterInfo()
-    {
-        if (myInfo == null) { Engine.Services.Log.Error("%% myInfo is null %%"); return null; }
-        if (animTrans == null) Engine.Services.Log.Error("%% animTrans is null %%");
-        myInfo.SaveCharacterInfo(myInfo.age, myInfo.job, transform.position, currentStarveValue, currentHappinessValue, currentHealthValue,
-            currentClothState, currentClothValue, currentTool, myBag, requireResource, isMealTime, isRecovery, isHappyTime,
-            animTrans?.localScale.X ?? 1f, isJoined, isPregnancy, myInfo.currentSeasonChangeCount, hasDisease, myInfo.diseaseCount,
-            myInfo.vaccineCount, maxBagCount);
-        return myInfo;
+        if (needsList.Count == 0) { HideNeeds(); return; }
+        // The balloon must not keep the icon of a need that has just closed.
+        if (!needsList.Contains(currentNeeds))
+        {
+            var pick = PickShownNeed();
+            ShowInBalloon(pick, Catalogue.GetNoticeInfo(pick));
+        }
     }
 }

@@ -27,6 +27,9 @@ public partial class Character
         isHappyTime = info.isHappyTime;
         isPregnancy = info.isPregnancy;
         hasDisease = info.hasDisease;
+        currentDiseaseTime = info.diseaseCount;
+        vaccineCount = info.vaccineCount;
+        currentSeasonChangeCount = info.currentSeasonChangeCount;
         if (myCollider != null) myCollider.enabled = true;
         if (agent != null) agent.enabled = true;
         SetAnimTransform();

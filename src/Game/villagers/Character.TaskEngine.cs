@@ -12,6 +12,8 @@ public partial class Character
     public void SetState(State state)
     {
         if (myInfo == null) return;
+        // Dying is the last state: an errand still running (the walk towards the storage) must not undo it.
+        if (myInfo.state == State.DYING) return;
         myInfo.state = state;
     }
 
@@ -243,6 +245,7 @@ public partial class Character
     {
         if (myInfo == null) return true;
         if (myInfo.state == State.DYING) return true;
+        if (CheckPersonalNeeds()) return true;
         if (BagIsEmpty) return false;
         myInfo.detail_GO_STORAGE = Detail_GO_STORAGE.SAVE_ITEM;
         ArriveStorageEvent.Add(SaveItemToStorageStep);

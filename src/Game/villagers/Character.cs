@@ -66,7 +66,6 @@ public partial class Character : Component
         currentStarveValue = Math.Clamp(startStarveValue, 0f, maxStarveValue);
         currentHealthValue = Math.Clamp(startHealthValue, 0f, maxHealthValue);
         currentHappinessValue = Math.Clamp(startHappinessValue, 0f, maxHappinessValue);
-        currentClothValue = maxClothValue;
     }
 
     protected override void OnDisable()

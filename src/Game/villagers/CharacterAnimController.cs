@@ -22,6 +22,7 @@ public class CharacterAnimController : Component, IAnimationEventReceiver
             case "JustShotAnimEnd": if (working) c.IsHunting(false); break;
             case "HuntingAnimStart": if (working) c.SetBowDirection(); break;
             case "BuildingAnimStart": c.Hammering(); break;
+            case "DyingAnimEnd": c.DyingAnimEnd(); break;
             case "HoeingAnimEnd" or "ButcheringAnimEnd": if (working) c.WorkingAnimInvoke(); break;
         }
     }

@@ -106,6 +106,7 @@ public class JobManager : Component
     /// <summary>A villager gone for good leaves the homeless list, the queue and its job's workers.</summary>
     public void RemoveCharacter(Character character)
     {
+        if (character.CurrentState == State.DYING) World.Notices.NoticeManager.instance?.ShowDyingNotice();
         homelessCharacters.Remove(character);
         if (character.Job == JobValue.UNASSIGNED)
         {

@@ -21,4 +21,42 @@ public sealed partial class GameController
         if (camMove != null) camMove.speedMultiplier = isMove ? CamPanSpeed : 0f;
         if (camZoom != null) camZoom.speedMultiplier = isMove ? CamZoomSpeed : 0f;
     }
+
+    /// <summary>The villager the camera follows, or none.</summary>
+    public Villagers.Character? camFocusedCharacter;
+    /// <summary>The camera is held at a building.</summary>
+    public bool cameraFixToBuilding;
+
+    public void SetCameraFocusCharacter(Villagers.Character? character)
+    {
+        if (cam != null && cam.IsAlive) camMove ??= cam.GetComponent<CameraPan>();
+        if (character == null) { if (camMove != null) camMove.speedMultiplier = CamPanSpeed; }
+        else
+        {
+            cameraFixToBuilding = false;
+            if (camMove != null) camMove.speedMultiplier = 0f;
+        }
+        camFocusedCharacter = character;
+    }
+
+    public void FixCameraToBuilding(System.Numerics.Vector2 targetPos)
+    {
+        cameraFixToBuilding = !cameraFixToBuilding;
+        if (cam != null && cam.IsAlive) camMove ??= cam.GetComponent<CameraPan>();
+        if (cameraFixToBuilding)
+        {
+            if (cam != null) cam.sceneObject.position = new System.Numerics.Vector3(targetPos.X, targetPos.Y, cam.sceneObject.position.Z);
+            if (camMove != null) camMove.speedMultiplier = 0f;
+        }
+        else if (camMove != null) camMove.speedMultiplier = CamPanSpeed;
+    }
+
+    // Run on the fixed step: the camera keeps to the followed villager.
+    private void FollowFocusedCharacter()
+    {
+        var c = camFocusedCharacter;
+        if (c == null || cam == null) return;
+        var p = c.transform.position;
+        cam.sceneObject.position = new System.Numerics.Vector3(p.X, p.Y, cam.sceneObject.position.Z);
+    }
 }

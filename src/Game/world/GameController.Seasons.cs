@@ -12,8 +12,10 @@ public sealed partial class GameController
     public void SeasonChangeEvent()
     {
         RespawnStep();
+        VillagersSeasonStep();
         TileChange();
         LateNavMeshUpdate();
+        UpdateDiseaseInfo();
     }
 
     /// <summary>The villagers a wave strikes: from 1 to n − 1 of them (1 when alone), drawn without repeats;
@@ -33,18 +35,20 @@ public sealed partial class GameController
         return picked;
     }
 
-    /// <summary>The villagers struck by the last heat or cold wave (their health loss comes with their vitals).</summary>
+    /// <summary>The villagers struck by the last heat or cold wave.</summary>
     public List<Character> lastWaveVictims = new();
 
     public void TakeHeatWave()
     {
         lastWaveVictims = PickWaveVictims();
         Log.Info($"Heat wave: {lastWaveVictims.Count} of {myCharacters.Count} villagers suffer");
+        foreach (var c in lastWaveVictims) c.TakeDamageFromHeatWave();
     }
 
     public void TakeColdWave()
     {
         lastWaveVictims = PickWaveVictims();
         Log.Info($"Cold wave: {lastWaveVictims.Count} of {myCharacters.Count} villagers suffer");
+        foreach (var c in lastWaveVictims) c.TakeDamageFromColdWave();
     }
 }

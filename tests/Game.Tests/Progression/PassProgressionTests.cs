@@ -103,9 +103,9 @@ public class PassProgressionTests : WorldFixture
         // Open progress was saved: 30 of 200 logs, and the stone mission done but still to be claimed, on top.
         Assert.Equal("30/200", Row(15).countText!.text);
         Assert.True(Row(1).isComplete && !Row(1).isGetEXP);
+        Assert.Equal(0, Row(1).sceneObject.GetSiblingIndex());
         Assert.True(Row(1).button!.interactable);
         Assert.False(Row(0).button!.interactable);
-        Assert.Equal(0, Row(1).sceneObject.GetSiblingIndex());
         Assert.True(Pass.passRewardCells[1].pr_IsAccept);
         Assert.False(Pass.passRewardCells[1].nr_IsAccept);
         Assert.True(Pass.isPremiumUnlocked);

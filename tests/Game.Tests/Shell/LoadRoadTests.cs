@@ -30,6 +30,7 @@ public class LoadRoadTests : WorldFixture
         gc.AddRespawnWaitNatureList(rock);
         gc.cam!.transform.position = new Vector3(2.5f, -1.25f, -10f);
         gc.maleName.AddRange(["Bram", "Otto"]);
+        var maleNames = gc.maleName.ToList();
         var sc = SeasonController.instance!;
         var season = (sc.currentSeason, sc.currentSeasonTime, sc.currentSeasonCount);
         var trees = Nature(gc.treeList);
@@ -50,7 +51,7 @@ public class LoadRoadTests : WorldFixture
         Assert.Equal(rocks, Nature(back.rockList));
         Assert.Equal(grass, Nature(back.grassList));
         Assert.Equal(deer, Nature(back.deerList));
-        Assert.Equal(["Bram", "Otto"], back.maleName);
+        Assert.Equal(maleNames, back.maleName);
         Assert.Equal(new Vector3(2.5f, -1.25f, -10f), back.cam!.transform.position);
         var waiting = Assert.Single(back.respawnWaitList);
         Assert.Equal(rock.transform.position, Assert.Single(waiting).transform.position);
