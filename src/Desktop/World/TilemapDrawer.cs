@@ -38,7 +38,7 @@ public static class TilemapDrawer
 
     private sealed class Cache
     {
-        public int version = -1;
+        public int version = -1, refreshes;
         public Vector3 position, scale;
         public CellDraw[] cells = [];
         public Ground? ground;
@@ -72,7 +72,7 @@ public static class TilemapDrawer
                 cache.ground = new Ground();
                 composed.Add((new WeakReference<Tilemap>(map), cache));
             }
-            cache.ground.Update(cache.cells, cache.version);
+            cache.ground.Update(cache.cells, cache.refreshes);
             cache.ground.Draw(tint, ctx);
             return;
         }
@@ -124,6 +124,7 @@ public static class TilemapDrawer
         cache.cells = list.ToArray();
         cache.composable = Ground.CanCompose(cache.cells);
         cache.version = map.version;
+        cache.refreshes++;
         cache.position = transform.position;
         cache.scale = scale;
     }
@@ -263,52 +264,11 @@ public static class TilemapDrawer
                     Array.Clear(buf);
                     any = true;
                 }
-                Over(buf, tile, x, y, c.color);
+                GroundPixels.Over(buf, Size, Size, tile, x, y, c.color);
             }
             if (any) MipChain.Build(buf, Size, Size);
             return any;
         }
-
-        /// <summary>Lays premultiplied tile pixels, tinted, over the picture at whole-pixel offsets.</summary>
-        private static void Over(byte[] dst, SpritePixels tile, int x, int y, Engine.Rendering.Color tint)
-        {
-            int tr = Unit(tint.r * tint.a), tg = Unit(tint.g * tint.a), tb = Unit(tint.b * tint.a), ta = Unit(tint.a);
-            bool plain = tr == 255 && tg == 255 && tb == 255 && ta == 255;
-            int c0 = Math.Max(0, -x), c1 = Math.Min(tile.Width, Size - x);
-            int r0 = Math.Max(0, -y), r1 = Math.Min(tile.Height, Size - y);
-            var src = tile.Rgba;
-            for (int row = r0; row < r1; row++)
-            {
-                int s = (row * tile.Width + c0) * 4, d = ((y + row) * Size + x + c0) * 4;
-                for (int col = c0; col < c1; col++, s += 4, d += 4)
-                {
-                    int r = src[s], g = src[s + 1], b = src[s + 2], a = src[s + 3];
-                    if (a == 0) continue;
-                    if (!plain)
-                    {
-                        r = (r * tr + 127) / 255;
-                        g = (g * tg + 127) / 255;
-                        b = (b * tb + 127) / 255;
-                        a = (a * ta + 127) / 255;
-                    }
-                    if (a == 255)
-                    {
-                        dst[d] = (byte)r;
-                        dst[d + 1] = (byte)g;
-                        dst[d + 2] = (byte)b;
-                        dst[d + 3] = 255;
-                        continue;
-                    }
-                    int keep = 255 - a;
-                    dst[d] = (byte)(r + (dst[d] * keep + 127) / 255);
-                    dst[d + 1] = (byte)(g + (dst[d + 1] * keep + 127) / 255);
-                    dst[d + 2] = (byte)(b + (dst[d + 2] * keep + 127) / 255);
-                    dst[d + 3] = (byte)(a + (dst[d + 3] * keep + 127) / 255);
-                }
-            }
-        }
-
-        private static int Unit(float v) => Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
         public void Draw(Engine.Rendering.Color tint, DrawContext ctx)
         {

@@ -102,6 +102,16 @@ public partial class Building
         }
     }
 
+    /// <summary>Asks the jobs for a free builder when the site has none, and sends it here when it is free.</summary>
+    public void SetBuillder()
+    {
+        if (builder != null) return;
+        var free = JobManager.instance?.AssignFreeWorker(sceneObject, JobValue.BUILDER);
+        if (free == null) { Engine.Services.Log.Debug("No Free Builder!!"); return; }
+        builder = free;
+        if (free.IsFree()) free.SetNewTartget(sceneObject);
+    }
+
     /// <summary>The construction units still missing, one entry per unit, in requirement order.</summary>
     public List<ResourceValue> GetRequireResourceInfo()
     {
