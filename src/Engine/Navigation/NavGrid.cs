@@ -139,6 +139,15 @@ internal sealed class NavGrid
     {
         nodes.Clear();
         if (start < 0 || goal < 0 || walk[start] == 0) return false;
+        // PERF: a goal on ground the start cannot reach would have the search flood all the ground it can; the
+        // nearest node it can reach is found from the goal outwards instead, and the walk goes there.
+        if (walk[goal] != 0 && ComponentOf(start) != ComponentOf(goal))
+        {
+            int near = NearestInComponent(goal, ComponentOf(start));
+            if (near < 0) return false;
+            if (!(CoarseCorridor(start, near) && Search(start, near, nodes, restricted: true))) Search(start, near, nodes, restricted: false);
+            return false;
+        }
         if (walk[goal] != 0 && CoarseCorridor(start, goal) && Search(start, goal, nodes, restricted: true)) return true;
         return Search(start, goal, nodes, restricted: false);
     }
@@ -262,9 +271,86 @@ internal sealed class NavGrid
     private readonly int[] cparent, cseen, cclosed;
     private int corridorStamp, cstamp;
 
+    // Pieces of ground joined by open steps (a diagonal step needs both straight ones open, so straight steps
+    // alone join the same nodes), labelled again after the grid changes.
+    private int[]? component;
+    private bool componentsStale = true;
+    private int[] fill = [];
+
+    private int ComponentOf(int node)
+    {
+        if (componentsStale) LabelComponents();
+        return component![node];
+    }
+
+    private void LabelComponents()
+    {
+        componentsStale = false;
+        int n = width * height;
+        component ??= new int[n];
+        Array.Clear(component);
+        if (fill.Length < n) fill = new int[n];
+        int label = 0;
+        for (int s = 0; s < n; s++)
+        {
+            if (walk[s] == 0 || component[s] != 0) continue;
+            label++;
+            int top = 0;
+            fill[top++] = s;
+            component[s] = label;
+            while (top > 0)
+            {
+                int cur = fill[--top];
+                int cj = cur / width, ci = cur - cj * width;
+                if (ci > 0) Join(cur - 1, label, ref top);
+                if (ci < width - 1) Join(cur + 1, label, ref top);
+                if (cj > 0) Join(cur - width, label, ref top);
+                if (cj < height - 1) Join(cur + width, label, ref top);
+            }
+        }
+    }
+
+    private void Join(int node, int label, ref int top)
+    {
+        if (walk[node] == 0 || component![node] != 0) return;
+        component[node] = label;
+        fill[top++] = node;
+    }
+
+    // The node of a component nearest the goal by the search's own distance, ring by ring out from the goal until no
+    // farther ring can hold a nearer one; -1 when the component is empty.
+    private int NearestInComponent(int goal, int label)
+    {
+        goalX = goal % width;
+        goalY = goal / width;
+        float least = MathF.Min(MathF.Min(cx, cy), MathF.Min(cpp, cpm));
+        int best = -1;
+        float bestH = float.MaxValue;
+        int rings = Math.Max(width, height);
+        for (int r = 0; r <= rings; r++)
+        {
+            if (best >= 0 && r * least > bestH) break;
+            for (int j = goalY - r; j <= goalY + r; j++)
+            {
+                if (j < 0 || j >= height) continue;
+                bool edgeRow = j == goalY - r || j == goalY + r;
+                for (int i = goalX - r; i <= goalX + r; i += edgeRow || r == 0 ? 1 : 2 * r)
+                {
+                    if (i < 0 || i >= width) continue;
+                    int node = j * width + i;
+                    if (component![node] != label) continue;
+                    float h = Heuristic(i, j);
+                    if (h < bestH) { bestH = h; best = node; }
+                }
+            }
+        }
+        return best;
+    }
+
     /// <summary>Recounts the open sub-cells of the cells touching a box of sub-cells (inclusive).</summary>
     public void RecountCells(int i0, int j0, int i1, int j1)
     {
+        componentsStale = true;
         int b0 = Math.Max(0, i0 / sub), c0 = Math.Max(0, j0 / sub);
         int b1 = Math.Min(bw - 1, i1 / sub), c1 = Math.Min(bh - 1, j1 / sub);
         for (int cj = c0; cj <= c1; cj++)

@@ -48,6 +48,37 @@ public sealed class NavigationTests : EngineTest
         Assert.True(end.Y > 2.6f, $"ended at {end}");
     }
 
+    // Which ground joins which is worked out once per grid: a wall that goes up or comes down must change the answer.
+    [Fact]
+    public void A_wall_put_up_or_taken_down_by_an_update_changes_what_can_be_reached()
+    {
+        var map = Ground(12);
+        var surface = Surface();
+        surface.Bake();
+        var from = new Vector3(CellCenter(map, 1, 1), 0);
+        var target = CellCenter(map, 10, 10);
+        var corners = new List<Vector2>();
+        // A goal off the straight line, so the path is searched and not just drawn.
+        var side = Blocker(CellCenter(map, 5, 5), new Vector2(1.5f, 1f));
+        var wall = Blocker(new Vector2(0, 3f), new Vector2(20f, 0.3f));
+        surface.Bake();
+        Assert.True(surface.CalculatePath(from, new Vector3(target, 0), corners));
+        Assert.InRange(corners[^1].Y, 2.6f, 3f);
+
+        wall.area = NavModifier.Walkable;
+        surface.UpdateAsync(new Vector3(0, 3f, 0), new Vector3(20f, 1f, 1f));
+        Frames(1);
+        Assert.True(surface.CalculatePath(from, new Vector3(target, 0), corners));
+        Assert.True(Vector2.Distance(corners[^1], target) < 0.01f);
+
+        wall.area = NavModifier.Blocked;
+        surface.UpdateAsync(new Vector3(0, 3f, 0), new Vector3(20f, 1f, 1f));
+        Frames(1);
+        Assert.True(surface.CalculatePath(from, new Vector3(target, 0), corners));
+        Assert.InRange(corners[^1].Y, 2.6f, 3f);
+        GC.KeepAlive(side);
+    }
+
     [Fact]
     public void Destination_off_the_map_ends_on_its_nearest_edge()
     {
