@@ -39,14 +39,9 @@ public static class UiInput
     public static void Process()
     {
         if (UiSystem.Canvases.Count == 0 && !pressActive && hovered.Count == 0) return;
+        UiSystem.Layout();
         var pos = Input.mousePosition;
-        // Only a pointer needs this frame's rectangles; without one (headless) nothing is hit and drawing lays out itself.
-        RectTransform? hit = null;
-        if (Input.pointerPresent)
-        {
-            UiSystem.Layout();
-            hit = UiSystem.Raycast(pos);
-        }
+        var hit = Input.pointerPresent ? UiSystem.Raycast(pos) : null;
         Hovered = hit;
         data.position = pos;
         data.delta = pos - lastPosition;
