@@ -137,9 +137,11 @@ public static class NoticeLayout
         strip.noticeParent = row;
         for (int i = 0; i < StripBalloons; i++)
         {
-            var bg = UiFactory.Image(row.sceneObject, $"Balloon{i}", new Vector2(cell - 8f, cell), Color.white, "UI/Balloon/Yellow");
+            var slot = UiFactory.Rect(row.sceneObject, $"Slot{i}", new Vector2(cell - 8f, cell));
+            slot.Place(new Vector2(0f, 0.5f), new Vector2(cell - 8f, cell), new Vector2(20f + i * cell, 0f), new Vector2(0f, 0.5f));
+            var bg = UiFactory.Image(slot.sceneObject, "Balloon", new Vector2(cell - 8f, cell), Color.white, "UI/Balloon/Yellow");
             bg.raycastTarget = false;
-            bg.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(cell - 8f, cell), new Vector2(20f + i * cell, 0f), new Vector2(0f, 0.5f));
+            bg.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(cell - 8f, cell), Vector2.Zero, new Vector2(0f, 0.5f));
             var c = bg.sceneObject.AddComponent<UIMainNoticeCell>();
             c.bg = bg;
             c.yellowBalloon = "UI/Balloon/Yellow";
