@@ -132,6 +132,8 @@ public static class NoticeLayout
         const float cell = 92f;
         var row = UiFactory.Rect(obj, "Strip", new Vector2(cell * StripBalloons + 60f, cell + 10f));
         row.Place(new Vector2(0f, 1f), new Vector2(cell * StripBalloons + 60f, cell + 10f), new Vector2(0f, -250f), new Vector2(0f, 1f));
+        // A clear picture under the balloons takes the press for the whole strip.
+        row.sceneObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         var button = row.sceneObject.AddComponent<Button>();
         button.onClick.AddListener(strip.OnClickMainNotice);
         strip.noticeParent = row;
