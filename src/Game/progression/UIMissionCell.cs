@@ -66,10 +66,10 @@ public sealed class UIMissionCell : Component
         if (expText != null) expText.text = provideEXP.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A row whose requirement is met when it is made shows as complete.</summary>
+    /// <summary>A row whose requirement is met when it is made shows as complete. Its button stays live: a
+    /// mission completed before a save is still to be claimed (a claimed one is shut by the caller).</summary>
     public void ClearMission()
     {
-        if (button != null) button.interactable = false;
         currentCount = requireCount;
         if (buttonImage != null && enalbeButtonSprite != null) buttonImage.sprite = enalbeButtonSprite;
         completePannel?.SetActive(false);

@@ -168,13 +168,10 @@ public sealed partial class UIPassRewardCell
             seq.AppendCallback(() => flying.sceneObject.SetActive(true)).AppendInterval(0.05f);
             seq.Append(flying.sceneObject.TweenMove(target, 0.8f).SetEase(Ease.OutCubic));
             seq.Join(flying.sceneObject.TweenScale(Vector3.One, 0.8f).SetEase(Ease.Linear));
-            seq.Join(icon.TweenRotateZ(-30f, 0.1f).SetEase(Ease.Linear));
         }
-        else seq.AppendInterval(0.05f).Append(icon.TweenRotateZ(-30f, 0.1f).SetEase(Ease.Linear));
-        seq.Append(icon.TweenRotateZ(30f, 0.1f).SetEase(Ease.Linear).SetLoops(4, LoopKind.Yoyo))
-            .Append(icon.TweenRotateZ(0f, 0.1f).SetEase(Ease.Linear))
-            .AppendInterval(0.05f)
-            .Append(icon.TweenScale(Vector3.One, 0.2f).SetEase(Ease.Linear));
+        else seq.AppendInterval(0.05f);
+        Shake(seq, icon);
+        seq.AppendInterval(0.05f).Append(icon.TweenScale(Vector3.One, 0.2f).SetEase(Ease.Linear));
         seq.AppendCallback(() =>
         {
             if (flying == null || !flying.IsAlive) return;

@@ -145,12 +145,14 @@ public sealed partial class UIPassRewardCell : Component
             .SetLoops(-1, LoopKind.Yoyo).SetRealTime().SetTarget(hint);
     }
 
+    // The interface draws no turned rectangles, so the highlight breathes instead of spinning.
     private static void Spin(RectTransform? highlight)
     {
         if (highlight == null) return;
         highlight.sceneObject.SetActive(true);
         Tween.Kill(highlight.sceneObject);
-        highlight.sceneObject.TweenRotateZBy(360f, 20f).SetEase(Ease.Linear).SetLoops(-1, LoopKind.Incremental).SetRealTime();
+        highlight.sceneObject.localScale = Vector3.One;
+        highlight.sceneObject.TweenScale(new Vector3(1.18f, 1.18f, 1f), 1.2f).SetEase(Ease.OutQuad).SetLoops(-1, LoopKind.Yoyo).SetRealTime();
     }
 
     private static void Stop(RectTransform? animated)
@@ -161,19 +163,31 @@ public sealed partial class UIPassRewardCell : Component
         animated.sceneObject.SetActive(false);
     }
 
-    // Grows, shakes and settles: the look of a reward being handed over.
+    // Grows, shakes and settles: the look of a reward being handed over. The interface draws no turned
+    // rectangles, so the shake is a sideways one.
     private static Sequence Wobble(SceneObject icon, Action done)
     {
         var seq = new Sequence()
             .Append(icon.TweenScale(new Vector3(2f, 2f, 1f), 0.4f).SetEase(Ease.OutExpo))
-            .AppendInterval(0.05f)
-            .Append(icon.TweenRotateZ(-30f, 0.1f).SetEase(Ease.Linear))
-            .Append(icon.TweenRotateZ(30f, 0.1f).SetEase(Ease.Linear).SetLoops(4, LoopKind.Yoyo))
-            .Append(icon.TweenRotateZ(0f, 0.1f).SetEase(Ease.Linear))
-            .AppendInterval(0.05f)
+            .AppendInterval(0.05f);
+        Shake(seq, icon);
+        seq.AppendInterval(0.05f)
             .Append(icon.TweenScale(Vector3.One, 0.2f).SetEase(Ease.Linear))
             .AppendCallback(done);
         seq.SetRealTime().SetTarget(icon);
         return seq;
+    }
+
+    // Out to one side, four passes across, and back to the middle: 0.6 s.
+    private static void Shake(Sequence seq, SceneObject icon)
+    {
+        var rt = icon.GetComponent<RectTransform>();
+        if (rt == null) { seq.AppendInterval(0.6f); return; }
+        var home = rt.anchoredPosition;
+        Tween Side(float dx, float seconds) =>
+            Tween.To(() => rt.anchoredPosition, v => rt.anchoredPosition = v, home + new Vector2(dx, 0f), seconds).SetEase(Ease.Linear);
+        seq.Append(Side(-10f, 0.1f));
+        seq.Append(Side(10f, 0.1f).SetLoops(4, LoopKind.Yoyo));
+        seq.Append(Side(0f, 0.1f));
     }
 }

@@ -21,6 +21,7 @@ public static class PassWindowLayout
     private static readonly Color Ink = new(0.33f, 0.22f, 0.13f);
     private static readonly Color Cream = new(1f, 0.97f, 0.88f);
     private static readonly Color Gold = new(0.98f, 0.82f, 0.35f);
+    private static readonly Color Green = new(0.55f, 0.82f, 0.38f);
 
     public static SurvivorPassManager Build(HudLayout.Parts ui)
     {
@@ -159,29 +160,29 @@ public static class PassWindowLayout
         cell.cellBG = bg.rectTransform;
         var icon = UiFactory.Image(bg.sceneObject, "Icon", new Vector2(108f, 108f), Color.white);
         icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(108f, 108f), new Vector2(70f, 0f));
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(108f, 108f), new Vector2(14f, 0f));
         cell.missionTargetImage = icon;
         var info = UiFactory.Text(bg.sceneObject, "Info", new Vector2(360f, 56f), "", 32, Ink, TextAnchor.MiddleLeft);
         info.rectTransform.Place(new Vector2(0f, 1f), new Vector2(360f, 56f), new Vector2(136f, -14f), new Vector2(0f, 1f));
         var loc = info.sceneObject.AddComponent<UILocalizationText>();
         loc.text = info;
         cell.missionInfoText = info;
-        var back = UiFactory.Image(bg.sceneObject, "ProgressBack", new Vector2(300f, 30f), Color.white, "UI/Bar/Back");
+        var back = UiFactory.Image(bg.sceneObject, "ProgressBack", new Vector2(270f, 30f), Color.white, "UI/Bar/Back");
         back.type = ImageType.Sliced;
         back.raycastTarget = false;
-        back.rectTransform.Place(new Vector2(0f, 0f), new Vector2(300f, 30f), new Vector2(136f, 22f), new Vector2(0f, 0f));
-        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(300f, 30f), Color.white, "UI/Bar/Fill");
+        back.rectTransform.Place(new Vector2(0f, 0f), new Vector2(270f, 30f), new Vector2(136f, 22f), new Vector2(0f, 0f));
+        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(270f, 30f), Green, "UI/Bar/Fill");
         fill.type = ImageType.Sliced;
         fill.raycastTarget = false;
-        fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 30f), Vector2.Zero, new Vector2(0f, 0.5f));
+        fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(270f, 30f), Vector2.Zero, new Vector2(0f, 0.5f));
         cell.countProgressRect = fill.rectTransform;
-        var count = UiFactory.Text(bg.sceneObject, "Count", new Vector2(120f, 40f), "0/0", 28, Ink, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0f), new Vector2(120f, 40f), new Vector2(446f, 17f), new Vector2(0f, 0f));
+        var count = UiFactory.Text(bg.sceneObject, "Count", new Vector2(110f, 40f), "0/0", 28, Ink, TextAnchor.MiddleLeft);
+        count.rectTransform.Place(new Vector2(0f, 0f), new Vector2(110f, 40f), new Vector2(414f, 17f), new Vector2(0f, 0f));
         cell.countText = count;
 
         var button = UiFactory.Image(bg.sceneObject, "Claim", new Vector2(150f, 96f), Color.white, "UI/Button/Grey");
         button.type = ImageType.Sliced;
-        button.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(150f, 96f), new Vector2(-88f, 0f));
+        button.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(150f, 96f), new Vector2(-16f, 0f));
         var exp = UiFactory.Text(button.sceneObject, "Exp", new Vector2(140f, 48f), "0", 38, Color.white);
         exp.outline = true;
         exp.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(140f, 48f), new Vector2(0f, -4f), new Vector2(0.5f, 1f));
@@ -200,10 +201,10 @@ public static class PassWindowLayout
         done.rectTransform.Stretch();
         var mark = UiFactory.Image(done.sceneObject, "Check", new Vector2(84f, 84f), Color.white, "UI/Button/OK");
         mark.raycastTarget = false;
-        mark.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(84f, 84f), new Vector2(-88f, 0f));
+        mark.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(84f, 84f), new Vector2(-50f, 0f));
         var claimed = Localized(pass, done.sceneObject, "Claimed", new Vector2(200f, 50f), ClaimedRow, 34, Color.white);
         claimed.outline = true;
-        claimed.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(200f, 50f), new Vector2(-250f, 0f));
+        claimed.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(200f, 50f), new Vector2(-150f, 0f));
         done.sceneObject.SetActive(false);
         cell.completePannel = done.sceneObject;
         obj.SetActive(true);
@@ -215,8 +216,8 @@ public static class PassWindowLayout
     private static void Rewards(SurvivorPassManager pass, SceneObject root)
     {
         var (content, view) = List(root, "RewardList", 390f, 740f);
-        Header(pass, view, PremiumRow, new Vector2(-70f, 4f), 300f).color = new Color(0.75f, 0.45f, 0.05f);
-        Header(pass, view, NormalRow, new Vector2(250f, 4f), 300f);
+        Header(pass, view, PremiumRow, new Vector2(-90f, 4f), 300f).color = new Color(0.75f, 0.45f, 0.05f);
+        Header(pass, view, NormalRow, new Vector2(180f, 4f), 300f);
         pass.passRewardParent = content;
         // Two fixed rows stand before the levels: a gap under the headers and the top of the list.
         UiFactory.Rect(content.sceneObject, "Top", new Vector2(700f, 4f));
@@ -228,14 +229,14 @@ public static class PassWindowLayout
         pass.passRewardCellPrefab = RewardCell;
 
         // The premium column stays covered until the track is opened; pressing it offers to open it.
-        var cover = UiFactory.Image(view, "PremiumLock", new Vector2(300f, 620f), new Color(0.2f, 0.15f, 0.1f, 0.35f));
-        cover.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 620f), new Vector2(230f, 0f));
+        var cover = UiFactory.Image(view, "PremiumLock", new Vector2(240f, 620f), new Color(0.2f, 0.15f, 0.1f, 0.35f));
+        cover.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(240f, 620f), new Vector2(180f, 0f));
         cover.sceneObject.AddComponent<Button>().onClick.AddListener(pass.OfferPremiumUnlock);
-        var open = UiFactory.Image(cover.sceneObject, "Open", new Vector2(260f, 96f), Color.white, "UI/Button/Yellow");
+        var open = UiFactory.Image(cover.sceneObject, "Open", new Vector2(230f, 96f), Color.white, "UI/Button/Yellow");
         open.type = ImageType.Sliced;
-        open.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(260f, 96f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        open.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(230f, 96f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
         open.sceneObject.AddComponent<Button>().onClick.AddListener(pass.OfferPremiumUnlock);
-        var label = Localized(pass, open.sceneObject, "Label", new Vector2(240f, 80f), UnlockPremiumRow, 32, Color.white);
+        var label = Localized(pass, open.sceneObject, "Label", new Vector2(210f, 80f), UnlockPremiumRow, 32, Color.white);
         label.outline = true;
         label.wrap = true;
         label.rectTransform.Stretch(8f, 8f, 6f, 6f);
@@ -255,12 +256,12 @@ public static class PassWindowLayout
         var level = UiFactory.Image(bg.sceneObject, "Level", new Vector2(110f, 110f), Color.white, "UI/Cell/Selected");
         level.type = ImageType.Sliced;
         level.raycastTarget = false;
-        level.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(70f, 0f));
+        level.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(20f, 0f));
         var number = UiFactory.Text(level.sceneObject, "Number", new Vector2(110f, 70f), "0", 52, Ink);
         number.rectTransform.Stretch();
         cell.levelText = number;
 
-        var (prButton, prImage, prCount, prMark, prHint) = Reward(bg.sceneObject, "Premium", 290f, Gold);
+        var (prButton, prImage, prCount, prMark, prHint) = Reward(bg.sceneObject, "Premium", 170f, Gold);
         cell.pr_Button = prButton;
         cell.pr_Image = prImage;
         cell.pr_CountText = prCount;
@@ -282,7 +283,7 @@ public static class PassWindowLayout
         sparkle.sceneObject.SetActive(false);
         cell.ps = sparkle.sceneObject;
 
-        var (nrButton, nrImage, nrCount, nrMark, nrHint) = Reward(bg.sceneObject, "Normal", 540f, Cream);
+        var (nrButton, nrImage, nrCount, nrMark, nrHint) = Reward(bg.sceneObject, "Normal", 440f, Cream);
         cell.nr_Button = nrButton;
         cell.nr_Image = nrImage;
         cell.nr_CountText = nrCount;
@@ -351,7 +352,7 @@ public static class PassWindowLayout
         coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(46f, 0f));
         var price = Localized(pass, coins.sceneObject, "Price", new Vector2(210f, 80f), CoinsRow, 36, Color.white, SurvivorPassManager.PremiumUnlockCoins);
         price.outline = true;
-        price.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(210f, 80f), new Vector2(-115f, 0f));
+        price.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(210f, 80f), new Vector2(-10f, 0f));
         coins.sceneObject.AddComponent<Button>().onClick.AddListener(pass.OnClickUnlockWithCoins);
         var video = UiFactory.Image(box.sceneObject, "Video", new Vector2(300f, 100f), Color.white, "UI/Button/Blue");
         video.type = ImageType.Sliced;

@@ -104,6 +104,8 @@ public class PassProgressionTests : WorldFixture
         Assert.Equal("30/200", Row(15).countText!.text);
         Assert.True(Row(1).isComplete && !Row(1).isGetEXP);
         Assert.Equal(0, Row(1).sceneObject.GetSiblingIndex());
+        Assert.True(Row(1).button!.interactable);
+        Assert.False(Row(0).button!.interactable);
         Assert.True(Pass.passRewardCells[1].pr_IsAccept);
         Assert.False(Pass.passRewardCells[1].nr_IsAccept);
         Assert.True(Pass.isPremiumUnlocked);
