@@ -84,7 +84,7 @@ public sealed class SpriteAtlas
                 page++;
                 x = y = shelf = 0;
             }
-            foreach (var spec in group) regions[spec.Key] = new AtlasRegion(page, x, y, w, h);
+            foreach (var sprite in group) regions[sprite.Key] = new AtlasRegion(page, x, y, w, h);
             x += slotW;
             shelf = Math.Max(shelf, slotH);
         }
@@ -101,7 +101,7 @@ public sealed class SpriteAtlas
         var (heights, regions) = Layout(specs);
         var pages = heights.Select(h => new AtlasPage(PageSize, h)).ToArray();
         var firsts = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()).ToArray();
-        void PaintOne(SpriteSpec spec) => PaintInto(spec, pages[regions[spec.Key].Page], regions[spec.Key]);
+        void PaintOne(SpriteSpec sprite) => PaintInto(sprite, pages[regions[sprite.Key].Page], regions[sprite.Key]);
         if (parallel) Parallel.ForEach(firsts, PaintOne);
         else
             foreach (var s in firsts)
@@ -122,14 +122,14 @@ public sealed class SpriteAtlas
     /// <summary>The page sizes the catalogue's layout needs.</summary>
     public static int[] PageHeights(IReadOnlyList<SpriteSpec> specs) => Layout(specs).pageHeights;
 
-    private static void PaintInto(SpriteSpec spec, AtlasPage page, AtlasRegion at)
+    private static void PaintInto(SpriteSpec sprite, AtlasPage page, AtlasRegion at)
     {
-        var info = new SKImageInfo(spec.Width, spec.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         bitmap.Erase(SKColors.Transparent);
         using (var canvas = new SKCanvas(bitmap))
         {
-            spec.Painter(canvas);
+            sprite.Painter(canvas);
             canvas.Flush();
         }
         var px = bitmap.GetPixelSpan();
