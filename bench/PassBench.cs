@@ -67,9 +67,10 @@ public sealed class PassBench : IBench
         Runtime.Step(1.0 / 60);
         report.Figure("levels", pass.passRewardCells.Count, "");
         report.Figure("missions", pass.missionCurrentCountDict.Count, "");
+        report.Figure("draw commands, pass window open", UiSystem.BuildDrawList().Count, "");
         var open = report.Measure("layout + draw list, pass window open", () => UiSystem.BuildDrawList(), warmup: 100, iterations: 500);
         // Every row drawn: the lists' masks off, so no level or mission is skipped.
-        foreach (var mask in pass.sceneObject.GetComponentsInChildren<RectMask>()) mask.enabled = false;
+        foreach (var mask in pass.rect!.sceneObject.GetComponentsInChildren<RectMask>()) mask.enabled = false;
         report.Figure("draw commands, every row shown", UiSystem.BuildDrawList().Count, "");
         var all = report.Measure("layout + draw list, every row shown", () => UiSystem.BuildDrawList(), warmup: 100, iterations: 500);
         report.Target("pass window <= 2 ms", Math.Max(open.medianNs, all.medianNs) <= 2_000_000,
