@@ -36,6 +36,7 @@ public sealed class VillagersBench : IBench
 
         FiftyAtWork(report);
         IdleVillager(report);
+        TwoHundredLives(report);
 
         Runtime.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
@@ -76,6 +77,10 @@ public sealed class VillagersBench : IBench
         // Enough material that the builders keep building.
         tent.SaveResources(ResourceValue.LOG, 200, false);
         tent.SaveResources(ResourceValue.STONE, 200, false);
+        // Fed, so that hunger sends them to meals instead of starving them out of the village; the tent is made
+        // big enough that the food does not fill it.
+        tent.maxSaveCount = 100_000;
+        tent.SaveResources(ResourceValue.MEAT, 3000, false);
 
         // The first half minute settles everyone into work; then ten game minutes are timed.
         for (int i = 0; i < 30 * 60; i++) Runtime.Step(Frame);
@@ -134,6 +139,49 @@ public sealed class VillagersBench : IBench
         report.Figure("frame, 204 idle villagers (median)", after / 1e3, "µs");
         report.Figure("  one idle villager per frame", perVillager / 1e3, "µs");
         report.Target("one idle villager <= 2 µs/frame", perVillager <= 2000, $"{perVillager / 1e3:0.00} µs");
+    }
+
+    // Two hundred villagers living on the tent's stores: their hunger, meals, wine and needs frame by frame, and
+    // the season step for all of them at once.
+    private static void TwoHundredLives(BenchReport report)
+    {
+        var gc = OpenWorld(13);
+        if (gc == null) { report.Note("the new world did not open"); return; }
+        var tent = gc.tentObject!.GetComponent<Storage>()!;
+        tent.maxSaveCount = 100_000;
+        tent.SaveResources(ResourceValue.MEAT, 2000, false);
+        tent.SaveResources(ResourceValue.WINE, 500, false);
+        tent.SaveResources(ResourceValue.CLOTH_NORMAL, 200, false);
+        for (int i = gc.myCharacters.Count; i < 200; i++) AddVillager(gc, JobValue.UNASSIGNED, i);
+        // Staggered hunger and gloom, so meals and wine come and go through the timed stretch.
+        for (int i = 0; i < gc.myCharacters.Count; i++)
+        {
+            var c = gc.myCharacters[i];
+            c.currentStarveValue = 45f + i % 40;
+            c.currentHappinessValue = 25f + i % 30;
+            if (i % 10 == 0) c.ShowNeed(Needs.COLD);
+        }
+        for (int i = 0; i < 300; i++) Runtime.Step(Frame);
+        var samples = new double[1800];
+        BenchReport.Settle();
+        for (int i = 0; i < samples.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Runtime.Step(Frame);
+            samples[i] = BenchReport.ElapsedNs(t0);
+        }
+        var frame = BenchReport.Summarise("one frame of 200 living villagers", samples, 0);
+        report.Print(frame);
+        int eating = gc.myCharacters.Count(c => c.isMealTime || c.isHappyTime);
+        report.Figure("  on a meal or wine errand at the end", eating, $"of {gc.myCharacters.Count}");
+        report.Target("200 villagers' lives <= 2 ms/frame", frame.p90Ns <= 2e6, $"p90 {frame.p90Ns / 1e6:0.000} ms");
+
+        var season = report.Measure("season step of 200 villagers", () =>
+        {
+            foreach (var c in gc.myCharacters) c.myInfo!.age = 15;
+            gc.VillagersSeasonStep();
+        }, warmup: 5, iterations: 50);
+        report.Target("season step of 200 <= 5 ms", season.medianNs <= 5e6, $"median {season.medianNs / 1e6:0.000} ms");
     }
 
     private static double FrameMedian()

@@ -88,6 +88,7 @@ public static class NewWorldScene
         var ui = HudLayout.Build(hud.sceneObject);
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
         ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
+        ui.hud.doubleResourceWindow = GoldToolsWindowLayout.BuildDoubleResource(ui.windows);
         ServicesLayout.Build(ui);
         PassWindowLayout.Build(ui);
 

@@ -52,6 +52,7 @@ public sealed partial class GameController
         // A boost saved while it ran counts on from where it stood.
         if (currentGoldToolTime > 0) goldToolTimer = StartRoutine(FinishGoldToolTimer());
         currentDoubleResourceTime = data.doubleResourceTime;
+        if (currentDoubleResourceTime > 0) doubleResourceTimer = StartRoutine(FinishDoubleResourceTimer());
         var camera = cam ?? Engine.Rendering.Camera.main;
         if (camera != null && data.lastCamPos != null) camera.transform.position = data.lastCamPos.ToVector3();
         seasonChange = data.seasonChange;

@@ -109,4 +109,16 @@ public class RosterTests : VillageFixture
         Assert.InRange(struck, 1, gc.myCharacters.Count - 1);
         Assert.All(gc.lastWaveVictims, c => Assert.Equal(70f, c.currentHealthValue, 3));
     }
+
+    [Fact]
+    public void The_double_harvest_reads_one_at_once_and_ends_after_two_minutes_of_game_time()
+    {
+        var gc = NewWorld(jobs: false);
+        gc.SetDoubleResourceTime();
+        Assert.Equal(1, gc.currentDoubleResourceTime);
+        RunSeconds(119.5);
+        Assert.Equal(120, gc.currentDoubleResourceTime);
+        RunSeconds(1);
+        Assert.Equal(0, gc.currentDoubleResourceTime);
+    }
 }

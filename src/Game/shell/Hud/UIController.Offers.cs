@@ -6,6 +6,9 @@ namespace Tobbins.Game.Shell.Hud;
 public sealed partial class UIController
 {
     public UIGoldToolsWindow? goldToolsWindow;
+    public UIDoubleResourceWindow? doubleResourceWindow;
+
+    public void ShowDoubleResourceWindow() => ShowPopup(doubleResourceWindow);
 
     /// <summary>Opens the gold-tool offer over the dimmer; the window that was open closes first.</summary>
     public void ShowGoldToolsWindow() => ShowPopup(goldToolsWindow);
