@@ -39,9 +39,14 @@ public static class UiInput
     public static void Process()
     {
         if (UiSystem.Canvases.Count == 0 && !pressActive && hovered.Count == 0) return;
-        UiSystem.Layout();
         var pos = Input.mousePosition;
-        var hit = Input.pointerPresent ? UiSystem.Raycast(pos) : null;
+        // Only a pointer needs this frame's rectangles; without one (headless) nothing is hit and drawing lays out itself.
+        RectTransform? hit = null;
+        if (Input.pointerPresent)
+        {
+            UiSystem.Layout();
+            hit = UiSystem.Raycast(pos);
+        }
         Hovered = hit;
         data.position = pos;
         data.delta = pos - lastPosition;
