@@ -31,11 +31,10 @@ public partial class BuildMode : Window
     public virtual void OnClickCancelButton()
     {
         GameController.instance?.SetMainCameraMove(true);
-        if (currentBuilding != null)
-        {
+        // Only a preview goes back to the pool: a site placed already stays on the map.
+        if (currentBuilding != null && !currentBuilding.isBuilding && !currentBuilding.isBuilt)
             currentBuilding.OnClickCancelButton();
-            currentBuilding = null;
-        }
+        currentBuilding = null;
         var hud = UIController.instance;
         hud?.ShowMainMenu();
         hud?.ShowInAppArea();

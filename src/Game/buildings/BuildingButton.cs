@@ -1,5 +1,6 @@
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Physics;
+using Tobbins.Game.Shell.Hud;
 
 namespace Tobbins.Game.Buildings;
 
@@ -14,6 +15,15 @@ public sealed class BuildingButton : Component, IWorldPointerDown
     public void OnWorldPointerDown()
     {
         if (myBuilding == null) return;
+        // The preview build mode holds goes through build mode, as the panel's buttons do: placing it past
+        // build mode would leave the panel holding a site its cancel then takes back to the pool.
+        var mode = UIController.instance?.buildMode;
+        if (mode != null && mode.IsAlive && ReferenceEquals(mode.currentBuilding, myBuilding))
+        {
+            if (buttonType == BuildButtonType.OK) mode.OnClickOKButton();
+            else mode.OnClickCancelButton();
+            return;
+        }
         if (buttonType == BuildButtonType.OK) myBuilding.OnClickOkButton();
         else myBuilding.OnClickCancelButton();
     }

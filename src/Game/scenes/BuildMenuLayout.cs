@@ -93,7 +93,7 @@ public static class BuildMenuLayout
         var costs = UiFactory.Rect(back.sceneObject, "Costs", new Vector2(280f, 52f));
         costs.Place(new Vector2(0.5f, 0f), new Vector2(280f, 52f), new Vector2(0f, 10f));
         var row = costs.sceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 6f;
+        row.spacing = 4f;
         row.childAlignment = TextAnchor.MiddleCenter;
 
         var button = back.sceneObject.AddComponent<UIBuildButton>();
@@ -111,13 +111,15 @@ public static class BuildMenuLayout
 
     private static RequireBuildResourceUI CostCell(SceneObject parent)
     {
-        var node = UiFactory.Rect(parent, "Cost", new Vector2(66f, 52f));
-        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(40f, 40f), Color.white);
+        // Four cells with two-digit counts must fit the card's width, the count inside its own cell.
+        // (Place pins the left edge here, so the offsets are edges.)
+        var node = UiFactory.Rect(parent, "Cost", new Vector2(64f, 52f));
+        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(34f, 34f), Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(20f, 0f));
-        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(40f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(58f, 0f));
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(0f, 0f));
+        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(30f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
+        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 40f), new Vector2(35f, 0f));
         var cell = node.sceneObject.AddComponent<RequireBuildResourceUI>();
         cell.image = icon;
         cell.text = count;

@@ -121,6 +121,42 @@ public class BuildModeTests : BuildingWorldFixture
     }
 
     [Fact]
+    public void The_preview_s_own_tick_places_through_build_mode_and_leaving_keeps_the_site()
+    {
+        NewWorld();
+        var mode = Enter(BuildingType.WOOD_HOUSE, false, OpenCell(1));
+        var first = mode.currentBuilding!;
+        first.goodArea = true;
+        Button(first, BuildButtonType.OK).OnWorldPointerDown();
+        Assert.True(first.isBuilding);
+        Assert.Equal(12, mode.cells[0].currentCount);
+        var next = mode.currentBuilding!;
+        Assert.NotSame(first, next);
+
+        Button(next, BuildButtonType.CANCEL).OnWorldPointerDown();
+        Assert.False(UIController.instance!.isBuildMode);
+        Assert.False(next.sceneObject.activeSelfFlag);
+        Assert.True(first.sceneObject.activeSelfFlag);
+        Assert.Contains(first, Builds.buildAreas);
+    }
+
+    [Fact]
+    public void Leaving_build_mode_never_takes_a_placed_site_back()
+    {
+        NewWorld();
+        var mode = Enter(BuildingType.WOOD_HOUSE, false, OpenCell(1));
+        var site = mode.currentBuilding!;
+        site.goodArea = true;
+        site.OnClickOkButton();
+        mode.OnClickCancelButton();
+        Assert.True(site.sceneObject.activeSelfFlag);
+        Assert.True(site.isBuilding);
+    }
+
+    private static BuildingButton Button(Building building, BuildButtonType type) =>
+        building.sceneObject.GetComponentsInChildren<BuildingButton>(true).First(b => b.buttonType == type);
+
+    [Fact]
     public void The_next_preview_lands_a_footprint_away_on_the_first_free_side_and_keeps_the_mirror()
     {
         NewWorld();
