@@ -109,5 +109,17 @@ public abstract class WorldFixture : IDisposable
         return StepUntil(() => SceneTransfer.instance!.isGameStart, 3000);
     }
 
+    /// <summary>As <see cref="Reopen"/>, but stops on the frame the load road ends, when the villagers have just
+    /// taken their errands up again and nothing has moved yet.</summary>
+    protected static bool ReopenToResume(int slot)
+    {
+        Runtime.Reset();
+        Preferences.Unload();
+        OpeningScene.Open();
+        Runtime.Step(Frame);
+        SceneTransfer.instance!.LoadGame(slot);
+        return StepUntil(() => SaveManager.intance?.loadEndFlag == true, 3000);
+    }
+
     protected bool LoggedError(string part) => logged.Any(l => l.level == LogLevel.Error && l.text.Contains(part, StringComparison.Ordinal));
 }

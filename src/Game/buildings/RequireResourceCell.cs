@@ -14,10 +14,22 @@ public sealed class RequireResourceCell : Component
 
     public void Init(ResourceValue resource, int currentCount, int requireCount)
     {
+        SetKind(resource);
+        UpdateText(currentCount, requireCount);
+    }
+
+    /// <summary>A recipe line: the kind and the count alone.</summary>
+    public void Init(ResourceValue resource, int currentCount)
+    {
+        SetKind(resource);
+        if (text != null) text.text = $"{currentCount}";
+    }
+
+    private void SetKind(ResourceValue resource)
+    {
         this.resource = resource;
         var icon = ResourceManager.instance?.GetResourceSprite(resource);
         if (image != null) image.sprite = icon ?? AssetKeys.Item(resource);
-        UpdateText(currentCount, requireCount);
     }
 
     public void UpdateText(int currentCount, int requireCount)

@@ -42,6 +42,9 @@ public sealed class CharacterInfo
     public int diseaseCount;
     public int vaccineCount;
     public int maxBagCount;
+    /// <summary>Where the tools sit among the bag's items, counted from the top: the two kind lists alone lose
+    /// how tools and resources were stacked. Older records have none (tools then go under the resources).</summary>
+    public List<int> toolSlotsInMyBag = new();
 
     /// <summary>For the JSON reader; the game makes records with the full constructor.</summary>
     public CharacterInfo() { }
@@ -73,6 +76,7 @@ public sealed class CharacterInfo
         detail_SAVE_ITEM = Detail_SAVE_ITEM.NOTHING;
         toolInMyBag.Clear();
         resourceInMyBag.Clear();
+        toolSlotsInMyBag.Clear();
         requireResource.Clear();
         isMealTime = isRecovery = isHappyTime = isJoined = isPregnancy = hasDisease = false;
         currentSeasonChangeCount = diseaseCount = vaccineCount = maxBagCount = currnetToolDurability = 0;
@@ -105,18 +109,21 @@ public sealed class CharacterInfo
         currnetToolDurability = _currentTool?.durability ?? 0;
         toolInMyBag.Clear();
         resourceInMyBag.Clear();
+        toolSlotsInMyBag.Clear();
         // A stack enumerates from the top down.
+        int slot = 0;
         foreach (var item in myBag)
         {
-            if (item is Tool tool) toolInMyBag.Add(tool.value);
-            else if (item is ResourceObject resource) resourceInMyBag.Add(resource.value);
+            if (item is Tool tool) { toolSlotsInMyBag.Add(slot++); toolInMyBag.Add(tool.value); }
+            else if (item is ResourceObject resource) { resourceInMyBag.Add(resource.value); slot++; }
         }
         requireResource.Clear();
         requireResource.AddRange(_requireResource);
         isMealTime = _isMealTime;
         isRecovery = _isRecovery;
         isHappyTime = _isHappyTime;
-        lastLookDirection = (int)_lastLookDirection;
+        // The sign alone: a rig scaled below 1 would otherwise save as 0 and turn round on loading.
+        lastLookDirection = _lastLookDirection < 0 ? -1 : 1;
         isJoined = _isJoined;
         isPregnancy = _isPregnancy;
         currentSeasonChangeCount = _currentSeasonChangeCount;

@@ -38,7 +38,9 @@ public static class BuildingWindowLayout
         background.raycastTarget = false;
 
         bool storage = building is Storage;
-        BuildingInfoWindow window = storage ? root.AddComponent<StorageInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
+        bool workshop = building is ProductiveBuilding { ProductCount: > 0 };
+        BuildingInfoWindow window = storage ? root.AddComponent<StorageInfoWindow>()
+            : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
         window.rect = rect;
         window.backgroundRect = background.rectTransform;
         window.backgroundImage = background;
@@ -160,8 +162,17 @@ public static class BuildingWindowLayout
         var panel = Panel(parent, "Building");
         var p = panel.sceneObject;
         Title(window, p, names);
-        var about = Label(window, p, "About", new Vector2(820f, 90f), building.nameIndex + DescriptionOffset, 30, Soft, new Vector2(0.5f, 1f), new Vector2(0f, -140f));
-        about.wrap = true;
+        if (window is ProductiveBuildingInfoWindow production && building is ProductiveBuilding workshop)
+        {
+            // The workshop's panel is taller: its products, the current one and the reserve replace the text.
+            panel.sizeDelta = ProductionWindowLayout.PanelSize;
+            ProductionWindowLayout.Content(production, p, workshop);
+        }
+        else
+        {
+            var about = Label(window, p, "About", new Vector2(820f, 90f), building.nameIndex + DescriptionOffset, 30, Soft, new Vector2(0.5f, 1f), new Vector2(0f, -140f));
+            about.wrap = true;
+        }
 
         if (window is StorageInfoWindow s) StorageContent(s, p);
 
@@ -184,6 +195,7 @@ public static class BuildingWindowLayout
         window.demolishWindow = box.rectTransform;
         box.sceneObject.localScale = Vector3.Zero;
         dim.sceneObject.SetActive(false);
+        if (window is ProductiveBuildingInfoWindow offers && building is ProductiveBuilding kind) ProductionWindowLayout.Offers(offers, p, kind);
         return p;
     }
 

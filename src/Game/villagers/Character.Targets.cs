@@ -54,8 +54,10 @@ public partial class Character
                 return bm == null ? null : byIndex ? bm.GetBuildAreaByIndex(index) : bm.GetBuildArea();
             case JobValue.DELIVERYMAN:
                 return bm == null || !byIndex ? null : bm.GetStorageTransByIndex(index)?.sceneObject;
+            case JobValue.CRAFTSMAN or JobValue.BLACKSMITH or JobValue.WOODCUTTER or JobValue.HERBALIST or JobValue.TAILOR or JobValue.BREWER:
+                return FindWorkshop(job, byIndex, index);
             default:
-                // The staffed buildings (workshops, fields, pastures, school, church) join the lookups with them.
+                // The fields, pastures, school and church join the lookups with their own buildings.
                 return null;
         }
     }
@@ -70,6 +72,7 @@ public partial class Character
         {
             var building = old.GetComponent<Building>();
             if (building != null && building.builder == this) building.SetBuilder(null);
+            if (building is ProductiveBuilding workplace && workplace.worker == this && old != target) workplace.UnassginWorker();
             var claim = old.GetComponent<Target>();
             if (claim != null) claim.isTargeted = false;
             if (myInfo != null) myInfo.currentTargetIndex = -1;
@@ -86,6 +89,7 @@ public partial class Character
         if (myInfo != null) myInfo.currentTargetIndex = t?.index ?? -1;
         if (t != null) t.isTargeted = true;
         if (Job == JobValue.BUILDER) target.GetComponent<Building>()?.SetBuilder(this);
+        else target.GetComponent<ProductiveBuilding>()?.AssignWorker(this);
         return true;
     }
 

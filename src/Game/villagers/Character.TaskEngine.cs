@@ -20,6 +20,7 @@ public partial class Character
     /// <summary>Stops the walk routine held in the handle (state NOTHING); the work routines beside it run on.</summary>
     public void StopCurrentCoroutine()
     {
+        LeaveWorkplace();
         if (currentCoroutine == null) return;
         SetState(State.NOTHING);
         var running = currentCoroutine;

@@ -29,6 +29,7 @@ public partial class Character
             case JobValue.GATHERER: SwitchAnim(AnimParam.Gathering); break;
             case JobValue.FRUITPICKER: SwitchAnim(AnimParam.Picking); break;
             case JobValue.BUILDER: StartRoutine(IsBuilding()); break;
+            case var _ when IsWorkshopJob(job): IsProducing(); break;
         }
     }
 

@@ -110,10 +110,18 @@ public sealed partial class GameController
         return villager;
     }
 
-    /// <summary>The last step before the clouds open, once every building stands. The villagers stay where their
-    /// records put them, idle: taking their saved errands up again comes with their own resumption.</summary>
+    /// <summary>The last step before the clouds open, once every building stands: every saved villager picks its
+    /// errand up again, found by the indexes its record kept.</summary>
     public IEnumerator GenerateCharacter()
     {
         yield return null;
+        ResumeVillagers();
+    }
+
+    public void ResumeVillagers()
+    {
+        foreach (var v in myCharacters.ToArray()) if (v != null && v.IsAlive) v.InitByState();
+        foreach (var v in newCharacters.ToArray()) if (v != null && v.IsAlive) v.InitByState();
+        JobManager.instance?.UpdateUnassignedCharacterCountText();
     }
 }

@@ -29,7 +29,8 @@ public class BuildingRecordsTests : WorldFixture
         var cost = site.maxBuildRequireReources.Select(r => (r.resource, r.count)).ToList();
         int occupancy = tent.currentSavedCount;
 
-        Assert.True(SaveAndReopen(0));
+        Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
         var back = BuildManager.instance!;
         var tentBack = Assert.Single(back.storageList);
         Assert.Equal((BuildingType.TENT, 5, true), (tentBack.type, tentBack.target!.index, tentBack.isBuilt));

@@ -38,7 +38,8 @@ public class LoadRoadTests : WorldFixture
         var grass = Nature(gc.grassList);
         var deer = Nature(gc.deerList);
 
-        Assert.True(SaveAndReopen(0), "the saved world never opened its clouds");
+        Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0), "the saved world never finished loading");
 
         var back = GameController.instance!;
         Assert.NotSame(gc, back);
@@ -56,6 +57,7 @@ public class LoadRoadTests : WorldFixture
         var waiting = Assert.Single(back.respawnWaitList);
         Assert.Equal(rock.transform.position, Assert.Single(waiting).transform.position);
         Assert.True(SaveManager.intance!.loadEndFlag);
+        Assert.True(StepUntil(() => SceneTransfer.instance!.isGameStart, 3000), "the saved world never opened its clouds");
     }
 
     [Fact]
@@ -181,9 +183,13 @@ public class VillagerRecordsTests : WorldFixture
         Frames(300);
         gc.myCharacters[1].currentHealthValue = 42f;
         var before = gc.myCharacters.Select(v => (v.name, v.transform.position, v.myInfo!.gender, v.myInfo.age)).ToList();
-        Assert.True(SaveAndReopen(0));
+        Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
         var back = GameController.instance!;
-        Assert.Equal(before, back.myCharacters.Select(v => (v.name, v.transform.position, v.myInfo!.gender, v.myInfo.age)));
+        Assert.Equal(before.Select(b => (b.name, b.gender, b.age)), back.myCharacters.Select(v => (v.name, v.myInfo!.gender, v.myInfo.age)));
+        // They have just taken their errands up again: one frame of walking at most.
+        foreach (var (b, v) in before.Zip(back.myCharacters))
+            Assert.True(Vector3.Distance(b.position, v.transform.position) < 0.05f, $"{b.name} came back at {v.transform.position}, not {b.position}");
         Assert.Equal(42f, back.myCharacters[1].currentHealthValue);
         Assert.Equal(before.Count, SaveManager.ReadSlot(0).data!.totalCharacter);
     }
@@ -203,7 +209,7 @@ public class VillagerRecordsTests : WorldFixture
         File.WriteAllText(rosterPath, roster.ToString());
         var spawns = gc.spawnPos.ToList();
 
-        Assert.True(Reopen(0));
+        Assert.True(ReopenToResume(0));
         var back = GameController.instance!;
         var wren = Assert.Single(back.newCharacters);
         Assert.Equal("Wren", wren.name);
@@ -227,7 +233,7 @@ public class RoundTripTests : WorldFixture
         Frames(60 * 90);
         Runtime.SendApplicationPause(true);
         var first = Files(0);
-        Assert.True(Reopen(0));
+        Assert.True(ReopenToResume(0));
         Runtime.SendApplicationPause(true);
         var second = Files(0);
 

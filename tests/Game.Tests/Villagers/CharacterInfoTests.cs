@@ -43,12 +43,13 @@ public class CharacterInfoTests : VillageFixture
         var text = Json.Serialize(new List<CharacterInfo> { Fresh() });
         var record = (JObject)JArray.Parse(text)[0];
         var names = record.Properties().Select(p => p.Name).ToArray();
-        Assert.Equal(35, names.Length);
+        Assert.Equal(36, names.Length);
         Assert.Equal(new[] { "myName", "age", "gender", "job", "state", "detail_STAY_STORAGE", "detail_STAY_HOME", "detail_GO_HOME",
             "detail_GO_STORAGE", "detail_SAVE_ITEM", "lastPos", "toolInMyBag", "resourceInMyBag", "requireResource", "currentToolValue",
             "currnetToolDurability", "starveValue", "happinessValue", "healthValue", "clothState", "clothValue", "currentTargetIndex",
             "myHomIndex", "targetStorageIndex", "isMealTime", "isRecovery", "isHappyTime", "lastLookDirection", "isJoined", "isPregnancy",
-            "currentSeasonChangeCount", "hasDisease", "diseaseCount", "vaccineCount", "maxBagCount" }, names);
+            "currentSeasonChangeCount", "hasDisease", "diseaseCount", "vaccineCount", "maxBagCount",
+            "toolSlotsInMyBag" }, names);
         Assert.Equal(JTokenType.Integer, record["job"]!.Type);
         Assert.Equal((int)JobValue.LUMBERJACK, (int)record["job"]!);
     }

@@ -54,9 +54,14 @@ public static class BuildingTemplates
         Building building = type switch
         {
             BuildingType.STORAGE or BuildingType.TENT => root.AddComponent<Storage>(),
-            BuildingType.CRAFTHOUSE or BuildingType.BLACKSMITH_HOUSE or BuildingType.SAWMILL or BuildingType.CROP_FIELD
-                or BuildingType.HERBALIST_HOUSE or BuildingType.TAILOR_SHOP or BuildingType.TAVERN or BuildingType.CHURCH
-                or BuildingType.SCHOOL or BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
+            BuildingType.CRAFTHOUSE => root.AddComponent<CraftHouse>(),
+            BuildingType.BLACKSMITH_HOUSE => root.AddComponent<BlackSmithHouse>(),
+            BuildingType.SAWMILL => root.AddComponent<SawMill>(),
+            BuildingType.HERBALIST_HOUSE => root.AddComponent<HerbalistHouse>(),
+            BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
+            BuildingType.TAVERN => root.AddComponent<Tavern>(),
+            BuildingType.CROP_FIELD or BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
+                or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
             _ => root.AddComponent<Building>(),
         };
         building.type = type;
@@ -135,6 +140,8 @@ public static class BuildingTemplates
         building.stateImage = TemplateParts.Sprite(balloon.sceneObject, "State", null);
         balloon.sceneObject.SetActive(false);
 
+        // A workshop without a worker asks for one with the builder's balloon picture.
+        if (building is ProductiveBuilding workshop) workshop.unassginedSprite = AssetKeys.BuildingStateBuilder;
         if (building is Storage storage)
         {
             storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;

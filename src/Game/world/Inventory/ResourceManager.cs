@@ -44,6 +44,7 @@ public partial class ResourceManager : Window
         InitResourceCount(resourceCount);
         InitToolCount(toolCount);
         RegisterCells();
+        LoadProductCatalogue();
     }
 
     protected override void OnDisable() => SingleInstance.Release(ref instance, this);
