@@ -17,6 +17,10 @@ public sealed class Animator : Component
     private AnimatorController.State? state;
     private float time;
     private bool fresh;
+    // PERF: the transitions without exit time give the same answer until a parameter, the state or the controller
+    // changes, so most frames skip testing them.
+    private bool settled;
+    private int settledVersion;
     private readonly Dictionary<string, bool> bools = new();
     private readonly HashSet<string> setTriggers = new();
     private readonly Dictionary<string, SceneObject?> targets = new();
@@ -30,7 +34,7 @@ public sealed class Animator : Component
     public AnimatorController? controller
     {
         get => ctrl;
-        set { ctrl = value; Rebind(); }
+        set { ctrl = value; settled = false; Rebind(); }
     }
 
     public string? currentState => state?.name;
@@ -58,7 +62,9 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         if (ctrl != null && !ctrl.bools.ContainsKey(name)) { Log.Warn($"Animator {this.name}: no bool '{name}'"); return; }
+        if (bools.TryGetValue(name, out bool was) && was == value) return;
         bools[name] = value;
+        settled = false;
     }
 
     public bool GetBool(string name) => bools.TryGetValue(name, out bool v) && v;
@@ -66,10 +72,13 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         if (ctrl != null && !ctrl.triggers.Contains(name)) { Log.Warn($"Animator {this.name}: no trigger '{name}'"); return; }
-        setTriggers.Add(name);
+        if (setTriggers.Add(name)) settled = false;
     }
 
-    public void ResetTrigger(string name) => setTriggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        if (setTriggers.Remove(name)) settled = false;
+    }
     public bool IsTriggerSet(string name) => setTriggers.Contains(name);
 
     /// <summary>Jumps to a state at its start.</summary>
@@ -94,6 +103,7 @@ public sealed class Animator : Component
     {
         bools.Clear();
         setTriggers.Clear();
+        settled = false;
         if (ctrl == null) { state = null; return; }
         foreach (var kv in ctrl.bools) bools[kv.Key] = kv.Value;
         state = null;
@@ -106,6 +116,7 @@ public sealed class Animator : Component
         state = s;
         time = 0f;
         fresh = true;
+        settled = false;
         if (old != null)
         {
             try { stateExited?.Invoke(old.name); }
@@ -124,7 +135,13 @@ public sealed class Animator : Component
     internal void Step(float dt)
     {
         if (ctrl == null || state == null) return;
-        TryTransition(exitReached: false);
+        if (!settled || settledVersion != ctrl.version)
+        {
+            settledVersion = ctrl.version;
+            // Settled only when nothing moved: a transition or an exit handler marks it unsettled again.
+            settled = true;
+            if (TryTransition(exitReached: false)) settled = false;
+        }
         if (state == null) return;
 
         var clip = state.clip;

@@ -16,10 +16,13 @@ public sealed class AnimatorController
     internal readonly HashSet<string> triggers = new();
     internal readonly List<Transition> transitions = new();
     internal string? defaultState;
+    // Bumped on every change, so animators know their cached answers are stale.
+    internal int version;
 
     public AnimatorController AddState(string name, AnimationClip clip, float speed = 1f)
     {
         states[name] = new State(name, clip, speed);
+        version++;
         defaultState ??= name;
         return this;
     }
@@ -27,12 +30,14 @@ public sealed class AnimatorController
     public AnimatorController AddBool(string name, bool defaultValue = false)
     {
         bools[name] = defaultValue;
+        version++;
         return this;
     }
 
     public AnimatorController AddTrigger(string name)
     {
         triggers.Add(name);
+        version++;
         return this;
     }
 
@@ -42,6 +47,7 @@ public sealed class AnimatorController
     {
         transitions.Add(new Transition(from, to, hasExitTime, conditions));
         fromState.Clear();
+        version++;
         return this;
     }
 

@@ -18,6 +18,10 @@ public abstract class Collider2D : Component
     internal bool inLarge;
     internal int slot = -1;
     internal int id;
+    // The contacts this trigger found at its last walk, and the change clock then.
+    internal List<Physics2D.Pair>? found;
+    internal long foundAt = -1;
+    internal bool wasTrigger;
     private string? cachedLayer;
     private ulong cachedBit;
 

@@ -71,13 +71,25 @@ public static class Physics2D
         }
     }
 
-    private static readonly Dictionary<long, List<Entry>> hash = new();
+    /// <summary>A hash cell's entries and when they last changed, so a trigger whose cells are all as they were
+    /// keeps the contacts it found.</summary>
+    private sealed class Cell : List<Entry>
+    {
+        public long changed;
+
+        public Cell() : base(4) { }
+    }
+
+    private static readonly Dictionary<long, Cell> hash = new();
     private static readonly List<Collider2D> large = new();
+    // A clock of changes to the hash: cells, the large list and who is a trigger stamp it when they change.
+    private static long changeClock;
+    private static long largeChanged, triggersChanged;
     private static int nextId;
     private static int syncFrame = -1;
     private static double syncTime = -1;
 
-    private readonly record struct Pair(Collider2D a, Collider2D b, long key);
+    internal readonly record struct Pair(Collider2D a, Collider2D b, long key);
     private static List<Pair> contacts = new(), nextContacts = new();
     private static HashSet<long> contactKeys = new(), nextKeys = new();
     private static readonly List<Pair> enters = new(), exits = new();
@@ -141,6 +153,7 @@ public static class Physics2D
         {
             c.inLarge = true;
             large.Add(c);
+            largeChanged = ++changeClock;
             return;
         }
         c.inLarge = false;
@@ -157,17 +170,18 @@ public static class Physics2D
                 long k = Key(x, y);
                 if (!hash.TryGetValue(k, out var list))
                 {
-                    list = new List<Entry>(4);
+                    list = new Cell();
                     hash[k] = list;
                 }
                 list.Add(e);
+                list.changed = ++changeClock;
             }
     }
 
     private static void Unhash(Collider2D c)
     {
         if (c.hy1 < c.hy0) return;
-        if (c.inLarge) large.Remove(c);
+        if (c.inLarge) { large.Remove(c); largeChanged = ++changeClock; }
         else
             for (int y = c.hy0; y <= c.hy1; y++)
                 for (int x = c.hx0; x <= c.hx1; x++)
@@ -176,7 +190,7 @@ public static class Physics2D
                     if (!hash.TryGetValue(k, out var list)) continue;
                     // Emptied cells keep their list: movers come back, and a frame then allocates nothing.
                     for (int i = 0; i < list.Count; i++)
-                        if (list[i].collider == c) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); break; }
+                        if (list[i].collider == c) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); list.changed = ++changeClock; break; }
                 }
         c.hy1 = c.hy0 - 1;
     }
@@ -366,19 +380,38 @@ public static class Physics2D
         nextKeys.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
+            if (c == null || c.isTrigger == c.wasTrigger) continue;
+            c.wasTrigger = c.isTrigger;
+            triggersChanged = ++changeClock;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
             var t = colliders[i];
             if (t == null || !t.isTrigger || t is TilemapCollider2D) continue;
-            scratch.Clear();
-            Candidates(t.minX, t.minY, t.maxX, t.maxY, scratch);
-            foreach (var c in scratch)
+            var found = t.found ??= new List<Pair>();
+            if (!Unchanged(t))
             {
-                // Colliders of one object never touch each other; tile maps are ground, not contacts.
-                if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
-                if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
-                long key = PairKey(t, c);
-                if (nextKeys.Contains(key) || !t.Overlaps(c)) continue;
-                nextKeys.Add(key);
-                nextContacts.Add(new Pair(t, c, key));
+                // PERF: only a trigger with something changed around it walks its cells again; the others' contacts
+                // come out the same, in the same order.
+                found.Clear();
+                scratch.Clear();
+                Candidates(t.minX, t.minY, t.maxX, t.maxY, scratch);
+                foreach (var c in scratch)
+                {
+                    // Colliders of one object never touch each other; tile maps are ground, not contacts.
+                    if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
+                    if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
+                    long key = PairKey(t, c);
+                    if (nextKeys.Contains(key) || !t.Overlaps(c)) continue;
+                    found.Add(new Pair(t, c, key));
+                }
+                t.foundAt = changeClock;
+            }
+            foreach (var p in found)
+            {
+                nextKeys.Add(p.key);
+                nextContacts.Add(p);
             }
         }
         scratch.Clear();
@@ -398,6 +431,18 @@ public static class Physics2D
             Send<ITriggerEnter2D>(p.a, p.b, static (h, o) => h.OnTriggerEnter2D(o));
             Send<ITriggerEnter2D>(p.b, p.a, static (h, o) => h.OnTriggerEnter2D(o));
         }
+    }
+
+    // Whether nothing that a trigger's walk reads changed since it last walked: its own cells (it moving changes
+    // them too), the large list, and which colliders are triggers.
+    private static bool Unchanged(Collider2D t)
+    {
+        long at = t.foundAt;
+        if (at < 0 || t.inLarge || t.hy1 < t.hy0 || largeChanged > at || triggersChanged > at) return false;
+        for (int y = t.hy0; y <= t.hy1; y++)
+            for (int x = t.hx0; x <= t.hx1; x++)
+                if (hash.TryGetValue(Key(x, y), out var cell) && cell.changed > at) return false;
+        return true;
     }
 
     // A collider leaving the world (disabled, deactivated, destroyed) ends its contacts at once, so counts stay balanced.
@@ -441,6 +486,7 @@ public static class Physics2D
         hash.Clear();
         large.Clear();
         contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear();
+        largeChanged = triggersChanged = ++changeClock;
         syncFrame = -1;
         syncTime = -1;
     }

@@ -95,7 +95,7 @@ public static class NewWorldScene
         BuildMenuLayout.Build(ui);
         BuildingWindowLayout.Register(ui.windows);
 
-        new SceneObject("JobManager").AddComponent<Villagers.JobManager>();
+        ui.hud.jobWindow = JobWindowLayout.Build(ui.windows, hud.sceneObject);
         NoticeLayout.Build(ui);
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);

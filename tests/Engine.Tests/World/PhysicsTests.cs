@@ -158,6 +158,45 @@ public sealed class PhysicsTests : EngineTest
         public void OnTriggerExit2D(Collider2D other) { if (other.tag == "Obstacle") count--; exits++; }
     }
 
+    // A trigger that stands still keeps its contacts from frame to frame; whatever changes around it must still be seen.
+    [Theory]
+    [InlineData("move in", 1, 0)]
+    [InlineData("grow into", 1, 0)]
+    [InlineData("turn into a trigger", 1, 0)]
+    [InlineData("move the trigger over it", 1, 0)]
+    [InlineData("move out", 0, 1)]
+    [InlineData("shrink away", 0, 1)]
+    [InlineData("stop being a trigger", 0, 1)]
+    public void A_still_trigger_sees_what_changes_around_it(string change, int enters, int exits)
+    {
+        bool startsInside = change is "move out" or "shrink away" or "stop being a trigger" or "turn into a trigger";
+        var area = Col<BoxCollider2D>("area", "BuildArea", Vector2.Zero);
+        area.isTrigger = change != "turn into a trigger";
+        area.size = new Vector2(1, 1);
+        var counter = area.sceneObject.AddComponent<Counter>();
+        var rock = Col<CircleCollider2D>("rock", "Obstacle", startsInside ? new Vector2(0.2f, 0) : new Vector2(1.5f, 0), "Obstacle");
+        rock.radius = 0.3f;
+        // A neighbour that changes nothing, so the trigger's cells hold more than the one that moves.
+        Col<CircleCollider2D>("stone", "Obstacle", new Vector2(4f, 4f), "Obstacle");
+        Frames(3);
+        int enters0 = counter.enters, exits0 = counter.exits;
+        Assert.Equal(startsInside && area.isTrigger ? 1 : 0, enters0);
+
+        switch (change)
+        {
+            case "move in": rock.transform.position = new Vector3(0.4f, 0, 0); break;
+            case "grow into": rock.radius = 1.2f; break;
+            case "turn into a trigger": area.isTrigger = true; break;
+            case "move the trigger over it": area.transform.position = new Vector3(1.2f, 0, 0); break;
+            case "move out": rock.transform.position = new Vector3(3f, 0, 0); break;
+            case "shrink away": rock.transform.position = new Vector3(0.9f, 0, 0); Frames(2); enters0 = counter.enters; rock.radius = 0.1f; break;
+            case "stop being a trigger": area.isTrigger = false; break;
+        }
+        Frames(3);
+        Assert.Equal(enters, counter.enters - enters0);
+        Assert.Equal(exits, counter.exits - exits0);
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]
