@@ -209,7 +209,10 @@ public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
         var villager = jobs.unassignedCharacters.Count > 0 ? jobs.GetUnassignedCharacter(b.workerJob) : null;
         if (villager == null)
         {
+            // The window gives way at once, so the jobs panel can open while it fades.
             OnClickCloseButton();
+            if (WindowHost.Current.currentWindow == backgroundRect) WindowHost.Current.SetCurrentWindow(null);
+            isOpen = false;
             Shell.Hud.UIController.instance?.OnClickJobButton();
             return;
         }

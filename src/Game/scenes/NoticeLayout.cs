@@ -132,14 +132,18 @@ public static class NoticeLayout
         const float cell = 92f;
         var row = UiFactory.Rect(obj, "Strip", new Vector2(cell * StripBalloons + 60f, cell + 10f));
         row.Place(new Vector2(0f, 1f), new Vector2(cell * StripBalloons + 60f, cell + 10f), new Vector2(0f, -250f), new Vector2(0f, 1f));
+        // A clear picture under the balloons takes the press for the whole strip.
+        row.sceneObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         var button = row.sceneObject.AddComponent<Button>();
         button.onClick.AddListener(strip.OnClickMainNotice);
         strip.noticeParent = row;
         for (int i = 0; i < StripBalloons; i++)
         {
-            var bg = UiFactory.Image(row.sceneObject, $"Balloon{i}", new Vector2(cell - 8f, cell), Color.white, "UI/Balloon/Yellow");
+            var slot = UiFactory.Rect(row.sceneObject, $"Slot{i}", new Vector2(cell - 8f, cell));
+            slot.Place(new Vector2(0f, 0.5f), new Vector2(cell - 8f, cell), new Vector2(20f + i * cell, 0f), new Vector2(0f, 0.5f));
+            var bg = UiFactory.Image(slot.sceneObject, "Balloon", new Vector2(cell - 8f, cell), Color.white, "UI/Balloon/Yellow");
             bg.raycastTarget = false;
-            bg.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(cell - 8f, cell), new Vector2(20f + i * cell, 0f), new Vector2(0f, 0.5f));
+            bg.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(cell - 8f, cell), Vector2.Zero, new Vector2(0f, 0.5f));
             var c = bg.sceneObject.AddComponent<UIMainNoticeCell>();
             c.bg = bg;
             c.yellowBalloon = "UI/Balloon/Yellow";

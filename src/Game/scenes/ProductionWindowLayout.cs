@@ -14,7 +14,7 @@ public static class ProductionWindowLayout
 {
     public const int WorkerRow = 870, NoWorkerRow = 871, AssignRow = 872, InProductionRow = 873, ReservedRow = 874;
     public const int ReserveSlotCount = 8;
-    public static readonly Vector2 PanelSize = new(1040f, 900f);
+    public static readonly Vector2 PanelSize = new(1040f, 920f);
 
     private static readonly Color Ink = BuildMenuLayout.InkColor;
     private static readonly Color Soft = new(0.45f, 0.35f, 0.25f);
@@ -40,25 +40,25 @@ public static class ProductionWindowLayout
     {
         var worker = UiFactory.Rect(p, "Worker", new Vector2(860f, 70f));
         worker.Place(Top, new Vector2(860f, 70f), new Vector2(0f, -130f));
-        Label(window, worker.sceneObject, "Label", new Vector2(200f, 50f), WorkerRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(100f, 0f));
+        Label(window, worker.sceneObject, "Label", new Vector2(200f, 50f), WorkerRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(20f, 0f));
         var scarf = UiFactory.Image(worker.sceneObject, "Scarf", new Vector2(56f, 56f), Color.white, "UI/Cell/Selected");
         scarf.raycastTarget = false;
-        scarf.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(240f, 0f));
+        scarf.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(230f, 0f));
         window.scarfImage = scarf;
         var name = UiFactory.Text(worker.sceneObject, "Name", new Vector2(260f, 50f), "", 32, Ink, TextAnchor.MiddleRight);
-        name.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(260f, 50f), new Vector2(410f, 0f));
+        name.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(260f, 50f), new Vector2(300f, 0f));
         window.workerNameText = name;
-        var state = Label(window, worker.sceneObject, "State", new Vector2(300f, 50f), -1, 30, Soft, new Vector2(0f, 0.5f), new Vector2(700f, 0f));
+        var state = Label(window, worker.sceneObject, "State", new Vector2(360f, 50f), -1, 30, Soft, new Vector2(0f, 0.5f), new Vector2(570f, 0f));
         state.alignment = TextAnchor.MiddleLeft;
         window.workerStateText = state.GetComponent<UILocalizationText>();
         window.workerObj = worker.sceneObject;
 
         var none = UiFactory.Rect(p, "Unassigned", new Vector2(860f, 80f));
         none.Place(Top, new Vector2(860f, 80f), new Vector2(0f, -125f));
-        Label(window, none.sceneObject, "Label", new Vector2(380f, 50f), NoWorkerRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(200f, 0f));
+        Label(window, none.sceneObject, "Label", new Vector2(400f, 50f), NoWorkerRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(40f, 0f));
         var job = UiFactory.Image(none.sceneObject, "Job", new Vector2(330f, 80f), Color.white, "UI/Button/Green");
         job.type = ImageType.Sliced;
-        job.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(330f, 80f), new Vector2(-180f, 0f));
+        job.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(330f, 80f), new Vector2(-40f, 0f));
         Label(window, job.sceneObject, "Label", new Vector2(310f, 56f), AssignRow, 28, Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero);
         job.sceneObject.AddComponent<Button>().onClick.AddListener(window.OnClickJobButton);
         window.unassginedInfoPannel = none.sceneObject;
@@ -78,13 +78,13 @@ public static class ProductionWindowLayout
             var icon = UiFactory.Image(back.sceneObject, "Icon", new Vector2(90f, 90f), Color.white);
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            icon.rectTransform.Place(Top, new Vector2(90f, 90f), new Vector2(0f, -52f));
+            icon.rectTransform.Place(Top, new Vector2(90f, 90f), new Vector2(0f, -12f));
             var name = BuildMenuLayout.Localized(window, back.sceneObject, "Name", new Vector2(170f, 36f), -1, 24, Ink);
-            name.rectTransform.Place(Top, new Vector2(170f, 36f), new Vector2(0f, -118f));
+            name.rectTransform.Place(Top, new Vector2(170f, 36f), new Vector2(0f, -104f));
             var time = UiFactory.Text(back.sceneObject, "Time", new Vector2(170f, 30f), "", 22, Soft);
-            time.rectTransform.Place(Top, new Vector2(170f, 30f), new Vector2(0f, -150f));
+            time.rectTransform.Place(Top, new Vector2(170f, 30f), new Vector2(0f, -140f));
             var cells = UiFactory.Rect(back.sceneObject, "Recipe", new Vector2(176f, 46f));
-            cells.Place(new Vector2(0.5f, 0f), new Vector2(176f, 46f), new Vector2(0f, 30f));
+            cells.Place(new Vector2(0.5f, 0f), new Vector2(176f, 46f), new Vector2(0f, 10f));
             var line = cells.sceneObject.AddComponent<HorizontalLayoutGroup>();
             line.spacing = 2f;
             line.childAlignment = TextAnchor.MiddleCenter;
@@ -120,12 +120,12 @@ public static class ProductionWindowLayout
     private static void CurrentProduct(ProductiveBuildingInfoWindow window, SceneObject p)
     {
         var row = UiFactory.Rect(p, "Current", new Vector2(960f, 120f));
-        row.Place(Top, new Vector2(960f, 120f), new Vector2(0f, -510f));
+        row.Place(Top, new Vector2(960f, 120f), new Vector2(0f, -450f));
         var r = row.sceneObject;
-        Label(window, r, "Label", new Vector2(200f, 50f), InProductionRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(100f, 0f));
+        Label(window, r, "Label", new Vector2(220f, 50f), InProductionRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(0f, 0f));
         var slot = UiFactory.Image(r, "Slot", new Vector2(110f, 110f), Color.white, "UI/Cell/Selected");
         slot.type = ImageType.Sliced;
-        slot.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(270f, 0f));
+        slot.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(230f, 0f));
         var icon = UiFactory.Image(slot.sceneObject, "Icon", new Vector2(84f, 84f), Color.clear);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
@@ -135,7 +135,7 @@ public static class ProductionWindowLayout
 
         var back = UiFactory.Image(r, "ProgressBack", new Vector2(380f, 52f), Color.white, "UI/Bar/Back");
         back.type = ImageType.Sliced;
-        back.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(380f, 52f), new Vector2(540f, 0f));
+        back.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(380f, 52f), new Vector2(370f, 0f));
         var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(368f, 40f), Color.white, "UI/Bar/Fill");
         fill.type = ImageType.Sliced;
         fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(368f, 40f), new Vector2(6f, 0f), new Vector2(0f, 0.5f));
@@ -148,7 +148,7 @@ public static class ProductionWindowLayout
 
         var speed = UiFactory.Image(r, "Accelerate", new Vector2(190f, 90f), Color.white, "UI/Button/Yellow");
         speed.type = ImageType.Sliced;
-        speed.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(190f, 90f), new Vector2(-100f, 0f));
+        speed.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(190f, 90f), new Vector2(0f, 0f));
         var label = UiFactory.Text(speed.sceneObject, "Label", new Vector2(180f, 60f), "Accelate", 28, Color.white);
         label.outline = true;
         label.outlineColor = new Color(0.45f, 0.3f, 0.05f, 0.9f);
@@ -162,10 +162,10 @@ public static class ProductionWindowLayout
     private static void ReserveSlots(ProductiveBuildingInfoWindow window, SceneObject p)
     {
         var row = UiFactory.Rect(p, "Reserve", new Vector2(960f, 90f));
-        row.Place(Top, new Vector2(960f, 90f), new Vector2(0f, -640f));
+        row.Place(Top, new Vector2(960f, 90f), new Vector2(0f, -590f));
         var r = row.sceneObject;
-        Label(window, r, "Label", new Vector2(200f, 50f), ReservedRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(100f, 0f));
-        const float size = 80f, gap = 10f, first = 260f;
+        Label(window, r, "Label", new Vector2(200f, 50f), ReservedRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(0f, 0f));
+        const float size = 80f, gap = 10f, first = 220f;
         for (int i = 0; i < ReserveSlotCount; i++)
         {
             var slot = UiFactory.Image(r, $"Slot{i}", new Vector2(size, size), Color.white, "UI/Cell");
@@ -184,7 +184,7 @@ public static class ProductionWindowLayout
         var locked = UiFactory.Image(r, "Lock", new Vector2(lockWidth, size), new Color(0.25f, 0.18f, 0.1f, 0.55f), "UI/Cell");
         locked.type = ImageType.Sliced;
         locked.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(lockWidth, size),
-            new Vector2(first + 4 * (size + gap) - size * 0.5f + lockWidth * 0.5f, 0f));
+            new Vector2(first + 4 * (size + gap), 0f));
         var plus = UiFactory.Image(locked.sceneObject, "Add", new Vector2(70f, 70f), Color.white, "UI/Button/Green");
         plus.type = ImageType.Sliced;
         plus.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(70f, 70f), Vector2.Zero);
@@ -202,7 +202,7 @@ public static class ProductionWindowLayout
             for (int n = 1; n <= building.ProductCount; n++)
                 if (building.ProductInfo(n).requireResource.Exists(e => e.resource == kind)) { kinds.Add(kind); break; }
         var row = UiFactory.Rect(p, "Stock", new Vector2(960f, 70f));
-        row.Place(Top, new Vector2(960f, 70f), new Vector2(0f, -740f));
+        row.Place(Top, new Vector2(960f, 70f), new Vector2(0f, -705f));
         var line = row.sceneObject.AddComponent<HorizontalLayoutGroup>();
         line.spacing = 14f;
         line.childAlignment = TextAnchor.MiddleCenter;

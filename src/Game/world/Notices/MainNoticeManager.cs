@@ -119,7 +119,9 @@ public sealed class UIMainNoticeCell : Component
     protected override void Awake()
     {
         rect = GetComponent<RectTransform>();
-        hidePosX = -(rect?.sizeDelta.X ?? 0f) - (rect?.anchoredPosition.X ?? 0f);
+        // Each balloon sits at 0 in its own slot of the strip; hidden, it is past the strip's left edge.
+        var slot = sceneObject.Parent?.GetComponent<RectTransform>();
+        hidePosX = -(rect?.sizeDelta.X ?? 0f) - (slot?.anchoredPosition.X ?? 0f);
     }
 
     public bool IsEquals(Needs need) => value == need;
