@@ -147,7 +147,8 @@ public sealed class BuildingsBench : IBench
         // For scale: a whole fixed step of the world with the pointer held.
         report.Measure("world fixed step, preview moving", () => { Hold(); Runtime.Step(Time.fixedDeltaTime); }, warmup: 300, iterations: 2000);
         Input.Feed(points[0], [false, false, false], 0, []);
-        report.Target("preview footprint test per step <= 50 us", footprint <= 50_000,
+        // The step's own figure and the pass's share are read from separate loops: the larger must stay within.
+        report.Target("preview footprint test per step <= 50 us", Math.Max(footprint, drag.medianNs) <= 50_000,
             $"{BenchReport.Ns(footprint)} (drag step alone {BenchReport.Ns(drag.medianNs)})");
         Tobbins.Game.Shell.Hud.UIController.instance?.buildMode?.OnClickCancelButton();
     }
