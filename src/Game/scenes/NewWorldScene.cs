@@ -96,6 +96,7 @@ public static class NewWorldScene
         BuildingWindowLayout.Register(ui.windows);
 
         ui.hud.jobWindow = JobWindowLayout.Build(ui.windows, hud.sceneObject);
+        ui.hud.ending = EndingLayout.Build(hud.sceneObject);
         NoticeLayout.Build(ui);
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);

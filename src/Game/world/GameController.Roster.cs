@@ -24,9 +24,8 @@ public sealed partial class GameController
         lastCharacter = character;
         myCharacters.Remove(character);
         if (myCharacters.Count > 0) return false;
-        isGameOver = true;
         Log.Info("The last villager is gone: game over");
-        UIController.instance?.SetGameOver(character.CurrentState == State.LEAVING);
+        GameOver(character);
         return true;
     }
 
