@@ -59,7 +59,11 @@ public sealed class DesktopHost
                 minimised = nowMin;
             }
 
-            Camera.screenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Full screen keeps the window's size as the screen size, but a monitor that cannot switch to that
+            // mode gives a larger picture: draw and lay out for the picture actually shown.
+            Camera.screenSize = Raylib.IsWindowFullscreen()
+                ? new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
+                : new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll();
             if (Input.GetKeyDown(Key.F11)) Raylib.ToggleFullscreen();
             // A screenshot run uses a fixed frame length so the picture does not depend on machine speed.

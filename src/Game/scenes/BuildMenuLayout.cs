@@ -156,7 +156,7 @@ public static class BuildMenuLayout
             .rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 50f), new Vector2(20f, 24f));
         var cash = UiFactory.Image(quick.sceneObject, "Cash", new Vector2(54f, 54f), Color.white, "UI/Currency/Coin");
         cash.raycastTarget = false;
-        cash.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(54f, 54f), new Vector2(40f, 24f));
+        cash.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(54f, 54f), new Vector2(16f, 24f));
         manager.cashImage = cash;
         var from = UiFactory.Text(quick.sceneObject, "From", new Vector2(130f, 40f), "", 24, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
         from.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(130f, 40f), new Vector2(-72f, -26f));

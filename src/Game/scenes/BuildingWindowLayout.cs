@@ -127,7 +127,7 @@ public static class BuildingWindowLayout
         var use = Wide(p, "SpeedUp", "UI/Button/Yellow", new Vector2(-200f, 100f));
         var cash = UiFactory.Image(use.sceneObject, "Cash", new Vector2(60f, 60f), Color.white, "UI/Currency/Coin");
         cash.raycastTarget = false;
-        cash.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(50f, 0f));
+        cash.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(22f, 0f));
         window.cashImage = cash;
         Label(window, use.sceneObject, "Label", new Vector2(260f, 50f), SpeedUpRow, 28, Color.white, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f));
         use.onClick.AddListener(window.OnClickUseButton);
@@ -281,7 +281,8 @@ public static class BuildingWindowLayout
         box.type = ImageType.Sliced;
         var glow = UiFactory.Image(box.sceneObject, "Highlight", new Vector2(200f, 200f), new Color(1f, 0.9f, 0.5f, 0.6f), "UI/Mode/Glow");
         glow.raycastTarget = false;
-        glow.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -65f));
+        // It turns, so it turns about its middle, behind the storage's picture.
+        glow.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -165f), new Vector2(0.5f, 0.5f));
         window.highlight = glow.sceneObject;
         var crate = UiFactory.Image(box.sceneObject, "Storage", new Vector2(150f, 150f), Color.white, BuildMenuLayout.Picture(BuildingType.STORAGE));
         crate.raycastTarget = false;

@@ -90,6 +90,8 @@ public sealed class HudPiecesTests : HudFixture
         inventory.ShowWindow();
         Frames(10);
         var cell = inventory.rect!.sceneObject.Find("ResourcesTab/Content/STONE")!.GetComponent<RectTransform>()!;
+        // No pointer came by in those frames, so nothing laid the canvas out yet.
+        UiSystem.Layout();
         var at = cell.ScreenPosition;
 
         Input.Feed(at, [true, false, false], 0, []);
