@@ -202,5 +202,24 @@ public sealed class SavesBench : IBench
         var m = BenchReport.Summarise("load to the first playable frame", samples, 0);
         report.Print(m);
         report.Target("load <= 1.5 s", m.medianNs <= 1.5e9, $"median {BenchReport.Ns(m.medianNs)}");
+        Resume(report);
+    }
+
+    // The load road's last step on the loaded world: every villager set back to its saved errand and resumed.
+    private static void Resume(BenchReport report)
+    {
+        var gc = GameController.instance!;
+        var saved = gc.myCharacters.Select(v => (v, state: v.CurrentState)).ToList();
+        var r = report.Measure($"resume {saved.Count} villagers", () =>
+        {
+            foreach (var (v, state) in saved)
+            {
+                v.ClearEvnet();
+                v.StopCurrentCoroutine();
+                v.myInfo!.state = state;
+            }
+            gc.ResumeVillagers();
+        }, warmup: 3, iterations: 20);
+        report.Target("resume 200 villagers <= 50 ms", r.medianNs <= 50e6, $"median {BenchReport.Ns(r.medianNs)}");
     }
 }
