@@ -33,6 +33,7 @@ public sealed class DesktopHost
         // No multisampling: the sprites carry their own soft edges, and on a software renderer it cost a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Tobbins");
+        FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         InitAudio();
@@ -92,6 +93,18 @@ public sealed class DesktopHost
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return shooting && !shotSaved ? 1 : 0;
+    }
+
+    // A monitor smaller than the window would cut the interface off: shrink the window, same shape, to fit it.
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (mw >= 1280 && mh >= 720)) return;
+        float scale = Math.Min(mw / 1280f, mh / 720f);
+        int w = (int)(1280 * scale), h = (int)(720 * scale);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
     }
 
     /// <summary>One frame's picture: the world through the main camera, then the screen passes.</summary>
