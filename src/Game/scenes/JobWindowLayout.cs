@@ -25,10 +25,10 @@ public static class JobWindowLayout
     ];
 
     private static readonly Vector2 WindowSize = new(1180f, 760f);
-    private static readonly Vector2 RowSize = new(540f, 62f);
+    private static readonly Vector2 RowSize = new(540f, 50f);
     private static readonly Color Ink = new(0.33f, 0.22f, 0.13f);
 
-    public static JobManager Build(SceneObject parent, SceneObject dimmerParent)
+    public static JobManager Build(SceneObject parent)
     {
         var (root, rect) = WindowFrames.Framed(parent, "JobWindow", WindowSize);
         var jobs = root.AddComponent<JobManager>();
@@ -37,11 +37,12 @@ public static class JobWindowLayout
         WindowFrames.CloseButton(root, jobs.CloseJobWindow);
 
         var layout = UiFactory.Rect(root, "Cells", new Vector2(1100f, 560f));
-        layout.Place(new Vector2(0.5f, 1f), new Vector2(1100f, 560f), new Vector2(0f, -90f), new Vector2(0.5f, 1f));
+        layout.Place(new Vector2(0.5f, 1f), new Vector2(1100f, 560f), new Vector2(0f, -150f), new Vector2(0.5f, 1f));
         jobs.cellLayoutRect = layout;
+        jobs.lastLayoutPos = layout.anchoredPosition;
         for (int i = 0; i < Rows.Length; i++)
         {
-            var at = new Vector2(i % 2 == 0 ? -280f : 280f, -(i / 2) * 62f - 31f);
+            var at = new Vector2(i % 2 == 0 ? -280f : 280f, -(i / 2) * 54f - 27f);
             Row(layout.sceneObject, Rows[i].job, Rows[i].row, at);
         }
 
@@ -63,7 +64,8 @@ public static class JobWindowLayout
         cool.sceneObject.SetActive(false);
         jobs.callTOBsCoolTimeText = cool;
 
-        BuildCallWindow(jobs, dimmerParent);
+        // Over the job window, under the same dimmer.
+        BuildCallWindow(jobs, parent);
         root.SetActive(true);
         root.localScale = Vector3.Zero;
         return jobs;

@@ -95,7 +95,7 @@ public static class NewWorldScene
         BuildMenuLayout.Build(ui);
         BuildingWindowLayout.Register(ui.windows);
 
-        ui.hud.jobWindow = JobWindowLayout.Build(ui.windows, hud.sceneObject);
+        ui.hud.jobWindow = JobWindowLayout.Build(ui.windows);
         ui.hud.ending = EndingLayout.Build(hud.sceneObject);
         NoticeLayout.Build(ui);
 
