@@ -24,14 +24,7 @@ public static class BuildMenuLayout
     /// <summary>The manager with its menu and pop-up under the windows' holder; the build-mode panel on the canvas.</summary>
     public static BuildManager Build(HudLayout.Parts ui)
     {
-        var root = new SceneObject("BuildWindow");
-        root.SetActive(false);
-        root.SetParent(ui.windows, false);
-        var rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = WindowSize;
-        var frame = root.AddComponent<Image>();
-        frame.sprite = "UI/Window/Frame";
-        frame.type = ImageType.Sliced;
+        var (root, rect) = WindowFrames.Framed(ui.windows, "BuildWindow", WindowSize);
 
         var managerObj = new SceneObject("BuildManager");
         managerObj.SetActive(false);

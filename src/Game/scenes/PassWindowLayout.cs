@@ -25,14 +25,7 @@ public static class PassWindowLayout
 
     public static SurvivorPassManager Build(HudLayout.Parts ui)
     {
-        var root = new SceneObject("PassWindow");
-        root.SetActive(false);
-        root.SetParent(ui.windows, false);
-        var rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = WindowSize;
-        var frame = root.AddComponent<Image>();
-        frame.sprite = "UI/Window/Frame";
-        frame.type = ImageType.Sliced;
+        var (root, rect) = WindowFrames.Framed(ui.windows, "PassWindow", WindowSize);
         // The pass keeps its level and mission counts on its own object: a hidden window must not take them along.
         var passObj = new SceneObject("SurvivorPassManager");
         passObj.SetActive(false);
