@@ -265,49 +265,24 @@ public partial class Character
 
     // ---- retry checks: each is hung on the idle walk's leg end once, guarded by its flag ----
 
-    public void AddCheckToolInStorageEvnet()
+    private void HangCheck(Needs need, ref bool hung, CharacterFuction step)
     {
-        ShowNeed(Needs.TOOL);
-        if (!isAddCheckToolInStorageEvnet)
+        ShowNeed(need);
+        if (!hung)
         {
-            isAddCheckToolInStorageEvnet = true;
-            RandomMoveEvent.Add(CheckToolInStorageStep);
+            hung = true;
+            RandomMoveEvent.Add(step);
         }
         StartRandomMove();
     }
 
-    public void AddCheckTarget()
-    {
-        ShowNeed(Needs.NO_TARGET);
-        if (!isAddCheckTarget)
-        {
-            isAddCheckTarget = true;
-            RandomMoveEvent.Add(CheckTargetStep);
-        }
-        StartRandomMove();
-    }
+    public void AddCheckToolInStorageEvnet() => HangCheck(Needs.TOOL, ref isAddCheckToolInStorageEvnet, CheckToolInStorageStep);
 
-    public void AddCheckEnoughResourceInResourceManager()
-    {
-        ShowNeed(Needs.NO_RESOURCE);
-        if (!isAddCheckEnoughResourceInResourceManager)
-        {
-            isAddCheckEnoughResourceInResourceManager = true;
-            RandomMoveEvent.Add(CheckEnoughResourceStep);
-        }
-        StartRandomMove();
-    }
+    public void AddCheckTarget() => HangCheck(Needs.NO_TARGET, ref isAddCheckTarget, CheckTargetStep);
 
-    public void AddCheckEnoughSpaceStorageEvnet()
-    {
-        ShowNeed(Needs.STORAGE_FULL);
-        if (!isAddCheckEnoughSpaceStorageEvnet)
-        {
-            isAddCheckEnoughSpaceStorageEvnet = true;
-            RandomMoveEvent.Add(CheckEnoughSpaceStorageStep);
-        }
-        StartRandomMove();
-    }
+    public void AddCheckEnoughResourceInResourceManager() => HangCheck(Needs.NO_RESOURCE, ref isAddCheckEnoughResourceInResourceManager, CheckEnoughResourceStep);
+
+    public void AddCheckEnoughSpaceStorageEvnet() => HangCheck(Needs.STORAGE_FULL, ref isAddCheckEnoughSpaceStorageEvnet, CheckEnoughSpaceStorageStep);
 
     // A check drops itself and its flag together, so the flag never claims a check that is gone.
     private void DropCheck(CharacterFuction step, ref bool flag)
