@@ -111,17 +111,9 @@ public static class BuildingWindowLayout
         window.gridLayout = grid.sceneObject;
         window.cellPrefab = RequirementCell;
 
-        var back = UiFactory.Image(p, "ProgressBack", new Vector2(700f, 52f), Color.white, "UI/Bar/Back");
-        back.type = ImageType.Sliced;
-        back.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(700f, 52f), new Vector2(0f, 236f));
-        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(688f, 40f), Color.white, "UI/Bar/Fill/Green");
-        fill.type = ImageType.Sliced;
-        fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(688f, 40f), new Vector2(6f, 0f), new Vector2(0f, 0.5f));
-        window.progressBar = fill.rectTransform;
-        var time = UiFactory.Text(back.sceneObject, "TimeLeft", new Vector2(200f, 48f), "", 32, Color.white);
-        time.outline = true;
-        time.outlineColor = new Color(0.3f, 0.2f, 0.1f, 0.9f);
-        time.rectTransform.Stretch();
+        var (back, fill, time) = WindowFrames.ProgressBar(p, "ProgressBack", 700f, "UI/Bar/Fill/Green", "", 32);
+        back.Place(new Vector2(0.5f, 0f), new Vector2(700f, 52f), new Vector2(0f, 236f));
+        window.progressBar = fill;
         window.progressPercetText = time;
 
         var use = Wide(p, "SpeedUp", "UI/Button/Yellow", new Vector2(-200f, 100f));

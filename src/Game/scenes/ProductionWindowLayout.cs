@@ -133,17 +133,9 @@ public static class ProductionWindowLayout
         window.currentProductImage = icon;
         slot.sceneObject.AddComponent<Button>().onClick.AddListener(window.OnClickCurrentProductButton);
 
-        var back = UiFactory.Image(r, "ProgressBack", new Vector2(380f, 52f), Color.white, "UI/Bar/Back");
-        back.type = ImageType.Sliced;
-        back.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(380f, 52f), new Vector2(370f, 0f));
-        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(368f, 40f), Color.white, "UI/Bar/Fill");
-        fill.type = ImageType.Sliced;
-        fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(368f, 40f), new Vector2(6f, 0f), new Vector2(0f, 0.5f));
-        window.currentProductProgressBar = fill.rectTransform;
-        var percent = UiFactory.Text(back.sceneObject, "Percent", new Vector2(200f, 48f), "0 %", 30, Color.white);
-        percent.outline = true;
-        percent.outlineColor = new Color(0.3f, 0.2f, 0.1f, 0.9f);
-        percent.rectTransform.Stretch();
+        var (back, fill, percent) = WindowFrames.ProgressBar(r, "ProgressBack", 380f, "UI/Bar/Fill", "0 %", 30);
+        back.Place(new Vector2(0f, 0.5f), new Vector2(380f, 52f), new Vector2(370f, 0f));
+        window.currentProductProgressBar = fill;
         window.currentProductPercentText = percent;
 
         var speed = UiFactory.Image(r, "Accelerate", new Vector2(190f, 90f), Color.white, "UI/Button/Yellow");

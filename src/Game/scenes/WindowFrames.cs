@@ -39,4 +39,21 @@ public static class WindowFrames
         button.onClick.AddListener(close);
         return button;
     }
+
+    /// <summary>A sliced progress bar: its back (placed by the caller), the fill growing from the left, and an
+    /// outlined label over it.</summary>
+    public static (RectTransform back, RectTransform fill, Text label) ProgressBar(SceneObject parent, string name, float width,
+                                                                                   string fillSprite, string text, int fontSize)
+    {
+        var back = UiFactory.Image(parent, name, new Vector2(width, 52f), Color.white, "UI/Bar/Back");
+        back.type = ImageType.Sliced;
+        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(width - 12f, 40f), Color.white, fillSprite);
+        fill.type = ImageType.Sliced;
+        fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(width - 12f, 40f), new Vector2(6f, 0f), new Vector2(0f, 0.5f));
+        var label = UiFactory.Text(back.sceneObject, "Label", new Vector2(200f, 48f), text, fontSize, Color.white);
+        label.outline = true;
+        label.outlineColor = new Color(0.3f, 0.2f, 0.1f, 0.9f);
+        label.rectTransform.Stretch();
+        return (back.rectTransform, fill.rectTransform, label);
+    }
 }
