@@ -395,11 +395,12 @@ public static class Physics2D
                 // PERF: only a trigger with something changed around it walks its cells again; the others' contacts
                 // come out the same, in the same order.
                 found.Clear();
-                scratch.Clear();
-                Candidates(t.minX, t.minY, t.maxX, t.maxY, scratch);
-                foreach (var c in scratch)
+                var walk = new TriggerWalk { t = t, circle = t as CircleCollider2D, found = found };
+                WalkHash(t.minX, t.minY, t.maxX, t.maxY, ulong.MaxValue, ref walk);
+                for (int k = 0; k < large.Count; k++)
                 {
-                    // Colliders of one object never touch each other; tile maps are ground, not contacts.
+                    var c = large[k];
+                    // Tile maps are ground, not contacts.
                     if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
                     if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
                     long key = PairKey(t, c);
@@ -430,6 +431,30 @@ public static class Physics2D
             if (!contactKeys.Contains(p.key)) continue;
             Send<ITriggerEnter2D>(p.a, p.b, static (h, o) => h.OnTriggerEnter2D(o));
             Send<ITriggerEnter2D>(p.b, p.a, static (h, o) => h.OnTriggerEnter2D(o));
+        }
+    }
+
+    // A trigger's walk over its hash cells, in the order the cells hold their entries. The exact test runs on the
+    // entry's own copy of the shape where it can, which gives the collider's answer without reading the collider.
+    private struct TriggerWalk : IEntryVisitor
+    {
+        public Collider2D t;
+        public CircleCollider2D? circle;
+        public List<Pair> found;
+
+        public bool Visit(ref Entry e)
+        {
+            var c = e.collider;
+            // Colliders of one object never touch each other.
+            if (c == t || c.Owner == t.Owner) return false;
+            long key = PairKey(t, c);
+            // Only another trigger can have found this pair before in the frame.
+            if (c.isTrigger && nextKeys.Contains(key)) return false;
+            bool touches = circle != null && circle.worldRadius > 0f && e.kind != 0
+                ? e.Touches(circle.worldCenter, circle.worldRadius)
+                : t.Overlaps(c);
+            if (touches) found.Add(new Pair(t, c, key));
+            return false;
         }
     }
 

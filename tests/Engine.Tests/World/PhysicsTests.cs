@@ -197,6 +197,46 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal(exits, counter.exits - exits0);
     }
 
+    // A walking trigger (a villager) meets every kind of shape exactly where the outlines meet: on an edge it
+    // touches, a hair beyond it does not, and a shape that swallows it whole touches too.
+    [Theory]
+    [InlineData("box", 1.0f, 0f, true)]
+    [InlineData("box", 1.01f, 0f, false)]
+    [InlineData("box", 0.8f, 0.85f, true)]       // near a corner
+    [InlineData("box", 0.9f, 0.9f, false)]       // beyond the corner, though inside the box's bounds plus radius
+    [InlineData("big box", 0.2f, 0.1f, true)]    // wholly inside
+    [InlineData("circle", 1.0f, 0f, true)]
+    [InlineData("circle", 1.01f, 0f, false)]
+    [InlineData("diamond", 0.6f, 0.3f, true)]    // its edge x + y = 0.5 passes 0.28 from here
+    [InlineData("diamond", 0.7f, 0.7f, false)]   // 0.64 from the edge, though inside the bounds plus radius
+    [InlineData("pentagon", 1.0f, 0f, true)]
+    [InlineData("pentagon", 1.01f, 0f, false)]
+    public void A_walking_trigger_touches_a_shape_where_their_outlines_meet(string shape, float x, float y, bool touches)
+    {
+        var walker = Col<CircleCollider2D>("walker", "Character", new Vector2(6f, 0f));
+        walker.radius = 0.5f;
+        walker.isTrigger = true;
+        var counter = walker.sceneObject.AddComponent<Counter>();
+        switch (shape)
+        {
+            case "box": Col<BoxCollider2D>("box", "Obstacle", Vector2.Zero).size = Vector2.One; break;
+            case "big box": Col<BoxCollider2D>("big", "Obstacle", Vector2.Zero).size = new Vector2(3, 3); break;
+            case "circle": Col<CircleCollider2D>("rock", "Obstacle", Vector2.Zero).radius = 0.5f; break;
+            case "diamond": Col<PolygonCollider2D>("area", "Obstacle", Vector2.Zero).points = [new(-0.5f, 0), new(0, -0.5f), new(0.5f, 0), new(0, 0.5f)]; break;
+            case "pentagon": Col<PolygonCollider2D>("hut", "Obstacle", Vector2.Zero).points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0, 1f), new(-0.5f, 0.5f)]; break;
+        }
+        Frames(2);
+        Assert.Equal(0, counter.enters);
+        // It walks in from the right over a few frames, as the walk routine moves it.
+        for (int i = 1; i <= 4; i++)
+        {
+            walker.transform.position = new Vector3(x + 3f - 0.75f * i, y, 0);
+            Frames(1);
+        }
+        Assert.Equal(touches ? 1 : 0, counter.enters);
+        Assert.Equal(0, counter.exits);
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]
