@@ -95,6 +95,49 @@ public sealed class PhysicsTests : EngineTest
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5.8f, 0)));
     }
 
+    // Only what changed is read again at a sync, so every way a still shape can change must reach it.
+    [Theory]
+    [InlineData("move the object", 4f, 0f, true)]
+    [InlineData("move the parent", 4f, 0f, true)]
+    [InlineData("move the grandparent", 4f, 0f, true)]
+    [InlineData("scale the parent", 1.2f, 0f, true)]
+    [InlineData("turn the parent about the upright", 0.3f, 0f, false)]
+    [InlineData("turn the object", 0.6f, 0f, true)]
+    [InlineData("put it under another holder", 4f, 0f, true)]
+    [InlineData("change its layer", 0f, 0f, false)]
+    [InlineData("give it new points", 1.5f, 0f, true)]
+    [InlineData("shift its offset", 4f, 0f, true)]
+    public void A_query_sees_every_kind_of_change_to_a_still_shape(string change, float x, float y, bool hitAfter)
+    {
+        var village = new SceneObject("village");
+        var building = new SceneObject("building");
+        building.SetParent(village);
+        var shape = Col<PolygonCollider2D>("footprint", "Obstacle", Vector2.Zero);
+        shape.points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+        shape.transform.SetParent(building);
+        var other = new SceneObject("other holder") { position = new Vector3(4, 0, 0) };
+        var probe = new Vector2(x, y);
+        var mask = LayerMask.GetMask("Obstacle");
+        Frames(2);
+        Assert.Equal(!hitAfter, Physics2D.OverlapPoint(probe, mask) != null);
+
+        switch (change)
+        {
+            case "move the object": shape.transform.localPosition = new Vector3(4, 0, 0); break;
+            case "move the parent": building.position = new Vector3(4, 0, 0); break;
+            case "move the grandparent": village.localPosition = new Vector3(4, 0, 0); break;
+            case "scale the parent": building.localScale = new Vector3(3, 3, 1); break;
+            case "turn the parent about the upright": building.localRotationY = 80; break;
+            case "turn the object": shape.transform.localRotationZ = 45; break;
+            case "put it under another holder": shape.transform.SetParent(other, false); break;
+            case "change its layer": shape.sceneObject.layer = "Water"; break;
+            case "give it new points": shape.points = [new(-2, -2), new(2, -2), new(2, 2), new(-2, 2)]; break;
+            case "shift its offset": shape.offset = new Vector2(4, 0); break;
+        }
+        Frames(1);
+        Assert.Equal(hitAfter, Physics2D.OverlapPoint(probe, mask) != null);
+    }
+
     [Fact]
     public void Mirrored_polygon_follows_its_object_scale()
     {
