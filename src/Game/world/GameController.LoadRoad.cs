@@ -120,8 +120,10 @@ public sealed partial class GameController
 
     public void ResumeVillagers()
     {
-        foreach (var v in myCharacters.ToArray()) if (v != null && v.IsAlive) v.InitByState();
-        foreach (var v in newCharacters.ToArray()) if (v != null && v.IsAlive) v.InitByState();
+        var all = myCharacters.Concat(newCharacters).Where(v => v != null && v.IsAlive).ToArray();
+        // Every saved target is held again before anyone looks for a new one.
+        foreach (var v in all) v.TakeSavedTargetUp();
+        foreach (var v in all) if (v.IsAlive) v.ResumeErrand();
         JobManager.instance?.UpdateUnassignedCharacterCountText();
     }
 }
