@@ -312,11 +312,12 @@ public static class SpriteKeys
         }
 
         // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).
-        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed", "Menu", "MenuOpen" })
+        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed", "Menu", "MenuOpen", "NewCharacter" })
         {
             string k = hud;
             Screen($"UI/Hud/{hud}", 128, 128, c => Sprites.Ui.HudButton(c, k));
         }
+        Screen("UI/Newcomers", 480, 240, c => Sprites.Ui.Newcomers(c, 480, 240));
         Screen("UI/Hud/RedDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, false));
         Screen("UI/Hud/NewDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, true));
         Screen("UI/Window/Frame", 192, 192, c => Sprites.Ui.WindowFrame(c, 192, 192), 56);

@@ -21,6 +21,7 @@ public abstract class Component
     protected Component() { hooks = HookFlags.For(GetType()); }
 
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException("component is not attached");
+    internal SceneObject? Owner => owner;
     public SceneObject transform => sceneObject;
     public string name => owner?.name ?? GetType().Name;
     public string tag => sceneObject.tag;
@@ -118,7 +119,12 @@ public abstract class Component
     {
         if (c.destroyed) return;
         c.DestroyNow();
-        c.owner?.components.Remove(c);
+        if (c.owner is { } o)
+        {
+            o.components.Remove(c);
+            if (o.ui == c) o.ui = null;
+            if (o.ui != null || c is UI.RectTransform) UI.UiSystem.StructureChanged();
+        }
     }
 
     // ---- convenience ----

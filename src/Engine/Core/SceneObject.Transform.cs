@@ -10,20 +10,32 @@ public sealed partial class SceneObject
     public Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set
+        {
+            localPos = value;
+            ui?.Changed();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set => localScl = value;
+        set
+        {
+            localScl = value;
+            ui?.Changed();
+        }
     }
 
     /// <summary>Rotation about the screen axis, degrees.</summary>
     public float localRotationZ
     {
         get => localRotZ;
-        set => localRotZ = value;
+        set
+        {
+            localRotZ = value;
+            ui?.Changed();
+        }
     }
 
     /// <summary>Turn about the vertical axis, degrees; drawn as an x scale of cos(angle).</summary>
@@ -40,6 +52,7 @@ public sealed partial class SceneObject
         get => parent == null ? localRotZ : parent.rotationZ + (parent.Mirrors ? -localRotZ : localRotZ);
         set
         {
+            ui?.Changed();
             if (parent == null) { localRotZ = value; return; }
             float rel = value - parent.rotationZ;
             localRotZ = parent.Mirrors ? -rel : rel;
@@ -82,6 +95,7 @@ public sealed partial class SceneObject
         }
         set
         {
+            ui?.Changed();
             if (parent == null) { localPos = value; return; }
             if (!Matrix3x2.Invert(parent.WorldMatrix, out var inv)) { localPos = value; return; }
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);

@@ -21,6 +21,8 @@ public sealed partial class SceneObject
     private SceneObject? parent;
     private readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
+    /// <summary>The interface rectangle of this object, told when the tree around it changes.</summary>
+    internal UI.RectTransform? ui;
 
     private Vector3 localPos;
     private Vector3 localScl = Vector3.One;
@@ -76,6 +78,7 @@ public sealed partial class SceneObject
         bool now = !destroyed && activeSelf && ParentActive;
         if (now == activeInTree) return;
         activeInTree = now;
+        if (ui != null) UI.UiSystem.StructureChanged();
         if (now)
         {
             foreach (var c in components.ToArray())
@@ -98,6 +101,7 @@ public sealed partial class SceneObject
 
     internal void AttachToScene(Scene s)
     {
+        if (ui != null) UI.UiSystem.StructureChanged();
         if (parent != null)
         {
             var world = position;
@@ -118,6 +122,7 @@ public sealed partial class SceneObject
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) { Log.Error($"Cannot parent {name} under its own child"); return; }
 
+        if (ui != null) UI.UiSystem.StructureChanged();
         Vector3 world = position;
         Vector3 worldScale = lossyScale;
         float worldTurn = rotationZ;
@@ -156,6 +161,7 @@ public sealed partial class SceneObject
     {
         var list = parent != null ? parent.children : scene?.roots;
         if (list == null) return;
+        if (ui != null) UI.UiSystem.StructureChanged();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -192,6 +198,8 @@ public sealed partial class SceneObject
             return component;
         }
         components.Add(component);
+        if (component is UI.RectTransform rt) ui ??= rt;
+        if (ui != null) UI.UiSystem.StructureChanged();
         if (activeInTree) component.OnHierarchyActivated();
         return component;
     }
@@ -275,6 +283,7 @@ public sealed partial class SceneObject
 
     private void DestroyTree()
     {
+        if (ui != null) UI.UiSystem.StructureChanged();
         if (activeInTree)
         {
             activeInTree = false;

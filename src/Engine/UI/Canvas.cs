@@ -13,10 +13,15 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReference = new(1920, 1080);
 
-    public RenderMode renderMode = RenderMode.ScreenSpace;
-    public Vector2 referenceResolution = DefaultReference;
-    public int sortingOrder;
-    public bool overrideSorting;
+    private RenderMode modeValue = RenderMode.ScreenSpace;
+    private Vector2 referenceValue = DefaultReference;
+    private int orderValue;
+    private bool overrideValue;
+
+    public RenderMode renderMode { get => modeValue; set { if (value != modeValue) { modeValue = value; UiSystem.StructureChanged(); } } }
+    public Vector2 referenceResolution { get => referenceValue; set { if (value != referenceValue) { referenceValue = value; UiSystem.StructureChanged(); } } }
+    public int sortingOrder { get => orderValue; set { if (value != orderValue) { orderValue = value; UiSystem.StructureChanged(); } } }
+    public bool overrideSorting { get => overrideValue; set { if (value != overrideValue) { overrideValue = value; UiSystem.StructureChanged(); } } }
 
     internal readonly List<RectTransform> drawNodes = new();
     internal int registration;

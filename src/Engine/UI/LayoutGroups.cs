@@ -13,10 +13,25 @@ public readonly record struct RectOffset(float left, float right, float top, flo
 /// its own rectangle to the children (a scroll view's content).</summary>
 public abstract class LayoutGroup : Component
 {
-    public RectOffset padding;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    private RectOffset paddingValue;
+    private TextAnchor alignmentValue = TextAnchor.UpperLeft;
+    private bool fitValue;
+
+    public RectOffset padding { get => paddingValue; set => Set(ref paddingValue, value); }
+    public TextAnchor childAlignment { get => alignmentValue; set => Set(ref alignmentValue, value); }
     /// <summary>Size the own rectangle to the children along the group's direction (vertical for grids).</summary>
-    public bool fitToChildren;
+    public bool fitToChildren { get => fitValue; set => Set(ref fitValue, value); }
+
+    /// <summary>Stores a setting; a changed one lays the group out again.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Owner?.ui?.Changed();
+    }
+
+    protected override void OnEnable() => sceneObject.ui?.Changed();
+    protected override void OnDisable() => sceneObject.ui?.Changed();
 
     protected static readonly List<RectTransform> scratch = new();
 
@@ -65,9 +80,12 @@ public abstract class LayoutGroup : Component
 /// <summary>A row or a column of children with spacing.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing;
+    private float spacingValue;
+    private bool crossValue;
+
+    public float spacing { get => spacingValue; set => Set(ref spacingValue, value); }
     /// <summary>Stretch children across the other axis.</summary>
-    public bool childControlCross;
+    public bool childControlCross { get => crossValue; set => Set(ref crossValue, value); }
 
     protected abstract bool IsHorizontal { get; }
 
@@ -135,10 +153,14 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Cells of one size in rows from the top-left, as many per row as fit (or a fixed count).</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 cellSize = new(100, 100);
-    public Vector2 spacing;
-    public GridConstraint constraint = GridConstraint.Flexible;
-    public int constraintCount = 2;
+    private Vector2 cellValue = new(100, 100), spacingValue;
+    private GridConstraint constraintValue = GridConstraint.Flexible;
+    private int countValue = 2;
+
+    public Vector2 cellSize { get => cellValue; set => Set(ref cellValue, value); }
+    public Vector2 spacing { get => spacingValue; set => Set(ref spacingValue, value); }
+    public GridConstraint constraint { get => constraintValue; set => Set(ref constraintValue, value); }
+    public int constraintCount { get => countValue; set => Set(ref countValue, value); }
 
     private int Columns(float width, int n)
     {

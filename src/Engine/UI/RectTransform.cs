@@ -36,11 +36,24 @@ public sealed class RectTransform : Component
     private Vector2 anchorMinV = new(0.5f, 0.5f), anchorMaxV = new(0.5f, 0.5f), pivotV = new(0.5f, 0.5f);
     private Vector2 anchoredPos, sizeDeltaV = new(100, 100);
 
-    public Vector2 anchorMin { get => anchorMinV; set => anchorMinV = value; }
-    public Vector2 anchorMax { get => anchorMaxV; set => anchorMaxV = value; }
-    public Vector2 pivot { get => pivotV; set => pivotV = value; }
-    public Vector2 anchoredPosition { get => anchoredPos; set => anchoredPos = value; }
-    public Vector2 sizeDelta { get => sizeDeltaV; set => sizeDeltaV = value; }
+    public Vector2 anchorMin { get => anchorMinV; set { if (value != anchorMinV) { anchorMinV = value; Changed(); } } }
+    public Vector2 anchorMax { get => anchorMaxV; set { if (value != anchorMaxV) { anchorMaxV = value; Changed(); } } }
+    public Vector2 pivot { get => pivotV; set { if (value != pivotV) { pivotV = value; Changed(); } } }
+    public Vector2 anchoredPosition { get => anchoredPos; set { if (value != anchoredPos) { anchoredPos = value; Changed(); } } }
+    public Vector2 sizeDelta { get => sizeDeltaV; set { if (value != sizeDeltaV) { sizeDeltaV = value; Changed(); } } }
+
+    // ---- change tracking: the layout pass visits only what changed ----
+    /// <summary>This node and everything below it lay out again at the next pass.</summary>
+    internal bool dirty = true;
+    /// <summary>Something below this node lays out again.</summary>
+    internal bool childDirty;
+    /// <summary>The canvas this node is the laid-out root of, if any.</summary>
+    internal Canvas? rootOf;
+
+    /// <summary>Anything that moves or sizes this rectangle, or what is drawn below it, calls this.</summary>
+    internal void Changed() => UiSystem.MarkDirty(this);
+
+    internal RectTransform? ParentNode => sceneObject.Parent?.ui;
 
     // ---- filled by the layout pass ----
     internal Matrix3x2 toScreen = Matrix3x2.Identity;
@@ -51,8 +64,16 @@ public sealed class RectTransform : Component
     internal bool clipped;
     internal float alpha = 1f;
     internal bool blocksRaycasts = true;
-    internal bool interactableByGroups = true;
-    internal int layoutFrame = -1;
+    internal bool groupsInteractable = true;
+    /// <summary>No enclosing group takes interaction away (as of the layout, brought up to date first).</summary>
+    internal bool interactableByGroups
+    {
+        get
+        {
+            UiSystem.Settle();
+            return groupsInteractable;
+        }
+    }
     internal Canvas? canvas;
     internal ScrollRect? scrollOwner;
 
@@ -97,6 +118,7 @@ public sealed class RectTransform : Component
     {
         get
         {
+            UiSystem.Settle();
             var size = ComputeSize(ParentRectNow());
             return new UiRect(-pivotV.X * size.X, -pivotV.Y * size.Y, size.X, size.Y);
         }
@@ -137,6 +159,7 @@ public sealed class RectTransform : Component
         {
             var now = ComputeLocalPosition(parentRect?.rect);
             anchoredPos += value - now;
+            Changed();
             var o = sceneObject.localPosition;
             sceneObject.localPosition = new Vector3(value.X, value.Y, o.Z);
         }
@@ -150,6 +173,7 @@ public sealed class RectTransform : Component
             var d = value - offsetMin;
             sizeDeltaV -= d;
             anchoredPos += d * (Vector2.One - pivotV);
+            Changed();
         }
     }
 
@@ -161,6 +185,7 @@ public sealed class RectTransform : Component
             var d = value - offsetMax;
             sizeDeltaV += d;
             anchoredPos += d * pivotV;
+            Changed();
         }
     }
 
@@ -172,6 +197,7 @@ public sealed class RectTransform : Component
         pivotV = new Vector2(0.5f, 0.5f);
         sizeDeltaV = new Vector2(-(left + right), -(top + bottom));
         anchoredPos = new Vector2((left - right) / 2f, (bottom - top) / 2f);
+        Changed();
         return this;
     }
 
@@ -182,6 +208,7 @@ public sealed class RectTransform : Component
         pivotV = pivotAt ?? anchor;
         sizeDeltaV = size;
         anchoredPos = position;
+        Changed();
         return this;
     }
 
@@ -190,8 +217,7 @@ public sealed class RectTransform : Component
     internal void SetSizeWithCurrentAnchorsIn(int axis, float size, UiRect? parent)
     {
         var span = parent is { } p ? (axis == 0 ? (anchorMaxV.X - anchorMinV.X) * p.width : (anchorMaxV.Y - anchorMinV.Y) * p.height) : 0f;
-        if (axis == 0) sizeDeltaV.X = size - span;
-        else sizeDeltaV.Y = size - span;
+        sizeDelta = axis == 0 ? sizeDeltaV with { X = size - span } : sizeDeltaV with { Y = size - span };
     }
 
     /// <summary>The rectangle in window pixels (y down), as it stands now.</summary>
@@ -199,11 +225,19 @@ public sealed class RectTransform : Component
     {
         get
         {
+            UiSystem.Settle();
             if (!UiSystem.ChainMatrix(this, out var m, out var r)) return default;
             return Graphic.ToScreen(m, r.xMin, r.yMin, r.xMax, r.yMax);
         }
     }
 
     /// <summary>The pivot in window pixels, as it stands now.</summary>
-    public Vector2 ScreenPosition => UiSystem.ChainMatrix(this, out var m, out _) ? Vector2.Transform(Vector2.Zero, m) : Vector2.Zero;
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            UiSystem.Settle();
+            return UiSystem.ChainMatrix(this, out var m, out _) ? Vector2.Transform(Vector2.Zero, m) : Vector2.Zero;
+        }
+    }
 }

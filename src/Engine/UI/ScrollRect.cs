@@ -8,9 +8,35 @@ namespace Tobbins.Engine.UI;
 /// the viewport's edges. Set the content's anchored position to zero to go back to the start.</summary>
 public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public RectTransform? content;
-    public bool horizontal;
-    public bool vertical = true;
+    private RectTransform? contentValue;
+    private bool horizontalValue, verticalValue = true;
+
+    public RectTransform? content
+    {
+        get => contentValue;
+        set
+        {
+            if (value == contentValue) return;
+            contentValue?.Changed();
+            contentValue = value;
+            // The scroll rect's own node hands the content its owner as it lays out.
+            Owner?.ui?.Changed();
+        }
+    }
+    public bool horizontal { get => horizontalValue; set { if (value != horizontalValue) { horizontalValue = value; contentValue?.Changed(); } } }
+    public bool vertical { get => verticalValue; set { if (value != verticalValue) { verticalValue = value; contentValue?.Changed(); } } }
+
+    protected override void OnEnable()
+    {
+        sceneObject.ui?.Changed();
+        contentValue?.Changed();
+    }
+
+    protected override void OnDisable()
+    {
+        sceneObject.ui?.Changed();
+        contentValue?.Changed();
+    }
     /// <summary>Canvas units per wheel step.</summary>
     public float scrollSensitivity = 60f;
 

@@ -10,10 +10,17 @@ public static class UiSystem
 {
     private static readonly List<Canvas> canvases = new();
     private static readonly List<Canvas> layers = new();
+    /// <summary>Enabled canvases with no canvas above them, as of the last full pass.</summary>
+    private static readonly List<Canvas> roots = new();
     private static readonly UiDrawList drawList = new();
     private static readonly Comparison<Canvas> layerOrder = CompareLayers;
     private static int registrations;
-    private static int laidOutFrame = -1;
+    // Something was added, removed, shown, hidden, parented or reordered: the next pass visits every node and
+    // rebuilds the layers' node lists.
+    private static bool structureDirty = true;
+    // Some node is marked; the next pass visits the marked subtrees only.
+    private static bool anyDirty;
+    private static bool laying;
 
     /// <summary>Window size in pixels (the host sets the camera's screen size each frame).</summary>
     public static Vector2 ScreenSize => Camera.screenSize;
@@ -26,8 +33,10 @@ public static class UiSystem
         {
             canvases.Clear();
             layers.Clear();
+            roots.Clear();
             drawList.Clear();
-            laidOutFrame = -1;
+            structureDirty = true;
+            anyDirty = laying = false;
             UiInput.ResetState();
         };
         Runtime.AfterUpdate += UiInput.Process;
@@ -35,6 +44,7 @@ public static class UiSystem
 
     internal static void Add(Canvas c)
     {
+        structureDirty = true;
         if (canvases.Contains(c)) return;
         c.registration = registrations++;
         canvases.Add(c);
@@ -42,35 +52,163 @@ public static class UiSystem
 
     internal static void Remove(Canvas c)
     {
+        structureDirty = true;
         canvases.Remove(c);
         layers.Remove(c);
     }
 
-    /// <summary>Lays out once per frame unless asked again with <see cref="Layout"/>.</summary>
-    public static void EnsureLayout()
+    /// <summary>The tree of some interface object changed shape: the next pass visits everything.</summary>
+    internal static void StructureChanged()
     {
-        if (laidOutFrame != Time.frameCount) Layout();
+        if (!laying) structureDirty = true;
     }
 
-    /// <summary>Computes every rectangle, screen matrix, clip and group state, and the layers' node lists.</summary>
+    /// <summary>Marks a node to lay out again with everything below it, and its ancestors as leading to it.</summary>
+    internal static void MarkDirty(RectTransform node)
+    {
+        // The pass itself moves children into place; those are laid out right after, so it marks nothing.
+        if (laying) return;
+        anyDirty = true;
+        // A parent that arranges its children (or fits itself to them) lays out again with them.
+        while (node.rootOf == null && node.ParentNode is { } p)
+        {
+            p.Scan();
+            if (p.layoutGroup is not { } lg || !lg.isActiveAndEnabled) break;
+            node = p;
+        }
+        node.dirty = true;
+        if (node.rootOf != null) return;
+        for (var p = node.ParentNode; p != null && !p.childDirty; p = p.ParentNode)
+        {
+            p.childDirty = true;
+            if (p.rootOf != null) break;
+        }
+    }
+
+    /// <summary>Brings the layout up to date before a read of a rectangle, when only marked nodes changed.
+    /// After a change of shape the reader computes from the rectangles as they stand, and the frame's pass
+    /// catches up.</summary>
+    internal static void Settle()
+    {
+        if (anyDirty && !structureDirty && !laying) Layout();
+    }
+
+    /// <summary>Brings the layout up to date (nothing to do when nothing changed).</summary>
+    public static void EnsureLayout() => Layout();
+
+    /// <summary>Computes every rectangle, screen matrix, clip and group state, and the layers' node lists,
+    /// visiting only what changed since the last pass.</summary>
     public static void Layout()
     {
-        laidOutFrame = Time.frameCount;
+        if (laying) return;
+        if (!structureDirty) CheckRoots();
+        if (structureDirty) LayoutAll();
+        else if (anyDirty) LayoutMarked();
+        anyDirty = false;
+    }
+
+    // The window size and, for world canvases, the camera and the canvas's own place are not marked by
+    // anyone: compare them here once a pass.
+    private static void CheckRoots()
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            var m = Matrix3x2.Identity;
+            bool shown = c.IsAlive && c.isActiveAndEnabled && RootMatrix(c, out m);
+            if (shown != c.visibleThisFrame) { structureDirty = true; return; }
+            if (!shown) continue;
+            if (c.renderMode == RenderMode.ScreenSpace) c.SyncRootSize();
+            if (m == c.canvasToScreen) continue;
+            c.canvasToScreen = m;
+            c.rectTransform.dirty = true;
+            anyDirty = true;
+        }
+    }
+
+    private static void LayoutAll()
+    {
+        structureDirty = false;
         layers.Clear();
+        foreach (var r in roots) if (r.IsAlive) r.rectTransform.rootOf = null;
+        roots.Clear();
         foreach (var c in canvases) { c.drawNodes.Clear(); c.visibleThisFrame = false; }
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.isActiveAndEnabled || !c.IsRoot) continue;
+            roots.Add(c);
+            c.rectTransform.rootOf = c;
+        }
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i];
             if (!RootMatrix(c, out var m)) continue;
             if (c.renderMode == RenderMode.ScreenSpace) c.SyncRootSize();
             c.canvasToScreen = m;
             c.visibleThisFrame = true;
             layers.Add(c);
-            var root = c.rectTransform;
-            LayoutNode(root, null, m, true, c, default, false, 1f, true, true);
         }
+        laying = true;
+        try
+        {
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var c = roots[i];
+                if (c.visibleThisFrame) LayoutNode(c.rectTransform, null, c.canvasToScreen, true, c, default, false, 1f, true, true, true);
+            }
+        }
+        finally { laying = false; }
         layers.Sort(layerOrder);
+    }
+
+    private static void LayoutMarked()
+    {
+        laying = true;
+        try
+        {
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var c = roots[i];
+                if (c.visibleThisFrame) LayoutMarked(c.rectTransform, c);
+            }
+        }
+        finally { laying = false; }
+    }
+
+    private static void LayoutMarked(RectTransform node, Canvas root)
+    {
+        if (node.dirty)
+        {
+            if (node.rootOf == root)
+            {
+                LayoutNode(node, null, root.canvasToScreen, true, root, default, false, 1f, true, true, false);
+                return;
+            }
+            var p = node.ParentNode!;
+            var clip = p.clip;
+            bool clipped = p.clipped;
+            ChildClip(p, ref clip, ref clipped);
+            LayoutNode(node, p.laidRect, p.toScreen, false, p.canvas!, clip, clipped, p.alpha, p.blocksRaycasts,
+                       p.groupsInteractable, false);
+            return;
+        }
+        if (!node.childDirty) return;
+        node.childDirty = false;
+        var children = node.sceneObject.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.activeInHierarchy && child.ui is { } crt) LayoutMarked(crt, root);
+        }
+    }
+
+    // What a node's mask leaves its children to draw in.
+    private static void ChildClip(RectTransform node, ref UiRect clip, ref bool clipped)
+    {
+        if (node.mask is not { } mk || !mk.enabled) return;
+        clip = clipped ? clip.Intersect(node.screenRect) : node.screenRect;
+        clipped = true;
     }
 
     private static int CompareLayers(Canvas a, Canvas b)
@@ -111,9 +249,11 @@ public static class UiSystem
         return m;
     }
 
+    // collect: a full pass, which also fills the layers' node lists in drawing order.
     private static void LayoutNode(RectTransform node, UiRect? parentRect, Matrix3x2 parentM, bool isRoot, Canvas layer,
-                                   UiRect clip, bool clipped, float alpha, bool blocks, bool interactable)
+                                   UiRect clip, bool clipped, float alpha, bool blocks, bool interactable, bool collect)
     {
+        node.dirty = node.childDirty = false;
         node.Scan();
         var lg = node.layoutGroup;
         if (lg != null && lg.isActiveAndEnabled) lg.FitOwnSize(node, parentRect);
@@ -152,8 +292,11 @@ public static class UiSystem
         if (!isRoot && node.ownCanvas is { } nested && nested.enabled && nested.overrideSorting)
         {
             layer = nested;
-            nested.visibleThisFrame = true;
-            if (!layers.Contains(nested)) layers.Add(nested);
+            if (collect)
+            {
+                nested.visibleThisFrame = true;
+                if (!layers.Contains(nested)) layers.Add(nested);
+            }
         }
 
         node.toScreen = m;
@@ -163,16 +306,11 @@ public static class UiSystem
         node.clipped = clipped;
         node.alpha = alpha;
         node.blocksRaycasts = blocks;
-        node.interactableByGroups = interactable;
+        node.groupsInteractable = interactable;
         node.canvas = layer;
-        node.layoutFrame = laidOutFrame;
-        layer.drawNodes.Add(node);
+        if (collect) layer.drawNodes.Add(node);
 
-        if (node.mask is { } mk && mk.enabled)
-        {
-            clip = clipped ? clip.Intersect(node.screenRect) : node.screenRect;
-            clipped = true;
-        }
+        ChildClip(node, ref clip, ref clipped);
         if (lg != null && lg.isActiveAndEnabled) lg.Arrange(node, rect);
         if (node.scrollRect is { } sr && sr.isActiveAndEnabled && sr.content != null) sr.content.scrollOwner = sr;
 
@@ -180,10 +318,8 @@ public static class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.activeInHierarchy) continue;
-            var crt = child.GetComponent<RectTransform>();
-            if (crt == null) continue;
-            LayoutNode(crt, rect, m, false, layer, clip, clipped, alpha, blocks, interactable);
+            if (!child.activeInHierarchy || child.ui is not { } crt) continue;
+            LayoutNode(crt, rect, m, false, layer, clip, clipped, alpha, blocks, interactable, collect);
         }
     }
 
