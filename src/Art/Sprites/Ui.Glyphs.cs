@@ -201,4 +201,21 @@ internal static partial class Ui
         using var rim = Ink.RRect(14, 24, 72, 12, 4);
         Shape(c, rim, Shade(wood, 1.1f), 2f);
     }
+
+    /// <summary>A little brass padlock, for what is not open yet.</summary>
+    public static void Padlock(SKCanvas c)
+    {
+        var brass = C(0xE8B84A);
+        using var shackle = new SKPath();
+        shackle.MoveTo(30, 50);
+        shackle.LineTo(30, 36);
+        shackle.ArcTo(new SKRect(30, 16, 70, 56), 180, 180, false);
+        shackle.LineTo(70, 50);
+        Stroke(c, shackle, OutlineOf(C(0xB8BEC8)), 14);
+        Stroke(c, shackle, C(0xD8DEE6), 8);
+        using var body = Ink.RRect(20, 44, 60, 44, 10);
+        Shape(c, body, brass, 3f, 0.3f);
+        Fill(c, Ink.Circle(50, 62, 7), Shade(brass, 0.45f));
+        Line2(c, 50, 64, 50, 76, Shade(brass, 0.45f), 6);
+    }
 }

@@ -81,12 +81,14 @@ public partial class BuildManager
         return null;
     }
 
-    /// <summary>The site with that index, claimed whatever its claim was; none when no site has it.</summary>
-    public Engine.Core.SceneObject? GetBuildAreaByIndex(int index)
+    /// <summary>The site with that index, claimed whatever its claim was (with <paramref name="onlyFree"/>, none
+    /// when it is claimed already); none when no site has it.</summary>
+    public Engine.Core.SceneObject? GetBuildAreaByIndex(int index, bool onlyFree = false)
     {
         foreach (var site in buildAreas)
         {
             if (site.target == null || site.target.index != index) continue;
+            if (onlyFree && site.target.isTargeted) return null;
             site.target.isTargeted = true;
             return site.transform;
         }

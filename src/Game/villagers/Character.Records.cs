@@ -12,6 +12,7 @@ public partial class Character
     public void LoadCharacterInfo(CharacterInfo info)
     {
         myInfo = info;
+        savedTargetTaken = false;
         isInit = true;
         sceneObject.name = info.myName;
         startGender = info.gender;

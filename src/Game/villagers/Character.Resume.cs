@@ -15,12 +15,31 @@ public partial class Character
 
     public void InitByState()
     {
-        if (myInfo == null) { Log.Error("%% myInfo is null %%"); return; }
+        TakeSavedTargetUp();
+        ResumeErrand();
+    }
+
+    private bool savedTargetTaken;
+
+    /// <summary>The home and the saved target, found by index. The world controller runs this for every villager
+    /// before any errand resumes, so a villager that falls back to a fresh lookup cannot take the saved target of
+    /// one resumed after it.</summary>
+    public void TakeSavedTargetUp()
+    {
+        if (myInfo == null || savedTargetTaken) return;
+        savedTargetTaken = true;
         var info = myInfo;
         // The village keeps no homes yet, so nobody is taken in again and the joined show they need one.
         if (isJoined && info.myHomIndex == -1) ShowNeed(Needs.HOME);
         if (info.currentTargetIndex != -1) SetCurrentTarget(GetTargetByIndex());
+    }
 
+    public void ResumeErrand()
+    {
+        if (myInfo == null) { Log.Error("%% myInfo is null %%"); return; }
+        TakeSavedTargetUp();
+        savedTargetTaken = false;
+        var info = myInfo;
         var saved = info.state;
         info.state = State.NOTHING;
         SetJobFeatures();
@@ -230,7 +249,8 @@ public partial class Character
     {
         if (!isJoined)
         {
-            // A newcomer that had reached the storage counts again towards its wave's offer.
+            // A newcomer that had reached the storage counts again towards its wave's offer, and waits there.
+            startingPoint = transform.position;
             World.GameController.instance?.ArriveNewCharacter();
             Idle();
             return;

@@ -21,7 +21,7 @@ public partial class Character
         return found;
     }
 
-    /// <summary>The target of the job with the saved index, claimed.</summary>
+    /// <summary>The target of the job with the saved index, claimed; none when someone else holds it already.</summary>
     public SceneObject? GetTargetByIndex()
     {
         var found = FindTarget(Job, byIndex: true, myInfo?.currentTargetIndex ?? -1);
@@ -39,19 +39,19 @@ public partial class Character
         switch (job)
         {
             case JobValue.LUMBERJACK:
-                return gc == null ? null : byIndex ? gc.GetTreeTransByIndex(index) : gc.GetNearestTreeTrans(pos);
+                return gc == null ? null : byIndex ? gc.GetTreeTransByIndex(index, onlyFree: true) : gc.GetNearestTreeTrans(pos);
             case JobValue.FRUITPICKER:
-                return gc == null || winter ? null : byIndex ? gc.GetTreeTransByIndex(index) : gc.GetNearestTreeTrans(pos);
+                return gc == null || winter ? null : byIndex ? gc.GetTreeTransByIndex(index, onlyFree: true) : gc.GetNearestTreeTrans(pos);
             case JobValue.STONEMINER:
-                return gc == null ? null : byIndex ? gc.GetRockTransByIndex(index) : gc.GetNearestRockTrans(pos);
+                return gc == null ? null : byIndex ? gc.GetRockTransByIndex(index, onlyFree: true) : gc.GetNearestRockTrans(pos);
             case JobValue.IRONMINER:
-                return gc == null ? null : byIndex ? gc.GetIronOreTransByIndex(index) : gc.GetNearestIronOreTrans(pos);
+                return gc == null ? null : byIndex ? gc.GetIronOreTransByIndex(index, onlyFree: true) : gc.GetNearestIronOreTrans(pos);
             case JobValue.GATHERER:
-                return gc == null || winter ? null : byIndex ? gc.GetGrassTransByIndex(index) : gc.GetNearestGrassTrans(pos);
+                return gc == null || winter ? null : byIndex ? gc.GetGrassTransByIndex(index, onlyFree: true) : gc.GetNearestGrassTrans(pos);
             case JobValue.HUNTER:
-                return gc == null ? null : byIndex ? gc.GetAnimalTransByIndex(index, pos) : gc.GetNearestAnimalTrans(pos);
+                return gc == null ? null : byIndex ? gc.GetAnimalTransByIndex(index, pos, onlyFree: true) : gc.GetNearestAnimalTrans(pos);
             case JobValue.BUILDER:
-                return bm == null ? null : byIndex ? bm.GetBuildAreaByIndex(index) : bm.GetBuildArea();
+                return bm == null ? null : byIndex ? bm.GetBuildAreaByIndex(index, onlyFree: true) : bm.GetBuildArea();
             case JobValue.DELIVERYMAN:
                 return bm == null || !byIndex ? null : bm.GetStorageTransByIndex(index)?.sceneObject;
             case JobValue.CRAFTSMAN or JobValue.BLACKSMITH or JobValue.WOODCUTTER or JobValue.HERBALIST or JobValue.TAILOR or JobValue.BREWER:

@@ -78,13 +78,13 @@ public sealed partial class GameController
     public SceneObject? GetNearestDeerTrans(Vector2 pos) => deerList.Nearest(pos)?.transform;
     public SceneObject? GetNearestSheepTrans(Vector2 pos) => sheepList.Nearest(pos)?.transform;
 
-    // ---- by index, claimed ----
-    public SceneObject? GetTreeTransByIndex(int index) => treeList.ByIndex(index)?.transform;
-    public SceneObject? GetRockTransByIndex(int index) => rockList.ByIndex(index)?.transform;
-    public SceneObject? GetIronOreTransByIndex(int index) => ironOreList.ByIndex(index)?.transform;
-    public SceneObject? GetGrassTransByIndex(int index) => grassList.ByIndex(index)?.transform;
-    public SceneObject? GetDeerTransByIndex(int index) => deerList.ByIndex(index)?.transform;
-    public SceneObject? GetSheepTransByIndex(int index) => sheepList.ByIndex(index)?.transform;
+    // ---- by index, claimed; a villager taking its saved target up again asks only for a free one ----
+    public SceneObject? GetTreeTransByIndex(int index, bool onlyFree = false) => treeList.ByIndex(index, onlyFree)?.transform;
+    public SceneObject? GetRockTransByIndex(int index, bool onlyFree = false) => rockList.ByIndex(index, onlyFree)?.transform;
+    public SceneObject? GetIronOreTransByIndex(int index, bool onlyFree = false) => ironOreList.ByIndex(index, onlyFree)?.transform;
+    public SceneObject? GetGrassTransByIndex(int index, bool onlyFree = false) => grassList.ByIndex(index, onlyFree)?.transform;
+    public SceneObject? GetDeerTransByIndex(int index, bool onlyFree = false) => deerList.ByIndex(index, onlyFree)?.transform;
+    public SceneObject? GetSheepTransByIndex(int index, bool onlyFree = false) => sheepList.ByIndex(index, onlyFree)?.transform;
 
     /// <summary>The nearest unclaimed deer or sheep, claimed; the sheep on equal distance. The other one found is released.</summary>
     public SceneObject? GetNearestAnimalTrans(Vector2 pos) =>
@@ -92,11 +92,12 @@ public sealed partial class GameController
 
     /// <summary>A deer or sheep with that index, claimed; both lists may answer, and the nearer to the villager wins.
     /// The other one is released only when this lookup claimed it: an index lookup also answers with an animal
-    /// someone else holds, and that claim stays theirs.</summary>
-    public SceneObject? GetAnimalTransByIndex(int index, Vector2 pos)
+    /// someone else holds, and that claim stays theirs. With <paramref name="onlyFree"/> an animal someone holds
+    /// does not answer, so two hunters whose saved prey share an index do not end up on the same one.</summary>
+    public SceneObject? GetAnimalTransByIndex(int index, Vector2 pos, bool onlyFree = false)
     {
         bool deerHeld = deerList.IsClaimedAt(index), sheepHeld = sheepList.IsClaimedAt(index);
-        return CloserAnimal(GetDeerTransByIndex(index), GetSheepTransByIndex(index), pos, deerHeld, sheepHeld);
+        return CloserAnimal(GetDeerTransByIndex(index, onlyFree), GetSheepTransByIndex(index, onlyFree), pos, deerHeld, sheepHeld);
     }
 
     private static SceneObject? CloserAnimal(SceneObject? deer, SceneObject? sheep, Vector2 pos, bool deerHeld = false, bool sheepHeld = false)

@@ -12,20 +12,6 @@ public class ResumeSoakTests : VillageFixture
 {
     private static JArray Roster() => JArray.Parse(File.ReadAllText(SaveManager.RecordPath(0, SaveValue.Character)));
 
-    private static List<string> ClaimProblems(GameController gc)
-    {
-        var problems = new List<string>();
-        var held = new Dictionary<Target, Character>();
-        foreach (var c in gc.myCharacters)
-        {
-            var t = c.currentTarget?.GetComponent<Target>();
-            if (t != null && !held.TryAdd(t, c)) problems.Add($"{c.name} and {held[t].name} both hold {c.currentTarget!.name}");
-        }
-        foreach (var (what, target) in Claims(gc))
-            if (target.isTargeted && !held.ContainsKey(target)) problems.Add($"{what} is claimed by nobody");
-        return problems;
-    }
-
     [Fact]
     public void Every_villager_picks_its_errand_up_again_and_the_loaded_world_saves_the_same_records()
     {

@@ -150,4 +150,37 @@ public class ResumeTests : VillageFixture
         Assert.True(LoggedError("Error for Character Loading : the home is gone"));
         Assert.NotEqual(State.GO_HOME, Named(other.name).CurrentState);
     }
+
+    [Fact]
+    public void Saved_targets_are_held_once_after_a_load_and_each_villager_keeps_its_own_where_it_can()
+    {
+        var gc = NewWorld(map: 2, jobs: false);
+        while (gc.myCharacters.Count < 4) AddVillager(gc, JobValue.UNASSIGNED);
+        var (a, b, c, d) = (gc.myCharacters[0], gc.myCharacters[1], gc.myCharacters[2], gc.myCharacters[3]);
+        // A deer and a sheep share an index, as the two lists number their members apart.
+        var deer = gc.deerList.First(x => gc.sheepList.Any(s => s.target!.index == x.target!.index));
+        var sheep = gc.sheepList.First(s => s.target!.index == deer.target!.index);
+        foreach (var (hunter, prey) in new[] { (a, sheep), (b, deer) })
+        {
+            Hold(hunter, Character.GetStoneTool(JobValue.HUNTER));
+            hunter.SetNewJob(JobValue.HUNTER, prey.transform);
+            hunter.transform.position = deer.transform.position;
+        }
+        // The first lumberjack has no tree yet and stands on the tree the second one walks to.
+        var tree = gc.treeList[0];
+        Hold(d, Character.GetStoneTool(JobValue.LUMBERJACK));
+        d.SetNewJob(JobValue.LUMBERJACK, tree.transform);
+        Hold(c, Character.GetStoneTool(JobValue.LUMBERJACK));
+        (c.myInfo!.job, c.myInfo.state) = (JobValue.LUMBERJACK, State.NOTHING);
+        c.transform.position = tree.transform.position;
+        Assert.Equal((sheep.target!.index, tree.target!.index), (a.myInfo!.currentTargetIndex, d.myInfo!.currentTargetIndex));
+        Runtime.SendApplicationPause(true);
+
+        Assert.True(ReopenToResume(0));
+        var back = GameController.instance!;
+        Assert.Empty(ClaimProblems(back));
+        Assert.Equal(tree.name, Named(d.name).currentTarget?.name);
+        Assert.NotNull(Named(c.name).currentTarget);
+        Assert.Equal([deer.name, sheep.name], new[] { Named(a.name), Named(b.name) }.Select(h => h.currentTarget?.name).Order());
+    }
 }

@@ -68,4 +68,18 @@ public abstract class VillageFixture : WorldFixture
         foreach (var s in gc.sheepList) yield return (s.name, s.target!);
         foreach (var b in BuildManager.instance!.buildAreas) yield return (b.name, b.target!);
     }
+
+    protected static List<string> ClaimProblems(GameController gc)
+    {
+        var problems = new List<string>();
+        var held = new Dictionary<Target, Character>();
+        foreach (var c in gc.myCharacters)
+        {
+            var t = c.currentTarget?.GetComponent<Target>();
+            if (t != null && !held.TryAdd(t, c)) problems.Add($"{c.name} and {held[t].name} both hold {c.currentTarget!.name}");
+        }
+        foreach (var (what, target) in Claims(gc))
+            if (target.isTargeted && !held.ContainsKey(target)) problems.Add($"{what} is claimed by nobody");
+        return problems;
+    }
 }

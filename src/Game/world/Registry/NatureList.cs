@@ -128,12 +128,14 @@ public sealed class NatureList<T> : IReadOnlyList<T> where T : NatureObject
         return e[chosen].member;
     }
 
-    /// <summary>The first member with that index, claimed whether or not it was claimed before.</summary>
-    public T? ByIndex(int index)
+    /// <summary>The first member with that index, claimed whether or not it was claimed before; with
+    /// <paramref name="onlyFree"/> none when that member is claimed already, so nobody takes it twice.</summary>
+    public T? ByIndex(int index, bool onlyFree = false)
     {
         for (int i = 0; i < count; i++)
         {
             if (entries[i].target.index != index) continue;
+            if (onlyFree && entries[i].target.isTargeted) return null;
             entries[i].target.isTargeted = true;
             return entries[i].member;
         }
