@@ -16,7 +16,7 @@ public static class NewCharacterWindowLayout
     public const int TitleRow = 768, OfferRow = 788, WelcomeRow = 789, DeclineRow = 790;
     public const string VideoSprite = "UI/Icon/Video";
 
-    private static readonly Vector2 WindowSize = new(1000f, 680f);
+    private static readonly Vector2 WindowSize = new(1000f, 720f);
     private static readonly Vector2 PayButtonSize = new(330f, 150f);
     private static readonly Color Ink = new(0.33f, 0.22f, 0.13f);
 
@@ -29,15 +29,15 @@ public static class NewCharacterWindowLayout
 
         var picture = UiFactory.Image(root, "Travellers", new Vector2(480f, 240f), Color.white, "UI/Newcomers");
         picture.raycastTarget = false;
-        picture.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(480f, 240f), new Vector2(0f, 150f));
+        picture.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(480f, 240f), new Vector2(0f, 105f));
 
-        var offer = Localized(root, "Offer", OfferRow, 40, Ink, new Vector2(900f, 64f), new Vector2(0f, -20f));
+        var offer = Localized(root, "Offer", OfferRow, 40, Ink, new Vector2(900f, 64f), new Vector2(0f, -55f));
         window.newCharacterJoinInfoText = offer.GetComponent<UILocalizationText>();
-        var welcome = Localized(root, "Welcome", WelcomeRow, 32, new Color(0.35f, 0.6f, 0.3f), new Vector2(600f, 48f), new Vector2(-140f, -92f));
+        var welcome = Localized(root, "Welcome", WelcomeRow, 32, new Color(0.35f, 0.6f, 0.3f), new Vector2(600f, 48f), new Vector2(-140f, -118f));
         welcome.outline = false;
 
         // Paying in the village's own goods.
-        var resource = Button(root, "ResourceButton", "UI/Button/Green", PayButtonSize, new Vector2(-310f, -190f));
+        var resource = Button(root, "ResourceButton", "UI/Button/Green", PayButtonSize, new Vector2(-310f, -215f));
         resource.onClick.AddListener(window.OnUseResourceButton);
         var icon = UiFactory.Image(resource.sceneObject, "Resource", new Vector2(110f, 110f), Color.white, AssetKeys.Item(ResourceValue.LOG));
         icon.preserveAspect = true;
@@ -47,7 +47,7 @@ public static class NewCharacterWindowLayout
         window.requireResourceCountText = Label(resource.sceneObject, "Count", UINewCharacterWindow.Price(20), 44, new Vector2(160f, 80f), new Vector2(60f, 0f));
 
         // Paying in coupons or coins, or by a video; the window lays this button out as it opens.
-        var cash = Button(root, "CashButton", "UI/Button/Yellow", PayButtonSize, new Vector2(30f, -190f));
+        var cash = Button(root, "CashButton", "UI/Button/Yellow", PayButtonSize, new Vector2(30f, -215f));
         cash.onClick.AddListener(window.OnClickUseCashButton);
         var glow = UiFactory.Image(cash.sceneObject, "Highlight", new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.6f), "UI/Mode/Glow");
         glow.raycastTarget = false;
@@ -65,7 +65,7 @@ public static class NewCharacterWindowLayout
         window.useText = use.GetComponent<UILocalizationText>();
         window.cashCountText = Label(cash.sceneObject, "Count", "", 34, new Vector2(160f, 50f), new Vector2(50f, -38f));
 
-        var decline = Button(root, "DeclineButton", "UI/Button/Red", new Vector2(250f, 110f), new Vector2(340f, -190f));
+        var decline = Button(root, "DeclineButton", "UI/Button/Red", new Vector2(250f, 110f), new Vector2(340f, -215f));
         decline.onClick.AddListener(window.OnClickDeclineButton);
         Localized(decline.sceneObject, "Text", DeclineRow, 34, Color.white, new Vector2(230f, 90f), Vector2.Zero);
 
