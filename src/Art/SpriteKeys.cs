@@ -351,6 +351,7 @@ public static class SpriteKeys
             Ink.Line2(cc, 50, 30, 50, 70, Ink.C(0xFFFFFF), 13);
             Ink.Line2(cc, 30, 50, 70, 50, Ink.C(0xFFFFFF), 13);
         }));
+        Screen($"UI/Offer/Slots", 220, 170, c => Sprites.Ui.SlotsOffer(c, 220, 170));
         Screen($"UI/Icon/Lock", 64, 64, c => Hundred(c, 64, Sprites.Ui.Padlock));
         Screen($"UI/Balloon/Yellow", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xFFD866), 0));
         Screen($"UI/Balloon/Red", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xF07A66), 0));

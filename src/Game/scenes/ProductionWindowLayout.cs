@@ -111,13 +111,14 @@ public static class ProductionWindowLayout
 
     private static RequireResourceCell RecipeCell(SceneObject parent)
     {
-        var node = UiFactory.Rect(parent, "Input", new Vector2(58f, 46f));
-        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(34f, 34f), Color.white);
+        // Three inputs fit side by side on a card.
+        var node = UiFactory.Rect(parent, "Input", new Vector2(56f, 46f));
+        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(32f, 32f), Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(17f, 0f));
-        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(26f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(26f, 40f), new Vector2(46f, 0f));
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(2f, 0f));
+        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(22f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
+        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 40f), new Vector2(34f, 0f));
         var cell = node.sceneObject.AddComponent<RequireResourceCell>();
         cell.image = icon;
         cell.text = count;
@@ -244,7 +245,7 @@ public static class ProductionWindowLayout
         picture.rectTransform.Place(Top, new Vector2(170f, 170f), new Vector2(0f, -60f));
         window.popupImage = picture;
         window.accelateSprite = BuildMenuLayout.Picture(building.type);
-        window.addSlotSprite = "UI/Cell/Selected";
+        window.addSlotSprite = "UI/Offer/Slots";
         var text = Label(window, box.sceneObject, "Text", new Vector2(600f, 90f), -1, 32, Ink, Top, new Vector2(0f, -260f));
         text.wrap = true;
         text.richText = true;

@@ -28,7 +28,8 @@ public static class WorkshopLooks
         _ => [],
     };
 
-    private static readonly Color SmokeGrey = new(0.86f, 0.84f, 0.82f, 0.85f), HerbSteam = new(0.8f, 0.95f, 0.78f, 0.8f);
+    private static readonly Color SmokeGrey = new(0.86f, 0.84f, 0.82f, 0.85f), HerbSteam = new(0.8f, 0.95f, 0.78f, 0.8f),
+        ForgeSmoke = new(0.55f, 0.53f, 0.53f, 0.85f);
 
     /// <summary>Gives a workshop its animator and its effects under the main node; other kinds get nothing.</summary>
     public static void Add(ProductiveBuilding building, BuildingType type, SceneObject main, float front)
@@ -63,7 +64,7 @@ public static class WorkshopLooks
         {
             case Fx.Smoke:
                 r.sprite = AssetKeys.Particle(ParticleValue.BUILDING_SMOKE);
-                var tint = type == BuildingType.HERBALIST_HOUSE ? HerbSteam : SmokeGrey;
+                var tint = type switch { BuildingType.HERBALIST_HOUSE => HerbSteam, BuildingType.BLACKSMITH_HOUSE => ForgeSmoke, _ => SmokeGrey };
                 (ps.startColor, ps.endColor) = (tint, tint.WithAlpha(0f));
                 (ps.emissionRate, ps.lifetime, ps.startSpeed) = (2.2f, new(1.6f, 2.2f), new(0.25f, 0.4f));
                 (ps.startSize, ps.endSize) = (new(0.14f, 0.2f), 2.6f);
@@ -86,7 +87,7 @@ public static class WorkshopLooks
             case Fx.Sparks:
                 r.sprite = AssetKeys.Particle(ParticleValue.SPAWN);
                 (ps.startColor, ps.endColor) = (new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.1f, 0f));
-                (ps.emissionRate, ps.lifetime, ps.startSpeed) = (9f, new(0.25f, 0.45f), new(1f, 1.8f));
+                (ps.emissionRate, ps.lifetime, ps.startSpeed) = (14f, new(0.25f, 0.45f), new(1f, 1.8f));
                 (ps.startSize, ps.endSize) = (new(0.04f, 0.07f), 0.3f);
                 (ps.direction, ps.spread, ps.gravity, ps.radius) = (90f, 120f, new(0f, -6f), 0.03f);
                 break;
