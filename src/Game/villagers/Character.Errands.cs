@@ -101,6 +101,7 @@ public partial class Character
         ArriveStorageEvent.Remove(SaveItemToStorageStep);
         if (storage == null)
         {
+            if (BeginRefreshmentLoaded()) return;
             if (IsFullMyBag()) AddCheckEnoughSpaceStorageEvnet();
             else MoveToTarget();
             return;

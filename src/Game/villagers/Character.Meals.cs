@@ -44,6 +44,20 @@ public partial class Character
         return true;
     }
 
+    /// <summary>Every storage is full: a meal, potion or wine that waited for the unloading begins with the bag
+    /// still on, or the villager would wait for room while it starves.</summary>
+    private bool BeginRefreshmentLoaded()
+    {
+        CharacterFuction? waiting = null;
+        // Recovery first, as the needs are checked; a step hung twice goes with its twin.
+        foreach (var step in (CharacterFuction[])[RecoverStep, MealStep, HappyStep])
+            while (SaveItemEndEvent.Remove(step)) waiting ??= step;
+        if (waiting == null) return false;
+        SetState(State.NOTHING);
+        waiting();
+        return true;
+    }
+
     // ---- meals ----
 
     public bool IsNeedMealTime()

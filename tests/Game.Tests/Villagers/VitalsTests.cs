@@ -78,6 +78,28 @@ public class VitalsTests : VillageFixture
         Assert.True(RunUntil(() => c.CurrentState == State.RANDOM_MOVE, 5));
     }
 
+    // A full bag would wait for room and a part-filled one walk back to work: either way the meal never came.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void A_loaded_hungry_worker_with_every_storage_full_still_eats(int carried)
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = Tent(gc);
+        tent.SaveResources(ResourceValue.MEAT, 10, false);
+        tent.maxSaveCount = tent.currentSavedCount;
+        var c = Idle(gc);
+        c.StopCurrentCoroutine();
+        c.myInfo!.job = JobValue.LUMBERJACK;
+        Fill(c, ResourceValue.LOG, carried);
+        c.currentStarveValue = 40f;
+        Assert.True(c.CheckStatus());
+        Assert.True(RunUntil(() => c.currentStarveValue >= 80f, 60), "the meal never started");
+        Assert.Equal(carried, c.myBag.Count);
+        Assert.False(c.SaveItemEndEvent.HasSteps);
+        Assert.DoesNotContain(Needs.FOOD, c.needsList);
+    }
+
     [Fact]
     public void A_meal_with_no_food_left_marks_the_villager_hungry()
     {
