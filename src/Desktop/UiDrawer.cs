@@ -86,16 +86,21 @@ public static class UiDrawer
                     Raylib.DrawRectangleRec(new Rectangle(c.x, c.y, c.w, c.h), DrawContext.ToRaylib(c.color));
                     break;
                 case UiDrawKind.Sprite:
+                {
+                    // A turned sprite turns about its centre.
+                    var half = c.rotation == 0f ? Vector2.Zero : new Vector2(c.w / 2f, c.h / 2f);
+                    var box = new Rectangle(c.x + half.X, c.y + half.Y, c.w, c.h);
                     if (PictureTextures.TryGet(c.sprite, out var picture))
                     {
                         var whole = new Rectangle(c.u0 * picture.Width, c.v0 * picture.Height, (c.u1 - c.u0) * picture.Width, (c.v1 - c.v0) * picture.Height);
-                        Raylib.DrawTexturePro(picture, whole, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                        Raylib.DrawTexturePro(picture, whole, box, half, c.rotation, DrawContext.ToRaylib(c.color));
                         break;
                     }
                     if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
                     var src = tex.Part(c.u0, c.v0, c.u1, c.v1);
-                    Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                    Raylib.DrawTexturePro(tex.Texture, src, box, half, c.rotation, DrawContext.ToRaylib(c.color));
                     break;
+                }
                 case UiDrawKind.Glyph:
                     if (atlas == null) break;
                     var g = atlas.Ensure(c.codepoint);
