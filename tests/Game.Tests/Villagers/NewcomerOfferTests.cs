@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tobbins.Engine.Core;
+using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Shell.Hud;
@@ -167,5 +168,28 @@ public class NewcomerOfferTests : VillageFixture
         Window.OnClickUseCashButton();
         Assert.Equal(roster + 3, back.myCharacters.Count);
         Assert.Empty(back.newCharacters);
+    }
+}
+
+/// <summary>The resource price in a village with two storages.</summary>
+public class NewcomerPriceTests : Tests.Buildings.BuildingWorldFixture
+{
+    [Fact]
+    public void The_price_empties_the_storage_listed_first_before_the_next_is_touched()
+    {
+        var gc = NewWorld();
+        var site = Site(BuildingType.STORAGE, StartCell + new Engine.TileMaps.Vector3Int(0, -4, 0));
+        Build(site);
+        var second = (Storage)site;
+        var tent = gc.tentObject!.GetComponent<Storage>()!;
+        foreach (var s in new[] { tent, second }) s.SpendResources(ResourceValue.LOG, s.GetSavedResourceCount(ResourceValue.LOG));
+        tent.SaveResources(ResourceValue.LOG, 10, false);
+        second.SaveResources(ResourceValue.LOG, 4, false);
+
+        var window = UIController.instance!.newCharacterWindow!;
+        window.SetNewCharacterInfo(1, ResourceValue.LOG);
+        window.OnUseResourceButton();
+        Assert.Equal((4, 0), (tent.GetSavedResourceCount(ResourceValue.LOG), second.GetSavedResourceCount(ResourceValue.LOG)));
+        Assert.Equal(4, ResourceManager.instance!.GetResourceCount(ResourceValue.LOG));
     }
 }
