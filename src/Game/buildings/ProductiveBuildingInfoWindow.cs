@@ -228,6 +228,7 @@ public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
             if (WindowHost.Current.currentWindow == backgroundRect) WindowHost.Current.SetCurrentWindow(null);
             isOpen = false;
             Shell.Hud.UIController.instance?.OnClickJobButton();
+            jobs.HighlightUnassignedCharacterCount();
             return;
         }
         b.AssignWorker(villager);
