@@ -312,11 +312,12 @@ public static class SpriteKeys
         }
 
         // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).
-        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed", "Menu", "MenuOpen" })
+        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed", "Menu", "MenuOpen", "NewCharacter" })
         {
             string k = hud;
             Screen($"UI/Hud/{hud}", 128, 128, c => Sprites.Ui.HudButton(c, k));
         }
+        Screen("UI/Newcomers", 480, 240, c => Sprites.Ui.Newcomers(c, 480, 240));
         Screen("UI/Hud/RedDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, false));
         Screen("UI/Hud/NewDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, true));
         Screen("UI/Window/Frame", 192, 192, c => Sprites.Ui.WindowFrame(c, 192, 192), 56);
@@ -345,6 +346,13 @@ public static class SpriteKeys
         Screen($"UI/Button/Flip", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5A8AD0), Arrows));
         // A rewarded video's offer: a play sign on a warm round button.
         Screen($"UI/Icon/Video", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0xF2B83A), PlaySign));
+        Screen($"UI/Button/Plus", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5AB07A), cc =>
+        {
+            Ink.Line2(cc, 50, 30, 50, 70, Ink.C(0xFFFFFF), 13);
+            Ink.Line2(cc, 30, 50, 70, 50, Ink.C(0xFFFFFF), 13);
+        }));
+        Screen($"UI/Offer/Slots", 220, 170, c => Sprites.Ui.SlotsOffer(c, 220, 170));
+        Screen($"UI/Icon/Lock", 64, 64, c => Hundred(c, 64, Sprites.Ui.Padlock));
         Screen($"UI/Balloon/Yellow", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xFFD866), 0));
         Screen($"UI/Balloon/Red", 96, 104, c => Sprites.Ui.Balloon(c, 96, 104, Ink.C(0xF07A66), 0));
         Screen($"UI/Currency/Coin", 96, 96, c => Hundred(c, 96, Sprites.Ui.Coin));

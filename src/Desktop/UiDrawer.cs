@@ -74,25 +74,33 @@ public static class UiDrawer
         }
 
         bool scissor = false;
-        for (int i = 0; i < cmds.Length; i++)
+        float screenW = Math.Max(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()), screenH = Math.Max(Raylib.GetScreenHeight(), Raylib.GetRenderHeight());
+        for (int i = FirstSeen(cmds, screenW, screenH); i < cmds.Length; i++)
         {
             ref readonly var c = ref cmds[i];
+            // Whatever lies wholly off the screen (a cloud drifted away) costs nothing, not even its picture's memory.
+            if (c.kind is UiDrawKind.Rect or UiDrawKind.Sprite && OffScreen(c, screenW, screenH)) continue;
             switch (c.kind)
             {
                 case UiDrawKind.Rect:
                     Raylib.DrawRectangleRec(new Rectangle(c.x, c.y, c.w, c.h), DrawContext.ToRaylib(c.color));
                     break;
                 case UiDrawKind.Sprite:
+                {
+                    // A turned sprite turns about its centre.
+                    var half = c.rotation == 0f ? Vector2.Zero : new Vector2(c.w / 2f, c.h / 2f);
+                    var box = new Rectangle(c.x + half.X, c.y + half.Y, c.w, c.h);
                     if (PictureTextures.TryGet(c.sprite, out var picture))
                     {
                         var whole = new Rectangle(c.u0 * picture.Width, c.v0 * picture.Height, (c.u1 - c.u0) * picture.Width, (c.v1 - c.v0) * picture.Height);
-                        Raylib.DrawTexturePro(picture, whole, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                        Raylib.DrawTexturePro(picture, whole, box, half, c.rotation, DrawContext.ToRaylib(c.color));
                         break;
                     }
                     if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
                     var src = tex.Part(c.u0, c.v0, c.u1, c.v1);
-                    Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.x, c.y, c.w, c.h), Vector2.Zero, 0f, DrawContext.ToRaylib(c.color));
+                    Raylib.DrawTexturePro(tex.Texture, src, box, half, c.rotation, DrawContext.ToRaylib(c.color));
                     break;
+                }
                 case UiDrawKind.Glyph:
                     if (atlas == null) break;
                     var g = atlas.Ensure(c.codepoint);
@@ -113,4 +121,26 @@ public static class UiDrawer
         }
         if (scissor) Raylib.EndScissorMode();
     }
+
+    /// <summary>Where drawing starts: at the last unclipped opaque rectangle covering the whole screen (a fade
+    /// panel over a loading screen), as nothing under it shows.</summary>
+    public static int FirstSeen(ReadOnlySpan<UiDrawCommand> cmds, float width, float height)
+    {
+        int first = 0;
+        bool clipped = false;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            if (c.kind == UiDrawKind.Clip) clipped = true;
+            else if (c.kind == UiDrawKind.NoClip) clipped = false;
+            else if (c.kind == UiDrawKind.Rect && !clipped && DrawContext.ToRaylib(c.color).A == 255
+                     && MathF.Min(c.x, c.x + c.w) <= 0 && MathF.Min(c.y, c.y + c.h) <= 0
+                     && MathF.Max(c.x, c.x + c.w) >= width && MathF.Max(c.y, c.y + c.h) >= height)
+                first = i;
+        }
+        return first;
+    }
+
+    public static bool OffScreen(in UiDrawCommand c, float width, float height) =>
+        MathF.Max(c.x, c.x + c.w) <= 0 || MathF.Min(c.x, c.x + c.w) >= width || MathF.Max(c.y, c.y + c.h) <= 0 || MathF.Min(c.y, c.y + c.h) >= height;
 }

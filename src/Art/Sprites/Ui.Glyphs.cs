@@ -201,4 +201,39 @@ internal static partial class Ui
         using var rim = Ink.RRect(14, 24, 72, 12, 4);
         Shape(c, rim, Shade(wood, 1.1f), 2f);
     }
+
+    /// <summary>A little brass padlock, for what is not open yet.</summary>
+    public static void Padlock(SKCanvas c)
+    {
+        var brass = C(0xE8B84A);
+        using var shackle = new SKPath();
+        shackle.MoveTo(30, 50);
+        shackle.LineTo(30, 36);
+        shackle.ArcTo(new SKRect(30, 16, 70, 56), 180, 180, false);
+        shackle.LineTo(70, 50);
+        Stroke(c, shackle, OutlineOf(C(0xB8BEC8)), 14);
+        Stroke(c, shackle, C(0xD8DEE6), 8);
+        using var body = Ink.RRect(20, 44, 60, 44, 10);
+        Shape(c, body, brass, 3f, 0.3f);
+        Fill(c, Ink.Circle(50, 62, 7), Shade(brass, 0.45f));
+        Line2(c, 50, 64, 50, 76, Shade(brass, 0.45f), 6);
+    }
+
+    /// <summary>The reserve-slot offer: four fresh slots and a green plus.</summary>
+    public static void SlotsOffer(SKCanvas c, int w, int h)
+    {
+        float cw = w * 0.34f, ch = h * 0.36f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = w * 0.1f + i % 2 * (cw + w * 0.05f), y = h * 0.14f + i / 2 * (ch + h * 0.06f);
+            using var cell = Ink.RRect(x, y, cw, ch, 12);
+            FillV(c, cell, C(0xFFFBF0), C(0xF2E4C8));
+            Stroke(c, cell, C(0xC8A070), 4f);
+        }
+        float r = h * 0.2f, cx = w - r - 6, cy = r + 6;
+        Ink.Shadow(c, cx, cy + 4, r, r * 0.9f, 60);
+        Shape(c, Ink.Circle(cx, cy, r), C(0x5AB07A), 3.4f, 0.3f);
+        Line2(c, cx, cy - r * 0.5f, cx, cy + r * 0.5f, C(0xFFFFFF), r * 0.3f);
+        Line2(c, cx - r * 0.5f, cy, cx + r * 0.5f, cy, C(0xFFFFFF), r * 0.3f);
+    }
 }

@@ -176,6 +176,14 @@ internal static partial class Ui
             case "MenuOpen":
                 Cross(c, C(0xD8553A), 50, 50, 30);
                 break;
+            case "NewCharacter":
+                // Two travellers at the door, and a green plus: someone wants to join.
+                Boxed(c, 34, 52, 62, cc => Face(cc, C(0xF6C9A0), C(0x8A5A34), true));
+                Boxed(c, 62, 56, 62, cc => Face(cc, C(0xE8B088), C(0xD89A40), true));
+                using (var plus = Ink.Circle(78, 24, 16)) Shape(c, plus, C(0x5AB07A), 2.4f);
+                Line2(c, 70, 24, 86, 24, C(0xFFFFFF), 5);
+                Line2(c, 78, 16, 78, 32, C(0xFFFFFF), 5);
+                break;
             default:
             {
                 // Speed x2: two forward arrows.
@@ -205,5 +213,65 @@ internal static partial class Ui
         }
         else FillV(c, dot, C(0xF07A66), C(0xC83E32));
         Gloss(c, r - 5, r - 8, r / 3f, r / 6f, 150);
+    }
+
+    /// <summary>The newcomer window's picture: three Tobbins walking up a grassy lane with their bundles.</summary>
+    public static void Newcomers(SKCanvas c, int w, int h)
+    {
+        using var sky = Ink.RRect(0, 0, w, h, 28);
+        FillV(c, sky, C(0xCFEAF6), C(0xF6F0D8));
+        c.Save();
+        c.ClipPath(sky);
+        Fill(c, Ink.Circle(w * 0.84f, h * 0.26f, h * 0.14f), C(0xFFE38A));
+        using var far = Ink.Blob(0, h * 0.62f, w * 0.25f, h * 0.48f, w * 0.55f, h * 0.58f, w * 0.8f, h * 0.46f, w, h * 0.56f, w, h, 0, h);
+        Fill(c, far, C(0xA8D48A));
+        using var near = Ink.Blob(0, h * 0.78f, w * 0.4f, h * 0.68f, w * 0.7f, h * 0.74f, w, h * 0.7f, w, h, 0, h);
+        FillV(c, near, C(0x8CC46A), C(0x6AA452));
+        using var lane = Ink.Poly(w * 0.38f, h, w * 0.47f, h * 0.7f, w * 0.53f, h * 0.7f, w * 0.68f, h);
+        Fill(c, lane, C(0xE6CFA0));
+        for (int i = 0; i < 7; i++)
+        {
+            float fx = w * (0.06f + i * 0.14f), fy = h * (0.84f + (i % 2) * 0.08f);
+            Fill(c, Ink.Circle(fx, fy, 4.5f), i % 3 == 0 ? C(0xF6F0F0) : C(0xF2C94A));
+        }
+        c.Restore();
+        float s = h / 240f;
+        Traveller(c, w * 0.3f, h * 0.9f, s, C(0xF6C9A0), C(0x6A4028), C(0x5A8AD0), Hat.None, true);
+        Traveller(c, w * 0.5f, h * 0.84f, s * 1.06f, C(0xE8B088), C(0xD89A40), C(0xE0604A), Hat.Straw, false);
+        Traveller(c, w * 0.7f, h * 0.9f, s, C(0xF2D2B0), C(0x3A2A20), C(0x6CB84A), Hat.None, false);
+        using var frame = Ink.RRect(3, 3, w - 6, h - 6, 26);
+        Stroke(c, frame, C(0xB88A56), 5f);
+    }
+
+    private enum Hat { None, Straw }
+
+    private static void Traveller(SKCanvas c, float x, float feet, float s, SKColor skin, SKColor hair, SKColor tunic, Hat hat, bool bindle)
+    {
+        c.Save();
+        c.Translate(x, feet);
+        c.Scale(s);
+        Ink.Shadow(c, 0, -4, 38, 9, 70);
+        Line2(c, -12, -40, -14, -6, C(0x5A3E2A), 11);
+        Line2(c, 12, -40, 14, -6, C(0x5A3E2A), 11);
+        using (var body = Ink.RRect(-30, -112, 60, 78, 26)) Shape(c, body, tunic, 3f);
+        using (var scarf = Ink.RRect(-26, -112, 52, 14, 7)) Shape(c, scarf, C(0xFFD866), 2.4f);
+        if (bindle)
+        {
+            Line2(c, 20, -100, 60, -160, C(0x8A5A34), 6);
+            using var sack = Ink.Circle(62, -162, 18);
+            Shape(c, sack, C(0xD8553A), 2.4f);
+            Fill(c, Ink.Circle(56, -168, 4), C(0xFFFFFF, 190));
+            Fill(c, Ink.Circle(68, -156, 4), C(0xFFFFFF, 190));
+        }
+        Boxed(c, 0, -150, 96, cc => Face(cc, skin, hair, true));
+        if (hat == Hat.Straw)
+        {
+            using var brim = Ink.Oval(0, -178, 52, 12);
+            Shape(c, brim, C(0xF2D47A), 2.4f);
+            using var crown = Ink.RRect(-24, -206, 48, 30, 14);
+            Shape(c, crown, C(0xF2D47A), 2.4f);
+            Line2(c, -24, -184, 24, -184, C(0xD8553A), 6);
+        }
+        c.Restore();
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class SceneObject
         {
             localPos = value;
             ui?.Changed();
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
         }
     }
 
@@ -24,6 +25,7 @@ public sealed partial class SceneObject
         {
             localScl = value;
             ui?.Changed();
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
         }
     }
 
@@ -35,6 +37,7 @@ public sealed partial class SceneObject
         {
             localRotZ = value;
             ui?.Changed();
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
         }
     }
 
@@ -42,7 +45,11 @@ public sealed partial class SceneObject
     public float localRotationY
     {
         get => localRotY;
-        set => localRotY = value;
+        set
+        {
+            localRotY = value;
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
+        }
     }
 
     /// <summary>The turn seen in the world, degrees: a mirroring parent (one negative scale axis) turns its
@@ -53,6 +60,7 @@ public sealed partial class SceneObject
         set
         {
             ui?.Changed();
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
             if (parent == null) { localRotZ = value; return; }
             float rel = value - parent.rotationZ;
             localRotZ = parent.Mirrors ? -rel : rel;
@@ -96,6 +104,7 @@ public sealed partial class SceneObject
         set
         {
             ui?.Changed();
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
             if (parent == null) { localPos = value; return; }
             if (!Matrix3x2.Invert(parent.WorldMatrix, out var inv)) { localPos = value; return; }
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);

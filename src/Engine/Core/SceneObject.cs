@@ -11,7 +11,22 @@ public sealed partial class SceneObject
 {
     public string name;
     public string tag = "Untagged";
-    public string layer = "Default";
+    private string layerName = "Default";
+
+    public string layer
+    {
+        get => layerName;
+        set
+        {
+            layerName = value;
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
+        }
+    }
+
+    /// <summary>Colliders registered on this object and below it: a change of transform here moves them.</summary>
+    internal int collidersBelow;
+    /// <summary>The physics round in which this object was last queued as moved.</summary>
+    internal int movedRound = -1;
 
     private bool activeSelf = true;
     internal bool activeInTree;
@@ -105,9 +120,11 @@ public sealed partial class SceneObject
         if (parent != null)
         {
             var world = position;
+            CountColliders(parent, -collidersBelow);
             parent.children.Remove(this);
             parent = null;
             localPos = world;
+            if (collidersBelow > 0) Physics.Physics2D.Moved(this);
         }
         scene?.roots.Remove(this);
         SetSceneRecursive(s);
@@ -128,8 +145,11 @@ public sealed partial class SceneObject
         float worldTurn = rotationZ;
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
+        CountColliders(parent, -collidersBelow);
 
         parent = newParent;
+        CountColliders(parent, collidersBelow);
+        if (collidersBelow > 0) Physics.Physics2D.Moved(this);
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -153,6 +173,13 @@ public sealed partial class SceneObject
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>Adds to the collider count of an object and every object above it.</summary>
+    internal static void CountColliders(SceneObject? from, int n)
+    {
+        if (n == 0) return;
+        for (var o = from; o != null; o = o.parent) o.collidersBelow += n;
+    }
 
     // ---- hierarchy order ----
     public int GetSiblingIndex() => parent != null ? parent.children.IndexOf(this) : scene?.roots.IndexOf(this) ?? 0;

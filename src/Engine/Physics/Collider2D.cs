@@ -8,9 +8,25 @@ namespace Tobbins.Engine.Physics;
 /// <see cref="Physics2D"/> refreshes once a frame or fixed step (or on <see cref="Physics2D.SyncTransforms"/>).</summary>
 public abstract class Collider2D : Component
 {
+    private bool trigger;
+    private Vector2 offsetValue;
+
     /// <summary>A trigger reports contacts but blocks nothing; queries see triggers too.</summary>
-    public bool isTrigger;
-    public Vector2 offset;
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (value == trigger) return;
+            trigger = value;
+            Physics2D.TriggerChanged(this);
+        }
+    }
+
+    public Vector2 offset { get => offsetValue; set { offsetValue = value; Reshaped(); } }
+
+    /// <summary>A shape value changed: the next sync reads the shape again.</summary>
+    protected void Reshaped() => Physics2D.Reshaped(this);
 
     // World shape cache, kept by Physics2D.
     internal float minX, minY, maxX, maxY;
@@ -22,6 +38,8 @@ public abstract class Collider2D : Component
     internal List<Physics2D.Pair>? found;
     internal long foundAt = -1;
     internal bool wasTrigger;
+    // The physics round in which this collider was last queued for a sync.
+    internal int queuedRound = -1;
     private string? cachedLayer;
     private ulong cachedBit;
 
@@ -95,7 +113,10 @@ public abstract class Collider2D : Component
 /// <summary>A circle collider; the radius scales with the larger of the object's x and y scale.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    private float radiusValue = 0.5f;
+
+    public float radius { get => radiusValue; set { radiusValue = value; Reshaped(); } }
+
     internal Vector2 worldCenter;
     internal float worldRadius;
 
@@ -206,7 +227,9 @@ public abstract class PolygonShape : Collider2D
 /// <summary>A box collider of a size around its offset.</summary>
 public sealed class BoxCollider2D : PolygonShape
 {
-    public Vector2 size = Vector2.One;
+    private Vector2 sizeValue = Vector2.One;
+
+    public Vector2 size { get => sizeValue; set { sizeValue = value; Reshaped(); } }
 
     internal override int ShapeKey() => HashCode.Combine(size, offset);
 
@@ -222,7 +245,10 @@ public sealed class BoxCollider2D : PolygonShape
 /// <summary>A polygon collider given by its local points in order (convex or not).</summary>
 public sealed class PolygonCollider2D : PolygonShape
 {
-    public Vector2[] points = [new(-0.5f, 0), new(0, -0.25f), new(0.5f, 0), new(0, 0.25f)];
+    private Vector2[] pointsValue = [new(-0.5f, 0), new(0, -0.25f), new(0.5f, 0), new(0, 0.25f)];
+
+    /// <summary>The outline; give a new array to change it (the shape is read again when one is given).</summary>
+    public Vector2[] points { get => pointsValue; set { pointsValue = value; Reshaped(); } }
 
     internal override int ShapeKey()
     {

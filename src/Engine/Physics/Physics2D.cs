@@ -89,11 +89,25 @@ public static class Physics2D
     private static int syncFrame = -1;
     private static double syncTime = -1;
 
-    internal readonly record struct Pair(Collider2D a, Collider2D b, long key);
+    // b a trigger too: then either side may find the pair, and the first to walk keeps it.
+    internal readonly record struct Pair(Collider2D a, Collider2D b, long key, bool bothTriggers);
     private static List<Pair> contacts = new(), nextContacts = new();
     private static HashSet<long> contactKeys = new(), nextKeys = new();
+    // Pairs of two triggers found so far in this frame's walk.
+    private static readonly HashSet<long> triggerPairs = new();
     private static readonly List<Pair> enters = new(), exits = new();
     private static readonly List<Collider2D> scratch = new();
+
+    // PERF: a sync reads again only the colliders below objects whose transform or layer changed, those whose
+    // shape values changed, and the tile maps; the rest of a big village stands still.
+    private static readonly List<SceneObject> movedObjects = new();
+    private static readonly List<Collider2D> toSync = new();
+    private static readonly List<Collider2D> tilemapColliders = new();
+    private static readonly Comparison<Collider2D> bySlot = static (a, b) => a.slot.CompareTo(b.slot);
+    private static int moveRound;
+    // The triggers in registry order, rebuilt when one comes, goes or changes.
+    private static readonly List<Collider2D> triggers = new();
+    private static bool triggersStale = true;
 
     static Physics2D()
     {
@@ -111,9 +125,55 @@ public static class Physics2D
         c.id = ++nextId;
         c.slot = colliders.Count;
         colliders.Add(c);
+        SceneObject.CountColliders(c.sceneObject, 1);
+        if (c is TilemapCollider2D) tilemapColliders.Add(c);
+        if (c.isTrigger != c.wasTrigger)
+        {
+            c.wasTrigger = c.isTrigger;
+            triggersChanged = ++changeClock;
+        }
+        if (c.isTrigger) triggersStale = true;
         c.UpdateShape();
         c.Remember();
         Insert(c);
+    }
+
+    /// <summary>An object with colliders on it or below it moved, turned, scaled, changed layer or parent.</summary>
+    internal static void Moved(SceneObject o)
+    {
+        if (o.movedRound == moveRound) return;
+        o.movedRound = moveRound;
+        movedObjects.Add(o);
+    }
+
+    internal static void Reshaped(Collider2D c)
+    {
+        if (c.slot >= 0) Queue(c);
+    }
+
+    internal static void TriggerChanged(Collider2D c)
+    {
+        if (c.slot < 0) return;
+        c.wasTrigger = c.isTrigger;
+        triggersChanged = ++changeClock;
+        triggersStale = true;
+    }
+
+    private static void Queue(Collider2D c)
+    {
+        if (c.queuedRound == moveRound) return;
+        c.queuedRound = moveRound;
+        toSync.Add(c);
+    }
+
+    private static void QueueBelow(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && c.slot >= 0) Queue(c);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].collidersBelow > 0) QueueBelow(children[i]);
     }
 
     internal static void Remove(Collider2D c)
@@ -122,6 +182,9 @@ public static class Physics2D
         colliders[c.slot] = null;
         c.slot = -1;
         holes++;
+        SceneObject.CountColliders(c.Owner, -1);
+        if (c is TilemapCollider2D) tilemapColliders.Remove(c);
+        if (c.isTrigger) triggersStale = true;
         Unhash(c);
         EndContactsOf(c);
         if (holes > 64 && holes > colliders.Count / 2) Compact();
@@ -200,9 +263,16 @@ public static class Physics2D
     {
         syncFrame = Time.frameCount;
         syncTime = Time.timeAsDouble;
-        foreach (var c in colliders)
+        for (int i = 0; i < movedObjects.Count; i++)
+            if (movedObjects[i].IsAlive && movedObjects[i].collidersBelow > 0) QueueBelow(movedObjects[i]);
+        movedObjects.Clear();
+        for (int i = 0; i < tilemapColliders.Count; i++) Queue(tilemapColliders[i]);
+        moveRound++;
+        // In registry order, as a walk over every collider would meet them, so the hash cells fill alike.
+        toSync.Sort(bySlot);
+        foreach (var c in toSync)
         {
-            if (c == null) continue;
+            if (c.slot < 0) continue;
             bool relayered = c.LayerChanged();
             if (!relayered && c.Unmoved()) continue;
             bool changed = c.UpdateShape();
@@ -211,6 +281,7 @@ public static class Physics2D
             Unhash(c);
             Insert(c);
         }
+        toSync.Clear();
     }
 
     // Shapes are re-read once per frame and per fixed step, on the first query that needs them.
@@ -377,45 +448,49 @@ public static class Physics2D
         if (colliders.Count == 0 && contacts.Count == 0) return;
         SyncTransforms();
         nextContacts.Clear();
-        nextKeys.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        triggerPairs.Clear();
+        if (triggersStale)
         {
-            var c = colliders[i];
-            if (c == null || c.isTrigger == c.wasTrigger) continue;
-            c.wasTrigger = c.isTrigger;
-            triggersChanged = ++changeClock;
+            triggersStale = false;
+            triggers.Clear();
+            foreach (var c in colliders)
+                if (c != null && c.isTrigger && c is not TilemapCollider2D) triggers.Add(c);
         }
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            var t = colliders[i];
-            if (t == null || !t.isTrigger || t is TilemapCollider2D) continue;
+            var t = triggers[i];
             var found = t.found ??= new List<Pair>();
             if (!Unchanged(t))
             {
                 // PERF: only a trigger with something changed around it walks its cells again; the others' contacts
                 // come out the same, in the same order.
                 found.Clear();
-                scratch.Clear();
-                Candidates(t.minX, t.minY, t.maxX, t.maxY, scratch);
-                foreach (var c in scratch)
+                var walk = new TriggerWalk { t = t, circle = t as CircleCollider2D, found = found };
+                WalkHash(t.minX, t.minY, t.maxX, t.maxY, ulong.MaxValue, ref walk);
+                for (int k = 0; k < large.Count; k++)
                 {
-                    // Colliders of one object never touch each other; tile maps are ground, not contacts.
+                    var c = large[k];
+                    // Tile maps are ground, not contacts.
                     if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
                     if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
                     long key = PairKey(t, c);
-                    if (nextKeys.Contains(key) || !t.Overlaps(c)) continue;
-                    found.Add(new Pair(t, c, key));
+                    if ((c.isTrigger && triggerPairs.Contains(key)) || !t.Overlaps(c)) continue;
+                    found.Add(new Pair(t, c, key, c.isTrigger));
                 }
                 t.foundAt = changeClock;
             }
             foreach (var p in found)
             {
-                nextKeys.Add(p.key);
+                if (p.bothTriggers) triggerPairs.Add(p.key);
                 nextContacts.Add(p);
             }
         }
         scratch.Clear();
+        // PERF: most frames nothing enters or leaves; then the lists match pair for pair.
+        if (SameContacts()) return;
 
+        nextKeys.Clear();
+        foreach (var p in nextContacts) nextKeys.Add(p.key);
         exits.Clear();
         enters.Clear();
         foreach (var p in contacts) if (!nextKeys.Contains(p.key)) exits.Add(p);
@@ -430,6 +505,38 @@ public static class Physics2D
             if (!contactKeys.Contains(p.key)) continue;
             Send<ITriggerEnter2D>(p.a, p.b, static (h, o) => h.OnTriggerEnter2D(o));
             Send<ITriggerEnter2D>(p.b, p.a, static (h, o) => h.OnTriggerEnter2D(o));
+        }
+    }
+
+    private static bool SameContacts()
+    {
+        if (contacts.Count != nextContacts.Count) return false;
+        for (int i = 0; i < contacts.Count; i++)
+            if (contacts[i].key != nextContacts[i].key) return false;
+        return true;
+    }
+
+    // A trigger's walk over its hash cells, in the order the cells hold their entries. The exact test runs on the
+    // entry's own copy of the shape where it can, which gives the collider's answer without reading the collider.
+    private struct TriggerWalk : IEntryVisitor
+    {
+        public Collider2D t;
+        public CircleCollider2D? circle;
+        public List<Pair> found;
+
+        public bool Visit(ref Entry e)
+        {
+            var c = e.collider;
+            // Colliders of one object never touch each other.
+            if (c == t || c.Owner == t.Owner) return false;
+            long key = PairKey(t, c);
+            // Only another trigger can have found this pair before in the frame.
+            if (c.isTrigger && triggerPairs.Contains(key)) return false;
+            bool touches = circle != null && circle.worldRadius > 0f && e.kind != 0
+                ? e.Touches(circle.worldCenter, circle.worldRadius)
+                : t.Overlaps(c);
+            if (touches) found.Add(new Pair(t, c, key, c.isTrigger));
+            return false;
         }
     }
 
@@ -483,9 +590,15 @@ public static class Physics2D
         foreach (var c in colliders) if (c != null) { c.slot = -1; c.hy1 = c.hy0 - 1; }
         colliders.Clear();
         holes = 0;
+        movedObjects.Clear();
+        toSync.Clear();
+        tilemapColliders.Clear();
+        triggers.Clear();
+        triggersStale = true;
+        moveRound++;
         hash.Clear();
         large.Clear();
-        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear();
+        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear(); triggerPairs.Clear();
         largeChanged = triggersChanged = ++changeClock;
         syncFrame = -1;
         syncTime = -1;

@@ -20,6 +20,8 @@ public struct UiDrawCommand
 {
     public UiDrawKind kind;
     public float x, y, w, h;
+    /// <summary>A sprite's turn in degrees, clockwise on screen about the rectangle's centre; 0 for most.</summary>
+    public float rotation;
     public float u0, v0, u1, v1;
     public Color color;
     public string? sprite;
@@ -53,12 +55,14 @@ public sealed class UiDrawList
         c.color = color;
     }
 
-    public void AddSprite(string sprite, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color color)
+    public void AddSprite(string sprite, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color color,
+                          float rotation = 0f)
     {
         ref var c = ref Next();
         c.kind = UiDrawKind.Sprite;
         c.sprite = sprite;
         c.x = x; c.y = y; c.w = w; c.h = h;
+        c.rotation = rotation;
         c.u0 = u0; c.v0 = v0; c.u1 = u1; c.v1 = v1;
         c.color = color;
         c.codepoint = 0;

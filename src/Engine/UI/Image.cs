@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tobbins.Engine.Rendering;
 namespace Tobbins.Engine.UI;
 
@@ -64,7 +65,25 @@ public class Image : Graphic
                 else { y0 = y1 - (y1 - y0) * f; v1 = f; }
             }
         }
+        if (hasSprite && Turned(node.toScreen))
+        {
+            EmitTurned(list, node.toScreen, x0, y0, x1, y1, u0, v0, u1, v1, c);
+            return;
+        }
         Emit(list, node, hasSprite, x0, y0, x1, y1, u0, v0, u1, v1, c);
+    }
+
+    private static bool Turned(in Matrix3x2 m) => MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f;
+
+    // A turned picture keeps its own size and turns about its centre; an axis-aligned box would stretch it.
+    private void EmitTurned(UiDrawList list, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+                            float u0, float v0, float u1, float v1, Color c)
+    {
+        var centre = Vector2.Transform(new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f), m);
+        float w = (x1 - x0) * new Vector2(m.M11, m.M12).Length(), h = (y1 - y0) * new Vector2(m.M21, m.M22).Length();
+        if (w <= 0.01f || h <= 0.01f) return;
+        float degrees = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        list.AddSprite(sprite!, centre.X - w / 2f, centre.Y - h / 2f, w, h, u0, v0, u1, v1, c, degrees);
     }
 
     private void Emit(UiDrawList list, RectTransform node, bool hasSprite, float x0, float y0, float x1, float y1,

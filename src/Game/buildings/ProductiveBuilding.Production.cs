@@ -276,7 +276,7 @@ public partial class ProductiveBuilding
         isAccelate = 1;
         currentAccelateTime = 0;
         maxReserveCount = StartReserveCount;
-        isProducingLook = false;
+        IsProducing(false);
     }
 
     /// <summary>Restores the production of a loaded building; numbers the kind does not make are dropped.</summary>

@@ -1,6 +1,10 @@
+using Tobbins.Engine.Animation;
 using Tobbins.Engine.Coroutines;
+using Tobbins.Engine.Particles;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Villagers;
 using Tobbins.Game.World.Items;
 
@@ -145,11 +149,36 @@ public partial class ProductiveBuilding : Building
         worker.AddCheckEnoughResourceInResourceManager();
     }
 
-    /// <summary>The producing look: the balloon goes while work goes on.</summary>
+    /// <summary>The producing look: the balloon goes, the building works and its smoke and chips fly.</summary>
     public void IsProducing(bool producing)
     {
         if (producing) stateBalloon?.SetActive(false);
         isProducingLook = producing;
+        if (anim != null && anim.IsAlive) anim.SetBool(ProducingParam, producing);
+        if (busyEffects.Count == 0) return;
+        // The effects draw over the building wherever it stands.
+        int order = IsometricSprite.OrderAt((pivotTrans ?? sceneObject).position.Y) + BusyOrder;
+        foreach (var fx in busyEffects)
+        {
+            if (!fx.IsAlive) continue;
+            if (!producing) { fx.Stop(); continue; }
+            var r = fx.GetComponent<ParticleRenderer>();
+            if (r != null) r.sortingOrder = order;
+            fx.Play();
+        }
+    }
+
+    public const string ProducingParam = "isProducing";
+    private const int BusyOrder = 20;
+    /// <summary>The animator of the main sprite; its bool "isProducing" plays the busy look.</summary>
+    public Animator? anim;
+    /// <summary>Smoke, sparks and chips that fly while work goes on.</summary>
+    public readonly List<ParticleSystem> busyEffects = new();
+
+    protected override void Create()
+    {
+        base.Create();
+        anim ??= mainBuildingTrans?.GetComponent<Animator>();
     }
 
     /// <summary>True while the producing look is on.</summary>

@@ -82,9 +82,23 @@ public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
         if (!isAssign || w == null) return;
         if (scarfImage != null) scarfImage.color = JobManager.GetJobColor(productiveBuilding!.workerJob);
         if (workerNameText != null) workerNameText.text = $"{w.myInfo?.myName} : ";
+        PlaceScarf();
         shownStateRow = int.MinValue;
         UpdateStateText();
     }
+
+    /// <summary>The scarf stands just before the name, however long the name is (the name is drawn flush right).</summary>
+    private void PlaceScarf()
+    {
+        if (scarfImage == null || workerNameText == null) return;
+        var name = workerNameText.rectTransform;
+        var scarf = scarfImage.rectTransform;
+        float nameLeft = name.anchoredPosition.X + name.sizeDelta.X - workerNameText.preferredWidth;
+        scarf.anchoredPosition = new Vector2(MathF.Max(nameLeft - scarf.sizeDelta.X - 6f, ScarfMinX), scarf.anchoredPosition.Y);
+    }
+
+    /// <summary>Left of this the worker row's own label stands.</summary>
+    public const float ScarfMinX = 200f;
 
     /// <summary>The localization row of what the worker is doing; -1 for no text.</summary>
     public static int StateRow(State state, bool hasProduct) => state switch
@@ -214,6 +228,7 @@ public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
             if (WindowHost.Current.currentWindow == backgroundRect) WindowHost.Current.SetCurrentWindow(null);
             isOpen = false;
             Shell.Hud.UIController.instance?.OnClickJobButton();
+            jobs.HighlightUnassignedCharacterCount();
             return;
         }
         b.AssignWorker(villager);

@@ -42,7 +42,8 @@ public static class AssetKeys
     public const string BuildingStateBuilder = "Building/State/Builder", BuildingStateResource = "Building/State/Resource", BuildingStateBuilding = "Building/State/Building";
     /// <summary>The preview's in-world buttons.</summary>
     public const string BuildingButtonOK = "Building/Button/OK", BuildingButtonCancel = "Building/Button/Cancel";
-    public const string BuildingBalloon = "Building/Balloon", BuildingBalloonStorageFull = "Building/Balloon/StorageFull", BuildingBalloonWorking = "Building/Balloon/Working";
+    public const string BuildingBalloon = "Building/Balloon", BuildingBalloonStorageFull = "Building/Balloon/StorageFull", BuildingBalloonWorking = "Building/Balloon/Working",
+        BuildingBalloonNoWorker = "Building/Balloon/NoWorker";
 
     /// <summary>One part of a villager's rig ("body", "head", "armL", ...) in a look ("Man", "Woman", "Child").</summary>
     public static string VillagerPart(string look, string part) => $"Villager/{look}/{part}";

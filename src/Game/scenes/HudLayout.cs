@@ -37,6 +37,7 @@ public static class HudLayout
 
         var currencies = InAppArea(obj, hud);
         MainMenu(obj, hud);
+        PopButtonLayout.Build(obj, hud);
         var windows = hud.BuildDimmer(canvas);
         Tooltip();
 

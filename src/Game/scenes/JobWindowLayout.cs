@@ -83,9 +83,18 @@ public static class JobWindowLayout
         scarf.raycastTarget = false;
         scarf.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(36f, 0f));
         row.scarfImage = scarf;
-        var name = Localized(back.sceneObject, "Name", nameRow, 30, Ink, new Vector2(250f, 56f), new Vector2(-60f, 0f));
+        if (JobItem.IsWornBy(job))
+        {
+            // The badge the job's villagers wear, pinned on the scarf. Its picture keeps the wearer's socket as its
+            // pivot, so each kind is lifted or lowered until the drawing itself sits on the row's middle.
+            float lift = job switch { JobValue.HERBALIST => 20f, JobValue.BREWER => 10f, _ => -9f };
+            var badge = UiFactory.Image(back.sceneObject, "Badge", new Vector2(48f, 72f), Color.white, AssetKeys.VillagerBadge(job));
+            badge.raycastTarget = false;
+            badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 72f), new Vector2(46f, lift));
+        }
+        var name = Localized(back.sceneObject, "Name", nameRow, 30, Ink, new Vector2(250f, 56f), new Vector2(-44f, 0f));
         name.alignment = TextAnchor.MiddleLeft;
-        (row.subButton, row.subButtonImage) = Step(back.sceneObject, "Sub", "-", new Vector2(130f, 0f), row.OnClickSubButton);
+        (row.subButton, row.subButtonImage) = Step(back.sceneObject, "Sub", "–", new Vector2(130f, 0f), row.OnClickSubButton);
         var counter = UiFactory.Text(back.sceneObject, "Count", new Vector2(60f, 56f), "0", 32, Ink);
         counter.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 56f), new Vector2(190f, 0f));
         row.countText = counter;

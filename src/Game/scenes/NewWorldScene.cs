@@ -31,6 +31,10 @@ public static class NewWorldScene
     /// <summary>Length of a season for worlds opened here; 0 keeps the clock's own.</summary>
     public static int seasonSeconds;
 
+    /// <summary>Developer setting: a new world's first wave of newcomers comes after this many game seconds
+    /// instead of the schedule's wait; 0 keeps the schedule.</summary>
+    public static int firstWaveSeconds;
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     /// <summary>Opens a new world straight away: map number (null: drawn), start season 0..3 (null: spring),
@@ -89,6 +93,7 @@ public static class NewWorldScene
         ui.hud.resourceWindow = InventoryWindowLayout.Build(ui.windows);
         ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
         ui.hud.doubleResourceWindow = GoldToolsWindowLayout.BuildDoubleResource(ui.windows);
+        ui.hud.newCharacterWindow = NewCharacterWindowLayout.Build(ui.windows);
         ServicesLayout.Build(ui);
         PassWindowLayout.Build(ui);
 
@@ -115,6 +120,9 @@ public static class NewWorldScene
         gc.defaultTile = look.Get(GroundPalette.Grass);
         gc.firstItemObject = FirstItemObject.LoadAll();
         VillagerRosterData.Load().ApplyTo(gc);
+        // A loaded world takes its own saved timer on the load road.
+        if (firstWaveSeconds > 0 && gc.spawnInfo.Length > 0)
+            gc.currentSpawnTimer = Math.Max(0f, gc.spawnInfo[0].spawnDelayTime - firstWaveSeconds);
         controllerObj.SetActive(true);
     }
 

@@ -39,9 +39,11 @@ public static class ProductionWindowLayout
     private static void WorkerPanel(ProductiveBuildingInfoWindow window, SceneObject p)
     {
         var worker = UiFactory.Rect(p, "Worker", new Vector2(860f, 70f));
-        worker.Place(Top, new Vector2(860f, 70f), new Vector2(0f, -130f));
+        worker.Place(Top, new Vector2(860f, 70f), new Vector2(0f, -106f));
         Label(window, worker.sceneObject, "Label", new Vector2(200f, 50f), WorkerRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(20f, 0f));
-        var scarf = UiFactory.Image(worker.sceneObject, "Scarf", new Vector2(56f, 56f), Color.white, "UI/Cell/Selected");
+        // The worker's scarf in the colour of the job, as the villagers wear it.
+        var scarf = UiFactory.Image(worker.sceneObject, "Scarf", new Vector2(56f, 56f), Color.white, AssetKeys.VillagerPart("Man", "scarf"));
+        scarf.preserveAspect = true;
         scarf.raycastTarget = false;
         scarf.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(230f, 0f));
         window.scarfImage = scarf;
@@ -54,7 +56,7 @@ public static class ProductionWindowLayout
         window.workerObj = worker.sceneObject;
 
         var none = UiFactory.Rect(p, "Unassigned", new Vector2(860f, 80f));
-        none.Place(Top, new Vector2(860f, 80f), new Vector2(0f, -125f));
+        none.Place(Top, new Vector2(860f, 80f), new Vector2(0f, -101f));
         Label(window, none.sceneObject, "Label", new Vector2(400f, 50f), NoWorkerRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(40f, 0f));
         var job = UiFactory.Image(none.sceneObject, "Job", new Vector2(330f, 80f), Color.white, "UI/Button/Green");
         job.type = ImageType.Sliced;
@@ -66,8 +68,13 @@ public static class ProductionWindowLayout
 
     private static void ProductButtons(ProductiveBuildingInfoWindow window, SceneObject p, ProductiveBuilding building)
     {
+        // The products stand on a shelf of their own, a shade darker than the window.
+        var shelf = UiFactory.Image(p, "Shelf", new Vector2(960f, 250f), new Color(0.9f, 0.8f, 0.64f, 0.55f), "UI/Cell");
+        shelf.type = ImageType.Sliced;
+        shelf.raycastTarget = false;
+        shelf.rectTransform.Place(Top, new Vector2(960f, 250f), new Vector2(0f, -188f));
         var grid = UiFactory.Rect(p, "Products", new Vector2(960f, 230f));
-        grid.Place(Top, new Vector2(960f, 230f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
+        grid.Place(Top, new Vector2(960f, 230f), new Vector2(0f, -198f), new Vector2(0.5f, 1f));
         var row = grid.sceneObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 12f;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -104,13 +111,14 @@ public static class ProductionWindowLayout
 
     private static RequireResourceCell RecipeCell(SceneObject parent)
     {
-        var node = UiFactory.Rect(parent, "Input", new Vector2(58f, 46f));
-        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(34f, 34f), Color.white);
+        // Three inputs fit side by side on a card.
+        var node = UiFactory.Rect(parent, "Input", new Vector2(56f, 46f));
+        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(32f, 32f), Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(17f, 0f));
-        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(26f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(26f, 40f), new Vector2(46f, 0f));
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(2f, 0f));
+        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(22f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
+        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 40f), new Vector2(34f, 0f));
         var cell = node.sceneObject.AddComponent<RequireResourceCell>();
         cell.image = icon;
         cell.text = count;
@@ -120,7 +128,7 @@ public static class ProductionWindowLayout
     private static void CurrentProduct(ProductiveBuildingInfoWindow window, SceneObject p)
     {
         var row = UiFactory.Rect(p, "Current", new Vector2(960f, 120f));
-        row.Place(Top, new Vector2(960f, 120f), new Vector2(0f, -450f));
+        row.Place(Top, new Vector2(960f, 120f), new Vector2(0f, -452f));
         var r = row.sceneObject;
         Label(window, r, "Label", new Vector2(220f, 50f), InProductionRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(0f, 0f));
         var slot = UiFactory.Image(r, "Slot", new Vector2(110f, 110f), Color.white, "UI/Cell/Selected");
@@ -133,7 +141,7 @@ public static class ProductionWindowLayout
         window.currentProductImage = icon;
         slot.sceneObject.AddComponent<Button>().onClick.AddListener(window.OnClickCurrentProductButton);
 
-        var (back, fill, percent) = WindowFrames.ProgressBar(r, "ProgressBack", 380f, "UI/Bar/Fill", "0 %", 30);
+        var (back, fill, percent) = WindowFrames.ProgressBar(r, "ProgressBack", 380f, "UI/Bar/Fill/Green", "0 %", 30);
         back.Place(new Vector2(0f, 0.5f), new Vector2(380f, 52f), new Vector2(370f, 0f));
         window.currentProductProgressBar = fill;
         window.currentProductPercentText = percent;
@@ -154,7 +162,7 @@ public static class ProductionWindowLayout
     private static void ReserveSlots(ProductiveBuildingInfoWindow window, SceneObject p)
     {
         var row = UiFactory.Rect(p, "Reserve", new Vector2(960f, 90f));
-        row.Place(Top, new Vector2(960f, 90f), new Vector2(0f, -590f));
+        row.Place(Top, new Vector2(960f, 90f), new Vector2(0f, -586f));
         var r = row.sceneObject;
         Label(window, r, "Label", new Vector2(200f, 50f), ReservedRow, 30, Soft, new Vector2(0f, 0.5f), new Vector2(0f, 0f));
         const float size = 80f, gap = 10f, first = 220f;
@@ -173,15 +181,20 @@ public static class ProductionWindowLayout
         }
         // The last four slots stay locked until the offer is bought.
         float lockWidth = 4 * size + 3 * gap;
-        var locked = UiFactory.Image(r, "Lock", new Vector2(lockWidth, size), new Color(0.25f, 0.18f, 0.1f, 0.55f), "UI/Cell");
+        var locked = UiFactory.Image(r, "Lock", new Vector2(lockWidth, size), new Color(0.45f, 0.33f, 0.2f, 0.35f), "UI/Cell");
         locked.type = ImageType.Sliced;
         locked.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(lockWidth, size),
             new Vector2(first + 4 * (size + gap), 0f));
-        var plus = UiFactory.Image(locked.sceneObject, "Add", new Vector2(70f, 70f), Color.white, "UI/Button/Green");
-        plus.type = ImageType.Sliced;
-        plus.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(70f, 70f), Vector2.Zero);
-        var sign = UiFactory.Text(plus.sceneObject, "Plus", new Vector2(70f, 70f), "+", 46, Color.white);
-        sign.rectTransform.Stretch();
+        for (int i = 0; i < 4; i++)
+        {
+            var padlock = UiFactory.Image(locked.sceneObject, $"Padlock{i}", new Vector2(44f, 44f), Color.white, "UI/Icon/Lock");
+            padlock.raycastTarget = false;
+            padlock.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2((size - 44f) / 2f + i * (size + gap), 0f));
+        }
+        // The offer's button sits on the lock's far corner, where it does not hide a padlock.
+        var plus = UiFactory.Image(locked.sceneObject, "Add", new Vector2(50f, 50f), Color.white, "UI/Button/Plus");
+        plus.raycastTarget = false;
+        plus.rectTransform.Place(new Vector2(1f, 1f), new Vector2(50f, 50f), new Vector2(24f, 24f));
         locked.sceneObject.AddComponent<Button>().onClick.AddListener(() => window.ShowPopupWindow(ProductiveBuildingInfoWindow.OfferReserveSlots));
         window.reserveButtonsLockPannel = locked.sceneObject;
     }
@@ -194,7 +207,7 @@ public static class ProductionWindowLayout
             for (int n = 1; n <= building.ProductCount; n++)
                 if (building.ProductInfo(n).requireResource.Exists(e => e.resource == kind)) { kinds.Add(kind); break; }
         var row = UiFactory.Rect(p, "Stock", new Vector2(960f, 70f));
-        row.Place(Top, new Vector2(960f, 70f), new Vector2(0f, -705f));
+        row.Place(Top, new Vector2(960f, 70f), new Vector2(0f, -694f));
         var line = row.sceneObject.AddComponent<HorizontalLayoutGroup>();
         line.spacing = 14f;
         line.childAlignment = TextAnchor.MiddleCenter;
@@ -232,7 +245,7 @@ public static class ProductionWindowLayout
         picture.rectTransform.Place(Top, new Vector2(170f, 170f), new Vector2(0f, -60f));
         window.popupImage = picture;
         window.accelateSprite = BuildMenuLayout.Picture(building.type);
-        window.addSlotSprite = "UI/Cell/Selected";
+        window.addSlotSprite = "UI/Offer/Slots";
         var text = Label(window, box.sceneObject, "Text", new Vector2(600f, 90f), -1, 32, Ink, Top, new Vector2(0f, -260f));
         text.wrap = true;
         text.richText = true;

@@ -249,7 +249,8 @@ public partial class Character
     {
         if (!isJoined)
         {
-            // A newcomer that had reached the storage counts again towards its wave's offer.
+            // A newcomer that had reached the storage counts again towards its wave's offer, and waits there.
+            startingPoint = transform.position;
             World.GameController.instance?.ArriveNewCharacter();
             Idle();
             return;

@@ -49,9 +49,16 @@ public partial class Character
         WalkToSaved(storage);
     }
 
-    // Workshops take no deliveries from a resumed villager until they hand their worker its errand themselves.
-    private static void ResumeDeliveryToWorkplace(Building building) =>
-        throw new ResumeMissing($"{building.name} takes no deliveries");
+    /// <summary>The inputs go into the workshop again, and the worker comes in once they are in.</summary>
+    private void ResumeDeliveryToWorkplace(Building building)
+    {
+        if (building is not ProductiveBuilding workplace) throw new ResumeMissing($"{building.name} is not a workshop");
+        SaveItemEndEvent.Add(() =>
+        {
+            if (workplace.worker == this) workplace.ArriveWorker();
+        });
+        SaveResourcesToBuilding(workplace);
+    }
 
     /// <summary>Only a villager in its first second of dying is still on the roster when saved: it goes through the
     /// whole dying step again, so it leaves the roster and the last death still ends the game.</summary>

@@ -10,6 +10,9 @@ namespace Tobbins.Game.Villagers;
 /// teacher's hats); pooled per job.</summary>
 public class JobItem : Component
 {
+    /// <summary>The jobs whose villagers wear a badge.</summary>
+    public static bool IsWornBy(JobValue job) => job is JobValue.HERBALIST or JobValue.BREWER or JobValue.CLERIC or JobValue.TEACHER;
+
     public JobValue job;
     public Vector3 attachPos;
     public Vector3 attachRot;

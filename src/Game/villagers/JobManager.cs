@@ -73,6 +73,17 @@ public partial class JobManager : Window
         UnassignValueChangeEvnet.RaiseAndKeep(f => f(count));
     }
 
+    private Engine.Tweens.Tween? countFlash;
+
+    /// <summary>Flashes the unassigned count: a workshop asked for a worker and nobody waits for a job.</summary>
+    public void HighlightUnassignedCharacterCount()
+    {
+        var t = unassignedCharacterCountText?.text;
+        if (t == null) return;
+        if (countFlash != null && countFlash.IsActive) countFlash.Kill();
+        countFlash = CountFlash.Play(t, 0.2f, this, () => countFlash = null);
+    }
+
     /// <summary>The count text follows the queue; no change is raised.</summary>
     public void UpdateUnassignedCharacterCountText() => unassignedCharacterCountText?.UpdateCount(unassignedCharacters.Count);
 

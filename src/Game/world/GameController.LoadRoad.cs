@@ -48,6 +48,9 @@ public sealed partial class GameController
             var villager = PlaceFromRecord(info, info.lastPos?.ToVector3() ?? GetSpawnPoint());
             if (villager != null) newCharacters.Add(villager);
         }
+        // A wave saved once all of it stood at the storage had been offered, and the schedule had moved on for it.
+        waveOfferedBeforeLoad = newCharacters.Count > 0
+            && newCharacters.All(c => c.myInfo?.state is State.RANDOM_MOVE or State.STAY_STORAGE);
         currentGoldToolTime = data.goldToolTime;
         // A boost saved while it ran counts on from where it stood.
         if (currentGoldToolTime > 0) goldToolTimer = StartRoutine(FinishGoldToolTimer());

@@ -19,6 +19,8 @@ public sealed partial class GameController
     public bool onSpwan;
     public SpawnInfo[] spawnInfo = [];
     public int arriveNewCharacterCount;
+    /// <summary>The loaded wave had already been offered before the save; not saved.</summary>
+    private bool waveOfferedBeforeLoad;
     public delegate void NewcomersFuction(int count);
     /// <summary>Raised when a whole wave waits at the storage: the HUD offers it to the player.</summary>
     public readonly CallbackList<NewcomersFuction> NewcomersArrivedEvent = new();
@@ -104,15 +106,21 @@ public sealed partial class GameController
         arriveNewCharacterCount = 0;
         Log.Info($"{newCharacters.Count} newcomers wait at the storage");
         NewcomersArrivedEvent.RaiseAndKeep(f => f(newCharacters.Count));
-        if (spawnInfoIndex + 1 < spawnInfo.Length) spawnInfoIndex++;
+        Shell.Hud.UIController.instance?.ShowNewCharacterButton(newCharacters.Count);
+        // Offered again after a load: the schedule already moved on for this wave.
+        if (waveOfferedBeforeLoad) waveOfferedBeforeLoad = false;
+        else if (spawnInfoIndex + 1 < spawnInfo.Length) spawnInfoIndex++;
     }
 
-    /// <summary>The player's answer to the waiting wave.</summary>
+    /// <summary>The player's answer to the waiting wave. With no wave there is nothing to answer: the schedule
+    /// must not step back for it.</summary>
     public void JoinNewCharacter(bool isJoin)
     {
+        if (newCharacters.Count == 0) { Log.Info("JoinNewCharacter: no newcomers wait"); return; }
         foreach (var c in newCharacters.ToArray()) c.JoinCharacter(isJoin);
         onSpwan = true;
         newCharacters.Clear();
+        waveOfferedBeforeLoad = false;
         if (!isJoin) spawnInfoIndex = Math.Clamp(spawnInfoIndex - 1, 0, Math.Max(0, spawnInfo.Length - 1));
     }
 

@@ -26,6 +26,29 @@ public sealed class DrawListTests : UiTest
         Assert.Equal(8, Draw().Count(c => c.kind == UiDrawKind.Sprite));
     }
 
+    [Fact]
+    public void A_turned_picture_keeps_its_size_and_turns_about_its_centre_with_its_children()
+    {
+        Sprites.Register(new SpriteInfo("Badge", 64, 16, 0.5f, 0.5f));
+        var img = UiFactory.Image(canvas.sceneObject, "badge", new(200, 50), Color.white, "Badge");
+        var child = UiFactory.Image(img.sceneObject, "tag", new(20, 20), Color.white, "Badge");
+        child.rectTransform.anchoredPosition = new Vector2(100f, 0f);
+        var plain = Draw().Where(c => c.kind == UiDrawKind.Sprite).ToList();
+        Assert.All(plain, c => Assert.Equal(0f, c.rotation));
+
+        img.sceneObject.localRotationZ = 90f;    // a quarter turn anticlockwise
+        var cmds = Draw().Where(c => c.kind == UiDrawKind.Sprite).ToList();
+        var turned = cmds[0];
+        Assert.Equal((200f, 50f), (turned.w, turned.h));
+        Assert.Equal(-90f, turned.rotation, 3);
+        Assert.Equal(plain[0].x + plain[0].w / 2, turned.x + turned.w / 2, 3);
+        Assert.Equal(plain[0].y + plain[0].h / 2, turned.y + turned.h / 2, 3);
+        // The child 100 to the right of the centre is now 100 above it (screen y runs down).
+        var tag = cmds[1];
+        Assert.Equal(turned.x + turned.w / 2, tag.x + tag.w / 2, 3);
+        Assert.Equal(turned.y + turned.h / 2 - 100f, tag.y + tag.h / 2, 3);
+    }
+
     [Theory]
     [InlineData(1f, 1f, true)]
     [InlineData(0f, 1f, false)]   // squeezed flat sideways, as a HUD group that scales away along x

@@ -95,6 +95,49 @@ public sealed class PhysicsTests : EngineTest
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5.8f, 0)));
     }
 
+    // Only what changed is read again at a sync, so every way a still shape can change must reach it.
+    [Theory]
+    [InlineData("move the object", 4f, 0f, true)]
+    [InlineData("move the parent", 4f, 0f, true)]
+    [InlineData("move the grandparent", 4f, 0f, true)]
+    [InlineData("scale the parent", 1.2f, 0f, true)]
+    [InlineData("turn the parent about the upright", 0.3f, 0f, false)]
+    [InlineData("turn the object", 0.6f, 0f, true)]
+    [InlineData("put it under another holder", 4f, 0f, true)]
+    [InlineData("change its layer", 0f, 0f, false)]
+    [InlineData("give it new points", 1.5f, 0f, true)]
+    [InlineData("shift its offset", 4f, 0f, true)]
+    public void A_query_sees_every_kind_of_change_to_a_still_shape(string change, float x, float y, bool hitAfter)
+    {
+        var village = new SceneObject("village");
+        var building = new SceneObject("building");
+        building.SetParent(village);
+        var shape = Col<PolygonCollider2D>("footprint", "Obstacle", Vector2.Zero);
+        shape.points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+        shape.transform.SetParent(building);
+        var other = new SceneObject("other holder") { position = new Vector3(4, 0, 0) };
+        var probe = new Vector2(x, y);
+        var mask = LayerMask.GetMask("Obstacle");
+        Frames(2);
+        Assert.Equal(!hitAfter, Physics2D.OverlapPoint(probe, mask) != null);
+
+        switch (change)
+        {
+            case "move the object": shape.transform.localPosition = new Vector3(4, 0, 0); break;
+            case "move the parent": building.position = new Vector3(4, 0, 0); break;
+            case "move the grandparent": village.localPosition = new Vector3(4, 0, 0); break;
+            case "scale the parent": building.localScale = new Vector3(3, 3, 1); break;
+            case "turn the parent about the upright": building.localRotationY = 80; break;
+            case "turn the object": shape.transform.localRotationZ = 45; break;
+            case "put it under another holder": shape.transform.SetParent(other, false); break;
+            case "change its layer": shape.sceneObject.layer = "Water"; break;
+            case "give it new points": shape.points = [new(-2, -2), new(2, -2), new(2, 2), new(-2, 2)]; break;
+            case "shift its offset": shape.offset = new Vector2(4, 0); break;
+        }
+        Frames(1);
+        Assert.Equal(hitAfter, Physics2D.OverlapPoint(probe, mask) != null);
+    }
+
     [Fact]
     public void Mirrored_polygon_follows_its_object_scale()
     {
@@ -195,6 +238,79 @@ public sealed class PhysicsTests : EngineTest
         Frames(3);
         Assert.Equal(enters, counter.enters - enters0);
         Assert.Equal(exits, counter.exits - exits0);
+    }
+
+    // A walking trigger (a villager) meets every kind of shape exactly where the outlines meet: on an edge it
+    // touches, a hair beyond it does not, and a shape that swallows it whole touches too.
+    [Theory]
+    [InlineData("box", 1.0f, 0f, true)]
+    [InlineData("box", 1.01f, 0f, false)]
+    [InlineData("box", 0.8f, 0.85f, true)]       // near a corner
+    [InlineData("box", 0.9f, 0.9f, false)]       // beyond the corner, though inside the box's bounds plus radius
+    [InlineData("big box", 0.2f, 0.1f, true)]    // wholly inside
+    [InlineData("circle", 1.0f, 0f, true)]
+    [InlineData("circle", 1.01f, 0f, false)]
+    [InlineData("diamond", 0.6f, 0.3f, true)]    // its edge x + y = 0.5 passes 0.28 from here
+    [InlineData("diamond", 0.7f, 0.7f, false)]   // 0.64 from the edge, though inside the bounds plus radius
+    [InlineData("pentagon", 1.0f, 0f, true)]
+    [InlineData("pentagon", 1.01f, 0f, false)]
+    public void A_walking_trigger_touches_a_shape_where_their_outlines_meet(string shape, float x, float y, bool touches)
+    {
+        var walker = Col<CircleCollider2D>("walker", "Character", new Vector2(6f, 0f));
+        walker.radius = 0.5f;
+        walker.isTrigger = true;
+        var counter = walker.sceneObject.AddComponent<Counter>();
+        switch (shape)
+        {
+            case "box": Col<BoxCollider2D>("box", "Obstacle", Vector2.Zero).size = Vector2.One; break;
+            case "big box": Col<BoxCollider2D>("big", "Obstacle", Vector2.Zero).size = new Vector2(3, 3); break;
+            case "circle": Col<CircleCollider2D>("rock", "Obstacle", Vector2.Zero).radius = 0.5f; break;
+            case "diamond": Col<PolygonCollider2D>("area", "Obstacle", Vector2.Zero).points = [new(-0.5f, 0), new(0, -0.5f), new(0.5f, 0), new(0, 0.5f)]; break;
+            case "pentagon": Col<PolygonCollider2D>("hut", "Obstacle", Vector2.Zero).points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0, 1f), new(-0.5f, 0.5f)]; break;
+        }
+        Frames(2);
+        Assert.Equal(0, counter.enters);
+        // It walks in from the right over a few frames, as the walk routine moves it.
+        for (int i = 1; i <= 4; i++)
+        {
+            walker.transform.position = new Vector3(x + 3f - 0.75f * i, y, 0);
+            Frames(1);
+        }
+        Assert.Equal(touches ? 1 : 0, counter.enters);
+        Assert.Equal(0, counter.exits);
+    }
+
+    // Two villagers walking through each other meet once and part once, whichever of them walks and whichever
+    // was made first, while a third stands touching one of them in the same cells.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_triggers_passing_meet_once_and_part_once(bool firstWalks)
+    {
+        Counter Villager(string name, float x)
+        {
+            var c = Col<CircleCollider2D>(name, "Character", new Vector2(x, 0f));
+            c.radius = 0.2f;
+            c.isTrigger = true;
+            return c.sceneObject.AddComponent<Counter>();
+        }
+        var first = Villager("first", firstWalks ? -2f : 0f);
+        var second = Villager("second", firstWalks ? 0f : -2f);
+        var bystander = Villager("bystander", 0.3f);
+        var (walker, stander) = firstWalks ? (first, second) : (second, first);
+        Frames(2);
+        for (int i = 1; i <= 80; i++)
+        {
+            var at = new Vector2(-2f + 0.05f * i, 0.25f);
+            walker.transform.position = new Vector3(at, 0);
+            Frames(1);
+            int meetsStander = Vector2.DistanceSquared(at, Vector2.Zero) <= 0.16f ? 1 : 0;
+            int meetsBystander = Vector2.DistanceSquared(at, new Vector2(0.3f, 0)) <= 0.16f ? 1 : 0;
+            Assert.Equal(1 + meetsStander, stander.enters - stander.exits);
+            Assert.Equal(meetsStander + meetsBystander, walker.enters - walker.exits);
+        }
+        Assert.Equal((2, 1), (stander.enters, stander.exits));
+        Assert.Equal((2, 2), (walker.enters, walker.exits));
     }
 
     [Theory]

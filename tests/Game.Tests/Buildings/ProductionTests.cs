@@ -116,6 +116,24 @@ public class ProductionTests : ProductionFixture
     }
 
     [Fact]
+    public void The_busy_look_runs_while_the_seconds_count_and_stops_when_the_work_is_done()
+    {
+        NewWorld(jobs: false);
+        var mill = Workshop<SawMill>(BuildingType.SAWMILL, MillAt);
+        Assert.NotNull(mill.anim);
+        Assert.NotEmpty(mill.busyEffects);
+        Stock(mill, ResourceValue.LOG, 1);
+        Inside(mill, JobValue.WOODCUTTER);
+        mill.AddProdcut(1);
+        Seconds(2);
+        Assert.True(mill.anim!.GetBool(ProductiveBuilding.ProducingParam));
+        Assert.All(mill.busyEffects, fx => Assert.True(fx.isEmitting));
+        Assert.True(Until(() => mill.currentProduct == 0, 10));
+        Assert.False(mill.anim.GetBool(ProductiveBuilding.ProducingParam));
+        Assert.All(mill.busyEffects, fx => Assert.False(fx.isEmitting));
+    }
+
+    [Fact]
     public void The_acceleration_counts_two_seconds_a_step()
     {
         NewWorld(jobs: false);

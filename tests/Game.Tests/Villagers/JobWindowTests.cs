@@ -127,4 +127,20 @@ public class JobWindowTests : VillageFixture
         Assert.Equal(waiting, Jobs.unassignedCharacters.Count);
         Assert.Equal("1", Row(JobValue.BUILDER).countText!.text);
     }
+
+    [Fact]
+    public void The_unassigned_count_flashes_red_and_comes_back_to_its_own_look_even_when_asked_twice()
+    {
+        NewWorld(jobs: false);
+        var t = Jobs.unassignedCharacterCountText!.text!;
+        var rest = t.color;
+        Jobs.HighlightUnassignedCharacterCount();
+        RunSeconds(0.7);
+        Assert.Equal((1f, 0f), (t.color.r, t.color.g));
+        Assert.True(t.sceneObject.localScale.X > 1.15f);
+        Jobs.HighlightUnassignedCharacterCount();
+        RunSeconds(4.3);
+        Assert.Equal(rest, t.color);
+        Assert.Equal(1f, t.sceneObject.localScale.X);
+    }
 }

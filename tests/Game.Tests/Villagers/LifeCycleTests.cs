@@ -147,4 +147,20 @@ public class LifeCycleTests : VillageFixture
         c.hasDisease = ill;
         Assert.Equal(cause, c.DieCause(info));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_death_raises_the_dying_banner_once_and_a_departure_only_its_own(bool dies)
+    {
+        var gc = NewWorld(jobs: false);
+        var c = gc.myCharacters[0];
+        var jobs = JobManager.instance!;
+        Assert.Contains(c, jobs.unassignedCharacters);
+        if (dies) c.Die(); else c.LeaveGroup();
+        RunSeconds(2);
+        var n = NoticeManager.instance!;
+        Assert.Equal((dies ? 1 : 0, dies ? 0 : 1), (n.dyingNoticeCoroutine == null ? 0 : n.dyingCount, n.leavingNoticeCoroutine == null ? 0 : n.leavingCount));
+        Assert.DoesNotContain(c, jobs.unassignedCharacters);
+    }
 }

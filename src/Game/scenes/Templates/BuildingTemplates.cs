@@ -87,6 +87,7 @@ public static class BuildingTemplates
         snow.color = new Color(1f, 1f, 1f, 0f);
         building.snowSprite = snow.sceneObject;
         snow.sceneObject.SetActive(false);
+        if (building is ProductiveBuilding working) WorkshopLooks.Add(working, type, main, front);
 
         // The area node stands on the front vertex, where its construction sprites have their pivot.
         var area = TemplateParts.Child(root, "BuildArea", new Vector3(0f, front, 0f));
@@ -140,8 +141,8 @@ public static class BuildingTemplates
         building.stateImage = TemplateParts.Sprite(balloon.sceneObject, "State", null);
         balloon.sceneObject.SetActive(false);
 
-        // A workshop without a worker asks for one with the builder's balloon picture.
-        if (building is ProductiveBuilding workshop) workshop.unassginedSprite = AssetKeys.BuildingStateBuilder;
+        // A workshop without a worker asks for one: a face and a question mark, drawn over the whole balloon.
+        if (building is ProductiveBuilding workshop) workshop.unassginedSprite = AssetKeys.BuildingBalloonNoWorker;
         if (building is Storage storage)
         {
             storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;

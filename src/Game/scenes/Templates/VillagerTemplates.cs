@@ -266,6 +266,8 @@ public static class VillagerTemplates
         var badge = root.AddComponent<JobItem>();
         badge.job = job;
         badge.spriteRenderer = r;
+        // The sprig is pinned a little below and beside the knot, on the chest rather than under the chin.
+        if (job == JobValue.HERBALIST) badge.attachPos = new Vector3(3f * Px, -5f * Px, 0f);
         return root;
     }
 

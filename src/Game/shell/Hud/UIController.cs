@@ -79,6 +79,7 @@ public sealed partial class UIController : Component, IWindowHost
         if (!SingleInstance.Claim(ref instance, this)) return;
         WindowHost.Register(this);
         KeepMainMenuPositions();
+        FindPopButtons();
     }
 
     protected override void OnDisable()

@@ -3,6 +3,7 @@ using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Tweens;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Hud;
+using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Game.World.Inventory;
 
@@ -26,23 +27,7 @@ public class ResourceCell : CountCell
         if (text == null) return;
         var t = text;
         if (highlight != null && highlight.IsActive) highlight.Kill();
-        var rest = t.color;
-        var faded = new Color(1f, 0f, 0f, 0.7f);
-        highlight = new Sequence()
-            .AppendInterval(0.2f)
-            .Append(Tween.To(() => t.color, c => t.color = c, Color.red, 0.5f))
-            .Join(t.sceneObject.TweenScale(new Vector3(1.2f, 1.2f, 1f), 0.5f))
-            .AppendInterval(0.5f)
-            .Append(Tween.To(() => t.color, c => t.color = c, faded, 0.5f))
-            .Join(t.sceneObject.TweenScale(new Vector3(0.8f, 0.8f, 1f), 0.5f))
-            .SetLoops(3, LoopKind.Yoyo)
-            .SetTarget(this)
-            .OnKill(() =>
-            {
-                t.color = rest;
-                t.sceneObject.localScale = Vector3.One;
-                highlight = null;
-            });
+        highlight = CountFlash.Play(t, 0.5f, this, () => highlight = null);
     }
 
     protected override void ShowInfo(UIItemInfo info, Vector2 at) => info.ShowItemInfo(at, value);
