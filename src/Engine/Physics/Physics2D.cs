@@ -89,9 +89,12 @@ public static class Physics2D
     private static int syncFrame = -1;
     private static double syncTime = -1;
 
-    internal readonly record struct Pair(Collider2D a, Collider2D b, long key);
+    // b a trigger too: then either side may find the pair, and the first to walk keeps it.
+    internal readonly record struct Pair(Collider2D a, Collider2D b, long key, bool bothTriggers);
     private static List<Pair> contacts = new(), nextContacts = new();
     private static HashSet<long> contactKeys = new(), nextKeys = new();
+    // Pairs of two triggers found so far in this frame's walk.
+    private static readonly HashSet<long> triggerPairs = new();
     private static readonly List<Pair> enters = new(), exits = new();
     private static readonly List<Collider2D> scratch = new();
 
@@ -445,7 +448,7 @@ public static class Physics2D
         if (colliders.Count == 0 && contacts.Count == 0) return;
         SyncTransforms();
         nextContacts.Clear();
-        nextKeys.Clear();
+        triggerPairs.Clear();
         if (triggersStale)
         {
             triggersStale = false;
@@ -471,19 +474,23 @@ public static class Physics2D
                     if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
                     if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
                     long key = PairKey(t, c);
-                    if (nextKeys.Contains(key) || !t.Overlaps(c)) continue;
-                    found.Add(new Pair(t, c, key));
+                    if ((c.isTrigger && triggerPairs.Contains(key)) || !t.Overlaps(c)) continue;
+                    found.Add(new Pair(t, c, key, c.isTrigger));
                 }
                 t.foundAt = changeClock;
             }
             foreach (var p in found)
             {
-                nextKeys.Add(p.key);
+                if (p.bothTriggers) triggerPairs.Add(p.key);
                 nextContacts.Add(p);
             }
         }
         scratch.Clear();
+        // PERF: most frames nothing enters or leaves; then the lists match pair for pair.
+        if (SameContacts()) return;
 
+        nextKeys.Clear();
+        foreach (var p in nextContacts) nextKeys.Add(p.key);
         exits.Clear();
         enters.Clear();
         foreach (var p in contacts) if (!nextKeys.Contains(p.key)) exits.Add(p);
@@ -501,6 +508,14 @@ public static class Physics2D
         }
     }
 
+    private static bool SameContacts()
+    {
+        if (contacts.Count != nextContacts.Count) return false;
+        for (int i = 0; i < contacts.Count; i++)
+            if (contacts[i].key != nextContacts[i].key) return false;
+        return true;
+    }
+
     // A trigger's walk over its hash cells, in the order the cells hold their entries. The exact test runs on the
     // entry's own copy of the shape where it can, which gives the collider's answer without reading the collider.
     private struct TriggerWalk : IEntryVisitor
@@ -516,11 +531,11 @@ public static class Physics2D
             if (c == t || c.Owner == t.Owner) return false;
             long key = PairKey(t, c);
             // Only another trigger can have found this pair before in the frame.
-            if (c.isTrigger && nextKeys.Contains(key)) return false;
+            if (c.isTrigger && triggerPairs.Contains(key)) return false;
             bool touches = circle != null && circle.worldRadius > 0f && e.kind != 0
                 ? e.Touches(circle.worldCenter, circle.worldRadius)
                 : t.Overlaps(c);
-            if (touches) found.Add(new Pair(t, c, key));
+            if (touches) found.Add(new Pair(t, c, key, c.isTrigger));
             return false;
         }
     }
@@ -583,7 +598,7 @@ public static class Physics2D
         moveRound++;
         hash.Clear();
         large.Clear();
-        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear();
+        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear(); triggerPairs.Clear();
         largeChanged = triggersChanged = ++changeClock;
         syncFrame = -1;
         syncTime = -1;

@@ -280,6 +280,39 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal(0, counter.exits);
     }
 
+    // Two villagers walking through each other meet once and part once, whichever of them walks and whichever
+    // was made first, while a third stands touching one of them in the same cells.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_triggers_passing_meet_once_and_part_once(bool firstWalks)
+    {
+        Counter Villager(string name, float x)
+        {
+            var c = Col<CircleCollider2D>(name, "Character", new Vector2(x, 0f));
+            c.radius = 0.2f;
+            c.isTrigger = true;
+            return c.sceneObject.AddComponent<Counter>();
+        }
+        var first = Villager("first", firstWalks ? -2f : 0f);
+        var second = Villager("second", firstWalks ? 0f : -2f);
+        var bystander = Villager("bystander", 0.3f);
+        var (walker, stander) = firstWalks ? (first, second) : (second, first);
+        Frames(2);
+        for (int i = 1; i <= 80; i++)
+        {
+            var at = new Vector2(-2f + 0.05f * i, 0.25f);
+            walker.transform.position = new Vector3(at, 0);
+            Frames(1);
+            int meetsStander = Vector2.DistanceSquared(at, Vector2.Zero) <= 0.16f ? 1 : 0;
+            int meetsBystander = Vector2.DistanceSquared(at, new Vector2(0.3f, 0)) <= 0.16f ? 1 : 0;
+            Assert.Equal(1 + meetsStander, stander.enters - stander.exits);
+            Assert.Equal(meetsStander + meetsBystander, walker.enters - walker.exits);
+        }
+        Assert.Equal((2, 1), (stander.enters, stander.exits));
+        Assert.Equal((2, 2), (walker.enters, walker.exits));
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]
