@@ -19,7 +19,8 @@ public static class WorkshopLooks
 
     private static Spot[] SpotsOf(BuildingType type) => type switch
     {
-        BuildingType.SAWMILL => [new(Fx.Sawdust, 1.5f, 1.3f, 44f), new(Fx.Chips, 1.2f, 1.1f, 36f)],
+        // Under the shed roof the dust comes off the bench's front, where the blade meets the log.
+        BuildingType.SAWMILL => [new(Fx.Sawdust, 1.4f, 1.1f, 34f), new(Fx.Chips, 1.2f, 1.1f, 36f)],
         BuildingType.BLACKSMITH_HOUSE => [new(Fx.Smoke, 1.25f, 1.2f, 178f), new(Fx.Sparks, 1.85f, 0.35f, 28f)],
         BuildingType.CRAFTHOUSE => [new(Fx.Chips, 0.9f, 0.45f, 38f), new(Fx.Sawdust, 1.2f, 0.45f, 32f)],
         BuildingType.HERBALIST_HOUSE => [new(Fx.Smoke, 1.0f, 0.92f, 140f), new(Fx.Leaves, 0.3f, 1.2f, 30f)],
@@ -73,9 +74,9 @@ public static class WorkshopLooks
             case Fx.Sawdust:
                 r.sprite = AssetKeys.Particle(ParticleValue.DEMOLISH_SMOKE);
                 (ps.startColor, ps.endColor) = (new(0.93f, 0.8f, 0.58f, 0.9f), new(0.93f, 0.82f, 0.62f, 0f));
-                (ps.emissionRate, ps.lifetime, ps.startSpeed) = (7f, new(0.4f, 0.7f), new(0.4f, 0.9f));
+                (ps.emissionRate, ps.lifetime, ps.startSpeed) = (8f, new(0.45f, 0.75f), new(0.3f, 0.7f));
                 (ps.startSize, ps.endSize) = (new(0.05f, 0.09f), 1.8f);
-                (ps.direction, ps.spread, ps.gravity, ps.radius) = (120f, 70f, new(0f, -0.8f), 0.06f);
+                (ps.direction, ps.spread, ps.gravity, ps.radius) = (70f, 120f, new(0f, -1.6f), 0.06f);
                 break;
             case Fx.Chips:
                 r.sprite = AssetKeys.Particle(ParticleValue.DEMOLISH_SMOKE);
