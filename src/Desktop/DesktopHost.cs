@@ -114,6 +114,7 @@ public sealed class DesktopHost
         Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
         if (cam != null) WorldDrawer.Draw(cam);
         foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
+        SpriteTextures.EndFrame();
     }
 
     /// <summary>Why no window can open here, or null when the X display opens. The window library does not

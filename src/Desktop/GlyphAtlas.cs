@@ -181,8 +181,8 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         dirtyMaxY = Math.Max(dirtyMaxY, y + h);
     }
 
-    /// <summary>White pixels carrying the painted coverage, for rows of the atlas; only the coverage is kept
-    /// between uploads, a quarter of the size.</summary>
+    /// <summary>White pixels carrying the painted coverage, as gray and alpha (white, so drawn tinted they take the
+    /// text's colour), for rows of the atlas; only the coverage is kept between uploads.</summary>
     private unsafe void WhiteRows(Span<byte> into, int y0, int rows)
     {
         byte* src = (byte*)alpha.GetPixels();
@@ -190,13 +190,11 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         for (int row = 0; row < rows; row++)
         {
             var line = new ReadOnlySpan<byte>(src + (y0 + row) * stride, AtlasSize);
-            var to = into.Slice(row * AtlasSize * 4, AtlasSize * 4);
+            var to = into.Slice(row * AtlasSize * 2, AtlasSize * 2);
             for (int col = 0; col < AtlasSize; col++)
             {
-                to[col * 4] = 255;
-                to[col * 4 + 1] = 255;
-                to[col * 4 + 2] = 255;
-                to[col * 4 + 3] = line[col];
+                to[col * 2] = 255;
+                to[col * 2 + 1] = line[col];
             }
         }
     }
@@ -206,14 +204,22 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
     {
         if (!hasTexture)
         {
-            // Uploaded once with its mip levels made here, so the driver never holds it twice.
-            var all = new byte[MipChain.Bytes(AtlasSize, AtlasSize)];
-            WhiteRows(all, 0, AtlasSize);
-            MipChain.Build(all, AtlasSize, AtlasSize);
-            fixed (byte* data = all)
+            // Uploaded once with its mip levels made here, so the driver never holds it twice; gray and alpha
+            // sample exactly as white RGBA would, in half the memory. The pixels live outside the managed heap,
+            // so they are given back the moment the texture holds them.
+            long bytes = MipChain.Bytes(AtlasSize, AtlasSize, 2);
+            byte* all = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+            try
             {
-                var image = new Raylib_cs.Image { Data = data, Width = AtlasSize, Height = AtlasSize, Mipmaps = MipChain.Levels(AtlasSize, AtlasSize), Format = PixelFormat.UncompressedR8G8B8A8 };
+                var span = new Span<byte>(all, (int)bytes);
+                WhiteRows(span, 0, AtlasSize);
+                MipChain.Build(span, AtlasSize, AtlasSize, 2);
+                var image = new Raylib_cs.Image { Data = all, Width = AtlasSize, Height = AtlasSize, Mipmaps = MipChain.Levels(AtlasSize, AtlasSize), Format = PixelFormat.UncompressedGrayAlpha };
                 texture = Raylib.LoadTextureFromImage(image);
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(all);
             }
             hasTexture = true;
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -222,7 +228,7 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         }
         if (dirtyMaxY < 0) return;
         int y0 = dirtyMinY, h = dirtyMaxY - dirtyMinY;
-        var rows = new byte[h * AtlasSize * 4];
+        var rows = new byte[h * AtlasSize * 2];
         WhiteRows(rows, y0, h);
         Raylib.UpdateTextureRec(texture, new Rectangle(0, y0, AtlasSize, h), rows);
         Raylib.GenTextureMipmaps(ref texture);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using Tobbins.Art;
 using Tobbins.Art.Atlas;
@@ -34,22 +35,34 @@ public sealed class SpritePixels
 
     public static SpritePixels Premultiplied(byte[] straight, int width, int height)
     {
-        for (int i = 0; i < straight.Length; i += 4)
+        var px = new SpritePixels(width, height, straight);
+        Premultiply(px);
+        return px;
+    }
+
+    /// <summary>Room for straight pixels to be filled, then premultiplied in place.</summary>
+    internal static SpritePixels Straight(int width, int height) => new(width, height, new byte[width * height * 4]);
+
+    internal static void Premultiply(SpritePixels px)
+    {
+        var rgba = px.Rgba;
+        for (int i = 0; i < rgba.Length; i += 4)
         {
-            int a = straight[i + 3];
+            int a = rgba[i + 3];
             if (a == 255) continue;
-            straight[i] = (byte)((straight[i] * a + 127) / 255);
-            straight[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
-            straight[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
         }
-        return new SpritePixels(width, height, straight);
     }
 }
 
-/// <summary>The painted sprites on a few atlas pages on the GPU, and their sizes registered with the engine.</summary>
-public static class SpriteTextures
+/// <summary>The painted sprites on a few atlas pages on the GPU, and their sizes registered with the engine.
+/// The shared pages stay for the whole run; a full-screen picture's page is uploaded when first drawn and let
+/// go once it has not been drawn for a while.</summary>
+public static partial class SpriteTextures
 {
-    private static readonly List<Texture2D> pages = new();
+    private static readonly Dictionary<int, Texture2D> pages = new();
     private static readonly Dictionary<string, AtlasSprite> sprites = new();
     private static readonly HashSet<string> missingLogged = new();
     private static readonly Dictionary<string, SpritePixels> kept = new();
@@ -60,27 +73,23 @@ public static class SpriteTextures
     /// <summary>Where the painted set is kept between runs; null paints every time.</summary>
     public static string? CacheFolder = AtlasCache.DefaultFolder();
 
+    /// <summary>Pages on the GPU now.</summary>
     public static int PageCount => pages.Count;
 
-    private static Task<(SpriteAtlas atlas, bool cached, long ms)>? loading;
-    private static readonly Dictionary<string, (float, float, float, float)> painted = new();
     /// <summary>Pixels kept around a sprite's paint: the footprint of a texel three mip levels down.</summary>
     private const int PaintMargin = 16;
+    /// <summary>Frames a picture of its own stays uploaded after it was last drawn.</summary>
+    public const int PictureKeptFrames = 120;
+
+    private static Loader? loading;
+    private static SpriteAtlas? layout;
+    private static CachedAtlas? file;
+    private static readonly Dictionary<string, int> onDemand = new();
+    private static readonly Dictionary<int, int> lastDrawn = new();
+    private static int frame;
 
     /// <summary>Starts reading or painting the set on other cores while the window opens.</summary>
-    public static void BeginLoading() => loading ??= Task.Run(Load);
-
-    private static (SpriteAtlas, bool, long) Load()
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        bool cached = false;
-        var atlas = CacheFolder == null ? SpriteAtlas.Paint(SpriteKeys.All) : AtlasCache.LoadOrPaint(SpriteKeys.All, CacheFolder, out cached);
-        foreach (var (key, r) in atlas.Regions)
-            if (key.StartsWith(KeptPrefix, StringComparison.Ordinal)) kept[key] = SpritePixels.Premultiplied(atlas.Pixels(key), r.Width, r.Height);
-        foreach (var (key, r) in atlas.Regions) painted[key] = atlas.PaintedPart(key, PaintMargin);
-        foreach (var page in atlas.Pages) page.BuildMips();
-        return (atlas, cached, sw.ElapsedMilliseconds);
-    }
+    public static void BeginLoading() => loading ??= Loader.Start(CacheFolder);
 
     /// <summary>Registers every sprite's size with the engine (no window needed).</summary>
     public static void RegisterInfos()
@@ -91,30 +100,54 @@ public static class SpriteTextures
         Game.Shell.BalanceSheets.SpreadSheetManager.iconExists = SpriteKeys.Exists;
     }
 
-    /// <summary>Reads the set from the cache or paints it, and uploads it; needs the window's GL context.</summary>
+    /// <summary>Reads the set from the cache or paints it, and uploads its shared pages as their bands arrive;
+    /// needs the window's GL context.</summary>
     public static void UploadAll()
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var (atlas, cached, ms) = (loading ?? Task.Run(Load)).GetAwaiter().GetResult();
+        var loader = loading ?? Loader.Start(CacheFolder);
         loading = null;
-        long ready = sw.ElapsedMilliseconds;
-        foreach (var page in atlas.Pages) pages.Add(Upload(page));
+        long waited = 0;
+        foreach (var band in loader.Bands())
+        {
+            if (band.Buffer.Length == 0)
+            {
+                // The cache failed a checksum part way: what came from it goes, the painted set follows.
+                foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+                pages.Clear();
+                continue;
+            }
+            var shape = loader.Shapes![band.Page];
+            if (!pages.TryGetValue(band.Page, out var tex))
+            {
+                waited = sw.ElapsedMilliseconds;
+                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height);
+            }
+            UploadRows(tex, band.Level, band.Y, band.Width, band.Rows, band.Buffer);
+            loader.Return(band.Buffer);
+        }
+        if (loader.Atlas is not { } atlas)
+        {
+            Log.Error("No sprites: the set could be neither read nor painted");
+            return;
+        }
+        layout = atlas;
+        file = loader.File;
+        foreach (var (key, pixels) in loader.Kept) kept[key] = pixels;
         foreach (var (key, r) in atlas.Regions)
-            sprites[key] = new AtlasSprite(pages[r.Page], new Rectangle(r.X, r.Y, r.Width, r.Height), painted.TryGetValue(key, out var part) ? part : (0f, 0f, 1f, 1f));
-        painted.Clear();
+        {
+            if (atlas.Shapes[r.Page].OnDemand) onDemand[key] = r.Page;
+            else Add(key, pages[r.Page], r);
+        }
         RegisterInfos();
-        // The pages' CPU copies are gone; give their memory back before the world needs its own.
-        GC.Collect(2, GCCollectionMode.Forced, true, true);
-        Log.Info($"{(cached ? "Read" : "Painted")} {sprites.Count} sprites on {pages.Count} atlas pages ({string.Join(", ", atlas.Pages.Select(p => $"{p.Width}x{p.Height}"))}) in {ms} ms ({ready} ms waited), uploaded in {sw.ElapsedMilliseconds - ready} ms");
+        var shared = atlas.Shapes.Where(s => !s.OnDemand).ToArray();
+        Log.Info($"{(loader.Cached ? "Read" : "Painted")} {sprites.Count + onDemand.Count} sprites on {shared.Length} atlas pages ({string.Join(", ", shared.Select(p => $"{p.Width}x{p.Height}"))}) and {atlas.Shapes.Count - shared.Length} pictures of their own in {loader.Ms} ms, uploaded in {sw.ElapsedMilliseconds} ms ({waited} ms waited)");
     }
 
-    private static Texture2D Upload(AtlasPage page)
+    private static void Add(string key, Texture2D texture, AtlasRegion r)
     {
-        // Mip levels keep zoomed-out views smooth; the slots' spacing keeps them from mixing neighbours.
-        page.BuildMips();
-        var tex = UploadWithMips(page.Rgba!, 0, page.Width, page.Height);
-        page.Release();
-        return tex;
+        var part = layout!.PaintedPart(key, PaintMargin);
+        sprites[key] = new AtlasSprite(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), layout.Boxes[key].IsEmpty ? (0f, 0f, 1f, 1f) : part);
     }
 
     /// <summary>Uploads RGBA8 pixels (from a byte offset) followed by their whole mip chain, filtered between
@@ -128,9 +161,69 @@ public static class SpriteTextures
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
+        Filtered(tex);
+        return tex;
+    }
+
+    private static void Filtered(Texture2D tex)
+    {
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+    }
+
+    /// <summary>A texture with room for its whole mip chain and no pixels yet.</summary>
+    private static unsafe Texture2D CreateWithMips(int width, int height)
+    {
+        int levels = MipChain.Levels(width, height);
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Filtered(tex);
         return tex;
+    }
+
+    /// <summary>A sprite drawn now; a picture of its own is uploaded on its first draw.</summary>
+    public static bool TryGet(string? key, out AtlasSprite sprite)
+    {
+        if (key != null && sprites.TryGetValue(key, out sprite))
+        {
+            if (onDemand.TryGetValue(key, out int page)) lastDrawn[page] = frame;
+            return true;
+        }
+        if (key != null && onDemand.TryGetValue(key, out int p) && LoadPicture(p) && sprites.TryGetValue(key, out sprite))
+        {
+            lastDrawn[p] = frame;
+            return true;
+        }
+        sprite = default;
+        if (key != null && missingLogged.Add(key)) Log.Warn($"No sprite painted for '{key}'");
+        return false;
+    }
+
+    private static bool LoadPicture(int page)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var pixels = (file?.ReadPage(page)) ?? SpriteAtlas.PaintPage(SpriteKeys.All, page);
+        var tex = UploadWithMips(pixels.Rgba!, 0, pixels.Width, pixels.Height);
+        pages[page] = tex;
+        foreach (var (key, at) in onDemand)
+            if (at == page) Add(key, tex, layout!.Regions[key]);
+        Log.Info($"Picture {pixels.Width}x{pixels.Height} uploaded in {sw.ElapsedMilliseconds} ms");
+        return true;
+    }
+
+    /// <summary>Once a frame: lets go of the pictures of their own not drawn for a while (their scene ended).</summary>
+    public static void EndFrame()
+    {
+        frame++;
+        if (lastDrawn.Count == 0) return;
+        foreach (var (page, at) in lastDrawn.ToArray())
+        {
+            if (frame - at <= PictureKeptFrames) continue;
+            lastDrawn.Remove(page);
+            if (pages.Remove(page, out var tex)) Raylib.UnloadTexture(tex);
+            foreach (var (key, p) in onDemand)
+                if (p == page) sprites.Remove(key);
+        }
     }
 
     /// <summary>A kept sprite's pixels (see <see cref="KeptPrefix"/>).</summary>
@@ -141,19 +234,100 @@ public static class SpriteTextures
         return false;
     }
 
-    public static bool TryGet(string? key, out AtlasSprite sprite)
-    {
-        if (key != null && sprites.TryGetValue(key, out sprite)) return true;
-        sprite = default;
-        if (key != null && missingLogged.Add(key)) Log.Warn($"No sprite painted for '{key}'");
-        return false;
-    }
-
     public static void UnloadAll()
     {
-        foreach (var t in pages) Raylib.UnloadTexture(t);
+        foreach (var t in pages.Values) Raylib.UnloadTexture(t);
         pages.Clear();
         sprites.Clear();
         kept.Clear();
+        onDemand.Clear();
+        lastDrawn.Clear();
+        layout = null;
+        file = null;
+    }
+
+    /// <summary>Reads the cache (or paints the set) on another core and hands the shared pages' bands over a
+    /// short queue, so neither side ever holds a whole page: the GPU copy is the only one.</summary>
+    private sealed class Loader
+    {
+        private const int BandBytes = 4 << 20, InFlight = 4;
+        private readonly BlockingCollection<AtlasBand> bands = new(InFlight);
+        private readonly BlockingCollection<byte[]> free = new();
+        private readonly string? folder;
+        private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+        private int made;
+
+        private Loader(string? folder) { this.folder = folder; }
+
+        public SpriteAtlas? Atlas { get; private set; }
+        /// <summary>The pages' shapes, known once the first band is handed on.</summary>
+        public IReadOnlyList<PageShape>? Shapes { get; private set; }
+        public CachedAtlas? File { get; private set; }
+        public bool Cached { get; private set; }
+        public long Ms { get; private set; }
+        public Dictionary<string, SpritePixels> Kept { get; } = new();
+
+        public static Loader Start(string? folder)
+        {
+            var l = new Loader(folder);
+            Task.Run(l.Run);
+            return l;
+        }
+
+        public IEnumerable<AtlasBand> Bands() => bands.GetConsumingEnumerable();
+
+        public void Return(byte[] buffer) => free.Add(buffer);
+
+        private byte[] Buffer()
+        {
+            if (made < InFlight + 1)
+            {
+                made++;
+                return new byte[BandBytes];
+            }
+            return free.Take();
+        }
+
+        private void Run()
+        {
+            try
+            {
+                var (atlas, cachedFile, cached) = AtlasCache.StreamShared(SpriteKeys.All, folder, Buffer, Hand, () =>
+                {
+                    bands.Add(new AtlasBand(-1, 0, 0, 0, 0, []));
+                    Kept.Clear();
+                });
+                Atlas = atlas;
+                File = cachedFile;
+                Cached = cached;
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "loading the sprites");
+            }
+            finally
+            {
+                Ms = clock.ElapsedMilliseconds;
+                bands.CompleteAdding();
+            }
+        }
+
+        /// <summary>Keeps the tiles' level-0 rows as they pass, then hands the band to the GL side.</summary>
+        private void Hand(SpriteAtlas atlas, AtlasBand band)
+        {
+            Shapes = atlas.Shapes;
+            if (band.Level == 0)
+                foreach (var (key, r) in atlas.Regions)
+                {
+                    if (r.Page != band.Page || !key.StartsWith(KeptPrefix, StringComparison.Ordinal)) continue;
+                    int y0 = Math.Max(r.Y, band.Y), y1 = Math.Min(r.Y + r.Height, band.Y + band.Rows);
+                    if (y0 >= y1) continue;
+                    if (!Kept.TryGetValue(key, out var px)) Kept[key] = px = SpritePixels.Straight(r.Width, r.Height);
+                    for (int y = y0; y < y1; y++)
+                        band.Buffer.AsSpan(((y - band.Y) * band.Width + r.X) * 4, r.Width * 4).CopyTo(px.Rgba.AsSpan((y - r.Y) * r.Width * 4));
+                    if (y1 == r.Y + r.Height) SpritePixels.Premultiply(px);
+                }
+            bands.Add(band);
+        }
     }
 }

@@ -74,9 +74,12 @@ public static class UiDrawer
         }
 
         bool scissor = false;
-        for (int i = 0; i < cmds.Length; i++)
+        float screenW = Math.Max(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()), screenH = Math.Max(Raylib.GetScreenHeight(), Raylib.GetRenderHeight());
+        for (int i = FirstSeen(cmds, screenW, screenH); i < cmds.Length; i++)
         {
             ref readonly var c = ref cmds[i];
+            // Whatever lies wholly off the screen (a cloud drifted away) costs nothing, not even its picture's memory.
+            if (c.kind is UiDrawKind.Rect or UiDrawKind.Sprite && OffScreen(c, screenW, screenH)) continue;
             switch (c.kind)
             {
                 case UiDrawKind.Rect:
@@ -118,4 +121,26 @@ public static class UiDrawer
         }
         if (scissor) Raylib.EndScissorMode();
     }
+
+    /// <summary>Where drawing starts: at the last unclipped opaque rectangle covering the whole screen (a fade
+    /// panel over a loading screen), as nothing under it shows.</summary>
+    public static int FirstSeen(ReadOnlySpan<UiDrawCommand> cmds, float width, float height)
+    {
+        int first = 0;
+        bool clipped = false;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            if (c.kind == UiDrawKind.Clip) clipped = true;
+            else if (c.kind == UiDrawKind.NoClip) clipped = false;
+            else if (c.kind == UiDrawKind.Rect && !clipped && DrawContext.ToRaylib(c.color).A == 255
+                     && MathF.Min(c.x, c.x + c.w) <= 0 && MathF.Min(c.y, c.y + c.h) <= 0
+                     && MathF.Max(c.x, c.x + c.w) >= width && MathF.Max(c.y, c.y + c.h) >= height)
+                first = i;
+        }
+        return first;
+    }
+
+    public static bool OffScreen(in UiDrawCommand c, float width, float height) =>
+        MathF.Max(c.x, c.x + c.w) <= 0 || MathF.Min(c.x, c.x + c.w) >= width || MathF.Max(c.y, c.y + c.h) <= 0 || MathF.Min(c.y, c.y + c.h) >= height;
 }

@@ -13,15 +13,22 @@ public sealed class AtlasTests
     [Fact]
     public void Every_key_has_a_slot_of_its_own_on_the_grid_inside_its_page()
     {
-        var (heights, regions) = SpriteAtlas.Layout(SpriteKeys.All);
+        var (pages, regions) = SpriteAtlas.Layout(SpriteKeys.All);
         Assert.Equal(SpriteKeys.All.Select(s => s.Key).OrderBy(k => k, StringComparer.Ordinal), regions.Keys.OrderBy(k => k, StringComparer.Ordinal));
         foreach (var s in SpriteKeys.All)
         {
             var r = regions[s.Key];
+            var page = pages[r.Page];
             Assert.Equal((s.Width, s.Height), (r.Width, r.Height));
             Assert.True(r.X % SpriteAtlas.Grid == 0 && r.Y % SpriteAtlas.Grid == 0, s.Key);
-            Assert.True(r.X + r.Width <= SpriteAtlas.PageSize && r.Y + r.Height <= heights[r.Page] && heights[r.Page] <= SpriteAtlas.MaxPageHeight, s.Key);
+            Assert.True(r.X + r.Width <= page.Width && r.Y + r.Height <= page.Height && page.Width <= SpriteAtlas.PageSize && page.Height <= SpriteAtlas.MaxPageHeight, s.Key);
+            // Only the big interface pictures are pages of their own, each exactly its picture.
+            bool big = s.PixelsPerUnit != SpriteKeys.WorldPpu && s.Width * s.Height >= SpriteAtlas.OwnPageFromPixels;
+            Assert.Equal(big, page.OnDemand);
+            if (big) Assert.Equal((s.Width, s.Height), (page.Width, page.Height));
         }
+        Assert.Contains(pages, p => p.OnDemand);
+        Assert.All(regions.Values.Where(r => pages[r.Page].OnDemand).GroupBy(r => r.Page), g => Assert.Single(g.Distinct()));
         // Distinct pixels never come within one grid step of each other, so no mip level a view reads mixes them.
         var slots = regions.Values.Distinct().GroupBy(r => r.Page).ToArray();
         foreach (var page in slots)
@@ -85,8 +92,9 @@ public sealed class AtlasTests
 public sealed class AtlasCacheTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tobbins-atlas-" + Guid.NewGuid().ToString("N"));
-    // A few sprites of different sizes keep the files small.
-    private static readonly IReadOnlyList<SpriteSpec> Specs = SpriteKeys.All.Where((s, i) => i % 40 == 0).ToArray();
+    // A few sprites of different sizes keep the files small; a cloud brings a picture of its own.
+    private static readonly IReadOnlyList<SpriteSpec> Specs =
+        SpriteKeys.All.Where((s, i) => i % 40 == 0 || s.Key == "UI/Cloud/0").ToArray();
 
     public void Dispose()
     {
@@ -96,50 +104,113 @@ public sealed class AtlasCacheTests : IDisposable
     private static string Hash(SpriteAtlas a) =>
         Convert.ToHexString(SHA256.HashData(Specs.SelectMany(s => a.Pixels(s.Key)).ToArray()));
 
+    /// <summary>A start as the game makes it: the shared pages put together from the bands handed on (thrown away
+    /// on a restart), the pictures of their own read from the file, or painted when it fails them.</summary>
+    private (SpriteAtlas atlas, bool cached, int restarts) Start()
+    {
+        var chains = new Dictionary<int, byte[]>();
+        int restarts = 0;
+        var (atlas, file, cached) = AtlasCache.StreamShared(Specs, folder, () => new byte[40_000], (a, band) =>
+        {
+            var shape = a.Shapes[band.Page];
+            var chain = chains.TryGetValue(band.Page, out var c) ? c : chains[band.Page] = new byte[MipChain.Bytes(shape.Width, shape.Height)];
+            long at = 0;
+            for (int l = 0, w = shape.Width, h = shape.Height; l < band.Level; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) at += (long)w * h * 4;
+            band.Buffer.AsSpan(0, band.Bytes).CopyTo(chain.AsSpan((int)(at + (long)band.Y * band.Width * 4)));
+        }, () =>
+        {
+            chains.Clear();
+            restarts++;
+        });
+        var pages = atlas.Shapes.Select((s, i) => s.OnDemand
+            ? file?.ReadPage(i) ?? SpriteAtlas.PaintPage(Specs, i)
+            : new AtlasPage(s.Width, s.Height, chains[i])).ToArray();
+        var whole = SpriteAtlas.FromCache(Specs, atlas.Shapes, pages, atlas.Boxes.ToDictionary(b => b.Key, b => b.Value));
+        Assert.NotNull(whole);
+        return (whole, cached, restarts);
+    }
+
     [Fact]
     public void A_second_start_reads_what_the_first_painted()
     {
-        var first = AtlasCache.LoadOrPaint(Specs, folder, out bool cachedFirst);
-        var second = AtlasCache.LoadOrPaint(Specs, folder, out bool cachedSecond);
+        var painted = SpriteAtlas.Paint(Specs);
+        var (first, cachedFirst, _) = Start();
+        var (second, cachedSecond, restarts) = Start();
         Assert.False(cachedFirst);
         Assert.True(cachedSecond);
-        Assert.Equal(Hash(first), Hash(second));
+        Assert.Equal(0, restarts);
+        Assert.Equal(Hash(painted), Hash(first));
+        Assert.Equal(Hash(painted), Hash(second));
+        // Mip levels and painted boxes come back as painted too.
+        for (int i = 0; i < painted.Shapes.Count; i++) Assert.Equal(painted.Pages[i]!.Rgba, second.Pages[i]!.Rgba);
+        Assert.Equal(painted.Boxes.OrderBy(b => b.Key), second.Boxes.OrderBy(b => b.Key));
     }
 
-    public static TheoryData<string> Damage => new() { "flip a pixel", "flip the checksum", "cut short", "grow", "empty" };
+    public static TheoryData<string> Damage => new() { "flip a pixel", "flip a picture's pixel", "flip the header", "flip the header's checksum", "cut short", "grow", "empty" };
 
     [Theory]
     [MemberData(nameof(Damage))]
     public void A_damaged_file_is_never_used_and_is_written_again(string damage)
     {
-        var painted = AtlasCache.LoadOrPaint(Specs, folder, out _);
+        var (painted, _, _) = Start();
         var path = AtlasCache.PathFor(folder, AtlasCache.Key(Specs));
         var bytes = File.ReadAllBytes(path);
+        var shapes = SpriteAtlas.PageShapes(Specs);
+        long pictureAt = bytes.Length - shapes.Where(s => s.OnDemand).Sum(s => MipChain.Bytes(s.Width, s.Height));
+        long header = bytes.Length - shapes.Sum(s => MipChain.Bytes(s.Width, s.Height));
         switch (damage)
         {
-            case "flip a pixel": bytes[bytes.Length / 2] ^= 0x40; break;
-            case "flip the checksum": bytes[^1] ^= 1; break;
+            case "flip a pixel": bytes[header + 1000] ^= 0x40; break;
+            case "flip a picture's pixel": bytes[pictureAt + 1000] ^= 0x40; break;
+            case "flip the header": bytes[header / 2] ^= 0x40; break;
+            case "flip the header's checksum": bytes[header - 1] ^= 1; break;
             case "cut short": bytes = bytes[..^100]; break;
             case "grow": bytes = [.. bytes, 0]; break;
             default: bytes = []; break;
         }
         File.WriteAllBytes(path, bytes);
 
-        Assert.Null(AtlasCache.TryLoad(Specs, path));
-        var again = AtlasCache.LoadOrPaint(Specs, folder, out bool cached);
-        Assert.False(cached);
+        var probe = Path.Combine(folder, "probe");
+        File.WriteAllBytes(probe, bytes);
+        Assert.Null(AtlasCache.TryLoad(Specs, probe));
+        File.Delete(probe);
+        var (again, cached, restarts) = Start();
         Assert.Equal(Hash(painted), Hash(again));
-        Assert.NotNull(AtlasCache.TryLoad(Specs, path));
+        if (damage == "flip a picture's pixel")
+        {
+            // Found out only when the picture is read: painted then, and the file goes so the next start writes it.
+            Assert.True(cached);
+            Assert.False(File.Exists(path));
+            Assert.False(Start().cached);
+            Assert.NotNull(AtlasCache.TryLoad(Specs, path));
+        }
+        else
+        {
+            // A page failing part way is thrown away and painted, and the file written anew.
+            Assert.False(cached);
+            Assert.Equal(damage == "flip a pixel" ? 1 : 0, restarts);
+            Assert.NotNull(AtlasCache.TryLoad(Specs, path));
+        }
+    }
+
+    [Fact]
+    public void Without_a_folder_the_set_is_painted_every_time()
+    {
+        var painted = SpriteAtlas.Paint(Specs);
+        var (atlas, file, cached) = AtlasCache.StreamShared(Specs, null, () => new byte[1 << 16], (_, _) => { }, () => { });
+        Assert.Null(file);
+        Assert.False(cached);
+        Assert.Equal(painted.Shapes, atlas.Shapes);
+        Assert.False(Directory.Exists(folder));
     }
 
     [Fact]
     public void Other_art_gets_its_own_file_and_the_old_one_goes()
     {
-        AtlasCache.LoadOrPaint(Specs, folder, out _);
+        Start();
         var fewer = Specs.Take(Specs.Count - 1).ToArray();
         Assert.NotEqual(AtlasCache.Key(Specs), AtlasCache.Key(fewer));
-        AtlasCache.LoadOrPaint(fewer, folder, out bool cached);
-        Assert.False(cached);
+        AtlasCache.StreamShared(fewer, folder, () => new byte[1 << 16], (_, _) => { }, () => { });
         Assert.Equal([AtlasCache.PathFor(folder, AtlasCache.Key(fewer))], Directory.GetFiles(folder));
     }
 }

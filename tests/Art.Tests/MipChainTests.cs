@@ -31,4 +31,14 @@ public sealed class MipChainTests
         Assert.Equal(new byte[] { 255, 0, 0, 255, 12, 22, 32, 42 }, buf[32..40]);
         Assert.Equal(new byte[] { 134, 11, 16, 149 }, buf[40..44]);
     }
+
+    [Fact]
+    public void Two_channel_pixels_average_channel_by_channel()
+    {
+        // Gray and alpha: the gray stays white, the alpha averages with rounding.
+        var buf = new byte[MipChain.Bytes(2, 2, 2)];
+        new byte[] { 255, 0, 255, 10, 255, 20, 255, 31 }.CopyTo(buf, 0);
+        MipChain.Build(buf, 2, 2, 2);
+        Assert.Equal(new byte[] { 255, 15 }, buf[8..10]);
+    }
 }

@@ -17,24 +17,33 @@ public static class MipChain
         return n;
     }
 
-    /// <summary>Bytes of RGBA8 for every level.</summary>
-    public static long Bytes(int width, int height)
+    /// <summary>Bytes of RGBA8 (or of the channels given) for every level.</summary>
+    public static long Bytes(int width, int height, int channels = 4)
     {
         long total = 0;
         for (int i = 0, w = width, h = height; i < Levels(width, height); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * 4;
+            total += (long)w * h * channels;
         return total;
     }
 
     /// <summary>Fills the levels after the first with 2x2 box averages of the level above (an odd last row or
     /// column is left out, as the halving rounds down).</summary>
-    public static void Build(byte[] rgba, int width, int height)
+    public static void Build(byte[] rgba, int width, int height) => Build(rgba.AsSpan(), width, height, 4);
+
+    /// <summary>As <see cref="Build(byte[], int, int)"/>, for pixels of any number of 8-bit channels.</summary>
+    public static unsafe void Build(Span<byte> pixels, int width, int height, int channels)
     {
-        int src = 0, w = width, h = height;
+        if (pixels.Length < Bytes(width, height, channels)) throw new ArgumentException("Pixels too short for their mip chain");
+        fixed (byte* p = pixels) Build(p, width, height, channels);
+    }
+
+    private static unsafe void Build(byte* rgba, int width, int height, int channels)
+    {
+        int src = 0, w = width, h = height, n = channels;
         while (w > 1 || h > 1)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            int dst = src + w * h * 4;
+            int dst = src + w * h * n;
             int sw = w, sh = h, from = src;
             Parallel.For(0, nh, y =>
             {
@@ -42,9 +51,9 @@ public static class MipChain
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    int a = from + (y0 * sw + x0) * 4, b = from + (y0 * sw + x1) * 4, c = from + (y1 * sw + x0) * 4, d = from + (y1 * sw + x1) * 4;
-                    int o = dst + (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++)
+                    int a = from + (y0 * sw + x0) * n, b = from + (y0 * sw + x1) * n, c = from + (y1 * sw + x0) * n, d = from + (y1 * sw + x1) * n;
+                    int o = dst + (y * nw + x) * n;
+                    for (int k = 0; k < n; k++)
                         rgba[o + k] = (byte)((rgba[a + k] + rgba[b + k] + rgba[c + k] + rgba[d + k] + 2) >> 2);
                 }
             });

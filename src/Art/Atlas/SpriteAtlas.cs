@@ -5,38 +5,43 @@ namespace Tobbins.Art.Atlas;
 /// <summary>Where one sprite lies in the atlas: its page and its pixel rectangle there (rows top to bottom).</summary>
 public readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height);
 
-/// <summary>One atlas page: straight-alpha RGBA8 pixels, rows top to bottom, with room after them for the mip
-/// levels. The pixels are let go once uploaded.</summary>
+/// <summary>The size of a page, and whether it is a picture of its own, uploaded only while it is drawn.</summary>
+public readonly record struct PageShape(int Width, int Height, bool OnDemand);
+
+/// <summary>The box of a sprite's pixels holding any paint, from its top-left, end exclusive; empty when nothing is.</summary>
+public readonly record struct PaintedBox(int X0, int Y0, int X1, int Y1)
+{
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+}
+
+/// <summary>One atlas page: straight-alpha RGBA8 pixels, rows top to bottom, followed by its mip levels.
+/// The pixels are let go once uploaded.</summary>
 public sealed class AtlasPage
 {
-    public AtlasPage(int width, int height)
+    public AtlasPage(int width, int height) : this(width, height, new byte[MipChain.Bytes(width, height)]) { }
+
+    /// <summary>A page over a whole mip chain already made (read back from the cache).</summary>
+    public AtlasPage(int width, int height, byte[] chain)
     {
+        if (chain.Length != MipChain.Bytes(width, height)) throw new ArgumentException("Pixels do not fit the page's mip chain");
         Width = width;
         Height = height;
-        Rgba = new byte[MipChain.Bytes(width, height)];
+        Rgba = chain;
     }
 
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Level 0 first, then the room for (or the made) mip levels.</summary>
+    /// <summary>Level 0 first, then the mip levels.</summary>
     public byte[]? Rgba { get; private set; }
     public int Level0Bytes => Width * Height * 4;
-    public bool HasMips { get; private set; }
-
-    /// <summary>Makes the mip levels after level 0.</summary>
-    public void BuildMips()
-    {
-        if (Rgba == null || HasMips) return;
-        MipChain.Build(Rgba, Width, Height);
-        HasMips = true;
-    }
 
     /// <summary>Drops the CPU copy; nothing reads it after the upload.</summary>
     public void Release() => Rgba = null;
 }
 
 /// <summary>The whole catalogue painted into a few large pages, so a frame draws from one or two textures
-/// instead of switching texture at nearly every quad.</summary>
+/// instead of switching texture at nearly every quad. Full-screen pictures (the title's and cut scenes') get a
+/// page each, so they take memory only while their scene shows them.</summary>
 public sealed class SpriteAtlas
 {
     /// <summary>Page width, and the most a page grows in height: sizes any graphics card of the last decade
@@ -45,30 +50,40 @@ public sealed class SpriteAtlas
     /// <summary>Slots start on this grid and are this far apart, so the mip levels a zoomed-out view reads
     /// (down to 1/16 size) never mix two sprites.</summary>
     public const int Grid = 16;
+    /// <summary>Pictures of at least this many pixels are pages of their own.</summary>
+    public const int OwnPageFromPixels = 200_000;
 
     private readonly Dictionary<string, AtlasRegion> regions;
+    private readonly Dictionary<string, PaintedBox> boxes;
 
-    private SpriteAtlas(IReadOnlyList<AtlasPage> pages, Dictionary<string, AtlasRegion> regions)
+    private SpriteAtlas(IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages, Dictionary<string, AtlasRegion> regions, Dictionary<string, PaintedBox> boxes)
     {
+        Shapes = shapes;
         Pages = pages;
         this.regions = regions;
+        this.boxes = boxes;
     }
 
-    public IReadOnlyList<AtlasPage> Pages { get; }
+    public IReadOnlyList<PageShape> Shapes { get; }
+    /// <summary>The pages' pixels, where this atlas holds them (a painted one holds all).</summary>
+    public IReadOnlyList<AtlasPage?> Pages { get; }
     public IReadOnlyDictionary<string, AtlasRegion> Regions => regions;
+    public IReadOnlyDictionary<string, PaintedBox> Boxes => boxes;
+
+    private static bool OwnPage(SpriteSpec s) => s.PixelsPerUnit != SpriteKeys.WorldPpu && (long)s.Width * s.Height >= OwnPageFromPixels;
 
     /// <summary>Lays the catalogue out; sprites sharing their pixels share one region. The layout depends only on
     /// the catalogue's keys and sizes, so a cached set of pages fits the layout made from the same catalogue.</summary>
-    public static (int[] pageHeights, Dictionary<string, AtlasRegion> regions) Layout(IReadOnlyList<SpriteSpec> specs)
+    public static (PageShape[] pages, Dictionary<string, AtlasRegion> regions) Layout(IReadOnlyList<SpriteSpec> specs)
     {
         // World sprites first, then the interface's: a page break, if any, falls between the two passes.
-        var groups = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.ToArray())
+        var all = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.ToArray())
             .OrderBy(g => g[0].PixelsPerUnit == SpriteKeys.WorldPpu ? 0 : 1)
             .ThenByDescending(g => g[0].Height).ThenByDescending(g => g[0].Width).ThenBy(g => g[0].Key, StringComparer.Ordinal).ToArray();
         var regions = new Dictionary<string, AtlasRegion>(specs.Count, StringComparer.Ordinal);
-        var heights = new List<int>();
+        var shapes = new List<PageShape>();
         int page = 0, x = 0, y = 0, shelf = 0;
-        foreach (var group in groups)
+        foreach (var group in all.Where(g => !OwnPage(g[0])))
         {
             int w = Math.Min(group[0].Width, PageSize), h = Math.Min(group[0].Height, MaxPageHeight);
             int slotW = Slot(w), slotH = Slot(h);
@@ -80,7 +95,7 @@ public sealed class SpriteAtlas
             }
             if (y + h > MaxPageHeight)
             {
-                heights.Add(y);
+                shapes.Add(new PageShape(PageSize, y, false));
                 page++;
                 x = y = shelf = 0;
             }
@@ -88,41 +103,68 @@ public sealed class SpriteAtlas
             x += slotW;
             shelf = Math.Max(shelf, slotH);
         }
-        heights.Add(Math.Max(Grid, Math.Min(MaxPageHeight, RoundUp(y + shelf))));
-        return (heights.ToArray(), regions);
+        shapes.Add(new PageShape(PageSize, Math.Max(Grid, Math.Min(MaxPageHeight, RoundUp(y + shelf))), false));
+        foreach (var group in all.Where(g => OwnPage(g[0])))
+        {
+            int w = Math.Min(group[0].Width, PageSize), h = Math.Min(group[0].Height, MaxPageHeight);
+            foreach (var sprite in group) regions[sprite.Key] = new AtlasRegion(shapes.Count, 0, 0, w, h);
+            shapes.Add(new PageShape(w, h, true));
+        }
+        return (shapes.ToArray(), regions);
     }
 
     private static int RoundUp(int v) => (v + Grid - 1) / Grid * Grid;
     private static int Slot(int v) => RoundUp(v) + Grid;
 
-    /// <summary>Paints the catalogue straight into its pages, spread over the cores.</summary>
+    /// <summary>Paints the catalogue straight into its pages, spread over the cores, with their mip levels.</summary>
     public static SpriteAtlas Paint(IReadOnlyList<SpriteSpec> specs, bool parallel = true)
     {
-        var (heights, regions) = Layout(specs);
-        var pages = heights.Select(h => new AtlasPage(PageSize, h)).ToArray();
+        var (shapes, regions) = Layout(specs);
+        var pages = shapes.Select(s => new AtlasPage(s.Width, s.Height)).ToArray();
         var firsts = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()).ToArray();
-        void PaintOne(SpriteSpec sprite) => PaintInto(sprite, pages[regions[sprite.Key].Page], regions[sprite.Key]);
-        if (parallel) Parallel.ForEach(firsts, PaintOne);
+        var painted = new PaintedBox[firsts.Length];
+        void PaintOne(int i) => painted[i] = PaintInto(firsts[i], pages[regions[firsts[i].Key].Page], regions[firsts[i].Key]);
+        if (parallel) Parallel.For(0, firsts.Length, PaintOne);
         else
-            foreach (var s in firsts)
-                PaintOne(s);
-        return new SpriteAtlas(pages, regions);
+            for (int i = 0; i < firsts.Length; i++)
+                PaintOne(i);
+        foreach (var page in pages) MipChain.Build(page.Rgba!, page.Width, page.Height);
+        var byShare = new Dictionary<string, PaintedBox>(StringComparer.Ordinal);
+        for (int i = 0; i < firsts.Length; i++) byShare[firsts[i].ShareKey ?? firsts[i].Key] = painted[i];
+        var boxes = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key], StringComparer.Ordinal);
+        return new SpriteAtlas(shapes, pages, regions, boxes);
     }
 
-    /// <summary>An atlas of pages read back from elsewhere (the disk cache); null when they do not fit the layout.</summary>
-    public static SpriteAtlas? FromPages(IReadOnlyList<SpriteSpec> specs, IReadOnlyList<AtlasPage> pages)
+    /// <summary>One page painted alone, with its mip levels (a picture of its own whose cached copy failed).</summary>
+    public static AtlasPage PaintPage(IReadOnlyList<SpriteSpec> specs, int page)
     {
-        var (heights, regions) = Layout(specs);
-        if (pages.Count != heights.Length) return null;
-        for (int i = 0; i < pages.Count; i++)
-            if (pages[i].Width != PageSize || pages[i].Height != heights[i] || pages[i].Rgba == null) return null;
-        return new SpriteAtlas(pages, regions);
+        var (shapes, regions) = Layout(specs);
+        var into = new AtlasPage(shapes[page].Width, shapes[page].Height);
+        foreach (var s in specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()).Where(s => regions[s.Key].Page == page))
+            PaintInto(s, into, regions[s.Key]);
+        MipChain.Build(into.Rgba!, into.Width, into.Height);
+        return into;
     }
 
-    /// <summary>The page sizes the catalogue's layout needs.</summary>
-    public static int[] PageHeights(IReadOnlyList<SpriteSpec> specs) => Layout(specs).pageHeights;
+    /// <summary>An atlas described by pages kept elsewhere (the disk cache): their pixels, where given, must fit
+    /// the layout; null when the shapes or the boxes do not fit it.</summary>
+    public static SpriteAtlas? FromCache(IReadOnlyList<SpriteSpec> specs, IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages, Dictionary<string, PaintedBox> boxes)
+    {
+        var (layout, regions) = Layout(specs);
+        if (!layout.SequenceEqual(shapes) || pages.Count != layout.Length) return null;
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i] is { } p && (p.Width != layout[i].Width || p.Height != layout[i].Height)) return null;
+        if (specs.Any(s => !boxes.ContainsKey(s.Key))) return null;
+        return new SpriteAtlas(layout, pages, regions, boxes);
+    }
 
-    private static void PaintInto(SpriteSpec sprite, AtlasPage page, AtlasRegion at)
+    /// <summary>The same layout and boxes, the pixels left behind.</summary>
+    public SpriteAtlas WithoutPixels() => new(Shapes, new AtlasPage?[Shapes.Count], regions, boxes);
+
+    /// <summary>The page shapes the catalogue's layout needs.</summary>
+    public static PageShape[] PageShapes(IReadOnlyList<SpriteSpec> specs) => Layout(specs).pages;
+
+    private static PaintedBox PaintInto(SpriteSpec sprite, AtlasPage page, AtlasRegion at)
     {
         var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -135,13 +177,23 @@ public sealed class SpriteAtlas
         var px = bitmap.GetPixelSpan();
         var dst = page.Rgba!;
         int rowBytes = at.Width * 4;
+        int x0 = at.Width, y0 = at.Height, x1 = -1, y1 = -1;
         for (int row = 0; row < at.Height; row++)
         {
             var src = px.Slice(row * bitmap.RowBytes, rowBytes);
             var to = dst.AsSpan(((at.Y + row) * page.Width + at.X) * 4, rowBytes);
             src.CopyTo(to);
             ArtKit.Unpremultiply(to);
+            for (int x = 0; x < at.Width; x++)
+            {
+                if (to[x * 4 + 3] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (row < y0) y0 = row;
+                y1 = row;
+            }
         }
+        return x1 < 0 ? default : new PaintedBox(x0, y0, x1 + 1, y1 + 1);
     }
 
     /// <summary>The box of a sprite's pixels that hold any paint, grown by a margin and kept inside the sprite,
@@ -149,25 +201,10 @@ public sealed class SpriteAtlas
     public (float u0, float v0, float u1, float v1) PaintedPart(string key, int margin)
     {
         var r = regions[key];
-        var page = Pages[r.Page].Rgba ?? throw new InvalidOperationException("The page's pixels were released");
-        int x0 = r.Width, y0 = r.Height, x1 = -1, y1 = -1;
-        for (int y = 0; y < r.Height; y++)
-        {
-            int row = ((r.Y + y) * PageSize + r.X) * 4 + 3;
-            for (int x = 0; x < r.Width; x++)
-            {
-                if (page[row + x * 4] == 0) continue;
-                if (x < x0) x0 = x;
-                if (x > x1) x1 = x;
-                if (y < y0) y0 = y;
-                y1 = y;
-            }
-        }
-        if (x1 < 0) return (0f, 0f, 0f, 0f);
-        x0 = Math.Max(0, x0 - margin);
-        y0 = Math.Max(0, y0 - margin);
-        x1 = Math.Min(r.Width, x1 + 1 + margin);
-        y1 = Math.Min(r.Height, y1 + 1 + margin);
+        var b = boxes[key];
+        if (b.IsEmpty) return (0f, 0f, 0f, 0f);
+        int x0 = Math.Max(0, b.X0 - margin), y0 = Math.Max(0, b.Y0 - margin);
+        int x1 = Math.Min(r.Width, b.X1 + margin), y1 = Math.Min(r.Height, b.Y1 + margin);
         return (x0 / (float)r.Width, y0 / (float)r.Height, x1 / (float)r.Width, y1 / (float)r.Height);
     }
 
@@ -175,10 +212,11 @@ public sealed class SpriteAtlas
     public byte[] Pixels(string key)
     {
         var r = regions[key];
-        var page = Pages[r.Page].Rgba ?? throw new InvalidOperationException("The page's pixels were released");
+        var page = Pages[r.Page]?.Rgba ?? throw new InvalidOperationException("The page's pixels are not held");
+        int width = Shapes[r.Page].Width;
         var result = new byte[r.Width * r.Height * 4];
         for (int row = 0; row < r.Height; row++)
-            Array.Copy(page, ((r.Y + row) * PageSize + r.X) * 4, result, row * r.Width * 4, r.Width * 4);
+            Array.Copy(page, ((r.Y + row) * width + r.X) * 4, result, row * r.Width * 4, r.Width * 4);
         return result;
     }
 }

@@ -16,7 +16,13 @@ public static partial class AtomicFile
 
     /// <summary>Writes the file whole; no folder between <paramref name="within"/> and the file may be a link.
     /// A link at the file itself is replaced, never written through.</summary>
-    public static void WriteAllBytes(string path, byte[] bytes, string? within)
+    public static void WriteAllBytes(string path, byte[] bytes, string? within) => Write(path, fs => fs.Write(bytes), within);
+
+    /// <summary>As <see cref="WriteAllBytes(string, byte[])"/>, the contents written by a callback, so a large
+    /// file never has to be held whole.</summary>
+    public static void Write(string path, Action<Stream> write) => Write(path, write, GuardedRoot(path));
+
+    public static void Write(string path, Action<Stream> write, string? within)
     {
         var full = System.IO.Path.GetFullPath(path);
         var dir = System.IO.Path.GetDirectoryName(full)!;
@@ -26,7 +32,7 @@ public static partial class AtomicFile
         {
             using (fs)
             {
-                fs.Write(bytes);
+                write(fs);
                 fs.Flush(true);
             }
             // rename(2) replaces whatever entry is there, a link included, and never follows it.
