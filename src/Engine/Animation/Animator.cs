@@ -96,6 +96,8 @@ public sealed class Animator : Component
         defaults.Clear();
         targets.Clear();
         bound.Clear();
+        lastClip = null;
+        lastBound = null;
         EnterDefault();
     }
 
@@ -229,10 +231,22 @@ public sealed class Animator : Component
 
     private readonly Dictionary<AnimationClip, Bound> bound = new();
 
+    // The clip played last frame, most often the one playing now.
+    private AnimationClip? lastClip;
+    private Bound? lastBound;
+
     private Bound Bind(AnimationClip clip)
     {
-        if (bound.TryGetValue(clip, out var b)) return b;
-        b = new Bound { curveTargets = new SceneObject?[clip.curves.Count], frameTargets = new SpriteRenderer?[clip.frames.Count] };
+        if (ReferenceEquals(clip, lastClip)) return lastBound!;
+        if (!bound.TryGetValue(clip, out var b)) b = BindNew(clip);
+        lastClip = clip;
+        lastBound = b;
+        return b;
+    }
+
+    private Bound BindNew(AnimationClip clip)
+    {
+        var b = new Bound { curveTargets = new SceneObject?[clip.curves.Count], frameTargets = new SpriteRenderer?[clip.frames.Count] };
         for (int i = 0; i < clip.curves.Count; i++)
         {
             var c = clip.curves[i];
