@@ -138,7 +138,6 @@ public static class Physics2D
         }
         if (c.isTrigger) triggersStale = true;
         c.UpdateShape();
-        c.Remember();
         Insert(c);
     }
 
@@ -290,10 +289,9 @@ public static class Physics2D
         foreach (var c in toSync)
         {
             if (c.slot < 0) continue;
+            // Only what may have moved is here, so the world shape itself tells whether it did.
             bool relayered = c.LayerChanged();
-            if (!relayered && c.Unmoved()) continue;
             bool changed = c.UpdateShape();
-            c.Remember();
             if (!changed && !relayered) continue;
             Unhash(c);
             Insert(c);
