@@ -34,6 +34,10 @@ public static class Physics2D
         public int hx0, hy0;
         public ulong layer;
         public Collider2D collider;
+        // What a trigger's walk asks of each neighbour, kept here so the walk need not read the collider.
+        public SceneObject owner;
+        public int id;
+        public bool trigger;
         // The world shape inline, so exact tests stay in the cell's memory: a circle (a = centre, radius) or a quad.
         public byte kind;            // 0 other, 1 circle, 2 quad
         public float radius;
@@ -154,6 +158,15 @@ public static class Physics2D
     internal static void TriggerChanged(Collider2D c)
     {
         if (c.slot < 0) return;
+        if (!c.inLarge)
+            for (int y = c.hy0; y <= c.hy1; y++)
+                for (int x = c.hx0; x <= c.hx1; x++)
+                {
+                    if (!hash.TryGetValue(Key(x, y), out var list)) continue;
+                    var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                    for (int i = 0; i < span.Length; i++)
+                        if (span[i].collider == c) span[i].trigger = c.isTrigger;
+                }
         c.wasTrigger = c.isTrigger;
         triggersChanged = ++changeClock;
         triggersStale = true;
@@ -220,7 +233,11 @@ public static class Physics2D
             return;
         }
         c.inLarge = false;
-        var e = new Entry { minX = c.minX, minY = c.minY, maxX = c.maxX, maxY = c.maxY, hx0 = x0, hy0 = y0, layer = c.layerBit, collider = c };
+        var e = new Entry
+        {
+            minX = c.minX, minY = c.minY, maxX = c.maxX, maxY = c.maxY, hx0 = x0, hy0 = y0, layer = c.layerBit, collider = c,
+            owner = c.sceneObject, id = c.id, trigger = c.isTrigger,
+        };
         if (c is CircleCollider2D circle) { e.kind = 1; e.a = circle.worldCenter; e.radius = circle.worldRadius; }
         else if (c is PolygonShape poly && poly.worldCount == 4)
         {
@@ -465,7 +482,7 @@ public static class Physics2D
                 // PERF: only a trigger with something changed around it walks its cells again; the others' contacts
                 // come out the same, in the same order.
                 found.Clear();
-                var walk = new TriggerWalk { t = t, circle = t as CircleCollider2D, found = found };
+                var walk = new TriggerWalk { t = t, circle = t as CircleCollider2D, found = found, owner = t.sceneObject, id = t.id };
                 WalkHash(t.minX, t.minY, t.maxX, t.maxY, ulong.MaxValue, ref walk);
                 for (int k = 0; k < large.Count; k++)
                 {
@@ -524,18 +541,20 @@ public static class Physics2D
         public CircleCollider2D? circle;
         public List<Pair> found;
 
+        public SceneObject owner;
+        public int id;
+
         public bool Visit(ref Entry e)
         {
-            var c = e.collider;
             // Colliders of one object never touch each other.
-            if (c == t || c.Owner == t.Owner) return false;
-            long key = PairKey(t, c);
+            if (e.owner == owner) return false;
+            long key = id < e.id ? ((long)id << 32) | (uint)e.id : ((long)e.id << 32) | (uint)id;
             // Only another trigger can have found this pair before in the frame.
-            if (c.isTrigger && triggerPairs.Contains(key)) return false;
+            if (e.trigger && triggerPairs.Contains(key)) return false;
             bool touches = circle != null && circle.worldRadius > 0f && e.kind != 0
                 ? e.Touches(circle.worldCenter, circle.worldRadius)
-                : t.Overlaps(c);
-            if (touches) found.Add(new Pair(t, c, key, c.isTrigger));
+                : t.Overlaps(e.collider);
+            if (touches) found.Add(new Pair(t, e.collider, key, e.trigger));
             return false;
         }
     }
