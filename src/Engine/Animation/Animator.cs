@@ -159,9 +159,26 @@ public sealed class Animator : Component
         if (time >= clip.length && TryTransition(exitReached: true)) Apply(state!.clip, 0f);
     }
 
+    // PERF: the transitions out of the current state, kept until the state or the controller changes; a looping
+    // clip past its first cycle asks for the exit-time ones every frame.
+    private AnimatorController.Transition[] fromHere = [];
+    private AnimatorController.State? fromHereState;
+    private AnimatorController? fromHereCtrl;
+    private int fromHereVersion = -1;
+    private bool exitTimeFromHere;
+
     private bool TryTransition(bool exitReached)
     {
-        foreach (var t in ctrl!.TransitionsFrom(state!.name))
+        if (!ReferenceEquals(fromHereState, state) || !ReferenceEquals(fromHereCtrl, ctrl) || fromHereVersion != ctrl!.version)
+        {
+            fromHere = ctrl!.TransitionsFrom(state!.name);
+            fromHereState = state;
+            fromHereCtrl = ctrl;
+            fromHereVersion = ctrl.version;
+            exitTimeFromHere = Array.Exists(fromHere, static t => t.hasExitTime);
+        }
+        if (exitReached && !exitTimeFromHere) return false;
+        foreach (var t in fromHere)
         {
             if (t.hasExitTime != exitReached) continue;
             if (t.from == AnimatorController.AnyState && t.to == state!.name && t.conditions.Length == 0) continue;
