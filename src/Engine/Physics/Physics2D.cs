@@ -93,12 +93,9 @@ public static class Physics2D
     private static int syncFrame = -1;
     private static double syncTime = -1;
 
-    // b a trigger too: then either side may find the pair, and the first to walk keeps it.
-    internal readonly record struct Pair(Collider2D a, Collider2D b, long key, bool bothTriggers);
+    internal readonly record struct Pair(Collider2D a, Collider2D b, long key);
     private static List<Pair> contacts = new(), nextContacts = new();
     private static HashSet<long> contactKeys = new(), nextKeys = new();
-    // Pairs of two triggers found so far in this frame's walk.
-    private static readonly HashSet<long> triggerPairs = new();
     private static readonly List<Pair> enters = new(), exits = new();
     private static readonly List<Collider2D> scratch = new();
 
@@ -463,7 +460,6 @@ public static class Physics2D
         if (colliders.Count == 0 && contacts.Count == 0) return;
         SyncTransforms();
         nextContacts.Clear();
-        triggerPairs.Clear();
         if (triggersStale)
         {
             triggersStale = false;
@@ -489,16 +485,12 @@ public static class Physics2D
                     if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
                     if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
                     long key = PairKey(t, c);
-                    if ((c.isTrigger && triggerPairs.Contains(key)) || !t.Overlaps(c)) continue;
-                    found.Add(new Pair(t, c, key, c.isTrigger));
+                    if ((c.isTrigger && c.id < t.id) || !t.Overlaps(c)) continue;
+                    found.Add(new Pair(t, c, key));
                 }
                 t.foundAt = changeClock;
             }
-            foreach (var p in found)
-            {
-                if (p.bothTriggers) triggerPairs.Add(p.key);
-                nextContacts.Add(p);
-            }
+            foreach (var p in found) nextContacts.Add(p);
         }
         scratch.Clear();
         // PERF: most frames nothing enters or leaves; then the lists match pair for pair.
@@ -546,13 +538,13 @@ public static class Physics2D
         {
             // Colliders of one object never touch each other.
             if (e.owner == owner) return false;
+            // Two triggers find each other alike; the one made first walks first (registry order) and keeps the pair.
+            if (e.trigger && e.id < id) return false;
             long key = id < e.id ? ((long)id << 32) | (uint)e.id : ((long)e.id << 32) | (uint)id;
-            // Only another trigger can have found this pair before in the frame.
-            if (e.trigger && triggerPairs.Contains(key)) return false;
             bool touches = circle != null && circle.worldRadius > 0f && e.kind != 0
                 ? e.Touches(circle.worldCenter, circle.worldRadius)
                 : t.Overlaps(e.collider);
-            if (touches) found.Add(new Pair(t, e.collider, key, e.trigger));
+            if (touches) found.Add(new Pair(t, e.collider, key));
             return false;
         }
     }
@@ -615,7 +607,7 @@ public static class Physics2D
         moveRound++;
         hash.Clear();
         large.Clear();
-        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear(); triggerPairs.Clear();
+        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear();
         largeChanged = triggersChanged = ++changeClock;
         syncFrame = -1;
         syncTime = -1;
