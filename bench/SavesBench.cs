@@ -46,6 +46,10 @@ public sealed class SavesBench : IBench
         var builds = BuildManager.instance!;
         report.Note($"village: {NatureCount(gc)} nature objects, {gc.myCharacters.Count} villagers, {builds.storageList.Count} storages and {builds.buildAreas.Count} sites");
 
+        // A while of work: walks, work, unloading and meals under way when the village is saved.
+        for (int f = 0; f < 20 * 60; f++) Runtime.Step(1.0 / 60);
+        report.Note("saved while " + string.Join(", ", gc.myCharacters.GroupBy(v => v.CurrentState).OrderByDescending(g => g.Count()).Select(g => $"{g.Count()} {g.Key}")));
+
         Save(report, gc);
         Load(report);
 
@@ -70,13 +74,25 @@ public sealed class SavesBench : IBench
             if (nature == null) break;
             gc.AddNatureList(nature);
         }
-        while (gc.myCharacters.Count < Villagers)
+        // Working villagers with their tools in hand, so the save catches them on every kind of errand.
+        var jobs = new[] { JobValue.LUMBERJACK, JobValue.STONEMINER, JobValue.GATHERER, JobValue.HUNTER, JobValue.BUILDER, JobValue.FRUITPICKER, JobValue.IRONMINER, JobValue.UNASSIGNED };
+        for (int n = 0; gc.myCharacters.Count < Villagers; n++)
         {
             var at = new Vector3((float)(random.NextDouble() * 8 - 4), (float)(random.NextDouble() * 4 - 2), 0f);
             var villager = pool.DequeueCharacter(gc.charactersParent, at)?.GetComponent<Character>();
             if (villager == null) break;
             villager.Init();
             gc.myCharacters.Add(villager);
+            var job = jobs[n % jobs.Length];
+            if (job == JobValue.UNASSIGNED) continue;
+            var kind = Character.GetStoneTool(job);
+            if (kind is not (ToolValue.NEEDLESS or ToolValue.EMPTY) && pool.DequeueTool(kind, null, default) is { } tool)
+            {
+                tool.sceneObject.SetParent(villager.handTrans, false);
+                villager.currentTool = tool;
+            }
+            villager.SetNewJob(job, null);
+            JobManager.instance?.SetWorker(villager);
         }
         // Finished storages holding stock, and construction sites with part of their cost delivered.
         var builds = BuildManager.instance!;
@@ -205,21 +221,53 @@ public sealed class SavesBench : IBench
         Resume(report);
     }
 
-    // The load road's last step on the loaded world: every villager set back to its saved errand and resumed.
+    // The load road's last step on the loaded world: every villager set back to its saved errand and resumed. Each
+    // round gives every villager its saved record fields back and its claim up, as a fresh load has them.
     private static void Resume(BenchReport report)
     {
         var gc = GameController.instance!;
-        var saved = gc.myCharacters.Select(v => (v, state: v.CurrentState)).ToList();
-        var r = report.Measure($"resume {saved.Count} villagers", () =>
+        // The records as saved: the load road has moved the villagers on already.
+        var records = JsonConvert.DeserializeObject<List<CharacterInfo>>(File.ReadAllText(SaveManager.RecordPath(0, SaveValue.Character)), Json.Settings)!;
+        var saved = gc.myCharacters.Zip(records, (v, info) => (v, info: Snapshot(info))).ToList();
+        report.Note("resumed from " + string.Join(", ", saved.GroupBy(s => s.info.state).OrderByDescending(g => g.Count()).Select(g => $"{g.Count()} {g.Key}")));
+        const int rounds = 20;
+        var samples = new double[rounds];
+        for (int i = -3; i < rounds; i++)
         {
-            foreach (var (v, state) in saved)
+            foreach (var (v, info) in saved)
             {
                 v.ClearEvnet();
                 v.StopCurrentCoroutine();
-                v.myInfo!.state = state;
+                v.SetCurrentTarget(null);
+                Restore(v.myInfo!, info);
             }
+            BenchReport.Settle();
+            long t0 = Stopwatch.GetTimestamp();
             gc.ResumeVillagers();
-        }, warmup: 3, iterations: 20);
+            double ns = BenchReport.ElapsedNs(t0);
+            if (i >= 0) samples[i] = ns;
+        }
+        var r = BenchReport.Summarise($"resume {saved.Count} villagers", samples, 0);
+        report.Print(r);
         report.Target("resume 200 villagers <= 50 ms", r.medianNs <= 50e6, $"median {BenchReport.Ns(r.medianNs)}");
+    }
+
+    private static CharacterInfo Snapshot(CharacterInfo i) => new()
+    {
+        state = i.state, detail_STAY_STORAGE = i.detail_STAY_STORAGE, detail_STAY_HOME = i.detail_STAY_HOME,
+        detail_GO_HOME = i.detail_GO_HOME, detail_GO_STORAGE = i.detail_GO_STORAGE, detail_SAVE_ITEM = i.detail_SAVE_ITEM,
+        currentTargetIndex = i.currentTargetIndex, targetStorageIndex = i.targetStorageIndex,
+    };
+
+    private static void Restore(CharacterInfo to, CharacterInfo from)
+    {
+        to.state = from.state;
+        to.detail_STAY_STORAGE = from.detail_STAY_STORAGE;
+        to.detail_STAY_HOME = from.detail_STAY_HOME;
+        to.detail_GO_HOME = from.detail_GO_HOME;
+        to.detail_GO_STORAGE = from.detail_GO_STORAGE;
+        to.detail_SAVE_ITEM = from.detail_SAVE_ITEM;
+        to.currentTargetIndex = from.currentTargetIndex;
+        to.targetStorageIndex = from.targetStorageIndex;
     }
 }

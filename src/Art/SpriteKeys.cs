@@ -265,6 +265,7 @@ public static class SpriteKeys
         World("Building/Balloon/NoWorker", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), false); Ui.Question(cc, Ink.C(0x5A8AD0)); }, Ink.C(0xFFFFFF)));
         World("Building/Balloon/NoResource", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Items.Resource(cc, "LOG"); Ui.Cross(cc, Ink.C(0xE0504A), 70, 70, 16); }, Ink.C(0xFFF1C8)));
         World("Building/Balloon/Working", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Gear(cc, Ink.C(0x9AA6B8)), Ink.C(0xFFFFFF)));
+        World("Building/Balloon/Meal", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Items.Resource(cc, "FOOD"), Ink.C(0xFFF1C8)));
         World("Building/Balloon/Done", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Check(cc, Ink.C(0x5AB07A)), Ink.C(0xFFFFFF)));
         // The in-world build progress: icon beside a vertical bar whose height shows the fraction.
         World("Building/State/Builder", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), true)));

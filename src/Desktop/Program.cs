@@ -2,7 +2,7 @@ using Tobbins.Desktop;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 
-const string usage = "usage: Tobbins [--data-dir DIR] [--screenshot FILE --frames N] [--headless --seconds S] [--slot N [--mode M]] [--new-world] [--demo] [--seed N] [--font FILE]";
+const string usage = "usage: Tobbins [--data-dir DIR] [--screenshot FILE --frames N] [--headless --seconds S] [--slot N [--mode M]] [--new-world] [--elder] [--ill] [--demo] [--seed N] [--font FILE]";
 int Refuse(string problem)
 {
     Console.Error.WriteLine(problem);

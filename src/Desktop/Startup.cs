@@ -18,6 +18,7 @@ public static class Startup
         var keys = new SceneObject("Window keys");
         keys.AddComponent<WindowEscapeKey>();
         SceneObject.KeepAcrossScenes(keys);
+        LifeShortcuts.Install(options);
         if (options.Has("--demo"))
         {
             SceneManager.Register(DemoScene.Name, DemoScene.Build);

@@ -96,6 +96,8 @@ public sealed class Animator : Component
         defaults.Clear();
         targets.Clear();
         bound.Clear();
+        lastClip = null;
+        lastBound = null;
         EnterDefault();
     }
 
@@ -157,9 +159,26 @@ public sealed class Animator : Component
         if (time >= clip.length && TryTransition(exitReached: true)) Apply(state!.clip, 0f);
     }
 
+    // PERF: the transitions out of the current state, kept until the state or the controller changes; a looping
+    // clip past its first cycle asks for the exit-time ones every frame.
+    private AnimatorController.Transition[] fromHere = [];
+    private AnimatorController.State? fromHereState;
+    private AnimatorController? fromHereCtrl;
+    private int fromHereVersion = -1;
+    private bool exitTimeFromHere;
+
     private bool TryTransition(bool exitReached)
     {
-        foreach (var t in ctrl!.TransitionsFrom(state!.name))
+        if (!ReferenceEquals(fromHereState, state) || !ReferenceEquals(fromHereCtrl, ctrl) || fromHereVersion != ctrl!.version)
+        {
+            fromHere = ctrl!.TransitionsFrom(state!.name);
+            fromHereState = state;
+            fromHereCtrl = ctrl;
+            fromHereVersion = ctrl.version;
+            exitTimeFromHere = Array.Exists(fromHere, static t => t.hasExitTime);
+        }
+        if (exitReached && !exitTimeFromHere) return false;
+        foreach (var t in fromHere)
         {
             if (t.hasExitTime != exitReached) continue;
             if (t.from == AnimatorController.AnyState && t.to == state!.name && t.conditions.Length == 0) continue;
@@ -229,10 +248,22 @@ public sealed class Animator : Component
 
     private readonly Dictionary<AnimationClip, Bound> bound = new();
 
+    // The clip played last frame, most often the one playing now.
+    private AnimationClip? lastClip;
+    private Bound? lastBound;
+
     private Bound Bind(AnimationClip clip)
     {
-        if (bound.TryGetValue(clip, out var b)) return b;
-        b = new Bound { curveTargets = new SceneObject?[clip.curves.Count], frameTargets = new SpriteRenderer?[clip.frames.Count] };
+        if (ReferenceEquals(clip, lastClip)) return lastBound!;
+        if (!bound.TryGetValue(clip, out var b)) b = BindNew(clip);
+        lastClip = clip;
+        lastBound = b;
+        return b;
+    }
+
+    private Bound BindNew(AnimationClip clip)
+    {
+        var b = new Bound { curveTargets = new SceneObject?[clip.curves.Count], frameTargets = new SpriteRenderer?[clip.frames.Count] };
         for (int i = 0; i < clip.curves.Count; i++)
         {
             var c = clip.curves[i];

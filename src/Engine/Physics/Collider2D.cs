@@ -64,22 +64,8 @@ public abstract class Collider2D : Component
     /// <summary>The world axis-aligned bounds as last synchronised.</summary>
     public (float minX, float minY, float maxX, float maxY) bounds => (minX, minY, maxX, maxY);
 
-    private readonly TransformWatch watch = new();
-    private int lastShapeKey;
-
     /// <summary>A digest of the shape's own values (size, radius, points, offset).</summary>
     internal abstract int ShapeKey();
-
-    /// <summary>Neither the transform chain nor the shape's values changed since <see cref="Remember"/>.</summary>
-    internal bool Unmoved() => watch.Unchanged(sceneObject) && ShapeKey() == lastShapeKey;
-
-    internal void Remember()
-    {
-        watch.Remember(sceneObject);
-        lastShapeKey = ShapeKey();
-    }
-
-    internal void Forget() => watch.Forget();
 
     protected override void OnEnable()
     {

@@ -34,6 +34,10 @@ public static class Physics2D
         public int hx0, hy0;
         public ulong layer;
         public Collider2D collider;
+        // What a trigger's walk asks of each neighbour, kept here so the walk need not read the collider.
+        public SceneObject owner;
+        public int id;
+        public bool trigger;
         // The world shape inline, so exact tests stay in the cell's memory: a circle (a = centre, radius) or a quad.
         public byte kind;            // 0 other, 1 circle, 2 quad
         public float radius;
@@ -89,12 +93,9 @@ public static class Physics2D
     private static int syncFrame = -1;
     private static double syncTime = -1;
 
-    // b a trigger too: then either side may find the pair, and the first to walk keeps it.
-    internal readonly record struct Pair(Collider2D a, Collider2D b, long key, bool bothTriggers);
+    internal readonly record struct Pair(Collider2D a, Collider2D b, long key);
     private static List<Pair> contacts = new(), nextContacts = new();
     private static HashSet<long> contactKeys = new(), nextKeys = new();
-    // Pairs of two triggers found so far in this frame's walk.
-    private static readonly HashSet<long> triggerPairs = new();
     private static readonly List<Pair> enters = new(), exits = new();
     private static readonly List<Collider2D> scratch = new();
 
@@ -134,7 +135,6 @@ public static class Physics2D
         }
         if (c.isTrigger) triggersStale = true;
         c.UpdateShape();
-        c.Remember();
         Insert(c);
     }
 
@@ -154,6 +154,15 @@ public static class Physics2D
     internal static void TriggerChanged(Collider2D c)
     {
         if (c.slot < 0) return;
+        if (!c.inLarge)
+            for (int y = c.hy0; y <= c.hy1; y++)
+                for (int x = c.hx0; x <= c.hx1; x++)
+                {
+                    if (!hash.TryGetValue(Key(x, y), out var list)) continue;
+                    var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                    for (int i = 0; i < span.Length; i++)
+                        if (span[i].collider == c) span[i].trigger = c.isTrigger;
+                }
         c.wasTrigger = c.isTrigger;
         triggersChanged = ++changeClock;
         triggersStale = true;
@@ -220,7 +229,11 @@ public static class Physics2D
             return;
         }
         c.inLarge = false;
-        var e = new Entry { minX = c.minX, minY = c.minY, maxX = c.maxX, maxY = c.maxY, hx0 = x0, hy0 = y0, layer = c.layerBit, collider = c };
+        var e = new Entry
+        {
+            minX = c.minX, minY = c.minY, maxX = c.maxX, maxY = c.maxY, hx0 = x0, hy0 = y0, layer = c.layerBit, collider = c,
+            owner = c.sceneObject, id = c.id, trigger = c.isTrigger,
+        };
         if (c is CircleCollider2D circle) { e.kind = 1; e.a = circle.worldCenter; e.radius = circle.worldRadius; }
         else if (c is PolygonShape poly && poly.worldCount == 4)
         {
@@ -273,10 +286,9 @@ public static class Physics2D
         foreach (var c in toSync)
         {
             if (c.slot < 0) continue;
+            // Only what may have moved is here, so the world shape itself tells whether it did.
             bool relayered = c.LayerChanged();
-            if (!relayered && c.Unmoved()) continue;
             bool changed = c.UpdateShape();
-            c.Remember();
             if (!changed && !relayered) continue;
             Unhash(c);
             Insert(c);
@@ -448,7 +460,6 @@ public static class Physics2D
         if (colliders.Count == 0 && contacts.Count == 0) return;
         SyncTransforms();
         nextContacts.Clear();
-        triggerPairs.Clear();
         if (triggersStale)
         {
             triggersStale = false;
@@ -465,7 +476,7 @@ public static class Physics2D
                 // PERF: only a trigger with something changed around it walks its cells again; the others' contacts
                 // come out the same, in the same order.
                 found.Clear();
-                var walk = new TriggerWalk { t = t, circle = t as CircleCollider2D, found = found };
+                var walk = new TriggerWalk { t = t, circle = t as CircleCollider2D, found = found, owner = t.sceneObject, id = t.id };
                 WalkHash(t.minX, t.minY, t.maxX, t.maxY, ulong.MaxValue, ref walk);
                 for (int k = 0; k < large.Count; k++)
                 {
@@ -474,16 +485,12 @@ public static class Physics2D
                     if (c == t || c is TilemapCollider2D || c.sceneObject == t.sceneObject) continue;
                     if (c.maxX < t.minX || c.minX > t.maxX || c.maxY < t.minY || c.minY > t.maxY) continue;
                     long key = PairKey(t, c);
-                    if ((c.isTrigger && triggerPairs.Contains(key)) || !t.Overlaps(c)) continue;
-                    found.Add(new Pair(t, c, key, c.isTrigger));
+                    if ((c.isTrigger && c.id < t.id) || !t.Overlaps(c)) continue;
+                    found.Add(new Pair(t, c, key));
                 }
                 t.foundAt = changeClock;
             }
-            foreach (var p in found)
-            {
-                if (p.bothTriggers) triggerPairs.Add(p.key);
-                nextContacts.Add(p);
-            }
+            foreach (var p in found) nextContacts.Add(p);
         }
         scratch.Clear();
         // PERF: most frames nothing enters or leaves; then the lists match pair for pair.
@@ -524,18 +531,20 @@ public static class Physics2D
         public CircleCollider2D? circle;
         public List<Pair> found;
 
+        public SceneObject owner;
+        public int id;
+
         public bool Visit(ref Entry e)
         {
-            var c = e.collider;
             // Colliders of one object never touch each other.
-            if (c == t || c.Owner == t.Owner) return false;
-            long key = PairKey(t, c);
-            // Only another trigger can have found this pair before in the frame.
-            if (c.isTrigger && triggerPairs.Contains(key)) return false;
+            if (e.owner == owner) return false;
+            // Two triggers find each other alike; the one made first walks first (registry order) and keeps the pair.
+            if (e.trigger && e.id < id) return false;
+            long key = id < e.id ? ((long)id << 32) | (uint)e.id : ((long)e.id << 32) | (uint)id;
             bool touches = circle != null && circle.worldRadius > 0f && e.kind != 0
                 ? e.Touches(circle.worldCenter, circle.worldRadius)
-                : t.Overlaps(c);
-            if (touches) found.Add(new Pair(t, c, key, c.isTrigger));
+                : t.Overlaps(e.collider);
+            if (touches) found.Add(new Pair(t, e.collider, key));
             return false;
         }
     }
@@ -598,7 +607,7 @@ public static class Physics2D
         moveRound++;
         hash.Clear();
         large.Clear();
-        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear(); triggerPairs.Clear();
+        contacts.Clear(); nextContacts.Clear(); contactKeys.Clear(); nextKeys.Clear();
         largeChanged = triggersChanged = ++changeClock;
         syncFrame = -1;
         syncTime = -1;

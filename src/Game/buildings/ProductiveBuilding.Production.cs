@@ -178,6 +178,13 @@ public partial class ProductiveBuilding
         WorkerGoStorageForResouces(GetProductRequireResources());
     }
 
+    private void TakeUpReserved()
+    {
+        currentProduct = reserveProduct[0];
+        reserveProduct.RemoveAt(0);
+        productiveBuildingInfoWindow?.RefreshProduction();
+    }
+
     /// <summary>The next reserved product is taken up and the finished one handed to the building.</summary>
     public void SetNextProducing()
     {

@@ -86,6 +86,9 @@ public partial class ProductiveBuilding : Building
         stayWorker = true;
         worker.SetState(State.WORK);
         if (ArriveWorkerEvent != null) { ArriveWorkerEvent(); return; }
+        // A product cancelled while nobody was here left the reserve waiting; the worker takes it up now
+        // rather than idling beside it.
+        if (currentProduct == 0 && reserveProduct.Count > 0) TakeUpReserved();
         if (currentProduct != 0)
         {
             worker.HideMyCharacter(true);

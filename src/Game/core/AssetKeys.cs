@@ -43,7 +43,7 @@ public static class AssetKeys
     /// <summary>The preview's in-world buttons.</summary>
     public const string BuildingButtonOK = "Building/Button/OK", BuildingButtonCancel = "Building/Button/Cancel";
     public const string BuildingBalloon = "Building/Balloon", BuildingBalloonStorageFull = "Building/Balloon/StorageFull", BuildingBalloonWorking = "Building/Balloon/Working",
-        BuildingBalloonNoWorker = "Building/Balloon/NoWorker";
+        BuildingBalloonMeal = "Building/Balloon/Meal", BuildingBalloonNoWorker = "Building/Balloon/NoWorker";
 
     /// <summary>One part of a villager's rig ("body", "head", "armL", ...) in a look ("Man", "Woman", "Child").</summary>
     public static string VillagerPart(string look, string part) => $"Villager/{look}/{part}";

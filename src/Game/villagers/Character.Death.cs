@@ -38,7 +38,9 @@ public partial class Character
         SetState(State.DYING);
         yield return wait1_0;
         RemoveCharacterInfo();
-        NaviAgentSetTartget(Vector3.Zero);
+        // The walk to the storage that the death set off must end here: the state is DYING already, and a dying
+        // villager's walks are otherwise left alone, so the body would slide on to the storage.
+        Halt();
         SetAnimBool(currentAnimParam, false);
         SetAnimBool(AnimParam.Walk, false);
         var gc = GameController.instance;

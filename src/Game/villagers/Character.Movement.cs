@@ -23,20 +23,26 @@ public partial class Character
 
     public Vector2 Position2D => new(transform.position.X, transform.position.Y);
 
+    /// <summary>Stops the agent where it stands, whatever the state.</summary>
+    private void Halt()
+    {
+        if (agent == null || !agent.enabled) return;
+        agent.isStopped = true;
+        agent.velocity = Vector3.Zero;
+        agent.ResetPath();
+        SetAnimBool(AnimParam.Walk, false);
+    }
+
     // Misspelt name kept: callers use it.
     /// <summary>Halts the agent and gives it the new destination; the zero vector only halts.</summary>
     public void NaviAgentSetTartget(Vector3 _target)
     {
         if (!sceneObject.activeInHierarchy || agent == null || !agent.enabled) return;
         if (CurrentState is State.DYING or State.STAY_HOME or State.WAIT_PARTNER or State.STAY_STORAGE) return;
+        if (_target == Vector3.Zero) { Halt(); return; }
         agent.isStopped = true;
         agent.velocity = Vector3.Zero;
         agent.ResetPath();
-        if (_target == Vector3.Zero)
-        {
-            SetAnimBool(AnimParam.Walk, false);
-            return;
-        }
         currentMovePos = _target;
         if (currentAnimParam != AnimParam.Walk) SetAnimBool(currentAnimParam, false);
         currentAnimParam = AnimParam.Walk;

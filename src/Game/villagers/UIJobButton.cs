@@ -64,6 +64,10 @@ public sealed class UIJobButton : Component
     private static void SetButton(Button? button, Image? image, bool on)
     {
         if (button != null) button.interactable = on;
-        if (image != null) image.color = on ? Color.white : Color.clear;
+        if (image == null) return;
+        image.color = on ? Color.white : Color.clear;
+        // The sign is part of the button's picture and goes with it.
+        var sign = image.sceneObject.GetComponentInChildren<Text>();
+        if (sign != null) sign.color = sign.color.WithAlpha(on ? 1f : 0f);
     }
 }

@@ -83,6 +83,20 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_loop_leaves_by_an_exit_transition_added_while_it_plays()
+    {
+        var c = new AnimatorController()
+            .AddState("Chop", new AnimationClip("chop", 0.5f))
+            .AddState("Rest", new AnimationClip("rest", 1f));
+        var (anim, _) = Rig(c);
+        Frames(90);   // one and a half seconds: three loops with nowhere to go
+        Assert.Equal("Chop", anim.currentState);
+        c.AddTransition("Chop", "Rest", true);
+        Frames(60);
+        Assert.Equal("Rest", anim.currentState);
+    }
+
+    [Fact]
     public void Frame_lists_switch_sprites_over_time()
     {
         var clip = new AnimationClip("flap", 0.3f).AddFrames("body", 0.1f, "a", "b", "c");

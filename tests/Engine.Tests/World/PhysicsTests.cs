@@ -313,6 +313,23 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal((2, 2), (walker.enters, walker.exits));
     }
 
+    [Fact]
+    public void A_shape_that_becomes_a_trigger_while_touching_one_still_parts_from_it_once()
+    {
+        var first = Col<CircleCollider2D>("first", "Character", Vector2.Zero);
+        var second = Col<CircleCollider2D>("second", "Character", new Vector2(0.3f, 0));
+        second.isTrigger = true;
+        var a = first.sceneObject.AddComponent<Counter>();
+        var b = second.sceneObject.AddComponent<Counter>();
+        Frames(2);
+        first.isTrigger = true;
+        Frames(2);
+        second.transform.position = new Vector3(5, 0, 0);
+        Frames(2);
+        Assert.Equal((1, 1), (a.enters, a.exits));
+        Assert.Equal((1, 1), (b.enters, b.exits));
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]

@@ -163,8 +163,8 @@ public class ConstructionTests : BuildingWorldFixture
         Assert.Equal(30, tent.GetSavedResourceCount(ResourceValue.FOOD));
         Assert.Equal(2, tent.savedToolCount[ToolValue.STONE_AXE]);
         Assert.Equal(0, tent.savedToolCount[ToolValue.IRON_AXE]);
-        // 20 + 10 + 20 + 10 units and 6 tools.
-        Assert.Equal(66, tent.currentSavedCount);
+        // 20 + 10 + 20 + 10 + 5 units and 9 tools.
+        Assert.Equal(74, tent.currentSavedCount);
         // Counted once in the village inventory, through the tent.
         Assert.Equal(20, ResourceManager.instance!.GetResourceCount(ResourceValue.LOG));
         Assert.Equal(2, ResourceManager.instance.GetToolCount(ToolValue.STONE_AXE));

@@ -166,6 +166,26 @@ public class ProductionTests : ProductionFixture
     }
 
     [Fact]
+    public void A_worker_arriving_after_a_cancel_without_one_takes_up_the_reserve()
+    {
+        NewWorld(jobs: false);
+        var mill = Workshop<SawMill>(BuildingType.SAWMILL, MillAt);
+        Stock(mill, ResourceValue.LOG, 3);
+        mill.AddProdcut(2);
+        mill.AddProdcut(1);
+        mill.AddProdcut(2);
+        mill.CancelCurrentProduct();
+        // Nobody is there: the reserve waits as it is.
+        Assert.Equal(0, mill.currentProduct);
+        Assert.Equal([1, 2], mill.reserveProduct);
+        Inside(mill, JobValue.WOODCUTTER);
+        Assert.Equal(1, mill.currentProduct);
+        Assert.Equal([2], mill.reserveProduct);
+        Assert.True(Until(() => mill.currentProduct == 2, 12));
+        Assert.Equal(2, mill.savedResourceCount[ResourceValue.LOG]);
+    }
+
+    [Fact]
     public void Cancelling_takes_up_the_next_reserved_and_spends_nothing()
     {
         NewWorld(jobs: false);

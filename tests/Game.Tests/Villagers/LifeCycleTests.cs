@@ -163,4 +163,19 @@ public class LifeCycleTests : VillageFixture
         Assert.Equal((dies ? 1 : 0, dies ? 0 : 1), (n.dyingNoticeCoroutine == null ? 0 : n.dyingCount, n.leavingNoticeCoroutine == null ? 0 : n.leavingCount));
         Assert.DoesNotContain(c, jobs.unassignedCharacters);
     }
+
+    [Fact]
+    public void A_dead_villager_lies_where_it_fell_though_it_had_set_off_for_the_storage()
+    {
+        var gc = NewWorld(jobs: false);
+        var c = gc.myCharacters[0];
+        // Far from the tent, so the walk the death starts is still under way when the villager falls.
+        c.transform.position = gc.tentObject!.position + new Vector3(4f, -3f, 0f);
+        c.Die();
+        RunSeconds(1.2);
+        Assert.Equal(State.DYING, c.CurrentState);
+        var fell = c.transform.position;
+        RunSeconds(4);
+        Assert.True(Vector3.Distance(fell, c.transform.position) < 0.01f, $"the body slid from {fell} to {c.transform.position}");
+    }
 }

@@ -56,6 +56,10 @@ public class VitalsTests : VillageFixture
         c.TakeDamage(0.1f);
         Assert.Equal(50f, c.currentStarveValue);
         Assert.Equal(0f, c.currentHealthValue);
+        // A second later the body lies under the death mark.
+        RunSeconds(1.5);
+        Assert.True(c.needsBallon!.sceneObject.activeInHierarchy, "no balloon over the dying villager");
+        Assert.Equal(AssetKeys.NeedIcon(Needs.DIE), c.needsImage!.sprite);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public class StartupTests : WorldFixture
             Assert.InRange(v.myInfo!.age, 10, 19);
             Assert.Equal(v.myInfo.myName, v.name);
         }
-        Assert.Equal(new[] { JobValue.LUMBERJACK, JobValue.LUMBERJACK, JobValue.HUNTER, JobValue.BUILDER },
+        Assert.Equal(new[] { JobValue.LUMBERJACK, JobValue.HUNTER, JobValue.BUILDER, JobValue.FRUITPICKER },
             gc.myCharacters.Select(v => v.myInfo!.job).Order());
         Assert.True(gc.firstNavmeshUpdate);
         Assert.True(gc.surface2D!.hasData);

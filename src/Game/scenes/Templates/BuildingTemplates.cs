@@ -146,7 +146,7 @@ public static class BuildingTemplates
         if (building is Storage storage)
         {
             storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;
-            storage.mealTimeSprite = AssetKeys.BuildingBalloonWorking;
+            storage.mealTimeSprite = AssetKeys.BuildingBalloonMeal;
         }
         return root;
     }
