@@ -32,7 +32,22 @@ public sealed class UiBench : IBench
             report.Figure("draw commands per frame", list.Count, "");
 
             var m = report.Measure("layout + draw list, 200 cells", () => UiSystem.BuildDrawList(), warmup: 300, iterations: 2000);
-            var layout = report.Measure("layout pass alone", UiSystem.Layout, warmup: 300, iterations: 2000);
+            var layout = report.Measure("layout pass, nothing changed", UiSystem.Layout, warmup: 300, iterations: 2000);
+            // The window growing and shrinking by a pixel: every rectangle is laid out again.
+            bool wide = false;
+            report.Measure("layout pass, window resized", () =>
+            {
+                wide = !wide;
+                Camera.screenSize = new Vector2(wide ? 1281 : 1280, 720);
+                UiSystem.Layout();
+            }, warmup: 300, iterations: 2000);
+            Camera.screenSize = new Vector2(1280, 720);
+            // A scroll moves the grid's content: only the viewport's subtree is laid out again.
+            report.Measure("layout pass, content scrolled", () =>
+            {
+                content!.anchoredPosition = new Vector2(0, content.anchoredPosition.Y == 0 ? 200 : 0);
+                UiSystem.Layout();
+            }, warmup: 300, iterations: 2000);
             var hit = report.Measure("hit test at a cell", () => UiSystem.Raycast(new Vector2(400, 300)), warmup: 300, iterations: 2000);
             // A whole engine frame with the pointer resting on a cell: pointer pass, then the draw list.
             Input.Feed(new Vector2(400, 300), [false, false, false], 0, []);
@@ -56,6 +71,7 @@ public sealed class UiBench : IBench
     }
 
     private static SceneObject? canvasRoot;
+    private static RectTransform? content;
 
     private static void Build()
     {
@@ -72,7 +88,7 @@ public sealed class UiBench : IBench
         viewport.sceneObject.AddComponent<RectMask>();
         viewport.sceneObject.AddComponent<Image>().color = Color.clear;
         var scroll = frame.sceneObject.AddComponent<ScrollRect>();
-        var content = UiFactory.Rect(viewport.sceneObject, "Content", Vector2.Zero);
+        content = UiFactory.Rect(viewport.sceneObject, "Content", Vector2.Zero);
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0, 1);
