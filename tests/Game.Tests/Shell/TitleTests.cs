@@ -63,10 +63,10 @@ public class TitleTests : WorldFixture
         Preferences.SetInt("RecentlyWorld", 1);
         var flow = OpenTitle();
         var one = Cell(flow, 1);
-        Assert.Equal(("1 托宾", "季节 3", "1/1月/2026 09:05"), (one.characterCountText!.text, one.seasonCountText!.text, one.dateText!.text));
+        Assert.Equal(("1 Tobbin", "Season 3", "1/Jan/2026 09:05"), (one.characterCountText!.text, one.seasonCountText!.text, one.dateText!.text));
         Assert.True(one.recentlyObj!.activeSelfFlag);
         Assert.False(Cell(flow, 3).recentlyObj!.activeSelfFlag);
-        Assert.Equal("0 托宾", Cell(flow, 3).characterCountText!.text);
+        Assert.Equal("0 Tobbins", Cell(flow, 3).characterCountText!.text);
 
         var empty = Cell(flow, 3);
         empty.OnClickSlot();
