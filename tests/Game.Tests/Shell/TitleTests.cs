@@ -84,6 +84,32 @@ public class TitleTests : WorldFixture
         Assert.Equal(0, Preferences.GetInt("TryCount"));
         Assert.True(StepUntil(() => SceneManager.activeScene.name == SceneTransfer.LoadGameScene));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slot_opened_at_launch_leaves_the_title_and_a_later_tap_brings_no_slot_panel(bool saved)
+    {
+        if (saved)
+        {
+            NewWorld();
+            Runtime.SendApplicationPause(true);
+            Runtime.Reset();
+            Preferences.Unload();
+        }
+        OpeningScene.Open();
+        var flow = SceneTransfer.instance!;
+        flow.PlaySlot(0, 0);
+        Frames(2);
+        Assert.False(flow.phase1Object!.activeSelfFlag);
+        var world = saved ? SceneTransfer.LoadGameScene : SceneTransfer.NewGameScene;
+        Assert.True(StepUntil(() => flow.isGameStart, 3000));
+        Assert.Equal(world, SceneManager.activeScene.name);
+        flow.TouchToPhase1();
+        Frames(120);
+        Assert.False(flow.phase1Object.activeSelfFlag);
+        Assert.False(flow.phase2Object!.activeSelfFlag);
+    }
 }
 
 public class TutorialButtonTests : WorldFixture
