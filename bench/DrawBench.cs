@@ -119,6 +119,7 @@ public sealed class DrawBench : IBench
         {
             Runtime.Reset();
             foreach (var a in DesktopHost.OnShutdown) a();
+            Backdrop.Release();
             SpriteTextures.UnloadAll();
             Raylib.CloseWindow();
         }
@@ -254,11 +255,11 @@ public sealed class DrawBench : IBench
         var cache = Path.Combine(temp, "startup-cache");
         var cold = new List<double>();
         var warm = new List<double>();
-        long peak = 0;
+        long peak = 0, coldPeak = 0;
         for (int run = 0; run < 3; run++)
         {
             if (Directory.Exists(cache)) Directory.Delete(cache, true);
-            var (c, _) = Launch(game, temp, cache, 5);
+            var (c, coldHwm) = Launch(game, temp, cache, 5);
             var (w, hwm) = Launch(game, temp, cache, 300);
             if (c < 0 || w < 0)
             {
@@ -268,11 +269,14 @@ public sealed class DrawBench : IBench
             cold.Add(c);
             warm.Add(w);
             peak = Math.Max(peak, hwm);
+            coldPeak = Math.Max(coldPeak, coldHwm);
         }
         double coldMs = BenchReport.Median(cold), warmMs = BenchReport.Median(warm);
         report.Figure("start-up to first frame, cold cache", coldMs, $"ms (median of {cold.Count}: {string.Join(", ", cold.Select(v => v.ToString("0")))})");
         report.Figure("start-up to first frame, warm cache", warmMs, $"ms (median of {warm.Count}: {string.Join(", ", warm.Select(v => v.ToString("0")))})");
         report.Figure("peak memory, new world (5 s)", peak / 1024.0, "MiB");
+        // The first start paints the set and writes the cache: it holds the painted pages for a moment.
+        report.Figure("peak memory, first start (painting)", coldPeak / 1024.0, "MiB");
         report.Target("warm start-up <= 1 s", warmMs <= 1000, $"{warmMs:0} ms");
         report.Target("peak memory <= 300 MiB", peak <= 300 * 1024, $"{peak / 1024.0:0} MiB");
     }

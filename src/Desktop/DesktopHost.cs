@@ -89,6 +89,7 @@ public sealed class DesktopHost
         Runtime.SendApplicationPause(true);
         foreach (var a in OnShutdown) Guard(a, "shutdown");
         input.Dispose();
+        World.Backdrop.Release();
         SpriteTextures.UnloadAll();
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
@@ -112,7 +113,7 @@ public sealed class DesktopHost
     {
         var cam = Camera.main;
         Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
-        if (cam != null) WorldDrawer.Draw(cam);
+        if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true);
         foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
         SpriteTextures.EndFrame();
     }

@@ -39,7 +39,10 @@ public static class WorldDrawer
     public static void Register<T>(Action<T, DrawContext> draw) where T : Renderer =>
         drawers[typeof(T)] = (r, ctx) => draw((T)r, ctx);
 
-    public static void Draw(Camera camera)
+    private static readonly List<Engine.TileMaps.TilemapRenderer> backdrop = new();
+
+    /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>).</summary>
+    public static void Draw(Camera camera, bool keepBackdrop = false)
     {
         var ctx = new DrawContext(camera);
         var live = Renderer.Active;
@@ -51,7 +54,19 @@ public static class WorldDrawer
             entries[i] = new Entry { layer = r.sortingLayerIndex, order = r.sortingOrder, y = r.transform.position.Y, renderer = r };
         }
         Array.Sort(entries, 0, n, byOrder);
-        for (int i = 0; i < n; i++)
+        int start = 0;
+        if (keepBackdrop)
+        {
+            backdrop.Clear();
+            while (start < n && entries[start].renderer is Engine.TileMaps.TilemapRenderer { enabled: true, IsAlive: true, tilemap.IsAlive: true } map)
+            {
+                backdrop.Add(map);
+                entries[start++].renderer = null!;
+            }
+            if (backdrop.Count > 0) World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor);
+            backdrop.Clear();
+        }
+        for (int i = start; i < n; i++)
         {
             var r = entries[i].renderer;
             entries[i].renderer = null!;

@@ -86,6 +86,12 @@ public static class TilemapDrawer
         foreach (var c in cache.cells) DrawCell(c, tint, ctx);
     }
 
+    /// <summary>Counts the map as drawn this frame (its picture was kept), so its composed ground stays.</summary>
+    public static void KeepDrawn(Tilemap map)
+    {
+        if (caches.TryGetValue(map, out var cache)) cache.lastDrawn = Time.frameCount;
+    }
+
     /// <summary>Once a frame: lets go of the composed ground of maps no longer drawn (the hidden season map,
     /// a closed scene), so only the ground on screen holds textures.</summary>
     private static void Sweep()

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.TileMaps;
+
+namespace Tobbins.Desktop.World;
+
+/// <summary>The tile maps at the back of the world (the ground and the water), drawn into a picture the size of
+/// the screen while nothing they show changes, and copied to the screen each frame as it stands. On a software
+/// renderer the ground's filtered, blended quads cost as much as every sprite over it; a copy is a fraction.
+/// Anything that changes the picture (the camera, the window, a cell, a colour, a fade) draws it anew.</summary>
+public static class Backdrop
+{
+    private readonly record struct Layer(TilemapRenderer renderer, Tilemap map, int version, Vector3 position, Vector3 scale, Engine.Rendering.Color tint);
+
+    private readonly record struct View(Vector3 camera, float orthographicSize, Vector2 screen, Engine.Rendering.Color clear);
+
+    private static RenderTexture2D target;
+    private static bool hasTarget;
+    private static View drawnView;
+    private static readonly List<Layer> drawn = new(), now = new();
+
+    /// <summary>Puts the leading tile maps on the screen, from the kept picture when nothing changed.</summary>
+    public static void Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var view = new View(ctx.camera.transform.position, ctx.camera.orthographicSize, Camera.screenSize, clear);
+        now.Clear();
+        foreach (var r in maps)
+        {
+            var map = r.tilemap!;
+            now.Add(new Layer(r, map, map.version, map.transform.position, map.transform.lossyScale, r.color * map.color));
+        }
+        // A window whose picture is not the size the camera lays out for (a full screen that could not switch) draws directly.
+        if (Camera.screenSize != new Vector2(w, h))
+        {
+            Release();
+            foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+            return;
+        }
+        if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h || view != drawnView || !now.SequenceEqual(drawn))
+        {
+            if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
+            {
+                Release();
+                hasTarget = ColourOnly(w, h, out target);
+                if (!hasTarget)
+                {
+                    foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+                    return;
+                }
+            }
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(DrawContext.ToRaylib(clear));
+            foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+            Raylib.EndTextureMode();
+            drawnView = view;
+            drawn.Clear();
+            drawn.AddRange(now);
+        }
+        else
+            foreach (var l in now) TilemapDrawer.KeepDrawn(l.map);
+
+        // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>A render target without the depth buffer a plain one carries: nothing here tests depth.</summary>
+    private static unsafe bool ColourOnly(int w, int h, out RenderTexture2D rt)
+    {
+        rt = default;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = tex != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return false;
+        }
+        var colour = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        rt = new RenderTexture2D { Id = fbo, Texture = colour, Depth = default };
+        return true;
+    }
+
+    public static void Release()
+    {
+        if (hasTarget)
+        {
+            Rlgl.UnloadTexture(target.Texture.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
+        hasTarget = false;
+        drawn.Clear();
+    }
+}
