@@ -42,24 +42,7 @@ public static class Startup
             return;
         }
         OpeningScene.Open();
-        if (Int(options, "--slot") is int slot) PlaySlot(slot, Int(options, "--mode") ?? 0);
-    }
-
-    /// <summary>Opens the slot as its cell would: its world when it holds one, else a new world in the mode.</summary>
-    private static void PlaySlot(int slot, int mode)
-    {
-        if (slot is < 0 or >= SaveManager.SlotCount) { Log.Warn($"No slot {slot}: the title stays open"); return; }
-        if (mode is < 0 or > 4) { Log.Warn($"No game mode {mode}; the basic mode is used"); mode = 0; }
-        var flow = SceneTransfer.instance!;
-        var (state, _) = SaveManager.ReadSlot(slot);
-        if (state == SlotState.World) flow.LoadGame(slot);
-        else if (state == SlotState.Damaged) Log.Warn($"Slot {slot} is damaged: the title stays open");
-        else
-        {
-            flow.selectedSlotNum = slot;
-            flow.modeNum = mode;
-            flow.GameStart();
-        }
+        if (Int(options, "--slot") is int slot) SceneTransfer.instance!.PlaySlot(slot, Int(options, "--mode") ?? 0);
     }
 
     private static int? Int(HostOptions options, string flag)

@@ -9,10 +9,10 @@ namespace Tobbins.Desktop;
 /// plain rectangles, glyphs from the atlas, and scissor clipping for masks.</summary>
 public static class UiDrawer
 {
-    /// <summary>The game's fixed texts outside the table (the title screen's name, season word and months).</summary>
+    /// <summary>Texts outside the table: the months of dates saved by earlier versions.</summary>
     public static readonly string[] FixedTexts =
     [
-        "托宾", "季节", "1月", "2月", "3月", "4月", "5月", "6月", "7月", "8月", "9月", "10月", "11月", "12月",
+        "1月", "2月", "3月", "4月", "5月", "6月", "7月", "8月", "9月", "10月", "11月", "12月",
     ];
 
     private static GlyphAtlas? atlas;

@@ -124,10 +124,11 @@ public static class InventoryWindowLayout
     {
         var back = UiFactory.Image(content.sceneObject, name, CellSize, Color.white, "UI/Cell");
         back.type = ImageType.Sliced;
-        var icon = UiFactory.Image(back.sceneObject, "Icon", new Vector2(104f, 104f), Color.white, sprite);
+        // The icon sits above the count's band, so a count of three digits never runs into it.
+        var icon = UiFactory.Image(back.sceneObject, "Icon", new Vector2(86f, 86f), Color.white, sprite);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), new Vector2(0f, 10f));
+        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(86f, 86f), new Vector2(0f, 20f));
         var count = UiFactory.Text(back.sceneObject, "Count", new Vector2(130f, 44f), "0", 34, Ink, TextAnchor.MiddleRight);
         count.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(130f, 44f), new Vector2(0f, 26f));
         count.outline = true;

@@ -230,7 +230,8 @@ public static class TitleLayout
         bg.type = ImageType.Sliced;
         var ribbon = UiFactory.Image(bg.sceneObject, "Title", new Vector2(640, 100), Color.white, "UI/Window/Title");
         ribbon.type = ImageType.Sliced;
-        ribbon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(640, 100), new Vector2(0, 20), new Vector2(0.5f, 0.5f));
+        // Raised to lie exactly over the slot panel's ribbon (that panel is 50 taller), which would peek out above.
+        ribbon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(640, 100), new Vector2(0, 45), new Vector2(0.5f, 0.5f));
         var heading = Localized(ribbon.sceneObject, "Text", new Vector2(600, 90), 728, 48, Color.white);
         heading.rectTransform.Stretch();
         heading.outline = true;

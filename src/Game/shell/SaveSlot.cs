@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
@@ -6,6 +5,7 @@ using Tobbins.Engine.Services;
 using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Game.Shell;
@@ -52,11 +52,11 @@ public sealed class SaveSlot : Component
         emptySlot?.SetActive(false);
         damagedInfo?.SetActive(false);
         deleteInfo?.SetActive(false);
-        if (dateText != null) dateText.text = data.saveDate;
+        if (dateText != null) dateText.text = CountTexts.Date(data.saveDate);
         totalTobbinCount = data.totalCharacter;
         if (characterCountText != null)
-            characterCountText.text = totalTobbinCount == 1 ? "1 托宾" : string.Format(CultureInfo.InvariantCulture, "{0} 托宾", totalTobbinCount);
-        if (seasonCountText != null) seasonCountText.text = string.Format(CultureInfo.InvariantCulture, "季节 {0}", data.totalSeason);
+            characterCountText.text = CountTexts.Tobbins(totalTobbinCount);
+        if (seasonCountText != null) seasonCountText.text = CountTexts.Season(data.totalSeason);
         if (worldImage != null)
         {
             worldImage.sprite = worldSprite;

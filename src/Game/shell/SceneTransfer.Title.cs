@@ -114,6 +114,32 @@ public sealed partial class SceneTransfer
         }
     }
 
+    /// <summary>Opens the slot from the command line as its cell would: its world when it holds one, else a new
+    /// world in the mode. The title is left first, so its logo and prompt do not stay over the world.</summary>
+    public void PlaySlot(int slot, int mode)
+    {
+        if (slot is < 0 or >= SaveManager.SlotCount) { Log.Warn($"No slot {slot}: the title stays open"); return; }
+        if (mode is < 0 or > 4) { Log.Warn($"No game mode {mode}; the basic mode is used"); mode = 0; }
+        var (state, _) = SaveManager.ReadSlot(slot);
+        if (state == SlotState.Damaged) { Log.Warn($"Slot {slot} is damaged: the title stays open"); return; }
+        SkipTitle();
+        if (state == SlotState.World) { LoadGame(slot); return; }
+        selectedSlotNum = slot;
+        modeNum = mode;
+        GameStart();
+    }
+
+    private void SkipTitle()
+    {
+        titleSkipped = true;
+        touchToStartTextSequence?.Kill();
+        touchToStartTextSequence = null;
+        currentPhase = 1;
+        phase1Object?.SetActive(false);
+    }
+
+    private bool titleSkipped;
+
     public void TouchToPhase1()
     {
         if (currentPhase != 0) return;

@@ -83,7 +83,7 @@ public sealed partial class SceneTransfer : Window
 
     protected override void Start()
     {
-        if (isInstance && phase1Object != null) SetTitle();
+        if (isInstance && phase1Object != null && !titleSkipped) SetTitle();
     }
 
     protected override void OnDisable() => SingleInstance.Release(ref instance, this);

@@ -63,10 +63,10 @@ public class TitleTests : WorldFixture
         Preferences.SetInt("RecentlyWorld", 1);
         var flow = OpenTitle();
         var one = Cell(flow, 1);
-        Assert.Equal(("1 托宾", "季节 3", "1/1月/2026 09:05"), (one.characterCountText!.text, one.seasonCountText!.text, one.dateText!.text));
+        Assert.Equal(("1 Tobbin", "Season 3", "1/Jan/2026 09:05"), (one.characterCountText!.text, one.seasonCountText!.text, one.dateText!.text));
         Assert.True(one.recentlyObj!.activeSelfFlag);
         Assert.False(Cell(flow, 3).recentlyObj!.activeSelfFlag);
-        Assert.Equal("0 托宾", Cell(flow, 3).characterCountText!.text);
+        Assert.Equal("0 Tobbins", Cell(flow, 3).characterCountText!.text);
 
         var empty = Cell(flow, 3);
         empty.OnClickSlot();
@@ -83,6 +83,32 @@ public class TitleTests : WorldFixture
         Assert.Equal(1, SaveManager.intance.currentDataNum);
         Assert.Equal(0, Preferences.GetInt("TryCount"));
         Assert.True(StepUntil(() => SceneManager.activeScene.name == SceneTransfer.LoadGameScene));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slot_opened_at_launch_leaves_the_title_and_a_later_tap_brings_no_slot_panel(bool saved)
+    {
+        if (saved)
+        {
+            NewWorld();
+            Runtime.SendApplicationPause(true);
+            Runtime.Reset();
+            Preferences.Unload();
+        }
+        OpeningScene.Open();
+        var flow = SceneTransfer.instance!;
+        flow.PlaySlot(0, 0);
+        Frames(2);
+        Assert.False(flow.phase1Object!.activeSelfFlag);
+        var world = saved ? SceneTransfer.LoadGameScene : SceneTransfer.NewGameScene;
+        Assert.True(StepUntil(() => flow.isGameStart, 3000));
+        Assert.Equal(world, SceneManager.activeScene.name);
+        flow.TouchToPhase1();
+        Frames(120);
+        Assert.False(flow.phase1Object.activeSelfFlag);
+        Assert.False(flow.phase2Object!.activeSelfFlag);
     }
 }
 

@@ -33,7 +33,7 @@ public class SeasonTests : WorldFixture
         var clock = Clock(start);
         Assert.Equal(start, clock.currentSeason);
         Assert.Equal((int)start + 1, clock.seasonNameRow);
-        Assert.Equal("1 季节", clock.currentSeasonCountLabel);
+        Assert.Equal("Season 1", clock.currentSeasonCountLabel);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class SeasonTests : WorldFixture
         Assert.Equal([(next, 1, 300)], heard);
         Assert.Equal(2, clock.currentSeasonCount);
         Assert.Equal(0, clock.currentSeasonTime);
-        Assert.Equal("2 季节", clock.currentSeasonCountLabel);
+        Assert.Equal("Season 2", clock.currentSeasonCountLabel);
         var events = EventsManager.ReadAll().Where(e => e.name == "SEASON").Select(e => e.parameters["SeasonCount"]).ToArray();
         Assert.Equal(["1", "2"], events);
         var last = EventsManager.ReadAll()[^1].parameters;
@@ -201,7 +201,7 @@ public class SeasonTests : WorldFixture
         Frames(2);
         Assert.Equal(Seasons.WINTER, clock.currentSeason);
         Assert.Equal(40, clock.currentSeasonTime);
-        Assert.Equal("12 季节", clock.currentSeasonCountLabel);
+        Assert.Equal("Season 12", clock.currentSeasonCountLabel);
     }
 
     [Fact]
@@ -313,12 +313,12 @@ public class SeasonTests : WorldFixture
         NewWorld(map: 3, season: Seasons.WINTER, seasonLength: 40);
         var clock = SeasonController.instance!;
         Assert.Equal("Winter", clock.SeasonText!.text);
-        Assert.Equal("1 季节", clock.currentSeasonCountText!.text);
+        Assert.Equal("Season 1", clock.currentSeasonCountText!.text);
         Assert.Equal(SeasonController.FormatTemperature(clock.currentTemperature), clock.currentTemperatureText!.text);
         Assert.Equal(clock.Seasonsprites[3], clock.SeasonIconImage!.sprite);
         Assert.True(StepUntil(() => clock.currentSeason == Seasons.SPRING, 45 * 60));
         Assert.Equal("Spring", clock.SeasonText.text);
-        Assert.Equal("2 季节", clock.currentSeasonCountText.text);
+        Assert.Equal("Season 2", clock.currentSeasonCountText.text);
     }
 
     [Fact]
@@ -339,7 +339,7 @@ public class SeasonTests : WorldFixture
         Assert.True(StepUntil(() => clock.currentSeason == Seasons.FALL, 45 * 60));
         Assert.Same(clock, SeasonController.instance);
         Assert.Equal("Fall", clock.SeasonText.text);
-        Assert.Equal("3 季节", clock.currentSeasonCountText!.text);
+        Assert.Equal("Season 3", clock.currentSeasonCountText!.text);
     }
 
     [Fact]
@@ -349,7 +349,7 @@ public class SeasonTests : WorldFixture
         for (int i = 0; i < 300; i++) clock.Tick();
         var canvas = UiFactory.Canvas("HUD");
         SeasonController.BuildWidget(canvas.sceneObject, clock);
-        Assert.Equal("2 季节", clock.currentSeasonCountText!.text);
+        Assert.Equal("Season 2", clock.currentSeasonCountText!.text);
         Assert.Equal(clock.currentTemperatureLabel, clock.currentTemperatureText!.text);
         Assert.Equal(clock.Seasonsprites[(int)Seasons.SPRING], clock.SeasonIconImage!.sprite);
     }

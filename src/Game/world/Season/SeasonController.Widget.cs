@@ -22,6 +22,7 @@ public sealed partial class SeasonController
 
     private UILocalizationText? seasonName;
     private WindowFuction? seasonNameRefresh;
+    private WindowFuction? seasonCountRefresh;
 
     /// <summary>Takes the widget's parts and shows the clock's current state on them; null parts are skipped.</summary>
     public void AttachWidget(RectTransform? panel, Image? icon, Text? name, Text? count, Text? temperature)
@@ -42,6 +43,9 @@ public sealed partial class SeasonController
     private void BindSeasonName()
     {
         if (seasonNameRefresh != null) UpdateLanguageEventHandler.Remove(seasonNameRefresh);
+        seasonCountRefresh ??= SetCurrentSeasonCountText;
+        UpdateLanguageEventHandler.Remove(seasonCountRefresh);
+        UpdateLanguageEventHandler.Add(seasonCountRefresh);
         seasonName = null;
         seasonNameRefresh = null;
         if (SeasonText == null) return;
@@ -75,7 +79,7 @@ public sealed partial class SeasonController
         if (currentTemperatureText != null) currentTemperatureText.text = currentTemperatureLabel;
     }
 
-    public static string FormatSeasonCount(int count) => string.Format(CultureInfo.InvariantCulture, "{0} 季节", count);
+    public static string FormatSeasonCount(int count) => CountTexts.Season(count);
 
     public static string FormatTemperature(float t) => string.Format(CultureInfo.InvariantCulture, "{0:0.0}℃", t);
 
