@@ -98,4 +98,20 @@ public sealed class SettingsTests : WorldFixture
         Assert.Equal(title, ribbon.text!.text);
         Assert.Equal(season, SeasonController.instance!.currentSeasonCountText!.text);
     }
+
+    [Fact]
+    public void After_choosing_korean_the_pass_window_shows_its_missions_in_korean()
+    {
+        var settings = Open();
+        settings.languageDropDown!.value = 1;
+        settings.CloseWindow();
+        Frames(10);
+        UIController.instance!.OnClickPassButton();
+        Frames(10);
+        var texts = SurvivorPassManager.instance!.missionCellParent!.GetComponentsInChildren<UIMissionCell>(true)
+            .Select(c => c.missionInfoText!.text).ToList();
+        Assert.NotEmpty(texts);
+        Assert.Contains("통나무 30개 모으기", texts);
+        Assert.DoesNotContain("Gather 30 logs", texts);
+    }
 }
