@@ -134,9 +134,13 @@ public static class BuildingTemplates
         building.progressTarget_Building = AssetKeys.BuildingStateBuilding;
         building.buildProgressBG.sceneObject.SetActive(false);
 
-        var balloon = TemplateParts.Sprite(root, "Balloon", AssetKeys.BuildingBalloon, new Vector3(0f, front + (n == 2 ? 2.4f : 3f), 0f));
+        // The balloon's point sits just over the ridge, so it reads as this building's and not a neighbour's.
+        var balloon = TemplateParts.Sprite(root, "Balloon", AssetKeys.BuildingBalloon, new Vector3(0f, front + RoofTop(type) + BalloonGap, 0f));
         balloon.sceneObject.AddComponent<BuildingBalloon>();
-        balloon.sceneObject.AddComponent<CircleCollider2D>().radius = 0.3f;
+        var tap = balloon.sceneObject.AddComponent<CircleCollider2D>();
+        tap.radius = 0.3f;
+        // The picture hangs above its point; the tap circle covers the picture, not the roof under it.
+        tap.offset = new Vector2(0f, BalloonMiddle);
         building.stateBalloon = balloon.sceneObject;
         building.stateImage = TemplateParts.Sprite(balloon.sceneObject, "State", null);
         balloon.sceneObject.SetActive(false);
@@ -150,6 +154,31 @@ public static class BuildingTemplates
         }
         return root;
     }
+
+    private const float BalloonGap = 0.08f, BalloonMiddle = 0.34f;
+
+    /// <summary>How high above the footprint's front vertex each kind's painted art reaches, in world units.</summary>
+    public static float RoofTop(BuildingType type) => type switch
+    {
+        BuildingType.WOOD_HOUSE => 1.89f,
+        BuildingType.STONE_HOUSE => 2.01f,
+        BuildingType.STORAGE => 2.41f,
+        BuildingType.CRAFTHOUSE => 1.59f,
+        BuildingType.BLACKSMITH_HOUSE => 2.08f,
+        BuildingType.SAWMILL => 2.31f,
+        BuildingType.CROP_FIELD => 1.63f,
+        BuildingType.HERBALIST_HOUSE => 1.8f,
+        BuildingType.TAILOR_SHOP => 1.77f,
+        BuildingType.TAVERN => 2.71f,
+        BuildingType.CHURCH => 2.76f,
+        BuildingType.SCHOOL => 2.45f,
+        BuildingType.MARKET => 1.89f,
+        BuildingType.DEER_PASTURE => 1.66f,
+        BuildingType.TENT => 1.54f,
+        BuildingType.SHEEP_PASTURE => 1.98f,
+        BuildingType.ANIMAL_STATUE => 1.76f,
+        _ => 2f,
+    };
 
     private static Vector2[] Diamond(Vector2 c, float hx, float hy) =>
         [new(c.X, c.Y - hy), new(c.X + hx, c.Y), new(c.X, c.Y + hy), new(c.X - hx, c.Y)];
