@@ -320,6 +320,13 @@ public static class SpriteKeys
         }
         Screen("UI/Newcomers", 480, 240, c => Sprites.Ui.Newcomers(c, 480, 240));
         Screen("UI/Hud/RedDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, false));
+        Screen("UI/Setting/Track", 128, 64, c => Sprites.Ui.SwitchTrack(c, 128, 64), 30);
+        Screen("UI/Setting/Knob", 64, 64, c => Sprites.Ui.SwitchKnob(c, 64));
+        foreach (var page in new[] { "Page", "Photos", "Video" })
+        {
+            string k = page;
+            Screen($"UI/Setting/{page}", 96, 96, c => Sprites.Ui.PageButton(c, 96, k));
+        }
         Screen("UI/Hud/NewDot", 48, 48, c => Sprites.Ui.HudDot(c, 48, true));
         Screen("UI/Window/Frame", 192, 192, c => Sprites.Ui.WindowFrame(c, 192, 192), 56);
         Screen($"UI/Window/Panel", 96, 96, c => Sprites.Ui.Panel(c, 96, 96), 28);

@@ -199,15 +199,25 @@ public static partial class SpriteTextures
         return false;
     }
 
+    private static byte[]? pictureBand;
+
     private static bool LoadPicture(int page)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        var pixels = (file?.ReadPage(page)) ?? SpriteAtlas.PaintPage(SpriteKeys.All, page);
-        var tex = UploadWithMips(pixels.Rgba!, 0, pixels.Width, pixels.Height);
+        var shape = layout!.Shapes[page];
+        // Read a band at a time into the texture, as the shared pages are; painted only when the file fails it.
+        var tex = CreateWithMips(shape.Width, shape.Height);
+        bool read = file != null && file.Stream(page, () => pictureBand ??= new byte[1 << 20], b => UploadRows(tex, b.Level, b.Y, b.Width, b.Rows, b.Buffer));
+        if (!read)
+        {
+            Raylib.UnloadTexture(tex);
+            var pixels = SpriteAtlas.PaintPage(SpriteKeys.All, page);
+            tex = UploadWithMips(pixels.Rgba!, 0, pixels.Width, pixels.Height);
+        }
         pages[page] = tex;
         foreach (var (key, at) in onDemand)
-            if (at == page) Add(key, tex, layout!.Regions[key]);
-        Log.Info($"Picture {pixels.Width}x{pixels.Height} uploaded in {sw.ElapsedMilliseconds} ms");
+            if (at == page) Add(key, tex, layout.Regions[key]);
+        Log.Info($"Picture {shape.Width}x{shape.Height} {(read ? "read" : "painted")} in {sw.ElapsedMilliseconds} ms");
         return true;
     }
 

@@ -283,8 +283,7 @@ public partial class Building
     private void PlaySound(SoundValue sound)
     {
         if (audioSource == null) return;
-        var clip = AssetKeys.Sound(sound);
-        if (!Engine.Sound.Audio.Exists(clip)) return;
+        if (SoundManager.ClipFor(sound) is not { } clip) return;
         audioSource.clip = clip;
         audioSource.Play();
     }

@@ -29,6 +29,9 @@ public sealed class ServiceSettings
     public List<PromotionLink> links = new();
     /// <summary>The tutorial videos, link 1 first (the title's "How to Play" opens link 1).</summary>
     public List<string> tutorialLinks = new();
+    /// <summary>The settings window's links: the survey form, the store page, and the maker's social page, photo
+    /// page and video channel. Empty: the button opens nothing (a first press still gives its reward).</summary>
+    public string surveyUrl = "", reviewUrl = "", socialPageUrl = "", photoPageUrl = "", videoChannelUrl = "";
     /// <summary>Real seconds a simulated video takes to load.</summary>
     public float videoLoadDelay = 1.5f;
     /// <summary>How many loads of each kind fail on purpose before one succeeds; -1: every load fails.</summary>
@@ -111,6 +114,11 @@ public sealed class ServiceSettings
             s.collectorUrl ??= "";
             s.accessEndpoint ??= "";
             s.adServiceKey ??= "";
+            s.surveyUrl ??= "";
+            s.reviewUrl ??= "";
+            s.socialPageUrl ??= "";
+            s.photoPageUrl ??= "";
+            s.videoChannelUrl ??= "";
             return s;
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException or OverflowException or InvalidCastException)

@@ -1,6 +1,8 @@
 using Tobbins.Engine.Core;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Localization;
+using Tobbins.Game.Shell.Windows;
 
 namespace Tobbins.Game.Progression;
 
@@ -33,6 +35,12 @@ public sealed partial class SurvivorPassManager
             if (cell == null) continue;
             if (missionCellParent != null) cell.sceneObject.SetParent(missionCellParent, false);
             cell.SetLocalization();
+            // The cells sit under the window's root, not this manager's object: it hands them its own language event.
+            if (cell.missionInfoText?.GetComponent<UILocalizationText>() is { } loc && loc.GetComponentInParent<Window>() == null)
+            {
+                UpdateLanguageEventHandler.Remove(loc.UpdateText);
+                UpdateLanguageEventHandler.Add(loc.UpdateText);
+            }
             cell.sceneObject.localScale = System.Numerics.Vector3.One;
         }
         foreach (var cell in slots)

@@ -62,6 +62,7 @@ public static class NewWorldScene
         if (EventsManager.instance == null) new SceneObject("EventsManager").AddComponent<EventsManager>();
         Tallowin.EnsureStarted();
         if (LocalizationManager.instance == null) new SceneObject("LocalizationManager").AddComponent<LocalizationManager>();
+        if (SoundManager.instance == null) new SceneObject("SoundManager").AddComponent<SoundManager>();
         if (SceneTransfer.instance == null) TitleLayout.Build();
         if (PoolingManager.instance == null)
         {
@@ -103,6 +104,7 @@ public static class NewWorldScene
         ui.hud.jobWindow = JobWindowLayout.Build(ui.windows);
         ui.hud.ending = EndingLayout.Build(hud.sceneObject);
         NoticeLayout.Build(ui);
+        SettingWindowLayout.Build(ui);
 
         var look = TileDataObject.ForSeason(Seasons.SPRING);
         var (maps, emptyMaps) = MapTemplates.SceneLists(look);

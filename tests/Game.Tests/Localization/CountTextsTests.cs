@@ -24,7 +24,7 @@ public sealed class CountTextsTests : WorldFixture
 
     [Theory]
     [InlineData("ENG", "1 Tobbin", "4 Tobbins", "0 Tobbins", "Season 1", "7/Mar/2025 14:05")]
-    [InlineData("KOR", "토빈 1명", "토빈 4명", "토빈 0명", "1번째 계절", "7/3월/2025 14:05")]
+    [InlineData("KOR", "토빈 1명", "토빈 4명", "토빈 0명", "계절 1", "7/3월/2025 14:05")]
     public void Slot_card_and_season_texts_read_in_the_current_language(string lang, string one, string four, string none, string season, string date)
     {
         Manager(lang);
@@ -53,6 +53,6 @@ public sealed class CountTextsTests : WorldFixture
         Assert.Equal(("Summer", "Season 1"), (clock.SeasonText!.text, clock.currentSeasonCountText!.text));
         m.SetLocalization(LocalizationManager.Korean);
         clock.UpdateLanguageEvent();
-        Assert.Equal(("여름", "1번째 계절"), (clock.SeasonText.text, clock.currentSeasonCountText.text));
+        Assert.Equal(("여름", "계절 1"), (clock.SeasonText.text, clock.currentSeasonCountText.text));
     }
 }

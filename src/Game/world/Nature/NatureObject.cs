@@ -5,6 +5,7 @@ using Tobbins.Engine.Physics;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Sound;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Pooling;
 
 namespace Tobbins.Game.World.Nature;
@@ -91,9 +92,8 @@ public partial class NatureObject : Component
     public void SoundPlay(SoundValue sound)
     {
         if (sound == SoundValue.Nothing || audioSource == null) return;
-        var clip = AssetKeys.Sound(sound);
-        // A machine without sound registers no clips; the world then works silently.
-        if (!Audio.Exists(clip)) return;
+        // Sound switched off, or a machine without sound: the world works silently.
+        if (SoundManager.ClipFor(sound) is not { } clip) return;
         audioSource.clip = clip;
         audioSource.Play();
     }
