@@ -1,13 +1,13 @@
 using System.Numerics;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.TileMaps;
 using Tobbins.Game.Buildings;
-using Tobbins.Engine.Services;
 using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
-using Tobbins.Game.Progression;
 using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.World;
 using Tobbins.Game.World.Inventory;
