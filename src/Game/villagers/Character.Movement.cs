@@ -105,6 +105,9 @@ public partial class Character
                     rejected = 0;
                     Face(point.X < transform.position.X);
                     if (CurrentState == State.RANDOM_MOVE) NaviAgentSetTartget(point);
+                    // Free ground the villager cannot reach resolves to the nearest reachable spot;
+                    // the leg ends there, or the villager would stand short of the point and be nudged forever.
+                    if (agent != null && agent.enabled && agent.destination != Vector3.Zero) point = agent.destination;
                     walking = true;
                     freezing = 0f;
                     last = transform.position;

@@ -49,6 +49,19 @@ public class MovementAndLookTests : VillageFixture
     }
 
     [Fact]
+    public void Idle_villagers_beside_ground_they_cannot_reach_finish_their_legs_and_pay_for_them()
+    {
+        // Two of the starting villagers idle to an edge where the points drawn keep landing on free ground out of reach.
+        var gc = NewWorld(jobs: false);
+        var before = gc.myCharacters.Select(c => c.currentStarveValue).ToList();
+        RunSeconds(120);
+        Assert.False(gc.characterFreezing, "an idle villager stood short of its point until it was nudged");
+        for (int i = 0; i < gc.myCharacters.Count; i++)
+            Assert.True(before[i] - gc.myCharacters[i].currentStarveValue >= 10f,
+                $"{gc.myCharacters[i].name} went from {before[i]} to {gc.myCharacters[i].currentStarveValue}");
+    }
+
+    [Fact]
     public void A_villager_at_a_storage_stays_where_it_is_when_sent_elsewhere()
     {
         var gc = NewWorld(jobs: false);

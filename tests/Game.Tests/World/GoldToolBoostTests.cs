@@ -12,6 +12,8 @@ public sealed class GoldToolBoostTests : WorldFixture
         // An idle villager keeps the tool put in its hand; a working one would hand it back for its job's own.
         var gc = NewWorld(jobs: false);
         var holder = gc.myCharacters[0];
+        // Fed, so three minutes of idle legs never send it off to eat with the axe.
+        holder.starve_UnassingendValue = 0f;
         var axe = PoolingManager.instance!.DequeueTool(ToolValue.STONE_AXE, holder.sceneObject, Vector3.Zero)!;
         holder.currentTool = axe;
 

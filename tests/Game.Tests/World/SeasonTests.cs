@@ -262,7 +262,39 @@ public class SeasonTests : WorldFixture
         clock.currentstopWeatherTime = 0;
         clock.stopWeatherTime = 0;
         var names = Newtonsoft.Json.Linq.JObject.Parse(clock.SaveText()).Properties().Select(p => $"{p.Name}={p.Value}");
-        Assert.Equal(["currentSeason=1", "currentSeasonTime=12", "currentSeasonCount=3", "currentshowWeatherTime=4", "showWeatherTime=9", "currentstopWeatherTime=0", "stopWeatherTime=0"], names);
+        Assert.Equal(["currentSeason=1", "currentSeasonTime=12", "currentSeasonCount=3", "currentshowWeatherTime=4", "showWeatherTime=9", "currentstopWeatherTime=0", "stopWeatherTime=0"], names.Take(7));
+    }
+
+    [Fact]
+    public void A_record_from_before_the_temperature_was_kept_starts_from_the_clock_default()
+    {
+        NewWorldScene.EnsureManagers();
+        SaveManager.intance!.loadMode = true;
+        var clock = new SceneObject("SeasonController").AddComponent<SeasonController>();
+        new SceneObject("Road").AddComponent<Host>().StartRoutine(clock.SetSeasonData("{\"currentSeason\": 1, \"currentSeasonTime\": 50, \"currentSeasonCount\": 2}"));
+        Frames(2);
+        Assert.Equal(Seasons.SUMMER, clock.currentSeason);
+        Assert.Equal(25f, clock.currentTemperature);
+        Assert.False(clock.passHeatWave);
+    }
+
+    [Fact]
+    public void A_saved_temperature_and_its_wave_flags_come_back_exactly()
+    {
+        var clock = Clock(Seasons.WINTER);
+        clock.currentTemperature = -7.123457f;
+        clock.passColdWave = true;
+        var text = clock.SaveText();
+        Runtime.Reset();
+        NewWorldScene.EnsureManagers();
+        SaveManager.intance!.loadMode = true;
+        var loaded = new SceneObject("SeasonController").AddComponent<SeasonController>();
+        new SceneObject("Road").AddComponent<Host>().StartRoutine(loaded.SetSeasonData(text));
+        Frames(2);
+        Assert.Equal(-7.123457f, loaded.currentTemperature);
+        Assert.Equal("-7.1℃", loaded.currentTemperatureLabel);
+        Assert.True(loaded.passColdWave);
+        Assert.False(loaded.passHeatWave);
     }
 
     private sealed class Host : Component { }

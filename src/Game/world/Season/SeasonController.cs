@@ -321,6 +321,9 @@ public sealed partial class SeasonController : Window
     {
         var data = new SeasonData();
         data.SaveSeasonData((int)currentSeason, currentSeasonTime, currentSeasonCount, currentshowWeatherTime, showWeatherTime, currentstopWeatherTime, stopWeatherTime);
+        data.currentTemperature = currentTemperature;
+        data.passColdWave = passColdWave;
+        data.passHeatWave = passHeatWave;
         return Json.Serialize(data);
     }
 
@@ -350,6 +353,13 @@ public sealed partial class SeasonController : Window
         SetSeasonText();
         int entry = TemperatureEntryOf(currentSeason);
         if (entry >= 0) currentTemperatureIndex = entry;
+        if (data.currentTemperature is float saved)
+        {
+            currentTemperature = saved;
+            passColdWave = data.passColdWave;
+            passHeatWave = data.passHeatWave;
+            SetTemperatureText();
+        }
         StartClock();
         currentshowWeatherTime = data.currentshowWeatherTime;
         showWeatherTime = data.showWeatherTime;
