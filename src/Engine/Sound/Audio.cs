@@ -89,6 +89,9 @@ public static class Audio
         output?.Load(clip);
     }
 
+    /// <summary>Forgets a clip (a test's stand-in clips must not outlive it).</summary>
+    public static void Unregister(string key) => clips.Remove(key);
+
     public static bool Exists(string? key) => key != null && clips.ContainsKey(key);
     public static bool TryGet(string key, out AudioClip clip) => clips.TryGetValue(key, out clip!);
     public static IReadOnlyCollection<string> Keys => clips.Keys;

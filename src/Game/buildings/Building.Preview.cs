@@ -30,7 +30,8 @@ public partial class Building
     /// <summary>One fixed step of the drag: the preview follows the pointer's cell while it is held.</summary>
     public void DragStep()
     {
-        if (SaveManager.IsLoading || isBuilt || isBuilding) return;
+        // A saved world stays in load mode while it runs; only its load road holds the preview still.
+        if (SaveManager.LoadRoadRunning || isBuilt || isBuilding) return;
         var cam = Camera.main;
         if (cam == null) return;
         if (Input.GetMouseButtonDown(0))

@@ -252,10 +252,11 @@ public static class BuildingWindowLayout
     {
         var back = UiFactory.Image(parent, name, new Vector2(100f, 100f), Color.white, "UI/Cell");
         back.type = ImageType.Sliced;
-        var icon = UiFactory.Image(back.sceneObject, "Icon", new Vector2(70f, 70f), Color.white, sprite);
+        // Above the count's band, so a count of three digits never runs into the icon.
+        var icon = UiFactory.Image(back.sceneObject, "Icon", new Vector2(58f, 58f), Color.white, sprite);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(70f, 70f), new Vector2(0f, 8f));
+        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(58f, 58f), new Vector2(0f, 16f));
         var count = UiFactory.Text(back.sceneObject, "Count", new Vector2(90f, 34f), "0", 26, Ink, TextAnchor.MiddleRight);
         count.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(90f, 34f), new Vector2(0f, 18f));
         count.outline = true;

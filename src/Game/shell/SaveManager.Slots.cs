@@ -24,6 +24,7 @@ public sealed partial class SaveManager
     {
         currentDataNum = dataNum;
         loadMode = true;
+        loadEndFlag = false;
         loadedData.Clear();
         // The carts of the slot loaded before must not ride into this one.
         cartDatas = new List<CartData>();

@@ -52,6 +52,9 @@ public sealed partial class SaveManager : Component
     /// <summary>True while a saved world is being loaded; false when no save service exists (a bare new world).</summary>
     public static bool IsLoading => intance != null && intance.loadMode;
 
+    /// <summary>True from the read of a saved world's records until its load road has rebuilt it.</summary>
+    public static bool LoadRoadRunning => IsLoading && !intance!.loadEndFlag;
+
     public static string SlotFolder(int slot) => Path.Combine(DataFolder.Path, "save" + slot);
 
     public static string RecordPath(int slot, SaveValue kind) => Path.Combine(SlotFolder(slot), kind + "_data.json");

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
 using Tobbins.Engine.TileMaps;
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.World;
 using Tobbins.Game.World.Inventory;
@@ -189,5 +192,42 @@ public class BuildModeTests : BuildingWorldFixture
         Assert.Null(Builds.buildTransInstance);
         Assert.False(UIController.instance!.isBuildMode);
         Assert.True(StoreManager.instance!.IsOpen);
+    }
+}
+
+public class PreviewDragTests : BuildingWorldFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_pointer_drags_the_preview_in_a_new_and_in_a_loaded_world(bool loaded)
+    {
+        NewWorld();
+        if (loaded)
+        {
+            Runtime.SendApplicationPause(true);
+            Runtime.Reset();
+            Preferences.Unload();
+            OpeningScene.Open();
+            SceneTransfer.instance!.PlaySlot(0, 0);
+            Assert.True(StepUntil(() => SceneTransfer.instance!.isGameStart, 3000));
+        }
+        var cam = Camera.main!;
+        Builds.targetBuildingType = BuildingType.WOOD_HOUSE;
+        Builds.StartBuildMode(false);
+        var preview = UIController.instance!.buildMode!.currentBuilding!;
+        Frames(5);
+        var start = preview.posInMap;
+        var at = cam.WorldToScreenPoint(preview.transform.position);
+        Tobbins.Engine.Controls.Input.Feed(at, [true, false, false], 0, []);
+        Frames(3);
+        for (int i = 1; i <= 10; i++)
+        {
+            Tobbins.Engine.Controls.Input.Feed(at + new Vector2(-20 * i, 0), [true, false, false], 0, []);
+            Frames(3);
+        }
+        Tobbins.Engine.Controls.Input.Feed(at + new Vector2(-200, 0), [false, false, false], 0, []);
+        Frames(3);
+        Assert.NotEqual(start, preview.posInMap);
     }
 }
