@@ -12,6 +12,13 @@ public sealed class DesktopHost
 {
     private readonly HostOptions options;
     private readonly InputBridge input = new();
+    private static volatile bool closeRequested;
+
+    private static void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeRequested = true;
+    }
 
     /// <summary>Screen-space passes drawn after the world, in order (the interface canvas, overlays).</summary>
     public static readonly List<Action> ScreenPasses = new();
@@ -42,13 +49,16 @@ public sealed class DesktopHost
         foreach (var a in OnWindowReady) Guard(a, "window ready");
         startScene();
 
+        // A terminate or interrupt (a logout, a kill) closes as the window's close button does, saving first.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         bool shooting = options.ScreenshotPath != null;
         bool shotSaved = false;
         bool focused = true, minimised = false;
         int frame = 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() || closeRequested) break;
 
             bool nowFocused = Raylib.IsWindowFocused(), nowMin = Raylib.IsWindowMinimized();
             if (!shooting && (nowFocused != focused || nowMin != minimised))

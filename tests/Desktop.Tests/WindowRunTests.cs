@@ -31,4 +31,24 @@ public sealed class WindowRunTests : IDisposable
             .Where(l => !System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d\d:\d\d:\d\d\.\d{3} (DBG|INF|WRN|ERR) ")).ToList();
         Assert.Empty(foreign);
     }
+
+    [Fact]
+    public void A_terminate_signal_closes_the_window_and_saves_the_world()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tobbins.dll"));
+        foreach (var a in new[] { "--data-dir", data, "--slot", "2" }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        var log = Path.Combine(data, "tobbins.log");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("OnSceneLoaded"))) Thread.Sleep(200);
+        Thread.Sleep(4000);
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(p.WaitForExit(60_000), "the window did not close");
+        Assert.Equal(0, p.ExitCode);
+        Assert.True(File.Exists(Path.Combine(data, "save2", "Character_data.json")));
+    }
 }
