@@ -8,6 +8,7 @@ using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Shell.Hud;
+using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Shell.Windows;
 
@@ -39,18 +40,16 @@ public partial class BuildManager
         buildButtons.AddRange(cellLayoutRect.sceneObject.GetComponentsInChildren<UIBuildButton>());
     }
 
-    /// <summary>The build time as the menu shows it: "45sec", "2min", "2min 30sec".</summary>
-    public static string TimeText(int seconds)
-    {
-        if (seconds is > -60 and < 60) return $"{seconds}sec";
-        int m = seconds / 60, r = seconds % 60;
-        return r == 0 ? $"{m}min" : $"{m}min {r}sec";
-    }
+    /// <summary>The build time as the menu shows it: "45sec", "2min", "2min 30sec" (or the current language's form).</summary>
+    public static string TimeText(int seconds) => CountTexts.Duration(seconds);
 
     public override void ShowWindow()
     {
         base.ShowWindow();
         if (cellLayoutRect != null) cellLayoutRect.anchoredPosition = lastLayoutPos;
+        // The language may have changed since the buttons were labelled.
+        foreach (var b in buildButtons)
+            if (b.buildTimeText != null) b.buildTimeText.text = TimeText(b.myBuildingInfo.buildTime);
     }
 
     public override void CloseWindow()

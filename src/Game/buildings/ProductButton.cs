@@ -28,7 +28,7 @@ public sealed class ProductButton : Component
         else if (prodcutInfo.toolProduct != ToolValue.EMPTY) productSprite = AssetKeys.Tool(prodcutInfo.toolProduct);
         if (productIamge != null && productSprite != null) productIamge.sprite = productSprite;
         productNameText?.SetIndex(prodcutInfo.localizationIndex, -1);
-        if (productMakeTimeText != null) productMakeTimeText.text = $"{prodcutInfo.makingTime}sec";
+        if (productMakeTimeText != null) productMakeTimeText.text = CountTexts.Seconds(prodcutInfo.makingTime);
         // Emptied first, so filling it again at every completion and restore never doubles the recipe.
         requireResources.Clear();
         requireResources.AddRange(prodcutInfo.requireResource);

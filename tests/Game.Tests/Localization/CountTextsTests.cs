@@ -1,4 +1,7 @@
 using Tobbins.Engine.Core;
+using Tobbins.Engine.UI;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Buildings.Products;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.World.Season;
@@ -30,6 +33,25 @@ public sealed class CountTextsTests : WorldFixture
         Manager(lang);
         Assert.Equal((one, four, none, season, date),
             (CountTexts.Tobbins(1), CountTexts.Tobbins(4), CountTexts.Tobbins(0), CountTexts.Season(1), CountTexts.Date("7/3月/2025 14:05")));
+    }
+
+    [Theory]
+    [InlineData("ENG", 40, "40sec", "40sec")]
+    [InlineData("ENG", 120, "2min", "120sec")]
+    [InlineData("ENG", 150, "2min 30sec", "150sec")]
+    [InlineData("ENG", -59, "-59sec", "-59sec")]
+    [InlineData("KOR", 40, "40초", "40초")]
+    [InlineData("KOR", 120, "2분", "120초")]
+    [InlineData("KOR", 150, "2분 30초", "150초")]
+    [InlineData("KOR", 60, "1분", "60초")]
+    public void Build_and_production_times_read_in_the_current_language(string lang, int seconds, string build, string making)
+    {
+        Manager(lang);
+        var text = new SceneObject("Time").AddComponent<Text>();
+        var button = new SceneObject("Product").AddComponent<ProductButton>();
+        button.productMakeTimeText = text;
+        button.Init(new ProdcutInfo { makingTime = seconds });
+        Assert.Equal((build, making), (BuildManager.TimeText(seconds), text.text));
     }
 
     [Theory]

@@ -2,10 +2,12 @@ using System.Globalization;
 
 namespace Tobbins.Game.Shell.Localization;
 
-/// <summary>The counted texts and save dates of the slot cards and the season widget, in the current language.</summary>
+/// <summary>The counted texts, times and save dates of the slot cards, the season widget and the build and
+/// workshop menus, in the current language.</summary>
 public static class CountTexts
 {
     public const int OneTobbinRow = 685, TobbinsRow = 686, SeasonRow = 687, JanuaryRow = 688;
+    public const int SecondsRow = 927, MinutesRow = 928, MinutesSecondsRow = 929;
 
     private static readonly string[] EnglishMonths = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
 
@@ -13,6 +15,18 @@ public static class CountTexts
         count == 1 ? Text(OneTobbinRow, "1 Tobbin") : LocalizationManager.Format(Text(TobbinsRow, "{0} Tobbins"), count);
 
     public static string Season(int count) => LocalizationManager.Format(Text(SeasonRow, "Season {0}"), count);
+
+    public static string Seconds(int seconds) => LocalizationManager.Format(Text(SecondsRow, "{0}sec"), seconds);
+
+    /// <summary>A whole number of seconds in seconds under a minute, else in minutes and the seconds left over.</summary>
+    public static string Duration(int seconds)
+    {
+        if (seconds is > -60 and < 60) return Seconds(seconds);
+        int m = seconds / 60, r = seconds % 60;
+        return r == 0
+            ? LocalizationManager.Format(Text(MinutesRow, "{0}min"), m)
+            : LocalizationManager.Format(Text(MinutesSecondsRow, "{0}min {1}sec"), m, r);
+    }
 
     /// <summary>The month's short name; "" for a number outside 1 to 12.</summary>
     public static string Month(int month) =>
