@@ -57,12 +57,13 @@ internal static class Nature
         Clump(c, blobs, leaf);
         var rng = new Rng((uint)(season * 31 + 7));
         Leaves(c, ref rng, x, y - 150, 62, 46, Shade(leaf, 1.18f), 18);
+        // Blossoms and apples large enough to tell spring from summer at the season widget's size.
         if (season == 0)
-            Dots(c, ref rng, x, y - 150, 60, 44, C(0xFFC3D8), 14, 3.2f);
+            Dots(c, ref rng, x, y - 150, 60, 44, C(0xFF9EC4), 16, 5f);
         if (season == 2)
             Dots(c, ref rng, x, y - 150, 60, 44, C(0xC8552E), 12, 3.6f);
         if (season == 1)
-            Dots(c, ref rng, x, y - 145, 56, 40, C(0xE2453A), 6, 3.6f);
+            Dots(c, ref rng, x, y - 145, 56, 40, C(0xE2453A), 10, 5.5f);
     }
 
     private static void Birch(SKCanvas c, float x, float y, int season)
