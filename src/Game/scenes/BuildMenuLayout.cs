@@ -107,12 +107,7 @@ public static class BuildMenuLayout
         // Four cells with two-digit counts must fit the card's width, the count inside its own cell.
         // (Place pins the left edge here, so the offsets are edges.)
         var node = UiFactory.Rect(parent, "Cost", new Vector2(64f, 52f));
-        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(34f, 34f), Color.white);
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(0f, 0f));
-        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(30f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 40f), new Vector2(35f, 0f));
+        var (icon, count) = WindowFrames.IconAndCount(node.sceneObject, 34f, 0f, new Vector2(30f, 40f), 35f, 24, Ink);
         var cell = node.sceneObject.AddComponent<RequireBuildResourceUI>();
         cell.image = icon;
         cell.text = count;

@@ -137,12 +137,7 @@ public static class BuildingWindowLayout
     {
         var back = UiFactory.Image(row, "Requirement", new Vector2(300f, 76f), Color.white, "UI/Cell");
         back.type = ImageType.Sliced;
-        var icon = UiFactory.Image(back.sceneObject, "Icon", new Vector2(60f, 60f), Color.white);
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(46f, 0f));
-        var count = UiFactory.Text(back.sceneObject, "Count", new Vector2(190f, 56f), "", 32, Ink, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(190f, 56f), new Vector2(190f, 0f));
+        var (icon, count) = WindowFrames.IconAndCount(back.sceneObject, 60f, 46f, new Vector2(190f, 56f), 190f, 32, Ink);
         var cell = back.sceneObject.AddComponent<RequireResourceCell>();
         cell.image = icon;
         cell.text = count;

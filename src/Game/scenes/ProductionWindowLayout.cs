@@ -113,12 +113,7 @@ public static class ProductionWindowLayout
     {
         // Three inputs fit side by side on a card.
         var node = UiFactory.Rect(parent, "Input", new Vector2(56f, 46f));
-        var icon = UiFactory.Image(node.sceneObject, "Icon", new Vector2(32f, 32f), Color.white);
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(2f, 0f));
-        var count = UiFactory.Text(node.sceneObject, "Count", new Vector2(22f, 40f), "", 24, Ink, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 40f), new Vector2(34f, 0f));
+        var (icon, count) = WindowFrames.IconAndCount(node.sceneObject, 32f, 2f, new Vector2(22f, 40f), 34f, 24, Ink);
         var cell = node.sceneObject.AddComponent<RequireResourceCell>();
         cell.image = icon;
         cell.text = count;

@@ -56,4 +56,18 @@ public static class WindowFrames
         label.rectTransform.Stretch();
         return (back.rectTransform, fill.rectTransform, label);
     }
+
+    /// <summary>A resource cell's two parts on its node: the icon at the left edge (offset iconX) and the count beside
+    /// it (offset countX), both pinned to the left middle.</summary>
+    public static (Image icon, Text count) IconAndCount(SceneObject node, float iconSize, float iconX, Vector2 countSize,
+                                                        float countX, int fontSize, Color ink)
+    {
+        var icon = UiFactory.Image(node, "Icon", new Vector2(iconSize, iconSize), Color.white);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(iconX, 0f));
+        var count = UiFactory.Text(node, "Count", countSize, "", fontSize, ink, TextAnchor.MiddleLeft);
+        count.rectTransform.Place(new Vector2(0f, 0.5f), countSize, new Vector2(countX, 0f));
+        return (icon, count);
+    }
 }
