@@ -186,9 +186,9 @@ public static class ProductionWindowLayout
             padlock.raycastTarget = false;
             padlock.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2((size - 44f) / 2f + i * (size + gap), 0f));
         }
-        // The offer's button sits on the lock's far corner, where it does not hide a padlock.
+        // The offer's button sits on the lock's far corner, where it does not hide a padlock. It takes presses
+        // itself (they reach the lock's button), since most of it stands outside the lock.
         var plus = UiFactory.Image(locked.sceneObject, "Add", new Vector2(50f, 50f), Color.white, "UI/Button/Plus");
-        plus.raycastTarget = false;
         plus.rectTransform.Place(new Vector2(1f, 1f), new Vector2(50f, 50f), new Vector2(24f, 24f));
         locked.sceneObject.AddComponent<Button>().onClick.AddListener(() => window.ShowPopupWindow(ProductiveBuildingInfoWindow.OfferReserveSlots));
         window.reserveButtonsLockPannel = locked.sceneObject;
