@@ -113,7 +113,7 @@ public static partial class SpriteTextures
             if (band.Buffer.Length == 0)
             {
                 // The cache failed a checksum part way: what came from it goes, the painted set follows.
-                foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+                foreach (var t in pages.Values) Release(t);
                 pages.Clear();
                 continue;
             }
@@ -121,7 +121,7 @@ public static partial class SpriteTextures
             if (!pages.TryGetValue(band.Page, out var tex))
             {
                 waited = sw.ElapsedMilliseconds;
-                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height);
+                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height, viewed: true);
             }
             UploadRows(tex, band.Level, band.Y, band.Width, band.Rows, band.Buffer);
             loader.Return(band.Buffer);
@@ -155,13 +155,16 @@ public static partial class SpriteTextures
     public static unsafe Texture2D UploadWithMips(byte[] rgba, int offset, int width, int height)
     {
         if (offset < 0 || rgba.Length - offset < MipChain.Bytes(width, height)) throw new ArgumentException("Pixels too short for their mip chain");
-        Texture2D tex;
+        var tex = CreateWithMips(width, height);
         fixed (byte* data = &rgba[offset])
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
+            long at = 0;
+            for (int level = 0, w = width, h = height; level < tex.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                UploadRows(tex, level, 0, w, h, data + at);
+                at += (long)w * h * 4;
+            }
         }
-        Filtered(tex);
         return tex;
     }
 
@@ -169,16 +172,6 @@ public static partial class SpriteTextures
     {
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-    }
-
-    /// <summary>A texture with room for its whole mip chain and no pixels yet.</summary>
-    private static unsafe Texture2D CreateWithMips(int width, int height)
-    {
-        int levels = MipChain.Levels(width, height);
-        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
-        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Filtered(tex);
-        return tex;
     }
 
     /// <summary>A sprite drawn now; a picture of its own is uploaded on its first draw.</summary>
@@ -210,7 +203,7 @@ public static partial class SpriteTextures
         bool read = file != null && file.Stream(page, () => pictureBand ??= new byte[1 << 20], b => UploadRows(tex, b.Level, b.Y, b.Width, b.Rows, b.Buffer));
         if (!read)
         {
-            Raylib.UnloadTexture(tex);
+            Release(tex);
             var pixels = SpriteAtlas.PaintPage(SpriteKeys.All, page);
             tex = UploadWithMips(pixels.Rgba!, 0, pixels.Width, pixels.Height);
         }
@@ -230,7 +223,7 @@ public static partial class SpriteTextures
         {
             if (frame - at <= PictureKeptFrames) continue;
             lastDrawn.Remove(page);
-            if (pages.Remove(page, out var tex)) Raylib.UnloadTexture(tex);
+            if (pages.Remove(page, out var tex)) Release(tex);
             foreach (var (key, p) in onDemand)
                 if (p == page) sprites.Remove(key);
         }
@@ -246,7 +239,7 @@ public static partial class SpriteTextures
 
     public static void UnloadAll()
     {
-        foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+        foreach (var t in pages.Values) Release(t);
         pages.Clear();
         sprites.Clear();
         kept.Clear();
@@ -254,6 +247,8 @@ public static partial class SpriteTextures
         lastDrawn.Clear();
         layout = null;
         file = null;
+        // Asked again of the next window's context.
+        levelViews = null;
     }
 
     /// <summary>Reads the cache (or paints the set) on another core and hands the shared pages' bands over a

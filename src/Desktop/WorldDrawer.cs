@@ -115,13 +115,15 @@ public static class WorldDrawer
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
         var color = DrawContext.ToRaylib(sr.color);
+        // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
+        var page = SpriteTextures.ForScale(tex.Texture, tex.Source.Width / fullW, tex.Source.Height / fullH);
         if (h < 0)
         {
             var src = tex.Part(0f, 1 - reveal, 1f, 1f);
             if (w < 0) src.Width = -src.Width;
             src.Height = -src.Height;
             var dest = new Rectangle(screen.X, screen.Y, fullW, fullH * reveal);
-            Raylib.DrawTexturePro(tex.Texture, src, dest, new Vector2(pivot.X, pivot.Y - (1 - reveal) * fullH), -obj.rotationZ, color);
+            Raylib.DrawTexturePro(page, src, dest, new Vector2(pivot.X, pivot.Y - (1 - reveal) * fullH), -obj.rotationZ, color);
             return;
         }
         // Only the part of the quad that holds any paint is drawn: the rest would cost the rasteriser and add nothing.
@@ -132,6 +134,6 @@ public static class WorldDrawer
         float x0 = w < 0 ? (1 - u1) * fullW : u0 * fullW;
         if (w < 0) part.Width = -part.Width;
         var sub = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
-        Raylib.DrawTexturePro(tex.Texture, part, sub, new Vector2(pivot.X - x0, pivot.Y - v0 * fullH), -obj.rotationZ, color);
+        Raylib.DrawTexturePro(page, part, sub, new Vector2(pivot.X - x0, pivot.Y - v0 * fullH), -obj.rotationZ, color);
     }
 }
