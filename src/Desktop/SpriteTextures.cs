@@ -167,31 +167,11 @@ public static partial class SpriteTextures
     public static unsafe Texture2D UploadWithMips(byte[] rgba, int offset, int width, int height)
     {
         if (offset < 0 || rgba.Length - offset < MipChain.Bytes(width, height)) throw new ArgumentException("Pixels too short for their mip chain");
-        Texture2D tex;
-        fixed (byte* data = &rgba[offset])
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Filtered(tex);
-        return tex;
-    }
-
-    private static void Filtered(Texture2D tex)
-    {
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        fixed (byte* data = &rgba[offset]) return GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, data);
     }
 
     /// <summary>A texture with room for its whole mip chain and no pixels yet.</summary>
-    private static unsafe Texture2D CreateWithMips(int width, int height)
-    {
-        int levels = MipChain.Levels(width, height);
-        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
-        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Filtered(tex);
-        return tex;
-    }
+    private static unsafe Texture2D CreateWithMips(int width, int height) => GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, null);
 
     /// <summary>A sprite drawn now; a picture of its own is uploaded on its first draw.</summary>
     public static bool TryGet(string? key, out AtlasSprite sprite)
