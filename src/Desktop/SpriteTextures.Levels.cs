@@ -1,26 +1,24 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tobbins.Art.Atlas;
 using Tobbins.Engine.Services;
 
 namespace Tobbins.Desktop;
 
 /// <summary>One mip level of a page, on its own. At 1, 2, 4... page texels a screen pixel the trilinear filter
 /// reads a single level (the next one weighs nothing, or next to nothing), so a view of that level alone,
-/// filtered bilinearly, gives the same pixels. A software rasteriser shades it for about half the cost: it works out no level of
-/// detail per pixel and reads one level instead of two. The view shares the page's memory.</summary>
+/// filtered bilinearly, gives the same pixels. A software rasteriser shades it for about half the cost: it works
+/// out no level of detail per pixel and reads one level instead of two. The view shares the page's memory.</summary>
 public static partial class SpriteTextures
 {
     private const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
     private const int Linear = 0x2601, ClampToEdge = 0x812F;
-    private const uint Rgba8 = 0x8058, MajorVersion = 0x821B, MinorVersion = 0x821C, NumExtensions = 0x821D, Extensions = 0x1F03;
+    private const uint Rgba8 = 0x8058;
 
     /// <summary>How far the scale may be from a power of two, in levels, and still be drawn from one level: the
     /// other level's share of a trilinear sample is then at most 1%, under three colour steps where the two levels
     /// differ most (a sharp edge) and none on most pixels. The game's own zoom sits 0.0064 levels off 2x.</summary>
     public const float LevelTolerance = 0.01f;
 
-    private static bool? levelViews;
     private static readonly Dictionary<uint, Texture2D[]> views = new();
     private static uint lastPage;
     private static Texture2D[]? lastViews;
@@ -29,7 +27,7 @@ public static partial class SpriteTextures
     /// a view of the one level the filter would read, or the page itself.</summary>
     public static Texture2D ForScale(Texture2D page, float texelsAcross, float texelsDown)
     {
-        if (levelViews != true || page.Mipmaps <= 1) return page;
+        if (views.Count == 0 || page.Mipmaps <= 1) return page;
         int level = SingleLevel(texelsAcross, texelsDown, page.Mipmaps);
         if (level < 0) return page;
         if (page.Id != lastPage || lastViews == null)
@@ -54,49 +52,6 @@ public static partial class SpriteTextures
         // Turned, the filter's scale lies between the two: both must be at the level.
         int k = (int)MathF.Round(lod);
         return MathF.Abs(across - k) <= LevelTolerance && MathF.Abs(down - k) <= LevelTolerance && k < levels ? k : -1;
-    }
-
-    /// <summary>Whether pages get storage that views can share (texture storage and views, core since GL 4.3);
-    /// asked once, with the window's context current.</summary>
-    private static unsafe bool LevelViewsSupported()
-    {
-        if (levelViews is { } known) return known;
-        int major = 0, minor = 0, count = 0;
-        GlGetIntegerv(MajorVersion, &major);
-        GlGetIntegerv(MinorVersion, &minor);
-        bool ok = major > 4 || (major == 4 && minor >= 3);
-        if (!ok)
-        {
-            bool storage = false, view = false;
-            GlGetIntegerv(NumExtensions, &count);
-            for (uint i = 0; i < count; i++)
-            {
-                var name = Marshal.PtrToStringAnsi(GlGetStringi(Extensions, i));
-                storage |= name == "GL_ARB_texture_storage";
-                view |= name == "GL_ARB_texture_view";
-            }
-            ok = storage && view;
-        }
-        GlGetError();
-        levelViews = ok;
-        Log.Info(ok ? $"GL {major}.{minor}: sprites drawn at a power-of-two scale read one mip level" : $"GL {major}.{minor} has no texture views: every sprite is filtered across mip levels");
-        return ok;
-    }
-
-    /// <summary>Storage for a page and its whole mip chain that views can share, or 0 where there is none.</summary>
-    private static unsafe uint Storage(int width, int height, int levels)
-    {
-        if (!LevelViewsSupported()) return 0;
-        while (GlGetError() != 0) { }
-        uint id = 0;
-        GlGenTextures(1, &id);
-        GlBindTexture(Texture2DTarget, id);
-        GlTexStorage2D(Texture2DTarget, levels, Rgba8, width, height);
-        GlBindTexture(Texture2DTarget, 0);
-        if (id != 0 && GlGetError() == 0) return id;
-        Log.Warn($"No texture storage for a {width}x{height} page: it is filtered across mip levels");
-        if (id != 0) GlDeleteTextures(1, &id);
-        return 0;
     }
 
     private static unsafe Texture2D MakeView(Texture2D page, int level)
@@ -141,13 +96,8 @@ public static partial class SpriteTextures
     /// page's levels can be viewed one at a time (<see cref="ForScale"/>) where the GL has views.</summary>
     private static unsafe Texture2D CreateWithMips(int width, int height, bool viewed = false)
     {
-        int levels = MipChain.Levels(width, height);
-        uint id = Storage(width, height, levels);
-        bool shared = id != 0;
-        if (!shared) id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
-        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Filtered(tex);
-        if (shared && viewed) views[id] = new Texture2D[levels];
+        var tex = GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, null, out bool immutable);
+        if (viewed && immutable && GlTexture.Features.views) views[tex.Id] = new Texture2D[tex.Mipmaps];
         return tex;
     }
 
@@ -157,20 +107,11 @@ public static partial class SpriteTextures
     [LibraryImport(GlLibrary, EntryPoint = "glDeleteTextures")]
     private static unsafe partial void GlDeleteTextures(int n, uint* textures);
 
-    [LibraryImport(GlLibrary, EntryPoint = "glTexStorage2D")]
-    private static partial void GlTexStorage2D(uint target, int levels, uint format, int width, int height);
-
     [LibraryImport(GlLibrary, EntryPoint = "glTextureView")]
     private static partial void GlTextureView(uint texture, uint target, uint original, uint format, uint minLevel, uint levels, uint minLayer, uint layers);
 
     [LibraryImport(GlLibrary, EntryPoint = "glTexParameteri")]
     private static partial void GlTexParameteri(uint target, uint name, int value);
-
-    [LibraryImport(GlLibrary, EntryPoint = "glGetIntegerv")]
-    private static unsafe partial void GlGetIntegerv(uint name, int* value);
-
-    [LibraryImport(GlLibrary, EntryPoint = "glGetStringi")]
-    private static partial IntPtr GlGetStringi(uint name, uint index);
 
     [LibraryImport(GlLibrary, EntryPoint = "glGetError")]
     private static partial uint GlGetError();

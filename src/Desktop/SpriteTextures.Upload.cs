@@ -19,13 +19,8 @@ public static partial class SpriteTextures
     private static unsafe void UploadRows(Texture2D tex, int level, int y, int width, int rows, byte[] rgba)
     {
         if (rgba.Length < width * rows * 4) throw new ArgumentException("Pixels too short for their rows");
-        fixed (byte* data = rgba) UploadRows(tex, level, y, width, rows, data);
-    }
-
-    private static unsafe void UploadRows(Texture2D tex, int level, int y, int width, int rows, byte* data)
-    {
         GlBindTexture(Texture2DTarget, tex.Id);
-        GlTexSubImage2D(Texture2DTarget, level, 0, y, width, rows, Rgba, UnsignedByte, data);
+        fixed (byte* data = rgba) GlTexSubImage2D(Texture2DTarget, level, 0, y, width, rows, Rgba, UnsignedByte, data);
         GlBindTexture(Texture2DTarget, 0);
     }
 }

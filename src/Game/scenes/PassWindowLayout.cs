@@ -65,13 +65,15 @@ public static class PassWindowLayout
     {
         var bar = UiFactory.Rect(root, "LevelBar", new Vector2(1400f, 110f));
         bar.Place(new Vector2(0.5f, 1f), new Vector2(1400f, 110f), new Vector2(0f, -120f), new Vector2(0.5f, 1f));
-        pass.currentLevelText = Badge(pass, bar.sceneObject, "CurrentLevel", new Vector2(0f, 0.5f), new Vector2(70f, 0f));
-        pass.nextLevelText = Badge(pass, bar.sceneObject, "NextLevel", new Vector2(1f, 0.5f), new Vector2(-70f, 0f));
+        // The badges sit just outside the bar's ends, so neither covers the other.
+        pass.currentLevelText = Badge(pass, bar.sceneObject, "CurrentLevel", new Vector2(0f, 0.5f), new Vector2(40f, 0f));
+        pass.nextLevelText = Badge(pass, bar.sceneObject, "NextLevel", new Vector2(1f, 0.5f), new Vector2(-40f, 0f));
         var back = UiFactory.Image(bar.sceneObject, "Back", new Vector2(1080f, 52f), Color.white, "UI/Bar/Back");
         back.type = ImageType.Sliced;
         back.raycastTarget = false;
         back.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1080f, 52f), new Vector2(0f, -6f));
-        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(1080f, 52f), Color.white, "UI/Bar/Fill");
+        // Gold under the white count: a white fill would swallow it.
+        var fill = UiFactory.Image(back.sceneObject, "Fill", new Vector2(1080f, 52f), Gold, "UI/Bar/Fill");
         fill.type = ImageType.Sliced;
         fill.raycastTarget = false;
         fill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(1080f, 52f), Vector2.Zero, new Vector2(0f, 0.5f));

@@ -144,7 +144,7 @@ public static class ProductionWindowLayout
         var speed = UiFactory.Image(r, "Accelerate", new Vector2(190f, 90f), Color.white, "UI/Button/Yellow");
         speed.type = ImageType.Sliced;
         speed.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(190f, 90f), new Vector2(0f, 0f));
-        var label = UiFactory.Text(speed.sceneObject, "Label", new Vector2(180f, 60f), "Accelate", 28, Color.white);
+        var label = UiFactory.Text(speed.sceneObject, "Label", new Vector2(180f, 60f), CountTexts.Accelerate(), 28, Color.white);
         label.outline = true;
         label.outlineColor = new Color(0.45f, 0.3f, 0.05f, 0.9f);
         label.rectTransform.Stretch();
@@ -186,9 +186,9 @@ public static class ProductionWindowLayout
             padlock.raycastTarget = false;
             padlock.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2((size - 44f) / 2f + i * (size + gap), 0f));
         }
-        // The offer's button sits on the lock's far corner, where it does not hide a padlock.
+        // The offer's button sits on the lock's far corner, where it does not hide a padlock. It takes presses
+        // itself (they reach the lock's button), since most of it stands outside the lock.
         var plus = UiFactory.Image(locked.sceneObject, "Add", new Vector2(50f, 50f), Color.white, "UI/Button/Plus");
-        plus.raycastTarget = false;
         plus.rectTransform.Place(new Vector2(1f, 1f), new Vector2(50f, 50f), new Vector2(24f, 24f));
         locked.sceneObject.AddComponent<Button>().onClick.AddListener(() => window.ShowPopupWindow(ProductiveBuildingInfoWindow.OfferReserveSlots));
         window.reserveButtonsLockPannel = locked.sceneObject;

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Tobbins.Engine.Controls;
 using Tobbins.Engine.TileMaps;
+using Tobbins.Engine.UI;
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.World.Inventory;
 using Tobbins.Game.World.Items;
 
@@ -163,6 +167,42 @@ public class ProductionTests : ProductionFixture
         Assert.False(mill.AddProdcut(1));
         mill.AddReserveSlot();
         Assert.Equal(8, mill.maxReserveCount);
+    }
+
+    [Fact]
+    public void Pressing_the_plus_on_the_locked_slots_offers_them_even_where_it_stands_past_the_lock()
+    {
+        NewWorld(jobs: false);
+        var mill = Workshop<SawMill>(BuildingType.SAWMILL, MillAt);
+        mill.ShowPopupWindow();
+        var window = (ProductiveBuildingInfoWindow)mill.infoWindow!;
+        Assert.True(StepUntil(() => window.isOpen, 60), "the window never opened");
+        var plus = window.reserveButtonsLockPannel!.Find("Add")!.GetComponent<RectTransform>()!.ScreenRect;
+        var lockRect = window.reserveButtonsLockPannel.GetComponent<RectTransform>()!.ScreenRect;
+        // The plus's top right corner, clear of the lock behind it.
+        var at = new Vector2(plus.xMax - 4f, plus.yMin + 4f);
+        Assert.False(lockRect.Contains(at));
+        Input.Feed(at, [true, false, false], 0, []);
+        Frames(1);
+        Input.Feed(at, [false, false, false], 0, []);
+        Frames(1);
+        Assert.Equal(ProductiveBuildingInfoWindow.OfferReserveSlots, window.currentPopupValue);
+    }
+
+    [Theory]
+    [InlineData("KOR", "가속")]
+    [InlineData("ENG", "Accelate")]
+    public void The_idle_acceleration_label_reads_in_the_language_chosen_before_the_window_opens(string lang, string label)
+    {
+        NewWorld(jobs: false);
+        var mill = Workshop<SawMill>(BuildingType.SAWMILL, MillAt);
+        var window = (ProductiveBuildingInfoWindow)mill.EnsureInfoWindow()!;
+        LocalizationManager.instance!.SetLocalization(lang == "KOR" ? "ENG" : "KOR");
+        window.UpdateAccelerate();
+        LocalizationManager.instance.SetLocalization(lang);
+        mill.ShowPopupWindow();
+        Assert.True(StepUntil(() => window.isOpen, 60), "the window never opened");
+        Assert.Equal(label, window.accelateText!.text);
     }
 
     [Fact]
