@@ -177,6 +177,8 @@ public sealed class DrawBench : IBench
         string[] names = ["simulation step", "draw calls issued", "end of frame (rasterise, present)"];
         for (int i = 0; i < 3; i++)
             report.Figure("  " + names[i], BenchReport.Median(phases[i].Take(phaseAt)) / 1e6, "ms median");
+        var load = WorldDrawer.LastFrame;
+        report.Figure("  sprites drawn", load.sprites, $"({load.triangles} triangles, {load.pixels / 1e6:0.00} Mpx covered)");
         phaseAt = -1;
     }
 
