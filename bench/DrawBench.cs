@@ -146,6 +146,7 @@ public sealed class DrawBench : IBench
             foreach (var a in DesktopHost.OnShutdown) a();
             Backdrop.Release();
             SpriteTextures.UnloadAll();
+            PlainShader.Unload();
             Raylib.CloseWindow();
         }
     }
@@ -159,6 +160,7 @@ public sealed class DrawBench : IBench
         BenchReport.Settle();
         if (phaseAt == int.MinValue) phaseAt = 0;
         var samples = new double[Frames];
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         long t = Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++)
         {
@@ -167,8 +169,11 @@ public sealed class DrawBench : IBench
             samples[i] = (now - t) * (1e9 / Stopwatch.Frequency);
             t = now;
         }
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
         var m = BenchReport.Summarise(label, samples, 0);
         report.Print(m);
+        // Every thread's time, the rasteriser's included: steadier than the wall clock on a busy machine.
+        report.Figure("  processor time, all threads", cpu, "ms a frame (mean)");
         Array.Sort(samples);
         double p99 = samples[(int)Math.Ceiling(0.99 * (samples.Length - 1))];
         report.Figure("  p99 / max", p99 / 1e6, $"ms / {samples[^1] / 1e6:0.00} ms");
@@ -194,8 +199,8 @@ public sealed class DrawBench : IBench
         phases[0][phaseAt] = (t1 - t0) * k;
         phases[1][phaseAt] = (t2 - t1) * k;
         phases[2][phaseAt] = (t3 - t2) * k;
-        phases[3][phaseAt] = WorldDrawer.LastFrame.live;
-        phases[4][phaseAt] = WorldDrawer.LastFrame.liveArea;
+        phases[3][phaseAt] = WorldDrawer.StillFrame.live;
+        phases[4][phaseAt] = WorldDrawer.StillFrame.liveArea;
         phases[5][phaseAt] = Backdrop.Redrawn;
         phaseAt++;
     }
@@ -206,9 +211,11 @@ public sealed class DrawBench : IBench
         for (int i = 0; i < 3; i++)
             report.Figure("  " + names[i], BenchReport.Median(phases[i].Take(phaseAt)) / 1e6, "ms median");
         var taken = phases.Select(p => p.Take(phaseAt).ToArray()).ToArray();
-        report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.LastFrame.kept} kept at the end)");
+        report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
         report.Figure("  live sprite area", taken[4].Average() / 1e6, "Mpx a frame (mean)");
         report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames)");
+        var load = WorldDrawer.LastFrame;
+        report.Figure("  sprites drawn", load.sprites, $"({load.triangles} triangles, {load.pixels / 1e6:0.00} Mpx covered)");
         phaseAt = -1;
     }
 

@@ -214,15 +214,13 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
                 var span = new Span<byte>(all, (int)bytes);
                 WhiteRows(span, 0, AtlasSize);
                 MipChain.Build(span, AtlasSize, AtlasSize, 2);
-                var image = new Raylib_cs.Image { Data = all, Width = AtlasSize, Height = AtlasSize, Mipmaps = MipChain.Levels(AtlasSize, AtlasSize), Format = PixelFormat.UncompressedGrayAlpha };
-                texture = Raylib.LoadTextureFromImage(image);
+                texture = GlTexture.WithMips(AtlasSize, AtlasSize, grayAlpha: true, clamp: false, all);
             }
             finally
             {
                 System.Runtime.InteropServices.NativeMemory.Free(all);
             }
             hasTexture = true;
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             dirtyMinY = int.MaxValue; dirtyMaxY = -1;
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tobbins.Art.Atlas;
 using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Desktop;
@@ -33,6 +34,17 @@ public static class WorldDrawer
         }
     }
 
+    /// <summary>What the last frame's sprites cost the rasteriser: quads or polygons drawn, their triangles and
+    /// the screen pixels they cover (overlaps counted each time).</summary>
+    public struct SpriteLoad
+    {
+        public int sprites, triangles;
+        public double pixels;
+    }
+
+    public static SpriteLoad LastFrame { get; private set; }
+    private static SpriteLoad load;
+
     private static Entry[] entries = new Entry[1024];
     private static readonly ByOrder byOrder = new();
 
@@ -56,6 +68,7 @@ public static class WorldDrawer
     public static void Draw(Camera camera, bool keepBackdrop = false)
     {
         var ctx = new DrawContext(camera);
+        load = default;
         var active = Renderer.Active;
         int n = active.Count;
         bool keep = keepBackdrop;
@@ -96,10 +109,11 @@ public static class WorldDrawer
             }
         for (int i = 0; i < n; i++) entries[i].renderer = null!;
         kept.Clear();
+        LastFrame = load;
     }
 
     /// <summary>Renderers drawn live and kept last frame, and the screen pixels drawn live (for the bench).</summary>
-    public static (int live, int kept, double liveArea) LastFrame { get; private set; }
+    public static (int live, int kept, double liveArea) StillFrame { get; private set; }
 
     /// <summary>Sorts the frame's renderers into those drawn live and those the kept picture may hold.</summary>
     private static void Sort(int start, int n, DrawContext ctx)
@@ -226,7 +240,7 @@ public static class WorldDrawer
             }
             Raylib.EndScissorMode();
         }
-        LastFrame = (count, kept.Count, area);
+        StillFrame = (count, kept.Count, area);
     }
 
     private static Action<Renderer, DrawContext>? Find(Type t)
@@ -268,24 +282,164 @@ public static class WorldDrawer
         var screen = ctx.ToScreen(p);
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
-        var color = DrawContext.ToRaylib(sr.color);
-        if (h < 0)
+        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -obj.rotationZ, DrawContext.ToRaylib(sr.color));
+    }
+
+    /// <summary>Let <see cref="Draw(in AtlasSprite, Vector2, float, float, Vector2, bool, bool, float, float, Raylib_cs.Color, int)"/> weigh the box against the outlines.</summary>
+    internal const int Cheapest = -2;
+
+    /// <summary>Draws a sprite whose whole quad would be <paramref name="fullW"/> by <paramref name="fullH"/>
+    /// screen pixels, turned by <paramref name="rotation"/> degrees about its pivot at <paramref name="screen"/>,
+    /// revealed from its bottom edge up: only the part holding paint, as its box or one of its outlines
+    /// (<paramref name="shape"/>: an outline's size index, -1 for the box, or <see cref="Cheapest"/>).</summary>
+    internal static void Draw(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
+        float reveal, float rotation, Raylib_cs.Color color, int shape = Cheapest)
+    {
+        // Nothing painted, or nothing on screen: nothing to draw.
+        var box = tex.Box;
+        if (box.IsEmpty || fullW <= 0f || fullH <= 0f) return;
+
+        // Only the part of the quad that holds any paint is drawn: the rest would cost the rasteriser and add
+        // nothing. How far around the paint the filter still reads depends on how small the sprite is drawn.
+        int pw = tex.PixelWidth, ph = tex.PixelHeight;
+        float sx = pw / fullW, sy = ph / fullH;
+        int margin = SpriteTextures.MarginClass(MathF.Max(sx, sy));
+        int m = margin < PaintedOutlines.Margins.Length ? PaintedOutlines.Margins[margin] : SpriteTextures.PaintMargin;
+        float top = (1 - reveal) * ph;
+        float x0 = Math.Max(0, box.X0 - m), x1 = Math.Min(pw, box.X1 + m);
+        float y0 = Math.Max(Math.Max(0, box.Y0 - m), top), y1 = Math.Min(ph, box.Y1 + m);
+        if (y1 <= y0 || x1 <= x0) return;
+
+        var outlines = margin < PaintedOutlines.Margins.Length ? tex.Outlines : null;
+        int outline = outlines == null ? -1 : shape == Cheapest ? CheapestOutline(outlines, margin, (x1 - x0) * (y1 - y0), 1f / (sx * sy)) : shape;
+        load.sprites++;
+        // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
+        var drawn = tex with { Texture = SpriteTextures.ForScale(tex.Texture, tex.Source.Width / fullW, tex.Source.Height / fullH) };
+        if (outline < 0)
         {
-            var src = tex.Part(0f, 1 - reveal, 1f, 1f);
-            if (w < 0) src.Width = -src.Width;
-            src.Height = -src.Height;
-            var dest = new Rectangle(screen.X, screen.Y, fullW, fullH * reveal);
-            Raylib.DrawTexturePro(tex.Texture, src, dest, new Vector2(pivot.X, pivot.Y - (1 - reveal) * fullH), -obj.rotationZ, color);
+            load.triangles += 2;
+            load.pixels += (x1 - x0) * (y1 - y0) / (sx * sy);
+            DrawPart(drawn, x0, y0, x1, y1, flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
             return;
         }
-        // Only the part of the quad that holds any paint is drawn: the rest would cost the rasteriser and add nothing.
-        var (u0, v0, u1, v1) = tex.Painted;
-        v0 = MathF.Max(v0, 1 - reveal);
-        if (v1 <= v0 || u1 <= u0) return;
+        Span<Vector2> poly = stackalloc Vector2[PaintedOutlines.Sizes[0] + 1];
+        int n = Cut(outlines!.Get(margin, outline), top, poly);
+        if (n < 3) return;
+        load.triangles += 2 * ((n - 1) / 2);
+        load.pixels += SpriteOutline.Area(poly[..n]) / (sx * sy);
+        DrawPolygon(drawn, poly[..n], flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
+    }
+
+    /// <summary>Screen pixels one more triangle costs about as much as: a software rasteriser sets up, bins and
+    /// edge-walks each one on the drawing thread.</summary>
+    private const float TrianglePixels = 230f;
+
+    /// <summary>The outline (its size index) drawn cheapest, counting its pixels and its triangles; -1 when the
+    /// box is.</summary>
+    private static int CheapestOutline(PaintedOutlines outlines, int margin, float boxArea, float pixelsPerTexel)
+    {
+        int best = -1;
+        float cost = boxArea * pixelsPerTexel + 2 * TrianglePixels;
+        for (int s = 0; s < PaintedOutlines.Sizes.Length; s++)
+        {
+            int n = outlines.Get(margin, s).Length;
+            if (n < 3) continue;
+            float c = outlines.Area(margin, s) * pixelsPerTexel + 2 * ((n - 1) / 2) * TrianglePixels;
+            if (c < cost)
+            {
+                cost = c;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The polygon's part below a row (the cutoff's top), as convex as the polygon.</summary>
+    private static int Cut(ReadOnlySpan<Vector2> poly, float top, Span<Vector2> into)
+    {
+        if (top <= 0f)
+        {
+            poly.CopyTo(into);
+            return poly.Length;
+        }
+        int n = 0;
+        for (int i = 0; i < poly.Length; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Length];
+            bool ina = a.Y >= top, inb = b.Y >= top;
+            if (ina) into[n++] = a;
+            if (ina != inb) into[n++] = new Vector2(a.X + (b.X - a.X) * (top - a.Y) / (b.Y - a.Y), top);
+        }
+        return n;
+    }
+
+    /// <summary>A rectangle of the sprite's painted pixels, drawn as the whole sprite would place it.</summary>
+    private static void DrawPart(in AtlasSprite tex, float x0, float y0, float x1, float y1, bool flipX, bool flipY, float reveal,
+        Vector2 screen, float fullW, float fullH, Vector2 pivot, float rotation, Raylib_cs.Color color)
+    {
+        int pw = tex.PixelWidth, ph = tex.PixelHeight;
+        float u0 = x0 / pw, u1 = x1 / pw, v0 = y0 / ph, v1 = y1 / ph;
         var part = tex.Part(u0, v0, u1, v1);
-        float x0 = w < 0 ? (1 - u1) * fullW : u0 * fullW;
-        if (w < 0) part.Width = -part.Width;
-        var sub = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
-        Raylib.DrawTexturePro(tex.Texture, part, sub, new Vector2(pivot.X - x0, pivot.Y - v0 * fullH), -obj.rotationZ, color);
+        float left = flipX ? (1 - u1) * fullW : u0 * fullW;
+        if (flipX) part.Width = -part.Width;
+        var dest = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
+        if (!flipY)
+        {
+            Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - v0 * fullH), rotation, color);
+            return;
+        }
+        // Upside down, the revealed rows sit at the bottom of where the whole sprite would be.
+        part.Height = -part.Height;
+        float topRow = (2 - reveal - v1) * fullH;
+        Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - topRow), rotation, color);
+    }
+
+    /// <summary>A convex polygon of the sprite's painted pixels (front-facing as painted) drawn as a fan of quads,
+    /// each vertex where the whole sprite's quad would put that pixel, so the same pixels come out.</summary>
+    private static void DrawPolygon(in AtlasSprite tex, ReadOnlySpan<Vector2> poly, bool flipX, bool flipY, float reveal,
+        Vector2 screen, float fullW, float fullH, Vector2 pivot, float rotation, Raylib_cs.Color color)
+    {
+        int pw = tex.PixelWidth, ph = tex.PixelHeight, n = poly.Length;
+        float du = tex.Source.Width / pw / tex.Texture.Width, dv = tex.Source.Height / ph / tex.Texture.Height;
+        float tu = tex.Source.X / tex.Texture.Width, tv = tex.Source.Y / tex.Texture.Height;
+        float cos = 1f, sin = 0f;
+        if (rotation != 0f)
+        {
+            cos = MathF.Cos(rotation * MathF.PI / 180f);
+            sin = MathF.Sin(rotation * MathF.PI / 180f);
+        }
+        // A mirror turns the winding over; the rasteriser culls back faces.
+        bool reverse = flipX != flipY;
+        Span<Vector2> at = stackalloc Vector2[n];
+        Span<Vector2> uv = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var q = poly[reverse ? n - 1 - i : i];
+            float u = q.X / pw, v = q.Y / ph;
+            float lx = (flipX ? 1 - u : u) * fullW - pivot.X;
+            float ly = (flipY ? 2 - reveal - v : v) * fullH - pivot.Y;
+            at[i] = rotation == 0f ? new Vector2(screen.X + lx, screen.Y + ly) : new Vector2(screen.X + lx * cos - ly * sin, screen.Y + lx * sin + ly * cos);
+            uv[i] = new Vector2(tu + q.X * du, tv + q.Y * dv);
+        }
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            int c = Math.Min(i + 2, n - 1);
+            Vertex(at[0], uv[0]);
+            Vertex(at[i], uv[i]);
+            Vertex(at[i + 1], uv[i + 1]);
+            Vertex(at[c], uv[c]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 at, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 }

@@ -12,7 +12,10 @@ using Tobbins.Game.World.Nature;
 namespace Tobbins.Desktop.Tests;
 
 /// <summary>A running world drawn with its still sprites kept in the backdrop, frame after frame, against the same
-/// frame drawn whole; it needs a display (CI runs the tests under Xvfb) and does nothing without one.</summary>
+/// frame drawn whole; it needs a display (CI runs the tests under Xvfb) and does nothing without one. It opens the
+/// window in this process and runs a world, so nothing else runs beside it.</summary>
+[Collection(nameof(KeptPictureWindowTests))]
+[CollectionDefinition(nameof(KeptPictureWindowTests), DisableParallelization = true)]
 public sealed class KeptPictureWindowTests : IDisposable
 {
     private readonly string temp = Path.Combine(Path.GetTempPath(), "tobbins-kept-" + Guid.NewGuid().ToString("N"));
@@ -57,9 +60,9 @@ public sealed class KeptPictureWindowTests : IDisposable
                     if (frame is >= 540 and < 570) cam.transform.position += new Vector3(0.05f, 0.02f, 0);
                     if (frame == 620) FellATree(cam);
                     var (count, most) = Step(true);
-                    // The ground's own copy already differs from drawing it by a unit or two on some hundred pixels
-                    // (frame 0, with nothing kept yet, shows as many); a sprite in the wrong place or order is far more.
-                    if (count > 1400 || most > 2) worst.Add($"frame {frame}: {count} pixels differ, by up to {most}/255");
+                    // Blending into the picture rounds a unit or two apart from blending on the screen, on the edges of
+                    // a few hundred pixels (more zoomed out); a sprite left out, doubled or out of order is far more.
+                    if (count > 2800 || most > 2) worst.Add($"frame {frame}: {count} pixels differ, by up to {most}/255");
                 }
             }
             Assert.Empty(worst);

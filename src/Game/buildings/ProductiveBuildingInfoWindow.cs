@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
@@ -175,7 +176,14 @@ public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
         if (b == null) return;
         bool running = b.IsAccelerating;
         if (accelateButton != null) accelateButton.interactable = !running;
-        if (accelateText != null) accelateText.text = running ? ProductiveBuilding.AccelerateText(b.currentAccelateTime) : "Accelate";
+        if (accelateText != null) accelateText.text = running ? ProductiveBuilding.AccelerateText(b.currentAccelateTime) : CountTexts.Accelerate();
+    }
+
+    // The idle label follows a language chosen since the window last showed.
+    public override IEnumerator DelayShowWiondow()
+    {
+        UpdateAccelerate();
+        return base.DelayShowWiondow();
     }
 
     public void OnClickProductButton(int productNum)

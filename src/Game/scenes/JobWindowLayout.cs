@@ -94,11 +94,12 @@ public static class JobWindowLayout
         }
         var name = Localized(back.sceneObject, "Name", nameRow, 30, Ink, new Vector2(250f, 56f), new Vector2(-44f, 0f));
         name.alignment = TextAnchor.MiddleLeft;
-        (row.subButton, row.subButtonImage) = Step(back.sceneObject, "Sub", "–", new Vector2(130f, 0f), row.OnClickSubButton);
+        // The three steps end inside the row's right edge.
+        (row.subButton, row.subButtonImage) = Step(back.sceneObject, "Sub", "–", new Vector2(124f, 0f), row.OnClickSubButton);
         var counter = UiFactory.Text(back.sceneObject, "Count", new Vector2(60f, 56f), "0", 32, Ink);
-        counter.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 56f), new Vector2(190f, 0f));
+        counter.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 56f), new Vector2(180f, 0f));
         row.countText = counter;
-        (row.addButton, row.addButtonImage) = Step(back.sceneObject, "Add", "+", new Vector2(250f, 0f), row.OnClickAddButton);
+        (row.addButton, row.addButtonImage) = Step(back.sceneObject, "Add", "+", new Vector2(236f, 0f), row.OnClickAddButton);
     }
 
     private static (Button, Image) Step(SceneObject parent, string name, string label, Vector2 at, Action click)

@@ -144,7 +144,7 @@ public static class ProductionWindowLayout
         var speed = UiFactory.Image(r, "Accelerate", new Vector2(190f, 90f), Color.white, "UI/Button/Yellow");
         speed.type = ImageType.Sliced;
         speed.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(190f, 90f), new Vector2(0f, 0f));
-        var label = UiFactory.Text(speed.sceneObject, "Label", new Vector2(180f, 60f), "Accelate", 28, Color.white);
+        var label = UiFactory.Text(speed.sceneObject, "Label", new Vector2(180f, 60f), CountTexts.Accelerate(), 28, Color.white);
         label.outline = true;
         label.outlineColor = new Color(0.45f, 0.3f, 0.05f, 0.9f);
         label.rectTransform.Stretch();

@@ -4,6 +4,7 @@ using Tobbins.Engine.TileMaps;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Localization;
 using Tobbins.Game.World.Inventory;
 using Tobbins.Game.World.Items;
 
@@ -186,6 +187,22 @@ public class ProductionTests : ProductionFixture
         Input.Feed(at, [false, false, false], 0, []);
         Frames(1);
         Assert.Equal(ProductiveBuildingInfoWindow.OfferReserveSlots, window.currentPopupValue);
+    }
+
+    [Theory]
+    [InlineData("KOR", "가속")]
+    [InlineData("ENG", "Accelate")]
+    public void The_idle_acceleration_label_reads_in_the_language_chosen_before_the_window_opens(string lang, string label)
+    {
+        NewWorld(jobs: false);
+        var mill = Workshop<SawMill>(BuildingType.SAWMILL, MillAt);
+        var window = (ProductiveBuildingInfoWindow)mill.EnsureInfoWindow()!;
+        LocalizationManager.instance!.SetLocalization(lang == "KOR" ? "ENG" : "KOR");
+        window.UpdateAccelerate();
+        LocalizationManager.instance.SetLocalization(lang);
+        mill.ShowPopupWindow();
+        Assert.True(StepUntil(() => window.isOpen, 60), "the window never opened");
+        Assert.Equal(label, window.accelateText!.text);
     }
 
     [Fact]

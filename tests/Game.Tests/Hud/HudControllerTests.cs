@@ -6,12 +6,15 @@ using Tobbins.Engine.Tweens;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.Shell.Windows;
 using Tobbins.Game.World;
 
 namespace Tobbins.Game.Tests.Hud;
+
+
 
 public sealed class HudControllerTests : HudFixture
 {
@@ -213,6 +216,23 @@ public sealed class HudControllerTests : HudFixture
         hud.CloseCurrentWindow();                  // no stale close callback of the vanished window
         Frames(10);
         Assert.Null(hud.currentWindow);
+    }
+
+    [Fact]
+    public void Game_over_hides_the_coupon_counts_the_vanished_window_had_shown()
+    {
+        var cash = new SceneObject("Cash").AddComponent<CashManager>();
+        cash.hireCouponObject = new SceneObject("HireCoupons");
+        cash.buildingCouponObject = new SceneObject("BuildingCoupons");
+        window.ShowWindow();
+        cash.ShowHireCoupon();
+        cash.ShowBuildingCoupon();
+        Frames(2);
+
+        // The window never closes the normal way, so nothing else would put the counts away.
+        hud.HideAllUI();
+        Assert.False(cash.hireCouponObject!.activeSelfFlag);
+        Assert.False(cash.buildingCouponObject!.activeSelfFlag);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tobbins.Engine.Core;
+using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Progression;
 using Tobbins.Game.Shell.Hud;
@@ -43,6 +44,23 @@ public class JobWindowTests : VillageFixture
         Assert.Equal(waiting, Jobs.unassignedCharacters.Count);
         Assert.Equal(1, Jobs.unassignedCharacters.Count(c => c == worker));
         Assert.Contains($"{waiting}", Jobs.unassignedCharacterCountText!.text!.text);
+    }
+
+    [Fact]
+    public void Every_row_keeps_its_steps_inside_its_own_edges()
+    {
+        NewWorld(jobs: false);
+        UIController.instance!.OnClickJobButton();
+        Frames(30);
+        foreach (var row in Jobs.jobButtons)
+        {
+            var edges = row.GetComponent<RectTransform>()!.ScreenRect;
+            foreach (var step in new[] { row.subButtonImage!, row.addButtonImage! })
+            {
+                var r = step.rectTransform.ScreenRect;
+                Assert.True(r.xMin >= edges.xMin && r.xMax <= edges.xMax, $"{row.job}'s {step.sceneObject.name} runs {r.xMax - edges.xMax} px past its row");
+            }
+        }
     }
 
     [Fact]

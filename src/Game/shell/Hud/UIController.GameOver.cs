@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tobbins.Engine.Tweens;
+using Tobbins.Game.Progression;
 
 namespace Tobbins.Game.Shell.Hud;
 
@@ -34,6 +35,9 @@ public sealed partial class UIController
         }
         // The window is gone, so it stops being current: every HUD button would stay dead otherwise.
         SetCurrentWindow(null);
+        // Nor does it close the usual way, which would put away the coupon counts it showed.
+        CashManager.instance?.HideHireCoupon();
+        CashManager.instance?.HideBuildingCoupon();
         CloseCurrentWindowEvent.Clear();
         if (isBuildMode) buildMode?.OnClickCancelButton();
     }

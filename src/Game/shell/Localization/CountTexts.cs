@@ -7,7 +7,7 @@ namespace Tobbins.Game.Shell.Localization;
 public static class CountTexts
 {
     public const int OneTobbinRow = 685, TobbinsRow = 686, SeasonRow = 687, JanuaryRow = 688;
-    public const int SecondsRow = 927, MinutesRow = 928, MinutesSecondsRow = 929;
+    public const int SecondsRow = 927, MinutesRow = 928, MinutesSecondsRow = 929, AccelerateRow = 930;
 
     private static readonly string[] EnglishMonths = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
 
@@ -17,6 +17,9 @@ public static class CountTexts
     public static string Season(int count) => LocalizationManager.Format(Text(SeasonRow, "Season {0}"), count);
 
     public static string Seconds(int seconds) => LocalizationManager.Format(Text(SecondsRow, "{0}sec"), seconds);
+
+    /// <summary>The label of a workshop's idle acceleration button.</summary>
+    public static string Accelerate() => Text(AccelerateRow, "Accelate");
 
     /// <summary>A whole number of seconds in seconds under a minute, else in minutes and the seconds left over.</summary>
     public static string Duration(int seconds)
