@@ -15,7 +15,7 @@ public static class WorldDrawer
     private struct Entry
     {
         public int layer, order, serial, slot;
-        public float y;
+        public Vector3 position;
         public Renderer renderer;
     }
 
@@ -28,7 +28,7 @@ public static class WorldDrawer
             if (c != 0) return c;
             c = a.order.CompareTo(b.order);
             if (c != 0) return c;
-            c = b.y.CompareTo(a.y);
+            c = b.position.Y.CompareTo(a.position.Y);
             // Renderers that sort alike keep one order frame after frame, so the kept picture can be drawn in parts.
             return c != 0 ? c : a.serial.CompareTo(b.serial);
         }
@@ -61,7 +61,7 @@ public static class WorldDrawer
     private static byte[] kinds = new byte[1024];
     private static World.ScreenRect[] rects = new World.ScreenRect[1024];
     private static readonly List<int> kept = new();
-    private static readonly Action<World.ScreenRect, DrawContext> drawKept = DrawKept;
+    private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
     /// the sprites that stand still in it (see <see cref="World.StillSprites"/>).</summary>
@@ -78,7 +78,7 @@ public static class WorldDrawer
         {
             var r = active[i];
             int slot = still.SlotOf(r);
-            entries[i] = new Entry { layer = r.sortingLayerIndex, order = r.sortingOrder, y = r.transform.position.Y, renderer = r, slot = slot, serial = still.Serial(slot) };
+            entries[i] = new Entry { layer = still.Layer(slot, r.sortingLayerName), order = r.sortingOrder, position = r.transform.position, renderer = r, slot = slot, serial = still.Serial(slot) };
         }
         Array.Sort(entries, 0, n, byOrder);
         int start = 0;
@@ -149,7 +149,7 @@ public static class WorldDrawer
                 if (o.localRotationY != 0f) cosY *= MathF.Cos(o.localRotationY * MathF.PI / 180f);
                 turned |= o.localRotationZ != 0f;
             }
-            var p = obj.position;
+            var p = e.position;
             float rotation = turned ? obj.rotationZ : 0f;
             var look = new World.SpriteLook(p.X, p.Y, scale.X * cosY, scale.Y, rotation, sr.drawSize, sr.flipX, sr.flipY,
                 sr.color, sr.cutoff, sr.sprite, e.layer, e.order);
@@ -188,29 +188,13 @@ public static class WorldDrawer
         return new World.ScreenRect(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
     }
 
-    private static readonly List<World.ScreenRect> keptTiles = new();
-
-    /// <summary>Draws, in order, the still sprites the kept picture holds within a part of the screen (the scissor
-    /// is on that part): a sprite drawn live in some of its tiles is drawn here only in the others.</summary>
-    private static void DrawKept(World.ScreenRect part, DrawContext ctx)
+    /// <summary>Draws, in order, the still sprites before a draw index that touch a part of the screen.</summary>
+    private static void DrawKept(World.ScreenRect part, int below, DrawContext ctx)
     {
         foreach (int i in kept)
         {
-            if (!rects[i].Overlaps(part)) continue;
-            var sr = (SpriteRenderer)entries[i].renderer;
-            if (still.KeptThroughout(i, rects[i], part))
-            {
-                DrawSprite(sr, ctx);
-                continue;
-            }
-            still.KeptTiles(i, rects[i], part, keptTiles);
-            if (keptTiles.Count == 0) continue;
-            foreach (var t in keptTiles)
-            {
-                Scissor(t);
-                DrawSprite(sr, ctx);
-            }
-            Scissor(part);
+            if (i >= below) break;
+            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx);
         }
     }
 

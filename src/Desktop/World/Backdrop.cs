@@ -25,10 +25,10 @@ public static class Backdrop
     private static readonly List<ScreenRect> parts = new();
 
     /// <summary>Puts the leading tile maps on the screen, and with them the still sprites when <paramref name="still"/>
-    /// is given (<paramref name="drawKept"/> draws those the picture holds in a part of the screen, in order), from
+    /// is given (<paramref name="drawKept"/> draws those touching a part of the screen, before a draw index), from
     /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
-        StillSprites? still, Action<ScreenRect, DrawContext> drawKept)
+        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var view = new View(ctx.camera.transform.position, ctx.camera.orthographicSize, Camera.screenSize, clear);
@@ -91,26 +91,36 @@ public static class Backdrop
     /// <summary>Pixels of the picture drawn anew this frame (for the bench).</summary>
     public static int Redrawn { get; private set; }
 
-    /// <summary>Draws the changed tiles again, each part with the scissor on it: the ground, then the sprites the
-    /// picture holds there, in order. A pixel's colour does not depend on the scissor, so the parts match a whole redraw.</summary>
-    private static int Mend(StillSprites still, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, DrawContext> drawKept, int w, int h)
+    /// <summary>Draws the changed tiles again, each part with the scissor on it: the ground and every still sprite
+    /// there, in order; then where a live part crosses it, that again with only the sprites before the part's first
+    /// live one. A pixel's colour does not depend on the scissor, so the parts match drawing the picture whole.</summary>
+    private static int Mend(StillSprites still, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept, int w, int h)
     {
         still.DirtyParts(parts);
         int area = 0;
         Raylib.BeginTextureMode(target);
-        for (int i = 0; i < parts.Count; i++)
+        foreach (var part in parts)
         {
-            var part = parts[i];
-            int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
-            Raylib.BeginScissorMode(x, y, pw, ph);
-            Raylib.ClearBackground(DrawContext.ToRaylib(clear));
-            foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
-            drawKept(part, ctx);
-            Raylib.EndScissorMode();
-            area += pw * ph;
+            area += Redraw(part, StillSprites.None, ctx, clear, drawKept);
+            for (int p = 0; p < still.liveParts.Count; p++)
+            {
+                var cross = still.liveParts[p].Clip(part);
+                if (!cross.IsEmpty) area += Redraw(cross, still.liveFrom[p], ctx, clear, drawKept);
+            }
         }
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         return area;
+    }
+
+    private static int Redraw(ScreenRect part, int below, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept)
+    {
+        int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
+        Raylib.BeginScissorMode(x, y, pw, ph);
+        Raylib.ClearBackground(DrawContext.ToRaylib(clear));
+        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+        drawKept(part, below, ctx);
+        return pw * ph;
     }
 
     /// <summary>The picture is drawn whole next time.</summary>

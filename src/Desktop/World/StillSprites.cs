@@ -144,6 +144,8 @@ public sealed class StillSprites
         public SpriteInfo info;
         public bool hasInfo;
         public SpriteLook look;
+        public string? layerName;
+        public int layer;
     }
 
     private Slot[] slots = new Slot[256];
@@ -202,6 +204,18 @@ public sealed class StillSprites
 
     /// <summary>A number that orders renderers which sort alike, the same way every frame.</summary>
     public int Serial(int slot) => slots[slot].serial;
+
+    /// <summary>The renderer's sorting layer, looked up again only when its name changes.</summary>
+    public int Layer(int slot, string name)
+    {
+        ref var s = ref slots[slot];
+        if (!ReferenceEquals(s.layerName, name))
+        {
+            s.layerName = name;
+            s.layer = SortingLayers.IndexOf(name);
+        }
+        return s.layer;
+    }
 
     /// <summary>The sprite's size and pivot, looked up again only when its key changes.</summary>
     public bool Info(int slot, string? key, out SpriteInfo info)
@@ -289,38 +303,6 @@ public sealed class StillSprites
 
     /// <summary>The changed tiles as rectangles.</summary>
     public void DirtyParts(List<ScreenRect> into) => dirty.Rectangles(into, width, height);
-
-    /// <summary>Whether the kept picture holds the sprite at draw index <paramref name="at"/> in every tile it
-    /// touches within <paramref name="part"/>.</summary>
-    public bool KeptThroughout(int at, in ScreenRect rect, in ScreenRect part)
-    {
-        if (!Tiles(rect.Clip(part), out int c0, out int c1, out int r0, out int r1)) return true;
-        for (int row = r0; row <= r1; row++)
-            for (int col = c0; col <= c1; col++)
-                if (at >= threshold[row * touched.Cols + col]) return false;
-        return true;
-    }
-
-    /// <summary>The tiles within <paramref name="part"/> where the kept picture holds the sprite at draw index
-    /// <paramref name="at"/>, as runs along each row.</summary>
-    public void KeptTiles(int at, in ScreenRect rect, in ScreenRect part, List<ScreenRect> into)
-    {
-        into.Clear();
-        var clip = rect.Clip(part);
-        if (!Tiles(clip, out int c0, out int c1, out int r0, out int r1)) return;
-        for (int row = r0; row <= r1; row++)
-        {
-            int col = c0;
-            while (col <= c1)
-            {
-                if (at >= threshold[row * touched.Cols + col]) { col++; continue; }
-                int end = col;
-                while (end + 1 <= c1 && at < threshold[row * touched.Cols + end + 1]) end++;
-                into.Add(new ScreenRect(col * Tile, row * Tile, (end + 1) * Tile, (row + 1) * Tile).Clip(part));
-                col = end + 1;
-            }
-        }
-    }
 
     private bool Tiles(in ScreenRect r, out int c0, out int c1, out int r0, out int r1)
     {
