@@ -121,6 +121,7 @@ public sealed class DrawBench : IBench
             foreach (var a in DesktopHost.OnShutdown) a();
             Backdrop.Release();
             SpriteTextures.UnloadAll();
+            PlainShader.Unload();
             Raylib.CloseWindow();
         }
     }
@@ -134,6 +135,7 @@ public sealed class DrawBench : IBench
         BenchReport.Settle();
         if (phaseAt == int.MinValue) phaseAt = 0;
         var samples = new double[Frames];
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         long t = Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++)
         {
@@ -142,8 +144,11 @@ public sealed class DrawBench : IBench
             samples[i] = (now - t) * (1e9 / Stopwatch.Frequency);
             t = now;
         }
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
         var m = BenchReport.Summarise(label, samples, 0);
         report.Print(m);
+        // Every thread's time, the rasteriser's included: steadier than the wall clock on a busy machine.
+        report.Figure("  processor time, all threads", cpu, "ms a frame (mean)");
         Array.Sort(samples);
         double p99 = samples[(int)Math.Ceiling(0.99 * (samples.Length - 1))];
         report.Figure("  p99 / max", p99 / 1e6, $"ms / {samples[^1] / 1e6:0.00} ms");

@@ -125,7 +125,7 @@ public static partial class SpriteTextures
             if (band.Buffer.Length == 0)
             {
                 // The cache failed a checksum part way: what came from it goes, the painted set follows.
-                foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+                foreach (var t in pages.Values) Release(t);
                 pages.Clear();
                 continue;
             }
@@ -133,7 +133,7 @@ public static partial class SpriteTextures
             if (!pages.TryGetValue(band.Page, out var tex))
             {
                 waited = sw.ElapsedMilliseconds;
-                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height);
+                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height, viewed: true);
             }
             UploadRows(tex, band.Level, band.Y, band.Width, band.Rows, band.Buffer);
             loader.Return(band.Buffer);
@@ -170,9 +170,6 @@ public static partial class SpriteTextures
         fixed (byte* data = &rgba[offset]) return GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, data);
     }
 
-    /// <summary>A texture with room for its whole mip chain and no pixels yet.</summary>
-    private static unsafe Texture2D CreateWithMips(int width, int height) => GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, null);
-
     /// <summary>A sprite drawn now; a picture of its own is uploaded on its first draw.</summary>
     public static bool TryGet(string? key, out AtlasSprite sprite)
     {
@@ -202,7 +199,7 @@ public static partial class SpriteTextures
         bool read = file != null && file.Stream(page, () => pictureBand ??= new byte[1 << 20], b => UploadRows(tex, b.Level, b.Y, b.Width, b.Rows, b.Buffer));
         if (!read)
         {
-            Raylib.UnloadTexture(tex);
+            Release(tex);
             var pixels = SpriteAtlas.PaintPage(SpriteKeys.All, page);
             tex = UploadWithMips(pixels.Rgba!, 0, pixels.Width, pixels.Height);
         }
@@ -222,7 +219,7 @@ public static partial class SpriteTextures
         {
             if (frame - at <= PictureKeptFrames) continue;
             lastDrawn.Remove(page);
-            if (pages.Remove(page, out var tex)) Raylib.UnloadTexture(tex);
+            if (pages.Remove(page, out var tex)) Release(tex);
             foreach (var (key, p) in onDemand)
                 if (p == page) sprites.Remove(key);
         }
@@ -238,7 +235,7 @@ public static partial class SpriteTextures
 
     public static void UnloadAll()
     {
-        foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+        foreach (var t in pages.Values) Release(t);
         pages.Clear();
         sprites.Clear();
         kept.Clear();
@@ -246,6 +243,8 @@ public static partial class SpriteTextures
         lastDrawn.Clear();
         layout = null;
         file = null;
+        // Asked again of the next window's context.
+        GlTexture.Forget();
     }
 
     /// <summary>Reads the cache (or paints the set) on another core and hands the shared pages' bands over a

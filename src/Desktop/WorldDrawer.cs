@@ -156,11 +156,13 @@ public static class WorldDrawer
         var outlines = margin < PaintedOutlines.Margins.Length ? tex.Outlines : null;
         int outline = outlines == null ? -1 : shape == Cheapest ? CheapestOutline(outlines, margin, (x1 - x0) * (y1 - y0), 1f / (sx * sy)) : shape;
         load.sprites++;
+        // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
+        var drawn = tex with { Texture = SpriteTextures.ForScale(tex.Texture, tex.Source.Width / fullW, tex.Source.Height / fullH) };
         if (outline < 0)
         {
             load.triangles += 2;
             load.pixels += (x1 - x0) * (y1 - y0) / (sx * sy);
-            DrawPart(tex, x0, y0, x1, y1, flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
+            DrawPart(drawn, x0, y0, x1, y1, flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
             return;
         }
         Span<Vector2> poly = stackalloc Vector2[PaintedOutlines.Sizes[0] + 1];
@@ -168,7 +170,7 @@ public static class WorldDrawer
         if (n < 3) return;
         load.triangles += 2 * ((n - 1) / 2);
         load.pixels += SpriteOutline.Area(poly[..n]) / (sx * sy);
-        DrawPolygon(tex, poly[..n], flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
+        DrawPolygon(drawn, poly[..n], flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
     }
 
     /// <summary>What a sprite's object has from its parents, found in one walk up the chain instead of one per
