@@ -104,6 +104,31 @@ public sealed class DrawBench : IBench
                 PrintPhases(report);
             }
             var big = steps[^1].m;
+
+            // The same village while the camera pans (every frame redraws the kept picture whole), then while every
+            // villager figure walks (all of them and what they pass are drawn live).
+            var cam = Camera.main!;
+            var home = cam.transform.position;
+            int tick = 0;
+            phaseAt = int.MinValue;
+            Frame(report, "big village, camera panning 1 px a frame", () =>
+            {
+                float step = (tick++ / 60 % 2 == 0 ? 1f : -1f) / cam.PixelsPerUnit;
+                cam.transform.position += new Vector3(step, 0, 0);
+                GameFrame();
+            });
+            PrintPhases(report);
+            cam.transform.position = home;
+            var figures = village.Take(Villagers).ToList();
+            tick = 0;
+            phaseAt = int.MinValue;
+            Frame(report, "big village, 200 villagers walking", () =>
+            {
+                float step = (tick++ / 60 % 2 == 0 ? 1f : -1f) * 0.02f;
+                foreach (var f in figures) f.position += new Vector3(step, step * 0.5f, 0);
+                GameFrame();
+            });
+            PrintPhases(report);
             // Measured again at the end; the lower of the two keeps a busy machine from flattering the ratios.
             var floorLast = Frame(report, "floor again", Bare);
             var floor = floorFirst.medianNs <= floorLast.medianNs ? floorFirst : floorLast;
@@ -155,7 +180,7 @@ public sealed class DrawBench : IBench
         return new FrameTimes(m.medianNs, p99, samples[^1]);
     }
 
-    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames]];
+    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames]];
     private static int phaseAt = -1;
 
     /// <summary>One frame as the game runs it; while <see cref="phaseAt"/> counts, its parts are timed too.</summary>
@@ -174,6 +199,9 @@ public sealed class DrawBench : IBench
         phases[0][phaseAt] = (t1 - t0) * k;
         phases[1][phaseAt] = (t2 - t1) * k;
         phases[2][phaseAt] = (t3 - t2) * k;
+        phases[3][phaseAt] = WorldDrawer.StillFrame.live;
+        phases[4][phaseAt] = WorldDrawer.StillFrame.liveArea;
+        phases[5][phaseAt] = Backdrop.Redrawn;
         phaseAt++;
     }
 
@@ -182,6 +210,10 @@ public sealed class DrawBench : IBench
         string[] names = ["simulation step", "draw calls issued", "end of frame (rasterise, present)"];
         for (int i = 0; i < 3; i++)
             report.Figure("  " + names[i], BenchReport.Median(phases[i].Take(phaseAt)) / 1e6, "ms median");
+        var taken = phases.Select(p => p.Take(phaseAt).ToArray()).ToArray();
+        report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
+        report.Figure("  live sprite area", taken[4].Average() / 1e6, "Mpx a frame (mean)");
+        report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames)");
         var load = WorldDrawer.LastFrame;
         report.Figure("  sprites drawn", load.sprites, $"({load.triangles} triangles, {load.pixels / 1e6:0.00} Mpx covered)");
         phaseAt = -1;
