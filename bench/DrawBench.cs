@@ -106,6 +106,31 @@ public sealed class DrawBench : IBench
                 PrintPhases(report);
             }
             var big = steps[^1].m;
+
+            // The same village while the camera pans (every frame redraws the kept picture whole), then while every
+            // villager figure walks (all of them and what they pass are drawn live).
+            var cam = Camera.main!;
+            var home = cam.transform.position;
+            int tick = 0;
+            phaseAt = int.MinValue;
+            Frame(report, "big village, camera panning 1 px a frame", () =>
+            {
+                float step = (tick++ / 60 % 2 == 0 ? 1f : -1f) / cam.PixelsPerUnit;
+                cam.transform.position += new Vector3(step, 0, 0);
+                GameFrame();
+            });
+            PrintPhases(report);
+            cam.transform.position = home;
+            var figures = village.Take(Villagers).ToList();
+            tick = 0;
+            phaseAt = int.MinValue;
+            Frame(report, "big village, 200 villagers walking", () =>
+            {
+                float step = (tick++ / 60 % 2 == 0 ? 1f : -1f) * 0.02f;
+                foreach (var f in figures) f.position += new Vector3(step, step * 0.5f, 0);
+                GameFrame();
+            });
+            PrintPhases(report);
             // Measured again at the end; the lower of the two keeps a busy machine from flattering the ratios.
             var floorLast = Frame(report, "floor again", Bare);
             var floor = floorFirst.medianNs <= floorLast.medianNs ? floorFirst : floorLast;
@@ -123,6 +148,7 @@ public sealed class DrawBench : IBench
             foreach (var a in DesktopHost.OnShutdown) a();
             Backdrop.Release();
             SpriteTextures.UnloadAll();
+            PlainShader.Unload();
             Raylib.CloseWindow();
         }
     }
@@ -136,6 +162,7 @@ public sealed class DrawBench : IBench
         BenchReport.Settle();
         if (phaseAt == int.MinValue) phaseAt = 0;
         var samples = new double[Frames];
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         long t = Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++)
         {
@@ -144,15 +171,18 @@ public sealed class DrawBench : IBench
             samples[i] = (now - t) * (1e9 / Stopwatch.Frequency);
             t = now;
         }
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
         var m = BenchReport.Summarise(label, samples, 0);
         report.Print(m);
+        // Every thread's time, the rasteriser's included: steadier than the wall clock on a busy machine.
+        report.Figure("  processor time, all threads", cpu, "ms a frame (mean)");
         Array.Sort(samples);
         double p99 = samples[(int)Math.Ceiling(0.99 * (samples.Length - 1))];
         report.Figure("  p99 / max", p99 / 1e6, $"ms / {samples[^1] / 1e6:0.00} ms");
         return new FrameTimes(m.medianNs, p99, samples[^1]);
     }
 
-    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames]];
+    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames]];
     private static int phaseAt = -1;
 
     /// <summary>One frame as the game runs it; while <see cref="phaseAt"/> counts, its parts are timed too.</summary>
@@ -171,6 +201,9 @@ public sealed class DrawBench : IBench
         phases[0][phaseAt] = (t1 - t0) * k;
         phases[1][phaseAt] = (t2 - t1) * k;
         phases[2][phaseAt] = (t3 - t2) * k;
+        phases[3][phaseAt] = WorldDrawer.StillFrame.live;
+        phases[4][phaseAt] = WorldDrawer.StillFrame.liveArea;
+        phases[5][phaseAt] = Backdrop.Redrawn;
         phaseAt++;
     }
 
@@ -179,6 +212,12 @@ public sealed class DrawBench : IBench
         string[] names = ["simulation step", "draw calls issued", "end of frame (rasterise, present)"];
         for (int i = 0; i < 3; i++)
             report.Figure("  " + names[i], BenchReport.Median(phases[i].Take(phaseAt)) / 1e6, "ms median");
+        var taken = phases.Select(p => p.Take(phaseAt).ToArray()).ToArray();
+        report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
+        report.Figure("  live sprite area", taken[4].Average() / 1e6, "Mpx a frame (mean)");
+        report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames)");
+        var load = WorldDrawer.LastFrame;
+        report.Figure("  sprites drawn", load.sprites, $"({load.triangles} triangles, {load.pixels / 1e6:0.00} Mpx covered)");
         phaseAt = -1;
     }
 

@@ -104,6 +104,7 @@ public sealed class DesktopHost
         input.Dispose();
         World.Backdrop.Release();
         SpriteTextures.UnloadAll();
+        PlainShader.Unload();
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return shooting && !shotSaved ? 1 : 0;
@@ -126,8 +127,10 @@ public sealed class DesktopHost
     {
         var cam = Camera.main;
         Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
+        PlainShader.Begin();
         if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true);
         foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
+        PlainShader.End();
         SpriteTextures.EndFrame();
     }
 

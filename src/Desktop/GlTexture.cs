@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tobbins.Art.Atlas;
+using Tobbins.Engine.Services;
 
 namespace Tobbins.Desktop;
 
@@ -33,15 +34,71 @@ internal static partial class GlTexture
     [LibraryImport(GlLibrary, EntryPoint = "glPixelStorei")]
     private static partial void GlPixelStorei(int name, int value);
 
+    [LibraryImport(GlLibrary, EntryPoint = "glTexStorage2D")]
+    private static partial void GlTexStorage2D(int target, int levels, int format, int width, int height);
+
+    [LibraryImport(GlLibrary, EntryPoint = "glTexSubImage2D")]
+    private static unsafe partial void GlTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
+
+    [LibraryImport(GlLibrary, EntryPoint = "glGetIntegerv")]
+    private static unsafe partial void GlGetIntegerv(int name, int* value);
+
+    [LibraryImport(GlLibrary, EntryPoint = "glGetStringi")]
+    private static partial IntPtr GlGetStringi(int name, uint index);
+
+    [LibraryImport(GlLibrary, EntryPoint = "glGetError")]
+    private static partial int GlGetError();
+
     [LibraryImport(GlLibrary, EntryPoint = "glTexImage2D")]
     private static unsafe partial void GlTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+
+    private const int MajorVersion = 0x821B, MinorVersion = 0x821C, NumExtensions = 0x821D, Extensions = 0x1F03;
+    private static (bool storage, bool views)? features;
+
+    /// <summary>Whether the context has storage made whole at once (core since GL 4.2), and views of one part of
+    /// it (core since 4.3); asked once a context.</summary>
+    public static unsafe (bool storage, bool views) Features
+    {
+        get
+        {
+            if (features is { } known) return known;
+            int major = 0, minor = 0, count = 0;
+            GlGetIntegerv(MajorVersion, &major);
+            GlGetIntegerv(MinorVersion, &minor);
+            bool storage = major > 4 || (major == 4 && minor >= 2), views = major > 4 || (major == 4 && minor >= 3);
+            if (!views)
+            {
+                GlGetIntegerv(NumExtensions, &count);
+                for (uint i = 0; i < count; i++)
+                {
+                    var name = Marshal.PtrToStringAnsi(GlGetStringi(Extensions, i));
+                    storage |= name == "GL_ARB_texture_storage";
+                    views |= name == "GL_ARB_texture_view";
+                }
+            }
+            while (GlGetError() != 0) { }
+            features = (storage, storage && views);
+            Log.Info($"GL {major}.{minor}: {(storage && views ? "sprites drawn at a power-of-two scale read one mip level" : "no texture views, every sprite is filtered across mip levels")}");
+            return features.Value;
+        }
+    }
+
+    /// <summary>Forgets the context's features (its window closed).</summary>
+    public static void Forget() => features = null;
 
     /// <summary>A trilinear texture of RGBA8 or gray and alpha (sampled as white RGBA carrying the alpha), holding
     /// the whole mip chain at <paramref name="chain"/> (level 0 first, as <see cref="MipChain"/> lays it out), or
     /// room for it when null.</summary>
-    public static unsafe Texture2D WithMips(int width, int height, bool grayAlpha, bool clamp, byte* chain)
+    public static unsafe Texture2D WithMips(int width, int height, bool grayAlpha, bool clamp, byte* chain) =>
+        WithMips(width, height, grayAlpha, clamp, chain, out _);
+
+    /// <summary>As above; <paramref name="immutable"/> tells whether its storage was made whole at once, so views
+    /// of its levels can share it.</summary>
+    public static unsafe Texture2D WithMips(int width, int height, bool grayAlpha, bool clamp, byte* chain, out bool immutable)
     {
         int levels = MipChain.Levels(width, height), channels = grayAlpha ? 2 : 4;
+        int inner = grayAlpha ? Rg8 : Rgba8, format = grayAlpha ? Rg : Rgba;
+        bool storage = Features.storage;
         uint id;
         GlGenTextures(1, &id);
         GlBindTexture(Texture2DTarget, id);
@@ -56,10 +113,19 @@ internal static partial class GlTexture
             GlTexParameteriv(Texture2DTarget, Swizzle, mask);
         }
         GlPixelStorei(UnpackAlignment, 1);
+        immutable = false;
+        if (storage)
+        {
+            // The whole chain in one store, which a view of one level can share.
+            while (GlGetError() != 0) { }
+            GlTexStorage2D(Texture2DTarget, levels, inner, width, height);
+            immutable = GlGetError() == 0;
+        }
         byte* at = chain;
         for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            GlTexImage2D(Texture2DTarget, level, grayAlpha ? Rg8 : Rgba8, w, h, 0, grayAlpha ? Rg : Rgba, UnsignedByte, at);
+            if (!immutable) GlTexImage2D(Texture2DTarget, level, inner, w, h, 0, format, UnsignedByte, at);
+            else if (at != null) GlTexSubImage2D(Texture2DTarget, level, 0, 0, w, h, format, UnsignedByte, at);
             if (at != null) at += (long)w * h * channels;
         }
         GlBindTexture(Texture2DTarget, 0);

@@ -8,9 +8,10 @@ using Tobbins.Engine.Services;
 
 namespace Tobbins.Desktop;
 
-/// <summary>A sprite as drawn: the atlas page holding it, its rectangle on that page, and the part of it that
-/// holds any paint (with a margin for the filtering of zoomed-out views), in 0..1 of its width and height.</summary>
-public readonly record struct AtlasSprite(Texture2D Texture, Rectangle Source, (float u0, float v0, float u1, float v1) Painted)
+/// <summary>A sprite as drawn: the atlas page holding it, its rectangle on that page, the box of its pixels that
+/// hold any paint and the outlines around them, both in the sprite's painted pixels (<see cref="PixelWidth"/> by
+/// <see cref="PixelHeight"/>, whatever size <see cref="Source"/> is sampled at).</summary>
+public readonly record struct AtlasSprite(Texture2D Texture, Rectangle Source, PaintedBox Box, PaintedOutlines? Outlines, int PixelWidth, int PixelHeight)
 {
     public float Width => Source.Width;
     public float Height => Source.Height;
@@ -76,8 +77,19 @@ public static partial class SpriteTextures
     /// <summary>Pages on the GPU now.</summary>
     public static int PageCount => pages.Count;
 
-    /// <summary>Pixels kept around a sprite's paint: the footprint of a texel three mip levels down.</summary>
-    private const int PaintMargin = 16;
+    /// <summary>Painted pixels kept around a sprite's paint when it is drawn so small that the filter reads mip
+    /// levels past the outlines' margins (see <see cref="PaintedOutlines.Margins"/>).</summary>
+    public const int PaintMargin = 16;
+
+    /// <summary>The outline margin class a sprite drawn at <paramref name="texelsPerPixel"/> painted pixels per
+    /// screen pixel needs: the trilinear filter then reads mip levels 0..class; <see cref="PaintedOutlines.Margins"/>.Length
+    /// when it reads deeper. A filter reaching further than trilinear sampling at the same scale must change this.</summary>
+    public static int MarginClass(float texelsPerPixel)
+    {
+        // A hair over, for the rasteriser's rounding of its level of detail; the game's own zoom sits 0.65% under 2.
+        float rho = texelsPerPixel * 1.001f;
+        return rho <= 1f ? 0 : rho <= 2f ? 1 : rho <= 4f ? 2 : rho <= 8f ? 3 : 4;
+    }
     /// <summary>Frames a picture of its own stays uploaded after it was last drawn.</summary>
     public const int PictureKeptFrames = 120;
 
@@ -113,7 +125,7 @@ public static partial class SpriteTextures
             if (band.Buffer.Length == 0)
             {
                 // The cache failed a checksum part way: what came from it goes, the painted set follows.
-                foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+                foreach (var t in pages.Values) Release(t);
                 pages.Clear();
                 continue;
             }
@@ -121,7 +133,7 @@ public static partial class SpriteTextures
             if (!pages.TryGetValue(band.Page, out var tex))
             {
                 waited = sw.ElapsedMilliseconds;
-                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height);
+                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height, viewed: true);
             }
             UploadRows(tex, band.Level, band.Y, band.Width, band.Rows, band.Buffer);
             loader.Return(band.Buffer);
@@ -146,8 +158,8 @@ public static partial class SpriteTextures
 
     private static void Add(string key, Texture2D texture, AtlasRegion r)
     {
-        var part = layout!.PaintedPart(key, PaintMargin);
-        sprites[key] = new AtlasSprite(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), layout.Boxes[key].IsEmpty ? (0f, 0f, 1f, 1f) : part);
+        sprites[key] = new AtlasSprite(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), layout!.Boxes[key],
+            layout.Outlines.GetValueOrDefault(key), r.Width, r.Height);
     }
 
     /// <summary>Uploads RGBA8 pixels (from a byte offset) followed by their whole mip chain, filtered between
@@ -157,9 +169,6 @@ public static partial class SpriteTextures
         if (offset < 0 || rgba.Length - offset < MipChain.Bytes(width, height)) throw new ArgumentException("Pixels too short for their mip chain");
         fixed (byte* data = &rgba[offset]) return GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, data);
     }
-
-    /// <summary>A texture with room for its whole mip chain and no pixels yet.</summary>
-    private static unsafe Texture2D CreateWithMips(int width, int height) => GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, null);
 
     /// <summary>A sprite drawn now; a picture of its own is uploaded on its first draw.</summary>
     public static bool TryGet(string? key, out AtlasSprite sprite)
@@ -190,7 +199,7 @@ public static partial class SpriteTextures
         bool read = file != null && file.Stream(page, () => pictureBand ??= new byte[1 << 20], b => UploadRows(tex, b.Level, b.Y, b.Width, b.Rows, b.Buffer));
         if (!read)
         {
-            Raylib.UnloadTexture(tex);
+            Release(tex);
             var pixels = SpriteAtlas.PaintPage(SpriteKeys.All, page);
             tex = UploadWithMips(pixels.Rgba!, 0, pixels.Width, pixels.Height);
         }
@@ -210,7 +219,7 @@ public static partial class SpriteTextures
         {
             if (frame - at <= PictureKeptFrames) continue;
             lastDrawn.Remove(page);
-            if (pages.Remove(page, out var tex)) Raylib.UnloadTexture(tex);
+            if (pages.Remove(page, out var tex)) Release(tex);
             foreach (var (key, p) in onDemand)
                 if (p == page) sprites.Remove(key);
         }
@@ -226,7 +235,7 @@ public static partial class SpriteTextures
 
     public static void UnloadAll()
     {
-        foreach (var t in pages.Values) Raylib.UnloadTexture(t);
+        foreach (var t in pages.Values) Release(t);
         pages.Clear();
         sprites.Clear();
         kept.Clear();
@@ -234,6 +243,8 @@ public static partial class SpriteTextures
         lastDrawn.Clear();
         layout = null;
         file = null;
+        // Asked again of the next window's context.
+        GlTexture.Forget();
     }
 
     /// <summary>Reads the cache (or paints the set) on another core and hands the shared pages' bands over a

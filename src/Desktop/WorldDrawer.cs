@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Tobbins.Art.Atlas;
+using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Desktop;
@@ -13,7 +15,7 @@ public static class WorldDrawer
     // renderer's parent chain a dozen times a frame.
     private struct Entry
     {
-        public int layer, order;
+        public int layer, order, serial, slot;
         public float y;
         public Renderer renderer;
     }
@@ -27,9 +29,22 @@ public static class WorldDrawer
             if (c != 0) return c;
             c = a.order.CompareTo(b.order);
             if (c != 0) return c;
-            return b.y.CompareTo(a.y);
+            c = b.y.CompareTo(a.y);
+            // Renderers that sort alike keep one order frame after frame, so the kept picture can be drawn in parts.
+            return c != 0 ? c : a.serial.CompareTo(b.serial);
         }
     }
+
+    /// <summary>What the last frame's sprites cost the rasteriser: quads or polygons drawn, their triangles and
+    /// the screen pixels they cover (overlaps counted each time).</summary>
+    public struct SpriteLoad
+    {
+        public int sprites, triangles;
+        public double pixels;
+    }
+
+    public static SpriteLoad LastFrame { get; private set; }
+    private static SpriteLoad load;
 
     private static Entry[] entries = new Entry[1024];
     private static readonly ByOrder byOrder = new();
@@ -41,20 +56,34 @@ public static class WorldDrawer
 
     private static readonly List<Engine.TileMaps.TilemapRenderer> backdrop = new();
 
-    /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>).</summary>
+    private static readonly World.StillSprites still = new();
+    // What each entry is this frame: nothing on screen, a still sprite, or drawn live (moving, or not a sprite).
+    private const byte Nothing = 0, Still = 1, Seed = 2;
+    private static byte[] kinds = new byte[1024];
+    private static World.ScreenRect[] rects = new World.ScreenRect[1024];
+    private static readonly List<int> kept = new();
+    private static readonly Action<World.ScreenRect, DrawContext> drawKept = DrawKept;
+
+    /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
+    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>).</summary>
     public static void Draw(Camera camera, bool keepBackdrop = false)
     {
         var ctx = new DrawContext(camera);
-        var live = Renderer.Active;
-        int n = live.Count;
+        load = default;
+        var active = Renderer.Active;
+        int n = active.Count;
+        bool keep = keepBackdrop;
+        if (keep) still.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (entries.Length < n) entries = new Entry[Math.Max(n, entries.Length * 2)];
         for (int i = 0; i < n; i++)
         {
-            var r = live[i];
-            entries[i] = new Entry { layer = r.sortingLayerIndex, order = r.sortingOrder, y = r.transform.position.Y, renderer = r };
+            var r = active[i];
+            int slot = still.SlotOf(r);
+            entries[i] = new Entry { layer = r.sortingLayerIndex, order = r.sortingOrder, y = r.transform.position.Y, renderer = r, slot = slot, serial = still.Serial(slot) };
         }
         Array.Sort(entries, 0, n, byOrder);
         int start = 0;
+        bool inPicture = false;
         if (keepBackdrop)
         {
             backdrop.Clear();
@@ -63,16 +92,156 @@ public static class WorldDrawer
                 backdrop.Add(map);
                 entries[start++].renderer = null!;
             }
-            if (backdrop.Count > 0) World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor);
+            if (keep) Sort(start, n, ctx);
+            if (backdrop.Count > 0 || keep)
+                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, keep ? still : null, drawKept) && keep;
+            else World.Backdrop.Invalidate();
             backdrop.Clear();
+            if (keep && !inPicture) still.Forget();
+            if (keep) still.End();
         }
+        if (inPicture) DrawLive(start, n, ctx);
+        else
+            for (int i = start; i < n; i++)
+            {
+                var r = entries[i].renderer;
+                if (!r.enabled || !r.IsAlive) continue;
+                if (Find(r.GetType()) is { } draw) draw(r, ctx);
+            }
+        for (int i = 0; i < n; i++) entries[i].renderer = null!;
+        kept.Clear();
+        LastFrame = load;
+    }
+
+    /// <summary>Renderers drawn live and kept last frame, and the screen pixels drawn live (for the bench).</summary>
+    public static (int live, int kept, double liveArea) StillFrame { get; private set; }
+
+    /// <summary>Sorts the frame's renderers into those drawn live and those the kept picture may hold.</summary>
+    private static void Sort(int start, int n, DrawContext ctx)
+    {
+        if (kinds.Length < n)
+        {
+            kinds = new byte[Math.Max(n, kinds.Length * 2)];
+            rects = new World.ScreenRect[kinds.Length];
+        }
+        kept.Clear();
+        var screen = still.Screen;
+        float ppu = ctx.pixelsPerUnit;
         for (int i = start; i < n; i++)
         {
-            var r = entries[i].renderer;
-            entries[i].renderer = null!;
+            ref var e = ref entries[i];
+            var r = e.renderer;
+            kinds[i] = Nothing;
             if (!r.enabled || !r.IsAlive) continue;
-            if (Find(r.GetType()) is { } draw) draw(r, ctx);
+            if (r is not SpriteRenderer sr)
+            {
+                rects[i] = r is Engine.Particles.ParticleRenderer pr ? World.ParticleDrawer.Bounds(pr, ctx).Clip(screen.x1, screen.y1) : screen;
+                if (rects[i].IsEmpty) continue;
+                kinds[i] = Seed;
+                still.Seed(i, rects[i]);
+                continue;
+            }
+            var obj = sr.transform;
+            var scale = obj.lossyScale;
+            float cosY = 1f;
+            bool turned = false;
+            for (var o = obj; o != null; o = o.Parent)
+            {
+                if (o.localRotationY != 0f) cosY *= MathF.Cos(o.localRotationY * MathF.PI / 180f);
+                turned |= o.localRotationZ != 0f;
+            }
+            var p = obj.position;
+            float rotation = turned ? obj.rotationZ : 0f;
+            var look = new World.SpriteLook(p.X, p.Y, scale.X * cosY, scale.Y, rotation, sr.drawSize, sr.flipX, sr.flipY,
+                sr.color, sr.cutoff, sr.sprite, e.layer, e.order);
+            bool moving = still.Moving(e.slot, look);
+            // Nothing of it reaches the screen: neither drawn nor kept.
+            if (sr.color.a <= 0.003f || sr.cutoff <= 0f || !still.Info(e.slot, sr.sprite, out var info)) continue;
+            var rect = Covered(look, info, ctx.ToScreen(p), ppu).Clip(screen.x1, screen.y1);
+            if (rect.IsEmpty) continue;
+            rects[i] = rect;
+            if (moving)
+            {
+                kinds[i] = Seed;
+                still.Seed(i, rect);
+            }
+            else
+            {
+                kinds[i] = Still;
+                kept.Add(i);
+            }
         }
+        still.Plan();
+        foreach (int i in kept) still.Keep(i, entries[i].slot, rects[i]);
+    }
+
+    /// <summary>The screen pixels a sprite may touch: its whole quad (every way it is drawn lies inside it),
+    /// turned about its pivot when it turns, and a pixel more.</summary>
+    private static World.ScreenRect Covered(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu)
+    {
+        float fullW = MathF.Abs((look.drawSize.X > 0 ? look.drawSize.X : info.width) * look.scaleX) * ppu;
+        float fullH = MathF.Abs((look.drawSize.Y > 0 ? look.drawSize.Y : info.height) * look.scaleY) * ppu;
+        float px = info.pivotX * fullW, py = (1 - info.pivotY) * fullH;
+        if (look.rotation == 0f)
+            return new World.ScreenRect(at.X - px - 1, at.Y - py - 1, at.X - px + fullW + 1, at.Y - py + fullH + 1);
+        float mx = MathF.Max(px, fullW - px), my = MathF.Max(py, fullH - py);
+        float reach = MathF.Sqrt(mx * mx + my * my) + 1;
+        return new World.ScreenRect(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
+    }
+
+    private static readonly List<World.ScreenRect> keptTiles = new();
+
+    /// <summary>Draws, in order, the still sprites the kept picture holds within a part of the screen (the scissor
+    /// is on that part): a sprite drawn live in some of its tiles is drawn here only in the others.</summary>
+    private static void DrawKept(World.ScreenRect part, DrawContext ctx)
+    {
+        foreach (int i in kept)
+        {
+            if (!rects[i].Overlaps(part)) continue;
+            var sr = (SpriteRenderer)entries[i].renderer;
+            if (still.KeptThroughout(i, rects[i], part))
+            {
+                DrawSprite(sr, ctx);
+                continue;
+            }
+            still.KeptTiles(i, rects[i], part, keptTiles);
+            if (keptTiles.Count == 0) continue;
+            foreach (var t in keptTiles)
+            {
+                Scissor(t);
+                DrawSprite(sr, ctx);
+            }
+            Scissor(part);
+        }
+    }
+
+    private static void Scissor(World.ScreenRect r)
+    {
+        int x = (int)r.x0, y = (int)r.y0;
+        Raylib.BeginScissorMode(x, y, (int)r.x1 - x, (int)r.y1 - y);
+    }
+
+    /// <summary>Over the kept picture, each live part of the screen gets everything from its first live renderer on.</summary>
+    private static void DrawLive(int start, int n, DrawContext ctx)
+    {
+        int count = 0;
+        double area = 0;
+        for (int p = 0; p < still.liveParts.Count; p++)
+        {
+            var part = still.liveParts[p];
+            Scissor(part);
+            for (int i = Math.Max(start, still.liveFrom[p]); i < n; i++)
+            {
+                if (kinds[i] == Nothing || !rects[i].Overlaps(part)) continue;
+                var r = entries[i].renderer;
+                if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                count++;
+                var c = rects[i].Clip(part);
+                area += (c.x1 - c.x0) * (c.y1 - c.y0);
+            }
+            Raylib.EndScissorMode();
+        }
+        StillFrame = (count, kept.Count, area);
     }
 
     private static Action<Renderer, DrawContext>? Find(Type t)
@@ -93,16 +262,12 @@ public static class WorldDrawer
         if (!SpriteTextures.TryGet(sr.sprite, out var tex)) return;
 
         var obj = sr.transform;
-        var scale = obj.lossyScale;
-        // A turn about the vertical axis narrows the sprite, whether its own or a parent's.
-        float cosY = 1f;
-        for (var o = obj; o != null; o = o.Parent)
-            if (o.localRotationY != 0f) cosY *= MathF.Cos(o.localRotationY * MathF.PI / 180f);
-        float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * scale.X * cosY;
-        float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * scale.Y;
+        var pose = Pose.Of(obj);
+        float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * pose.scale.X * pose.cosY;
+        float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * pose.scale.Y;
         if (sr.flipX) w = -w;
         if (sr.flipY) h = -h;
-        var p = obj.position;
+        var p = pose.position;
 
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
         float left = p.X - info.pivotX * aw, bottom = p.Y - info.pivotY * ah;
@@ -114,24 +279,212 @@ public static class WorldDrawer
         var screen = ctx.ToScreen(p);
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
-        var color = DrawContext.ToRaylib(sr.color);
-        if (h < 0)
+        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, DrawContext.ToRaylib(sr.color));
+    }
+
+    /// <summary>Let <see cref="Draw(in AtlasSprite, Vector2, float, float, Vector2, bool, bool, float, float, Raylib_cs.Color, int)"/> weigh the box against the outlines.</summary>
+    internal const int Cheapest = -2;
+
+    /// <summary>Draws a sprite whose whole quad would be <paramref name="fullW"/> by <paramref name="fullH"/>
+    /// screen pixels, turned by <paramref name="rotation"/> degrees about its pivot at <paramref name="screen"/>,
+    /// revealed from its bottom edge up: only the part holding paint, as its box or one of its outlines
+    /// (<paramref name="shape"/>: an outline's size index, -1 for the box, or <see cref="Cheapest"/>).</summary>
+    internal static void Draw(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
+        float reveal, float rotation, Raylib_cs.Color color, int shape = Cheapest)
+    {
+        // Nothing painted, or nothing on screen: nothing to draw.
+        var box = tex.Box;
+        if (box.IsEmpty || fullW <= 0f || fullH <= 0f) return;
+
+        // Only the part of the quad that holds any paint is drawn: the rest would cost the rasteriser and add
+        // nothing. How far around the paint the filter still reads depends on how small the sprite is drawn.
+        int pw = tex.PixelWidth, ph = tex.PixelHeight;
+        float sx = pw / fullW, sy = ph / fullH;
+        int margin = SpriteTextures.MarginClass(MathF.Max(sx, sy));
+        int m = margin < PaintedOutlines.Margins.Length ? PaintedOutlines.Margins[margin] : SpriteTextures.PaintMargin;
+        float top = (1 - reveal) * ph;
+        float x0 = Math.Max(0, box.X0 - m), x1 = Math.Min(pw, box.X1 + m);
+        float y0 = Math.Max(Math.Max(0, box.Y0 - m), top), y1 = Math.Min(ph, box.Y1 + m);
+        if (y1 <= y0 || x1 <= x0) return;
+
+        var outlines = margin < PaintedOutlines.Margins.Length ? tex.Outlines : null;
+        int outline = outlines == null ? -1 : shape == Cheapest ? CheapestOutline(outlines, margin, (x1 - x0) * (y1 - y0), 1f / (sx * sy)) : shape;
+        load.sprites++;
+        // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
+        var drawn = tex with { Texture = SpriteTextures.ForScale(tex.Texture, tex.Source.Width / fullW, tex.Source.Height / fullH) };
+        if (outline < 0)
         {
-            var src = tex.Part(0f, 1 - reveal, 1f, 1f);
-            if (w < 0) src.Width = -src.Width;
-            src.Height = -src.Height;
-            var dest = new Rectangle(screen.X, screen.Y, fullW, fullH * reveal);
-            Raylib.DrawTexturePro(tex.Texture, src, dest, new Vector2(pivot.X, pivot.Y - (1 - reveal) * fullH), -obj.rotationZ, color);
+            load.triangles += 2;
+            load.pixels += (x1 - x0) * (y1 - y0) / (sx * sy);
+            DrawPart(drawn, x0, y0, x1, y1, flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
             return;
         }
-        // Only the part of the quad that holds any paint is drawn: the rest would cost the rasteriser and add nothing.
-        var (u0, v0, u1, v1) = tex.Painted;
-        v0 = MathF.Max(v0, 1 - reveal);
-        if (v1 <= v0 || u1 <= u0) return;
+        Span<Vector2> poly = stackalloc Vector2[PaintedOutlines.Sizes[0] + 1];
+        int n = Cut(outlines!.Get(margin, outline), top, poly);
+        if (n < 3) return;
+        load.triangles += 2 * ((n - 1) / 2);
+        load.pixels += SpriteOutline.Area(poly[..n]) / (sx * sy);
+        DrawPolygon(drawn, poly[..n], flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
+    }
+
+    /// <summary>What a sprite's object has from its parents, found in one walk up the chain instead of one per
+    /// property (each of which walks it again at every level). Sums and products go in the order the object's
+    /// own properties take them, so the values are the same to the bit.</summary>
+    internal struct Pose
+    {
+        public Vector3 position, scale;
+        public float rotationZ, cosY;
+
+        private static SceneObject[] chain = new SceneObject[16];
+
+        public static Pose Of(SceneObject obj)
+        {
+            int depth = 0;
+            for (var o = obj; o != null; o = o.Parent)
+            {
+                if (depth == chain.Length) Array.Resize(ref chain, depth * 2);
+                chain[depth++] = o;
+            }
+            var pose = new Pose { scale = obj.localScale, cosY = 1f };
+            for (int i = 1; i < depth; i++) pose.scale *= chain[i].localScale;
+            for (int i = 0; i < depth; i++)
+                if (chain[i].localRotationY != 0f) pose.cosY *= MathF.Cos(chain[i].localRotationY * MathF.PI / 180f);
+            // From the root down: the world matrix and height of each parent, and the turn with its mirroring.
+            var root = chain[depth - 1];
+            var world = root.LocalMatrix;
+            float z = root.localPosition.Z, turn = root.localRotationZ;
+            var parentScale = root.localScale;
+            for (int i = depth - 2; i >= 0; i--)
+            {
+                var o = chain[i];
+                turn += parentScale.X * parentScale.Y < 0f ? -o.localRotationZ : o.localRotationZ;
+                if (i == 0)
+                {
+                    var at = Vector2.Transform(new Vector2(o.localPosition.X, o.localPosition.Y), world);
+                    pose.position = new Vector3(at.X, at.Y, o.localPosition.Z + z);
+                    break;
+                }
+                world = o.LocalMatrix * world;
+                z = o.localPosition.Z + z;
+                parentScale = o.localScale * parentScale;
+            }
+            if (depth == 1) pose.position = root.localPosition;
+            pose.rotationZ = turn;
+            Array.Clear(chain, 0, depth);
+            return pose;
+        }
+    }
+
+    /// <summary>Screen pixels one more triangle costs about as much as: a software rasteriser sets up, bins and
+    /// edge-walks each one on the drawing thread.</summary>
+    private const float TrianglePixels = 230f;
+
+    /// <summary>The outline (its size index) drawn cheapest, counting its pixels and its triangles; -1 when the
+    /// box is.</summary>
+    private static int CheapestOutline(PaintedOutlines outlines, int margin, float boxArea, float pixelsPerTexel)
+    {
+        int best = -1;
+        float cost = boxArea * pixelsPerTexel + 2 * TrianglePixels;
+        for (int s = 0; s < PaintedOutlines.Sizes.Length; s++)
+        {
+            int n = outlines.Get(margin, s).Length;
+            if (n < 3) continue;
+            float c = outlines.Area(margin, s) * pixelsPerTexel + 2 * ((n - 1) / 2) * TrianglePixels;
+            if (c < cost)
+            {
+                cost = c;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The polygon's part below a row (the cutoff's top), as convex as the polygon.</summary>
+    private static int Cut(ReadOnlySpan<Vector2> poly, float top, Span<Vector2> into)
+    {
+        if (top <= 0f)
+        {
+            poly.CopyTo(into);
+            return poly.Length;
+        }
+        int n = 0;
+        for (int i = 0; i < poly.Length; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Length];
+            bool ina = a.Y >= top, inb = b.Y >= top;
+            if (ina) into[n++] = a;
+            if (ina != inb) into[n++] = new Vector2(a.X + (b.X - a.X) * (top - a.Y) / (b.Y - a.Y), top);
+        }
+        return n;
+    }
+
+    /// <summary>A rectangle of the sprite's painted pixels, drawn as the whole sprite would place it.</summary>
+    private static void DrawPart(in AtlasSprite tex, float x0, float y0, float x1, float y1, bool flipX, bool flipY, float reveal,
+        Vector2 screen, float fullW, float fullH, Vector2 pivot, float rotation, Raylib_cs.Color color)
+    {
+        int pw = tex.PixelWidth, ph = tex.PixelHeight;
+        float u0 = x0 / pw, u1 = x1 / pw, v0 = y0 / ph, v1 = y1 / ph;
         var part = tex.Part(u0, v0, u1, v1);
-        float x0 = w < 0 ? (1 - u1) * fullW : u0 * fullW;
-        if (w < 0) part.Width = -part.Width;
-        var sub = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
-        Raylib.DrawTexturePro(tex.Texture, part, sub, new Vector2(pivot.X - x0, pivot.Y - v0 * fullH), -obj.rotationZ, color);
+        float left = flipX ? (1 - u1) * fullW : u0 * fullW;
+        if (flipX) part.Width = -part.Width;
+        var dest = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
+        if (!flipY)
+        {
+            Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - v0 * fullH), rotation, color);
+            return;
+        }
+        // Upside down, the revealed rows sit at the bottom of where the whole sprite would be.
+        part.Height = -part.Height;
+        float topRow = (2 - reveal - v1) * fullH;
+        Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - topRow), rotation, color);
+    }
+
+    /// <summary>A convex polygon of the sprite's painted pixels (front-facing as painted) drawn as a fan of quads,
+    /// each vertex where the whole sprite's quad would put that pixel, so the same pixels come out.</summary>
+    private static void DrawPolygon(in AtlasSprite tex, ReadOnlySpan<Vector2> poly, bool flipX, bool flipY, float reveal,
+        Vector2 screen, float fullW, float fullH, Vector2 pivot, float rotation, Raylib_cs.Color color)
+    {
+        int pw = tex.PixelWidth, ph = tex.PixelHeight, n = poly.Length;
+        float du = tex.Source.Width / pw / tex.Texture.Width, dv = tex.Source.Height / ph / tex.Texture.Height;
+        float tu = tex.Source.X / tex.Texture.Width, tv = tex.Source.Y / tex.Texture.Height;
+        float cos = 1f, sin = 0f;
+        if (rotation != 0f)
+        {
+            cos = MathF.Cos(rotation * MathF.PI / 180f);
+            sin = MathF.Sin(rotation * MathF.PI / 180f);
+        }
+        // A mirror turns the winding over; the rasteriser culls back faces.
+        bool reverse = flipX != flipY;
+        Span<Vector2> at = stackalloc Vector2[n];
+        Span<Vector2> uv = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var q = poly[reverse ? n - 1 - i : i];
+            float u = q.X / pw, v = q.Y / ph;
+            float lx = (flipX ? 1 - u : u) * fullW - pivot.X;
+            float ly = (flipY ? 2 - reveal - v : v) * fullH - pivot.Y;
+            at[i] = rotation == 0f ? new Vector2(screen.X + lx, screen.Y + ly) : new Vector2(screen.X + lx * cos - ly * sin, screen.Y + lx * sin + ly * cos);
+            uv[i] = new Vector2(tu + q.X * du, tv + q.Y * dv);
+        }
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            int c = Math.Min(i + 2, n - 1);
+            Vertex(at[0], uv[0]);
+            Vertex(at[i], uv[i]);
+            Vertex(at[i + 1], uv[i + 1]);
+            Vertex(at[c], uv[c]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 at, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 }

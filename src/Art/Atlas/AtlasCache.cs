@@ -22,7 +22,7 @@ public static class AtlasCache
 {
     private const string Prefix = "sprites-";
     private const string Extension = ".atlas";
-    private static readonly byte[] Magic = "TBATLAS2"u8.ToArray();
+    private static readonly byte[] Magic = "TBATLAS3"u8.ToArray();
     private const int HashBytes = 32;
 
     /// <summary>$XDG_CACHE_HOME/tobbins, else ~/.cache/tobbins.</summary>
@@ -122,7 +122,8 @@ public static class AtlasCache
         var pages = new AtlasPage?[file.Atlas.Shapes.Count];
         for (int i = 0; i < pages.Length; i++)
             if ((pages[i] = file.ReadPage(i)) == null) return null;
-        return SpriteAtlas.FromCache(specs, file.Atlas.Shapes, pages, file.Atlas.Boxes.ToDictionary(b => b.Key, b => b.Value, StringComparer.Ordinal));
+        return SpriteAtlas.FromCache(specs, file.Atlas.Shapes, pages, file.Atlas.Boxes.ToDictionary(b => b.Key, b => b.Value, StringComparer.Ordinal),
+            file.Atlas.Outlines.ToDictionary(o => o.Key, o => o.Value, StringComparer.Ordinal));
     }
 
     /// <summary>The file with its header read and checked; its pages are checked as they are read. Null (with a
@@ -175,11 +176,19 @@ public static class AtlasCache
                 return null;
             }
             var boxes = new Dictionary<string, PaintedBox>(specs.Count, StringComparer.Ordinal);
+            var outlines = new Dictionary<string, PaintedOutlines>(specs.Count, StringComparer.Ordinal);
             foreach (var s in specs)
             {
                 boxes[s.Key] = new PaintedBox(ReadShort(header, ref at), ReadShort(header, ref at), ReadShort(header, ref at), ReadShort(header, ref at));
+                if (PaintedOutlines.Read(header.AsSpan(at, PaintedOutlines.Bytes)) is not { } o)
+                {
+                    Log.Warn($"Sprite cache {path} has outlines that do not fit; painting anew");
+                    return null;
+                }
+                outlines[s.Key] = o;
+                at += PaintedOutlines.Bytes;
             }
-            var atlas = SpriteAtlas.FromCache(specs, read, new AtlasPage?[read.Length], boxes);
+            var atlas = SpriteAtlas.FromCache(specs, read, new AtlasPage?[read.Length], boxes, outlines);
             if (atlas == null)
             {
                 Log.Warn($"Sprite cache {path} has other page sizes; painting anew");
@@ -223,6 +232,8 @@ public static class AtlasCache
                 WriteShort(header, ref at, b.Y0);
                 WriteShort(header, ref at, b.X1);
                 WriteShort(header, ref at, b.Y1);
+                atlas.Outlines[s.Key].Write(header.AsSpan(at, PaintedOutlines.Bytes));
+                at += PaintedOutlines.Bytes;
             }
             SHA256.HashData(header.AsSpan(0, at), header.AsSpan(at));
             AtomicFile.Write(path, fs =>
@@ -240,7 +251,7 @@ public static class AtlasCache
         }
     }
 
-    private static int HeaderLength(int pages, int specs) => Magic.Length + 4 + pages * (9 + HashBytes) + 4 + specs * 8 + HashBytes;
+    private static int HeaderLength(int pages, int specs) => Magic.Length + 4 + pages * (9 + HashBytes) + 4 + specs * (8 + PaintedOutlines.Bytes) + HashBytes;
 
     private static int ReadInt(byte[] b, ref int at)
     {

@@ -55,13 +55,16 @@ public sealed class SpriteAtlas
 
     private readonly Dictionary<string, AtlasRegion> regions;
     private readonly Dictionary<string, PaintedBox> boxes;
+    private readonly Dictionary<string, PaintedOutlines> outlines;
 
-    private SpriteAtlas(IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages, Dictionary<string, AtlasRegion> regions, Dictionary<string, PaintedBox> boxes)
+    private SpriteAtlas(IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages, Dictionary<string, AtlasRegion> regions,
+        Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines)
     {
         Shapes = shapes;
         Pages = pages;
         this.regions = regions;
         this.boxes = boxes;
+        this.outlines = outlines;
     }
 
     public IReadOnlyList<PageShape> Shapes { get; }
@@ -69,6 +72,7 @@ public sealed class SpriteAtlas
     public IReadOnlyList<AtlasPage?> Pages { get; }
     public IReadOnlyDictionary<string, AtlasRegion> Regions => regions;
     public IReadOnlyDictionary<string, PaintedBox> Boxes => boxes;
+    public IReadOnlyDictionary<string, PaintedOutlines> Outlines => outlines;
 
     private static bool OwnPage(SpriteSpec s) => s.PixelsPerUnit != SpriteKeys.WorldPpu && (long)s.Width * s.Height >= OwnPageFromPixels;
 
@@ -122,17 +126,18 @@ public sealed class SpriteAtlas
         var (shapes, regions) = Layout(specs);
         var pages = shapes.Select(s => new AtlasPage(s.Width, s.Height)).ToArray();
         var firsts = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()).ToArray();
-        var painted = new PaintedBox[firsts.Length];
+        var painted = new (PaintedBox box, PaintedOutlines outlines)[firsts.Length];
         void PaintOne(int i) => painted[i] = PaintInto(firsts[i], pages[regions[firsts[i].Key].Page], regions[firsts[i].Key]);
         if (parallel) Parallel.For(0, firsts.Length, PaintOne);
         else
             for (int i = 0; i < firsts.Length; i++)
                 PaintOne(i);
         foreach (var page in pages) MipChain.Build(page.Rgba!, page.Width, page.Height);
-        var byShare = new Dictionary<string, PaintedBox>(StringComparer.Ordinal);
+        var byShare = new Dictionary<string, (PaintedBox box, PaintedOutlines outlines)>(StringComparer.Ordinal);
         for (int i = 0; i < firsts.Length; i++) byShare[firsts[i].ShareKey ?? firsts[i].Key] = painted[i];
-        var boxes = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key], StringComparer.Ordinal);
-        return new SpriteAtlas(shapes, pages, regions, boxes);
+        var boxes = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].box, StringComparer.Ordinal);
+        var outlines = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].outlines, StringComparer.Ordinal);
+        return new SpriteAtlas(shapes, pages, regions, boxes, outlines);
     }
 
     /// <summary>One page painted alone, with its mip levels (a picture of its own whose cached copy failed).</summary>
@@ -147,24 +152,25 @@ public sealed class SpriteAtlas
     }
 
     /// <summary>An atlas described by pages kept elsewhere (the disk cache): their pixels, where given, must fit
-    /// the layout; null when the shapes or the boxes do not fit it.</summary>
-    public static SpriteAtlas? FromCache(IReadOnlyList<SpriteSpec> specs, IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages, Dictionary<string, PaintedBox> boxes)
+    /// the layout; null when the shapes, the boxes or the outlines do not fit it.</summary>
+    public static SpriteAtlas? FromCache(IReadOnlyList<SpriteSpec> specs, IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages,
+        Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines)
     {
         var (layout, regions) = Layout(specs);
         if (!layout.SequenceEqual(shapes) || pages.Count != layout.Length) return null;
         for (int i = 0; i < pages.Count; i++)
             if (pages[i] is { } p && (p.Width != layout[i].Width || p.Height != layout[i].Height)) return null;
-        if (specs.Any(s => !boxes.ContainsKey(s.Key))) return null;
-        return new SpriteAtlas(layout, pages, regions, boxes);
+        if (specs.Any(s => !boxes.ContainsKey(s.Key) || !outlines.ContainsKey(s.Key))) return null;
+        return new SpriteAtlas(layout, pages, regions, boxes, outlines);
     }
 
-    /// <summary>The same layout and boxes, the pixels left behind.</summary>
-    public SpriteAtlas WithoutPixels() => new(Shapes, new AtlasPage?[Shapes.Count], regions, boxes);
+    /// <summary>The same layout, boxes and outlines, the pixels left behind.</summary>
+    public SpriteAtlas WithoutPixels() => new(Shapes, new AtlasPage?[Shapes.Count], regions, boxes, outlines);
 
     /// <summary>The page shapes the catalogue's layout needs.</summary>
     public static PageShape[] PageShapes(IReadOnlyList<SpriteSpec> specs) => Layout(specs).pages;
 
-    private static PaintedBox PaintInto(SpriteSpec sprite, AtlasPage page, AtlasRegion at)
+    private static (PaintedBox, PaintedOutlines) PaintInto(SpriteSpec sprite, AtlasPage page, AtlasRegion at)
     {
         var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -178,22 +184,30 @@ public sealed class SpriteAtlas
         var dst = page.Rgba!;
         int rowBytes = at.Width * 4;
         int x0 = at.Width, y0 = at.Height, x1 = -1, y1 = -1;
+        var first = new int[at.Height];
+        var last = new int[at.Height];
         for (int row = 0; row < at.Height; row++)
         {
             var src = px.Slice(row * bitmap.RowBytes, rowBytes);
             var to = dst.AsSpan(((at.Y + row) * page.Width + at.X) * 4, rowBytes);
             src.CopyTo(to);
             ArtKit.Unpremultiply(to);
+            first[row] = at.Width;
+            last[row] = -1;
             for (int x = 0; x < at.Width; x++)
             {
                 if (to[x * 4 + 3] == 0) continue;
-                if (x < x0) x0 = x;
-                if (x > x1) x1 = x;
-                if (row < y0) y0 = row;
-                y1 = row;
+                if (x < first[row]) first[row] = x;
+                last[row] = x;
             }
+            if (last[row] < 0) continue;
+            x0 = Math.Min(x0, first[row]);
+            x1 = Math.Max(x1, last[row]);
+            if (row < y0) y0 = row;
+            y1 = row;
         }
-        return x1 < 0 ? default : new PaintedBox(x0, y0, x1 + 1, y1 + 1);
+        var outlines = PaintedOutlines.Fit(first, last, at.Width, at.Height);
+        return (x1 < 0 ? default : new PaintedBox(x0, y0, x1 + 1, y1 + 1), outlines);
     }
 
     /// <summary>The box of a sprite's pixels that hold any paint, grown by a margin and kept inside the sprite,

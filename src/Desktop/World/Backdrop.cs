@@ -8,7 +8,8 @@ namespace Tobbins.Desktop.World;
 /// <summary>The tile maps at the back of the world (the ground and the water), drawn into a picture the size of
 /// the screen while nothing they show changes, and copied to the screen each frame as it stands. On a software
 /// renderer the ground's filtered, blended quads cost as much as every sprite over it; a copy is a fraction.
-/// Anything that changes the picture (the camera, the window, a cell, a colour, a fade) draws it anew.</summary>
+/// Anything that changes the picture (the camera, the window, a cell, a colour, a fade) draws it anew. The sprites
+/// that stand still are kept in it too; when one joins or leaves, only the tiles under it are drawn again.</summary>
 public static class Backdrop
 {
     private readonly record struct Layer(TilemapRenderer renderer, Tilemap map, int version, Vector3 position, Vector3 scale, Engine.Rendering.Color tint);
@@ -20,8 +21,14 @@ public static class Backdrop
     private static View drawnView;
     private static readonly List<Layer> drawn = new(), now = new();
 
-    /// <summary>Puts the leading tile maps on the screen, from the kept picture when nothing changed.</summary>
-    public static void Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear)
+    private static bool holdsSprites, valid;
+    private static readonly List<ScreenRect> parts = new();
+
+    /// <summary>Puts the leading tile maps on the screen, and with them the still sprites when <paramref name="still"/>
+    /// is given (<paramref name="drawKept"/> draws those the picture holds in a part of the screen, in order), from
+    /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.</summary>
+    public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
+        StillSprites? still, Action<ScreenRect, DrawContext> drawKept)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var view = new View(ctx.camera.transform.position, ctx.camera.orthographicSize, Camera.screenSize, clear);
@@ -36,30 +43,41 @@ public static class Backdrop
         {
             Release();
             foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
-            return;
+            return false;
         }
-        if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h || view != drawnView || !now.SequenceEqual(drawn))
+        bool sized = hasTarget && target.Texture.Width == w && target.Texture.Height == h;
+        bool same = sized && valid && view == drawnView && now.SequenceEqual(drawn) && holdsSprites == (still != null);
+        if (!sized)
         {
-            if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
+            Release();
+            hasTarget = ColourOnly(w, h, out target);
+            if (!hasTarget)
             {
-                Release();
-                hasTarget = ColourOnly(w, h, out target);
-                if (!hasTarget)
-                {
-                    foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
-                    return;
-                }
+                foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+                return false;
             }
+        }
+        Redrawn = 0;
+        if (still != null)
+        {
+            still.Compare(whole: !same);
+            if (!still.dirty.IsEmpty) Redrawn = Mend(still, ctx, clear, drawKept, w, h);
+        }
+        else if (!same)
+        {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(DrawContext.ToRaylib(clear));
             foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
             Raylib.EndTextureMode();
-            drawnView = view;
-            drawn.Clear();
-            drawn.AddRange(now);
+            Redrawn = w * h;
         }
-        else
+        if (Redrawn == 0)
             foreach (var l in now) TilemapDrawer.KeepDrawn(l.map);
+        drawnView = view;
+        drawn.Clear();
+        drawn.AddRange(now);
+        holdsSprites = still != null;
+        valid = true;
 
         // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
         Rlgl.DrawRenderBatchActive();
@@ -67,7 +85,36 @@ public static class Backdrop
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        return true;
     }
+
+    /// <summary>Pixels of the picture drawn anew this frame (for the bench).</summary>
+    public static int Redrawn { get; private set; }
+
+    /// <summary>Draws the changed tiles again, each part with the scissor on it: the ground, then the sprites the
+    /// picture holds there, in order. A pixel's colour does not depend on the scissor, so the parts match a whole redraw.</summary>
+    private static int Mend(StillSprites still, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, DrawContext> drawKept, int w, int h)
+    {
+        still.DirtyParts(parts);
+        int area = 0;
+        Raylib.BeginTextureMode(target);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
+            Raylib.BeginScissorMode(x, y, pw, ph);
+            Raylib.ClearBackground(DrawContext.ToRaylib(clear));
+            foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+            drawKept(part, ctx);
+            Raylib.EndScissorMode();
+            area += pw * ph;
+        }
+        Raylib.EndTextureMode();
+        return area;
+    }
+
+    /// <summary>The picture is drawn whole next time.</summary>
+    public static void Invalidate() => valid = false;
 
     /// <summary>A render target without the depth buffer a plain one carries: nothing here tests depth.</summary>
     private static unsafe bool ColourOnly(int w, int h, out RenderTexture2D rt)
@@ -99,6 +146,7 @@ public static class Backdrop
             Rlgl.UnloadFramebuffer(target.Id);
         }
         hasTarget = false;
+        valid = false;
         drawn.Clear();
     }
 }

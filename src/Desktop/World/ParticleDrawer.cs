@@ -46,6 +46,26 @@ public static class ParticleDrawer
         }
     }
 
+    /// <summary>The screen pixels a particle system may touch this frame, with room for turned sprites and streaks.</summary>
+    public static ScreenRect Bounds(ParticleRenderer r, DrawContext ctx)
+    {
+        var ps = r.particleSystem;
+        if (ps == null || ps.particleCount == 0) return default;
+        float ppu = ctx.pixelsPerUnit;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var at = ctx.ToScreen(new Vector3(p.position, 0));
+            float s = ps.SizeAt(p) * ppu;
+            float reach = (r.shape == ParticleShape.Streak ? 3.3f * s + 1f : MathF.Max(0.75f * s, 0.5f)) + 2f;
+            x0 = MathF.Min(x0, at.X - reach);
+            y0 = MathF.Min(y0, at.Y - reach);
+            x1 = MathF.Max(x1, at.X + reach);
+            y1 = MathF.Max(y1, at.Y + reach);
+        }
+        return new ScreenRect(x0, y0, x1, y1);
+    }
+
     public static void DrawWeather(WeatherRenderer w, DrawContext ctx)
     {
         int n = w.visibleDrops;

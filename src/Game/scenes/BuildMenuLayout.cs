@@ -186,15 +186,16 @@ public static class BuildMenuLayout
         var row = costs.sceneObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 10f;
         row.childAlignment = TextAnchor.MiddleLeft;
+        // Four cells end short of the flip button.
         for (int i = 0; i < 4; i++)
         {
-            var cell = UiFactory.Image(costs.sceneObject, $"Cost{i}", new Vector2(120f, 110f), Color.white, "UI/Cell");
+            var cell = UiFactory.Image(costs.sceneObject, $"Cost{i}", new Vector2(112f, 110f), Color.white, "UI/Cell");
             cell.type = ImageType.Sliced;
             var icon = UiFactory.Image(cell.sceneObject, "Icon", new Vector2(64f, 64f), Color.white);
             icon.preserveAspect = true;
             icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(0f, 14f));
-            var count = UiFactory.Text(cell.sceneObject, "Count", new Vector2(110f, 36f), "0", 28, Ink);
-            count.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(110f, 36f), new Vector2(0f, 22f));
+            var count = UiFactory.Text(cell.sceneObject, "Count", new Vector2(102f, 36f), "0", 28, Ink);
+            count.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(102f, 36f), new Vector2(0f, 22f));
             var c = cell.sceneObject.AddComponent<UICostCell>();
             c.resourceImage = icon;
             c.resourceText = count;

@@ -79,6 +79,22 @@ public class BuildModeTests : BuildingWorldFixture
     }
 
     [Fact]
+    public void Four_cost_cells_stay_clear_of_the_panel_s_buttons()
+    {
+        NewWorld();
+        var mode = Enter(BuildingType.STONE_HOUSE, false, OpenCell(1));
+        Frames(2);
+        var flip = mode.sceneObject.Find("Flip")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.Equal(4, mode.cells.Count(c => c.sceneObject.activeSelfFlag));
+        foreach (var cell in mode.cells)
+        {
+            var r = cell.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            Assert.True(r.xMax < flip.xMin, $"{cell.sceneObject.name} ends at {r.xMax}, the flip button starts at {flip.xMin}");
+        }
+        mode.OnClickCancelButton();
+    }
+
+    [Fact]
     public void A_quick_visit_pays_once_per_site_and_every_later_preview_starts_with_no_free_work()
     {
         NewWorld();

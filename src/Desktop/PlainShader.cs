@@ -1,0 +1,47 @@
+using Raylib_cs;
+using Tobbins.Engine.Services;
+
+namespace Tobbins.Desktop;
+
+/// <summary>The shader every quad is drawn with: the texel times the vertex colour. The library's own also
+/// multiplies by a diffuse colour that is always white here (so the pixels are the same), and a software
+/// rasteriser still fetches and multiplies it for every pixel.</summary>
+public static class PlainShader
+{
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    private static Shader shader;
+    private static bool tried, loaded;
+
+    /// <summary>Draws with it from here on (loaded on first use; the library's own where it does not compile).</summary>
+    public static void Begin()
+    {
+        if (!tried)
+        {
+            tried = true;
+            shader = Raylib.LoadShaderFromMemory(null, Fragment);
+            // A shader that fails to build comes back as the default one.
+            loaded = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+            if (!loaded) Log.Warn("The plain shader did not build: drawing with the library's own");
+        }
+        if (loaded) Raylib.BeginShaderMode(shader);
+    }
+
+    public static void End()
+    {
+        if (loaded) Raylib.EndShaderMode();
+    }
+
+    public static void Unload()
+    {
+        if (loaded) Raylib.UnloadShader(shader);
+        tried = loaded = false;
+    }
+}

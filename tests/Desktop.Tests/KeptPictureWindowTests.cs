@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tobbins.Desktop.World;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
+using Tobbins.Engine.Services;
+using Tobbins.Game.Scenes;
+using Tobbins.Game.Shell;
+using Tobbins.Game.World.Nature;
+
+namespace Tobbins.Desktop.Tests;
+
+/// <summary>A running world drawn with its still sprites kept in the backdrop, frame after frame, against the same
+/// frame drawn whole; it needs a display (CI runs the tests under Xvfb) and does nothing without one. It opens the
+/// window in this process and runs a world, so nothing else runs beside it.</summary>
+[Collection(nameof(KeptPictureWindowTests))]
+[CollectionDefinition(nameof(KeptPictureWindowTests), DisableParallelization = true)]
+public sealed class KeptPictureWindowTests : IDisposable
+{
+    private readonly string temp = Path.Combine(Path.GetTempPath(), "tobbins-kept-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(temp)) Directory.Delete(temp, true);
+    }
+
+    [Fact]
+    public void The_kept_picture_with_the_live_sprites_over_it_is_the_whole_frame()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        DataFolder.Path = Path.Combine(temp, "data");
+        DataFolder.Ensure();
+        TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
+        Log.toConsole = false;
+        Rng.SetSeed(7);
+        SpriteTextures.CacheFolder = Path.Combine(temp, "cache");
+        UiDrawer.Install(HostOptions.Parse(["--new-world"]));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Tobbins kept picture");
+        try
+        {
+            Camera.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            SpriteTextures.UploadAll();
+            foreach (var a in DesktopHost.OnWindowReady) a();
+            WorldHost.Install();
+            // Short seasons, so the run sees a season change and its fade.
+            NewWorldScene.Open(0, 0, 4);
+            for (int i = 0; i < 3000 && SceneTransfer.instance?.isGameStart != true; i++) Step(false);
+            Assert.True(SceneTransfer.instance?.isGameStart, "the new world did not start");
+            var cam = Camera.main!;
+            float size = cam.orthographicSize;
+            var worst = new List<string>();
+            {
+                for (int frame = 0; frame < 900; frame++)
+                {
+                    // Still stretches, a zoom out and in, a pan, and a tree felled on screen.
+                    if (frame is >= 300 and < 360) cam.orthographicSize = size * (1 + (frame - 300) / 60f);
+                    if (frame is >= 420 and < 480) cam.orthographicSize = size * (2 - (frame - 420) / 60f);
+                    if (frame is >= 540 and < 570) cam.transform.position += new Vector3(0.05f, 0.02f, 0);
+                    if (frame == 620) FellATree(cam);
+                    var (count, most) = Step(true);
+                    // Blending into the picture rounds a unit or two apart from blending on the screen, on the edges of
+                    // a few hundred pixels (more zoomed out); a sprite left out, doubled or out of order is far more.
+                    if (count > 2800 || most > 2) worst.Add($"frame {frame}: {count} pixels differ, by up to {most}/255");
+                }
+            }
+            Assert.Empty(worst);
+        }
+        finally
+        {
+            Runtime.Reset();
+            foreach (var a in DesktopHost.OnShutdown) a();
+            Backdrop.Release();
+            SpriteTextures.UnloadAll();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void FellATree(Camera cam)
+    {
+        var view = cam.ViewBounds;
+        foreach (var r in Renderer.Active)
+            if (r is SpriteRenderer { sprite: { } key } sr && key.StartsWith("Nature/TREE", StringComparison.Ordinal) && !key.EndsWith("Shadow", StringComparison.Ordinal)
+                && sr.transform.position is var p && p.X > view.minX + 2 && p.X < view.maxX - 2 && p.Y > view.minY + 2 && p.Y < view.maxY - 2
+                && sr.sceneObject.GetComponentInParent<Tree>() is { } tree)
+            {
+                tree.CollectedAnim();
+                tree.DestroyAnim();
+                return;
+            }
+        Assert.Fail("no tree on screen to fell");
+    }
+
+    /// <summary>One frame: the world drawn whole to the screen, then drawn again with the kept picture; how many
+    /// pixels differ, and by how much at most.</summary>
+    private static unsafe (int count, int most) Step(bool compare)
+    {
+        Runtime.Step(1.0 / 60);
+        Raylib.BeginDrawing();
+        var cam = Camera.main;
+        var clear = DrawContext.ToRaylib(cam?.backgroundColor ?? Engine.Rendering.Color.black);
+        (int, int) result = (0, 0);
+        if (compare && cam != null)
+        {
+            Raylib.ClearBackground(clear);
+            WorldDrawer.Draw(cam);
+            Rlgl.DrawRenderBatchActive();
+            var drawn = Raylib.LoadImageFromScreen();
+            Raylib.ClearBackground(clear);
+            WorldDrawer.Draw(cam, keepBackdrop: true);
+            Rlgl.DrawRenderBatchActive();
+            var kept = Raylib.LoadImageFromScreen();
+            result = Differ(kept, drawn);
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(drawn);
+        }
+        else
+        {
+            Raylib.ClearBackground(clear);
+            if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true);
+        }
+        Raylib.EndDrawing();
+        return result;
+    }
+
+    private static unsafe (int count, int most) Differ(Image a, Image b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var pa = (byte*)a.Data;
+        var pb = (byte*)b.Data;
+        int count = 0, most = 0;
+        for (int i = 0; i < a.Width * a.Height; i++)
+        {
+            int d = 0;
+            for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(pa[i * 4 + c] - pb[i * 4 + c]));
+            if (d > 0) count++;
+            most = Math.Max(most, d);
+        }
+        return (count, most);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using Tobbins.Art.Atlas;
+
+namespace Tobbins.Desktop.Tests;
+
+/// <summary>A sprite drawn as its box or an outline covers exactly the pixels its whole quad does. It needs a
+/// display (CI runs the tests under Xvfb) and does nothing without one.</summary>
+public sealed class OutlineDrawTests
+{
+    private const int Size = 320, W = 120, H = 96, At = 16, Page = 256;
+
+    /// <summary>A soft disc on a stem on a page of its own, placed as the atlas places sprites, with its mips.</summary>
+    private static AtlasSprite Sprite()
+    {
+        var rgba = new byte[MipChain.Bytes(Page, Page)];
+        var first = new int[H];
+        var last = new int[H];
+        for (int y = 0; y < H; y++)
+        {
+            first[y] = W;
+            last[y] = -1;
+            for (int x = 0; x < W; x++)
+            {
+                float dx = x + 0.5f - W / 2f, dy = y + 0.5f - 40f;
+                float disc = Math.Clamp(36f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                float stem = y >= 70 && y < 88 && Math.Abs(dx) < 5 ? 1f : 0f;
+                int a = (int)(255 * Math.Max(disc, stem));
+                if (a == 0) continue;
+                int o = ((At + y) * Page + At + x) * 4;
+                (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]) = ((byte)(40 + x), (byte)(200 - y), 90, (byte)a);
+                first[y] = Math.Min(first[y], x);
+                last[y] = x;
+            }
+        }
+        MipChain.Build(rgba, Page, Page);
+        var tex = SpriteTextures.UploadWithMips(rgba, 0, Page, Page);
+        var box = new PaintedBox(first.Where((f, y) => f <= last[y]).Min(), Array.FindIndex(last, l => l >= 0),
+            last.Max() + 1, Array.FindLastIndex(last, l => l >= 0) + 1);
+        return new AtlasSprite(tex, new Rectangle(At, At, W, H), box, PaintedOutlines.Fit(first, last, W, H), W, H);
+    }
+
+    /// <summary>The whole sprite's quad, revealed from the bottom, as the sprite was always drawn.</summary>
+    private static void Whole(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY, float reveal, float rotation)
+    {
+        var src = tex.Part(0f, 1 - reveal, 1f, 1f);
+        if (flipX) src.Width = -src.Width;
+        if (flipY) src.Height = -src.Height;
+        var origin = new Vector2(pivot.X, pivot.Y - (1 - reveal) * fullH);
+        Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(screen.X, screen.Y, fullW, fullH * reveal), origin, rotation, Color.White);
+    }
+
+    private static Color[] Render(RenderTexture2D target, Action draw)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(30, 60, 120, 255));
+        draw();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var result = new Color[Size * Size];
+        for (int i = 0; i < result.Length; i++) result[i] = Raylib.GetImageColor(image, i % Size, i / Size);
+        Raylib.UnloadImage(image);
+        return result;
+    }
+
+    public static TheoryData<string, float, bool, bool, float, float> Poses => new()
+    {
+        // name, screen pixels per painted pixel, flips, reveal, turn
+        { "magnified", 1.6f, false, false, 1f, 0f },
+        { "as in the default view", 0.502f, false, false, 1f, 0f },
+        { "zoomed out", 0.3f, true, false, 1f, 0f },
+        { "far out", 0.14f, false, false, 1f, 0f },
+        { "mirrored", 0.6f, true, false, 1f, 0f },
+        { "upside down", 0.8f, false, true, 1f, 0f },
+        { "both flips", 0.8f, true, true, 1f, 0f },
+        { "half built", 0.9f, false, false, 0.55f, 0f },
+        { "half built upside down", 0.9f, true, true, 0.4f, 0f },
+        { "turned", 1.1f, false, false, 1f, 33f },
+        { "turned mirrored half built", 0.7f, true, false, 0.7f, -120f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void Box_and_outlines_draw_the_pixels_the_whole_quad_does(string pose, float scale, bool flipX, bool flipY, float reveal, float rotation)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Size, Size, "outline test");
+        try
+        {
+            var tex = Sprite();
+            var target = Raylib.LoadRenderTexture(Size, Size);
+            float fullW = W * scale, fullH = H * scale;
+            var pivot = new Vector2(0.5f * fullW, 0.9f * fullH);
+            var screen = new Vector2(Size / 2f, Size / 2f);
+            var whole = Render(target, () => Whole(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation));
+            Assert.True(whole.Count(c => c.B < 100) > 20, $"{pose}: the sprite is not on screen");
+            for (int shape = -1; shape < PaintedOutlines.Sizes.Length; shape++)
+            {
+                int s = shape;
+                var part = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s));
+                int off = 0, worst = 0;
+                for (int i = 0; i < whole.Length; i++)
+                {
+                    int d = Math.Max(Math.Max(Math.Abs(whole[i].R - part[i].R), Math.Abs(whole[i].G - part[i].G)), Math.Abs(whole[i].B - part[i].B));
+                    worst = Math.Max(worst, d);
+                    // Texture coordinates reach a pixel by another route: the last bit may round the other way.
+                    if (d > 3) off++;
+                }
+                Assert.True(off == 0, $"{pose}, shape {shape}: {off} pixels differ, by up to {worst}");
+            }
+            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadTexture(tex.Texture);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
