@@ -56,6 +56,8 @@ public sealed class DrawBench : IBench
         var options = HostOptions.Parse(["--new-world"]);
         UiDrawer.Install(options);
 
+        // As the game starts: see the desktop host.
+        NativeHeap.KeepLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "Tobbins bench");

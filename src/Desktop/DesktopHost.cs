@@ -33,6 +33,7 @@ public sealed class DesktopHost
 
     public int Run(Action startScene)
     {
+        NativeHeap.KeepLargeBlocksApart();
         // The art is read or painted, and the sounds synthesised, on other cores while the window opens.
         SpriteTextures.BeginLoading();
         World.WorldHost.PrepareSounds();
@@ -56,6 +57,7 @@ public sealed class DesktopHost
         bool shotSaved = false;
         bool focused = true, minimised = false;
         int frame = 0;
+        var settle = new SceneSettle();
         while (true)
         {
             if (Raylib.WindowShouldClose() || closeRequested) break;
@@ -81,6 +83,7 @@ public sealed class DesktopHost
             double dt = shooting ? 1.0 / 60 : Math.Min(0.1, Raylib.GetFrameTime());
             Runtime.Step(dt);
 
+            settle.BeforeDraw();
             Raylib.BeginDrawing();
             DrawFrame();
 

@@ -86,8 +86,8 @@ public static partial class SpriteTextures
     /// when it reads deeper. A filter reaching further than trilinear sampling at the same scale must change this.</summary>
     public static int MarginClass(float texelsPerPixel)
     {
-        // A little over, for the rasteriser's rounding of its level of detail.
-        float rho = texelsPerPixel * 1.01f;
+        // A hair over, for the rasteriser's rounding of its level of detail; the game's own zoom sits 0.65% under 2.
+        float rho = texelsPerPixel * 1.001f;
         return rho <= 1f ? 0 : rho <= 2f ? 1 : rho <= 4f ? 2 : rho <= 8f ? 3 : 4;
     }
     /// <summary>Frames a picture of its own stays uploaded after it was last drawn.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tobbins.Art.Atlas;
+using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 
 namespace Tobbins.Desktop;
@@ -245,16 +246,12 @@ public static class WorldDrawer
         if (!SpriteTextures.TryGet(sr.sprite, out var tex)) return;
 
         var obj = sr.transform;
-        var scale = obj.lossyScale;
-        // A turn about the vertical axis narrows the sprite, whether its own or a parent's.
-        float cosY = 1f;
-        for (var o = obj; o != null; o = o.Parent)
-            if (o.localRotationY != 0f) cosY *= MathF.Cos(o.localRotationY * MathF.PI / 180f);
-        float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * scale.X * cosY;
-        float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * scale.Y;
+        var pose = Pose.Of(obj);
+        float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * pose.scale.X * pose.cosY;
+        float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * pose.scale.Y;
         if (sr.flipX) w = -w;
         if (sr.flipY) h = -h;
-        var p = obj.position;
+        var p = pose.position;
 
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
         float left = p.X - info.pivotX * aw, bottom = p.Y - info.pivotY * ah;
@@ -266,7 +263,7 @@ public static class WorldDrawer
         var screen = ctx.ToScreen(p);
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
-        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -obj.rotationZ, DrawContext.ToRaylib(sr.color));
+        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, DrawContext.ToRaylib(sr.color));
     }
 
     /// <summary>Let <see cref="Draw(in AtlasSprite, Vector2, float, float, Vector2, bool, bool, float, float, Raylib_cs.Color, int)"/> weigh the box against the outlines.</summary>
@@ -312,6 +309,54 @@ public static class WorldDrawer
         load.triangles += 2 * ((n - 1) / 2);
         load.pixels += SpriteOutline.Area(poly[..n]) / (sx * sy);
         DrawPolygon(drawn, poly[..n], flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
+    }
+
+    /// <summary>What a sprite's object has from its parents, found in one walk up the chain instead of one per
+    /// property (each of which walks it again at every level). Sums and products go in the order the object's
+    /// own properties take them, so the values are the same to the bit.</summary>
+    internal struct Pose
+    {
+        public Vector3 position, scale;
+        public float rotationZ, cosY;
+
+        private static SceneObject[] chain = new SceneObject[16];
+
+        public static Pose Of(SceneObject obj)
+        {
+            int depth = 0;
+            for (var o = obj; o != null; o = o.Parent)
+            {
+                if (depth == chain.Length) Array.Resize(ref chain, depth * 2);
+                chain[depth++] = o;
+            }
+            var pose = new Pose { scale = obj.localScale, cosY = 1f };
+            for (int i = 1; i < depth; i++) pose.scale *= chain[i].localScale;
+            for (int i = 0; i < depth; i++)
+                if (chain[i].localRotationY != 0f) pose.cosY *= MathF.Cos(chain[i].localRotationY * MathF.PI / 180f);
+            // From the root down: the world matrix and height of each parent, and the turn with its mirroring.
+            var root = chain[depth - 1];
+            var world = root.LocalMatrix;
+            float z = root.localPosition.Z, turn = root.localRotationZ;
+            var parentScale = root.localScale;
+            for (int i = depth - 2; i >= 0; i--)
+            {
+                var o = chain[i];
+                turn += parentScale.X * parentScale.Y < 0f ? -o.localRotationZ : o.localRotationZ;
+                if (i == 0)
+                {
+                    var at = Vector2.Transform(new Vector2(o.localPosition.X, o.localPosition.Y), world);
+                    pose.position = new Vector3(at.X, at.Y, o.localPosition.Z + z);
+                    break;
+                }
+                world = o.LocalMatrix * world;
+                z = o.localPosition.Z + z;
+                parentScale = o.localScale * parentScale;
+            }
+            if (depth == 1) pose.position = root.localPosition;
+            pose.rotationZ = turn;
+            Array.Clear(chain, 0, depth);
+            return pose;
+        }
     }
 
     /// <summary>Screen pixels one more triangle costs about as much as: a software rasteriser sets up, bins and

@@ -311,7 +311,8 @@ public static class DemoUi
     private static void BuildBalloon()
     {
         var tree = new SceneObject("Balloon Tree");
-        tree.position = new Vector3(7.2f, -1.6f, 0);
+        // On dry ground: a fixed spot stood it in the lake.
+        tree.position = DemoWorld.BalloonTreeFoot;
         var sr = tree.AddComponent<SpriteRenderer>();
         sr.sprite = "Nature/TREE1/Summer";
         sr.sortingLayerName = "Object";
@@ -319,7 +320,7 @@ public static class DemoUi
 
         var canvas = UiFactory.Canvas("Balloon", 0, RenderMode.WorldSpace);
         var o = canvas.sceneObject;
-        o.position = new Vector3(7.2f, 0.9f, 0);
+        o.position = tree.position + new Vector3(0, 2.5f, 0);
         o.localScale = new Vector3(0.01f, 0.01f, 1f);
         canvas.rectTransform.sizeDelta = new Vector2(96, 104);
         var balloon = UiFactory.Image(o, "Balloon", new Vector2(96, 104), Color.white, "UI/Balloon/Yellow");

@@ -21,6 +21,11 @@ public static class DemoWorld
 {
     private const int Half = 9;   // cells -9..8 on both axes
 
+    /// <summary>A meadow cell right of the lake, under the tree that carries the balloon.</summary>
+    public static readonly Vector3Int BalloonTreeCell = new(8, -3);
+    /// <summary>Where the balloon's tree stands: the centre of its cell on the ground map.</summary>
+    public static Vector3 BalloonTreeFoot { get; private set; }
+
     public static void Build(Scene scene)
     {
         var root = new SceneObject("World demo");
@@ -53,6 +58,7 @@ public static class DemoWorld
             ("Nature/TREE3/Summer", 8, 8), ("Nature/ROCK2", -8, -8),
         ];
         foreach (var (key, x, y) in spots) Obstacle(obstacles, ground, key, x, y);
+        BalloonTreeFoot = ground.GetCellCenterWorld(BalloonTreeCell);
 
         var surface = new SceneObject("Navigation").AddComponent<NavigationSurface>();
         surface.sceneObject.SetParent(root);

@@ -138,7 +138,7 @@ public static class NewWorldScene
         return text.Length == 0 ? "empty" : text;
     }
 
-    /// <summary>One line on the running world: map, season, temperature and counts.</summary>
+    /// <summary>One line on the world: map, season, temperature, counts, and whether it runs or is over.</summary>
     public static string Summary()
     {
         var gc = GameController.instance;
@@ -152,6 +152,6 @@ public static class NewWorldScene
             "{0}; {1}; trees {2}, rocks {3}, iron ore {4}, grass {5}, deer {6}, sheep {7}; villagers {8}; storages {9}, construction sites {10}; waiting respawn {11}; stock {12}; {13}",
             map, season, gc.treeList.Count, gc.rockList.Count, gc.ironOreList.Count, gc.grassList.Count, gc.deerList.Count, gc.sheepList.Count,
             gc.myCharacters.Count, Buildings.BuildManager.instance?.storageList.Count ?? 0, Buildings.BuildManager.instance?.buildAreas.Count ?? 0, gc.respawnWaitList.Sum(b => b.Count),
-            Stock(), SceneTransfer.instance?.isGameStart == true ? "running" : "starting");
+            Stock(), gc.isGameOver ? "game over" : SceneTransfer.instance?.isGameStart == true ? "running" : "starting");
     }
 }

@@ -340,6 +340,8 @@ public static class TitleLayout
         flow.cloudParent = holder.sceneObject;
     }
 
+    private static readonly Color LoadingGold = new(0.98f, 0.78f, 0.3f);
+
     private static void BuildFade(SceneTransfer flow, SceneObject root)
     {
         var fade = UiFactory.Image(root, "Fade Panel", Vector2.Zero, Color.FromBytes(0x1E, 0x1A, 0x24));
@@ -350,7 +352,8 @@ public static class TitleLayout
         var barBack = UiFactory.Image(fade.sceneObject, "Loading Bar", new Vector2(1010, 50), Color.white, "UI/Bar/Back");
         barBack.type = ImageType.Sliced;
         barBack.rectTransform.anchoredPosition = new Vector2(0, -380);
-        var fill = UiFactory.Image(barBack.sceneObject, "Progress", new Vector2(1000, 40), Color.white, "UI/Bar/Fill");
+        // The fill sprite is white for tinting; left white, a full bar reads as an empty box.
+        var fill = UiFactory.Image(barBack.sceneObject, "Progress", new Vector2(1000, 40), LoadingGold, "UI/Bar/Fill");
         fill.type = ImageType.Sliced;
         fill.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(1000, 40), new Vector2(5, 0), new Vector2(0, 0.5f));
         flow.fadePannel = group;

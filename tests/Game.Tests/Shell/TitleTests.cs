@@ -1,5 +1,7 @@
 using Tobbins.Engine.Core;
+using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
+using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
@@ -83,6 +85,16 @@ public class TitleTests : WorldFixture
         Assert.Equal(1, SaveManager.intance.currentDataNum);
         Assert.Equal(0, Preferences.GetInt("TryCount"));
         Assert.True(StepUntil(() => SceneManager.activeScene.name == SceneTransfer.LoadGameScene));
+    }
+
+    [Fact]
+    public void The_loading_bar_fills_in_a_colour_not_the_white_of_its_untinted_sprite()
+    {
+        var flow = OpenTitle();
+        var fill = flow.loadingProgress!.GetComponent<Image>()!;
+        Assert.Equal("UI/Bar/Fill", fill.sprite);
+        // The sprite itself is white: only the tint makes the filled part read as filled.
+        Assert.NotEqual(Color.white, fill.color);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Tobbins.Engine.Core;
 using Tobbins.Game.Progression;
+using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.Tests.Villagers;
@@ -22,6 +23,8 @@ public class GameOverTests : VillageFixture
         var ending = (EndingManager)UIController.instance!.ending!;
         Assert.True(ending.sceneObject.activeInHierarchy);
         Assert.True(RunUntil(() => ending.endingButtonParent!.activeInHierarchy, 6), "the offer never showed");
+        // A run without a window reports the end too, not a village still running with nobody in it.
+        Assert.EndsWith("; game over", NewWorldScene.Summary());
         return ending;
     }
 
@@ -45,6 +48,7 @@ public class GameOverTests : VillageFixture
         Assert.Equal(continued ? 2 : 0, gc.myCharacters.Count);
         Assert.Equal(!continued, body.sceneObject.activeInHierarchy);
         Assert.Equal(!continued, ending.sceneObject.activeInHierarchy);
+        Assert.Equal(!continued, NewWorldScene.Summary().EndsWith("; game over", StringComparison.Ordinal));
     }
 
     [Fact]

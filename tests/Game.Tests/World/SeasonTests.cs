@@ -24,6 +24,17 @@ public class SeasonTests : WorldFixture
     }
 
     [Theory]
+    [InlineData(-0.04f, "0.0℃")]
+    [InlineData(-0f, "0.0℃")]
+    [InlineData(-0.06f, "-0.1℃")]
+    [InlineData(-12.34f, "-12.3℃")]
+    [InlineData(23.65f, "23.7℃")]
+    public void The_temperature_shows_one_decimal_and_no_minus_on_a_rounded_zero(float t, string shown)
+    {
+        Assert.Equal(shown, SeasonController.FormatTemperature(t));
+    }
+
+    [Theory]
     [InlineData(Seasons.SPRING)]
     [InlineData(Seasons.SUMMER)]
     [InlineData(Seasons.FALL)]

@@ -81,7 +81,12 @@ public sealed partial class SeasonController
 
     public static string FormatSeasonCount(int count) => CountTexts.Season(count);
 
-    public static string FormatTemperature(float t) => string.Format(CultureInfo.InvariantCulture, "{0:0.0}℃", t);
+    public static string FormatTemperature(float t)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}℃", t);
+        // A touch below zero rounds to a signed zero, which reads as "-0.0℃".
+        return text == "-0.0℃" ? "0.0℃" : text;
+    }
 
     /// <summary>The game scene's season clock on its own object, and its widget in the HUD's top-left corner.</summary>
     public static SeasonController Build(SceneObject canvas)
