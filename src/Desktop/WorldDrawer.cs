@@ -141,18 +141,9 @@ public static class WorldDrawer
                 still.Seed(i, rects[i]);
                 continue;
             }
-            var obj = sr.transform;
-            var scale = obj.lossyScale;
-            float cosY = 1f;
-            bool turned = false;
-            for (var o = obj; o != null; o = o.Parent)
-            {
-                if (o.localRotationY != 0f) cosY *= MathF.Cos(o.localRotationY * MathF.PI / 180f);
-                turned |= o.localRotationZ != 0f;
-            }
-            var p = e.position;
-            float rotation = turned ? obj.rotationZ : 0f;
-            var look = new World.SpriteLook(p.X, p.Y, scale.X * cosY, scale.Y, rotation, sr.drawSize, sr.flipX, sr.flipY,
+            var pose = Pose.Of(sr.transform);
+            var p = pose.position;
+            var look = new World.SpriteLook(p.X, p.Y, pose.scale.X * pose.cosY, pose.scale.Y, pose.rotationZ, sr.drawSize, sr.flipX, sr.flipY,
                 sr.color, sr.cutoff, sr.sprite, e.layer, e.order);
             bool moving = still.Moving(e.slot, look);
             // Nothing of it reaches the screen: neither drawn nor kept.
