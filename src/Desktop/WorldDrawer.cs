@@ -74,6 +74,9 @@ public static class WorldDrawer
         int n = active.Count;
         bool keep = keepBackdrop;
         if (keep) still.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // While the camera moves the picture would be drawn anew every frame and then copied: the sprites are drawn
+        // straight to the screen until the view has settled.
+        bool hold = keep && Settled(camera);
         if (entries.Length < n) entries = new Entry[Math.Max(n, entries.Length * 2)];
         for (int i = 0; i < n; i++)
         {
@@ -94,14 +97,15 @@ public static class WorldDrawer
             }
             if (keep) Sort(start, n, ctx);
             if (backdrop.Count > 0 || keep)
-                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, keep ? still : null, drawKept) && keep;
+                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept) && hold;
             else World.Backdrop.Invalidate();
             backdrop.Clear();
             if (keep && !inPicture) still.Forget();
             if (keep) still.End();
         }
         if (inPicture) DrawLive(start, n, ctx);
-        else
+        else if (keep) StillFrame = default;
+        if (!inPicture)
             for (int i = start; i < n; i++)
             {
                 var r = entries[i].renderer;
@@ -111,6 +115,22 @@ public static class WorldDrawer
         for (int i = 0; i < n; i++) entries[i].renderer = null!;
         kept.Clear();
         LastFrame = load;
+    }
+
+    private const int SettleFrames = 3;
+    private static (Vector3 at, float size, Vector2 screen) lastView;
+    private static int settled;
+
+    private static bool Settled(Camera camera)
+    {
+        var view = (camera.transform.position, camera.orthographicSize, Camera.screenSize);
+        if (view != lastView)
+        {
+            lastView = view;
+            settled = 0;
+        }
+        else if (settled < SettleFrames) settled++;
+        return settled >= SettleFrames;
     }
 
     /// <summary>Renderers drawn live and kept last frame, and the screen pixels drawn live (for the bench).</summary>
