@@ -43,11 +43,7 @@ internal static partial class Ui
     {
         using var p = RRect(16, 20, 68, 46, 18);
         Fill(c, p, C(0xFFFFFF));
-        using var tail = new SKPath();
-        tail.MoveTo(30, 62);
-        tail.LineTo(24, 82);
-        tail.LineTo(46, 64);
-        tail.Close();
+        using var tail = Poly(30, 62, 24, 82, 46, 64);
         Fill(c, tail, C(0xFFFFFF));
         foreach (var x in new[] { 34f, 50f, 66f })
         {
@@ -72,11 +68,7 @@ internal static partial class Ui
     {
         using var screen = RRect(12, 24, 76, 54, 16);
         Fill(c, screen, C(0xFFFFFF));
-        using var tri = new SKPath();
-        tri.MoveTo(42, 37);
-        tri.LineTo(64, 51);
-        tri.LineTo(42, 65);
-        tri.Close();
+        using var tri = Poly(42, 37, 64, 51, 42, 65);
         Fill(c, tri, C(0xE0604A));
     }
 }
