@@ -15,7 +15,7 @@ public static class WorldDrawer
     // renderer's parent chain a dozen times a frame.
     private struct Entry
     {
-        public int layer, order, serial, slot;
+        public int layer, order, serial, slot, at;
         public Vector3 position;
         public Renderer renderer;
     }
@@ -47,6 +47,8 @@ public static class WorldDrawer
     private static SpriteLoad load;
 
     private static Entry[] entries = new Entry[1024];
+    // Each sprite's pose, by where it was gathered: found once a frame for the sort, the look and the drawing.
+    private static Pose[] poses = new Pose[1024];
     private static readonly ByOrder byOrder = new();
 
     static WorldDrawer() => Register<SpriteRenderer>(DrawSprite);
@@ -78,11 +80,19 @@ public static class WorldDrawer
         // straight to the screen until the view has settled.
         bool hold = keep && Settled(camera);
         if (entries.Length < n) entries = new Entry[Math.Max(n, entries.Length * 2)];
+        if (keep && poses.Length < n) poses = new Pose[entries.Length];
         for (int i = 0; i < n; i++)
         {
             var r = active[i];
             int slot = still.SlotOf(r);
-            entries[i] = new Entry { layer = still.Layer(slot, r.sortingLayerName), order = r.sortingOrder, position = r.transform.position, renderer = r, slot = slot, serial = still.Serial(slot) };
+            Vector3 position;
+            if (keep && r is SpriteRenderer)
+            {
+                poses[i] = Pose.Of(r.transform);
+                position = poses[i].position;
+            }
+            else position = r.transform.position;
+            entries[i] = new Entry { layer = still.Layer(slot, r.sortingLayerName), order = r.sortingOrder, position = position, renderer = r, slot = slot, serial = still.Serial(slot), at = i };
         }
         Array.Sort(entries, 0, n, byOrder);
         int start = 0;
@@ -161,7 +171,7 @@ public static class WorldDrawer
                 still.Seed(i, rects[i]);
                 continue;
             }
-            var pose = Pose.Of(sr.transform);
+            ref var pose = ref poses[e.at];
             var p = pose.position;
             var look = new World.SpriteLook(p.X, p.Y, pose.scale.X * pose.cosY, pose.scale.Y, pose.rotationZ, sr.drawSize, sr.flipX, sr.flipY,
                 sr.color, sr.cutoff, sr.sprite, e.layer, e.order);
@@ -206,7 +216,7 @@ public static class WorldDrawer
         foreach (int i in kept)
         {
             if (i >= below) break;
-            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx);
+            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at]);
         }
     }
 
@@ -229,7 +239,8 @@ public static class WorldDrawer
             {
                 if (kinds[i] == Nothing || !rects[i].Overlaps(part)) continue;
                 var r = entries[i].renderer;
-                if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at]);
+                else if (Find(r.GetType()) is { } draw) draw(r, ctx);
                 count++;
                 var c = rects[i].Clip(part);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
@@ -253,11 +264,15 @@ public static class WorldDrawer
     private static void DrawSprite(SpriteRenderer sr, DrawContext ctx)
     {
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
+        DrawSprite(sr, ctx, Pose.Of(sr.transform));
+    }
+
+    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose)
+    {
+        if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
         if (!Sprites.TryGet(sr.sprite ?? "", out var info)) return;
         if (!SpriteTextures.TryGet(sr.sprite, out var tex)) return;
 
-        var obj = sr.transform;
-        var pose = Pose.Of(obj);
         float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * pose.scale.X * pose.cosY;
         float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * pose.scale.Y;
         if (sr.flipX) w = -w;
