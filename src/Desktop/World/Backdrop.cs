@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.TileMaps;
@@ -10,7 +11,7 @@ namespace Tobbins.Desktop.World;
 /// renderer the ground's filtered, blended quads cost as much as every sprite over it; a copy is a fraction.
 /// Anything that changes the picture (the camera, the window, a cell, a colour, a fade) draws it anew. The sprites
 /// that stand still are kept in it too; when one joins or leaves, only the tiles under it are drawn again.</summary>
-public static class Backdrop
+public static partial class Backdrop
 {
     private readonly record struct Layer(TilemapRenderer renderer, Tilemap map, int version, Vector3 position, Vector3 scale, Engine.Rendering.Color tint);
 
@@ -100,11 +101,27 @@ public static class Backdrop
         still.DirtyParts(parts, from);
         int area = 0;
         Raylib.BeginTextureMode(target);
-        for (int p = 0; p < parts.Count; p++) area += Redraw(parts[p], from[p], ctx, clear, drawKept);
+        for (int p = 0; p < parts.Count; p++)
+        {
+            area += Redraw(parts[p], from[p], ctx, clear, drawKept);
+            // The software rasteriser keeps a copy of the draw state for every part until the frame is flushed:
+            // a whole picture mended at once (a new world) held tens of megabytes of it.
+            if (p % FlushEveryParts == FlushEveryParts - 1 && p + 1 < parts.Count)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFlush();
+            }
+        }
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         return area;
     }
+
+    /// <summary>Parts mended between flushes; a frame's usual mend of a few parts is never split.</summary>
+    private const int FlushEveryParts = 32;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     private static int Redraw(ScreenRect part, int below, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept)
     {
