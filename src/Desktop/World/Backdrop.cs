@@ -111,7 +111,7 @@ public static class Backdrop
         int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
         Raylib.BeginScissorMode(x, y, pw, ph);
         Raylib.ClearBackground(DrawContext.ToRaylib(clear));
-        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, part);
         drawKept(part, below, ctx);
         return pw * ph;
     }
