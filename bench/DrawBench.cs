@@ -107,13 +107,13 @@ public sealed class DrawBench : IBench
             }
             var big = steps[^1].m;
 
-            // The same village while the camera pans (every frame redraws the kept picture whole), then while every
-            // villager figure walks (all of them and what they pass are drawn live).
+            // The same village while the camera pans, then while every villager figure walks (all of them and what
+            // lies over them are drawn live).
             var cam = Camera.main!;
             var home = cam.transform.position;
             int tick = 0;
             phaseAt = int.MinValue;
-            Frame(report, "big village, camera panning 1 px a frame", () =>
+            var panning = Frame(report, "big village, camera panning 1 px a frame", () =>
             {
                 float step = (tick++ / 60 % 2 == 0 ? 1f : -1f) / cam.PixelsPerUnit;
                 cam.transform.position += new Vector3(step, 0, 0);
@@ -124,7 +124,7 @@ public sealed class DrawBench : IBench
             var figures = village.Take(Villagers).ToList();
             tick = 0;
             phaseAt = int.MinValue;
-            Frame(report, "big village, 200 villagers walking", () =>
+            var walking = Frame(report, "big village, 200 villagers walking", () =>
             {
                 float step = (tick++ / 60 % 2 == 0 ? 1f : -1f) * 0.02f;
                 foreach (var f in figures) f.position += new Vector3(step, step * 0.5f, 0);
@@ -141,6 +141,10 @@ public sealed class DrawBench : IBench
                 $"{BenchReport.Ns(world.medianNs)} = {world.medianNs / floor.medianNs:0.0}x floor {BenchReport.Ns(floor.medianNs)}");
             report.Target("big village <= 12x floor, p99", big.p99 <= 12 * floor.medianNs,
                 $"median {BenchReport.Ns(big.medianNs)}, p99 {BenchReport.Ns(big.p99)} = {big.p99 / floor.medianNs:0.0}x floor");
+            // The same village in motion: the line holds while things move, not only while they stand.
+            foreach (var (name, m) in new[] { ("panning", panning), ("walking", walking) })
+                report.Target($"big village {name} <= 12x floor, p99", m.p99 <= 12 * floor.medianNs,
+                    $"median {BenchReport.Ns(m.medianNs)} = {m.medianNs / floor.medianNs:0.0}x, p99 {BenchReport.Ns(m.p99)} = {m.p99 / floor.medianNs:0.0}x floor");
         }
         finally
         {

@@ -34,9 +34,16 @@ public sealed class DesktopHost
     public int Run(Action startScene)
     {
         NativeHeap.KeepLargeBlocksApart();
-        // The art is read or painted, and the sounds synthesised, on other cores while the window opens.
+        // The art is read or painted, the sounds synthesised and the first scene built on other cores while the
+        // window opens; the scene's sounds reach the device when it joins, after the build.
         SpriteTextures.BeginLoading();
         World.WorldHost.PrepareSounds();
+        var firstScene = FirstScene.Begin(() =>
+        {
+            SpriteTextures.RegisterInfos();
+            World.WorldHost.Install();
+            startScene();
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the sprites carry their own soft edges, and on a software renderer it cost a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -46,9 +53,10 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(60);
         InitAudio();
 
-        SpriteTextures.UploadAll();
+        SpriteTextures.UploadAll(registerInfos: false);
+        firstScene.Join();
         foreach (var a in OnWindowReady) Guard(a, "window ready");
-        startScene();
+        World.WorldHost.ConnectAudio();
 
         // A terminate or interrupt (a logout, a kill) closes as the window's close button does, saving first.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);

@@ -22,6 +22,7 @@ public static class HeadlessRunner
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         SpriteTextures.RegisterInfos();
+        World.WorldHost.Install();
         startScene();
         const double frame = 1.0 / 60;
         var sw = System.Diagnostics.Stopwatch.StartNew();

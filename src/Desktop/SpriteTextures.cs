@@ -113,8 +113,9 @@ public static partial class SpriteTextures
     }
 
     /// <summary>Reads the set from the cache or paints it, and uploads its shared pages as their bands arrive;
-    /// needs the window's GL context.</summary>
-    public static void UploadAll()
+    /// needs the window's GL context. A host that registers the sizes itself (on the thread that builds the
+    /// scene) passes false.</summary>
+    public static void UploadAll(bool registerInfos = true)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var loader = loading ?? Loader.Start(CacheFolder);
@@ -150,7 +151,7 @@ public static partial class SpriteTextures
             if (atlas.Shapes[r.Page].OnDemand) onDemand[key] = r.Page;
             else Add(key, pages[r.Page], r);
         }
-        RegisterInfos();
+        if (registerInfos) RegisterInfos();
         var shared = atlas.Shapes.Select((s, i) => (s, i)).Where(p => !p.s.OnDemand).ToArray();
         Log.Info($"{(loader.Cached ? "Read" : "Painted")} {sprites.Count + onDemand.Count} sprites on {shared.Length} atlas pages ({string.Join(", ", shared.Select(p => $"{p.s.Width}x{p.s.Height}{(halved.ContainsKey(pages[p.i].Id) ? " from level 1" : "")}"))}) and {atlas.Shapes.Count - shared.Length} pictures of their own in {loader.Ms} ms, uploaded in {sw.ElapsedMilliseconds} ms ({waited} ms waited)");
     }

@@ -14,7 +14,6 @@ public static class Startup
 {
     public static void OpenFirstScene(HostOptions options)
     {
-        WorldHost.Install();
         var keys = new SceneObject("Window keys");
         keys.AddComponent<WindowEscapeKey>();
         SceneObject.KeepAcrossScenes(keys);

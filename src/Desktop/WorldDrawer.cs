@@ -59,10 +59,11 @@ public static class WorldDrawer
     private static readonly List<Engine.TileMaps.TilemapRenderer> backdrop = new();
 
     private static readonly World.StillSprites still = new();
-    // What each entry is this frame: nothing on screen, a still sprite, or drawn live (moving, or not a sprite).
-    private const byte Nothing = 0, Still = 1, Seed = 2;
+    // What each entry is this frame: nothing on screen, held in the kept picture, drawn live, or kept in some
+    // tiles and drawn live, cut to the rest.
+    private const byte Nothing = 0, Kept = 1, Live = 2, Split = 3;
     private static byte[] kinds = new byte[1024];
-    private static World.ScreenRect[] rects = new World.ScreenRect[1024];
+    private static World.ScreenRect[] rects = new World.ScreenRect[1024], cuts = new World.ScreenRect[1024];
     private static readonly List<int> kept = new();
     private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
@@ -153,6 +154,7 @@ public static class WorldDrawer
         {
             kinds = new byte[Math.Max(n, kinds.Length * 2)];
             rects = new World.ScreenRect[kinds.Length];
+            cuts = new World.ScreenRect[kinds.Length];
         }
         kept.Clear();
         var screen = still.Screen;
@@ -167,7 +169,7 @@ public static class WorldDrawer
             {
                 rects[i] = r is Engine.Particles.ParticleRenderer pr ? World.ParticleDrawer.Bounds(pr, ctx).Clip(screen.x1, screen.y1) : screen;
                 if (rects[i].IsEmpty) continue;
-                kinds[i] = Seed;
+                kinds[i] = Live;
                 still.Seed(i, rects[i]);
                 continue;
             }
@@ -183,17 +185,21 @@ public static class WorldDrawer
             rects[i] = rect;
             if (moving)
             {
-                kinds[i] = Seed;
+                kinds[i] = Live;
                 still.Seed(i, rect);
+                continue;
             }
+            // A turned sprite is not cut: where any of it is live, all of it is.
+            var live = still.Place(i, e.slot, rect, whole: look.rotation != 0f);
+            if (live.IsEmpty) kinds[i] = Kept;
+            else if (live == rect) kinds[i] = Live;
             else
             {
-                kinds[i] = Still;
-                kept.Add(i);
+                kinds[i] = Split;
+                cuts[i] = live;
             }
+            if (kinds[i] != Live) kept.Add(i);
         }
-        still.Plan();
-        foreach (int i in kept) still.Keep(i, entries[i].slot, rects[i]);
     }
 
     /// <summary>The screen pixels a sprite may touch: its whole quad (every way it is drawn lies inside it),
@@ -210,7 +216,7 @@ public static class WorldDrawer
         return new World.ScreenRect(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
     }
 
-    /// <summary>Draws, in order, the still sprites before a draw index that touch a part of the screen.</summary>
+    /// <summary>Draws, in order, the sprites before a draw index kept in a part of the screen.</summary>
     private static void DrawKept(World.ScreenRect part, int below, DrawContext ctx)
     {
         foreach (int i in kept)
@@ -220,32 +226,20 @@ public static class WorldDrawer
         }
     }
 
-    private static void Scissor(World.ScreenRect r)
-    {
-        int x = (int)r.x0, y = (int)r.y0;
-        Raylib.BeginScissorMode(x, y, (int)r.x1 - x, (int)r.y1 - y);
-    }
-
-    /// <summary>Over the kept picture, each live part of the screen gets everything from its first live renderer on.</summary>
+    /// <summary>Over the kept picture, each live renderer once, in order.</summary>
     private static void DrawLive(int start, int n, DrawContext ctx)
     {
         int count = 0;
         double area = 0;
-        for (int p = 0; p < still.liveParts.Count; p++)
+        for (int i = start; i < n; i++)
         {
-            var part = still.liveParts[p];
-            Scissor(part);
-            for (int i = Math.Max(start, still.liveFrom[p]); i < n; i++)
-            {
-                if (kinds[i] == Nothing || !rects[i].Overlaps(part)) continue;
-                var r = entries[i].renderer;
-                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at]);
-                else if (Find(r.GetType()) is { } draw) draw(r, ctx);
-                count++;
-                var c = rects[i].Clip(part);
-                area += (c.x1 - c.x0) * (c.y1 - c.y0);
-            }
-            Raylib.EndScissorMode();
+            if (kinds[i] < Live) continue;
+            var r = entries[i].renderer;
+            var c = kinds[i] == Split ? cuts[i] : rects[i];
+            if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], kinds[i] == Split ? c : null);
+            else if (Find(r.GetType()) is { } draw) draw(r, ctx);
+            count++;
+            area += (c.x1 - c.x0) * (c.y1 - c.y0);
         }
         StillFrame = (count, kept.Count, area);
     }
@@ -267,7 +261,8 @@ public static class WorldDrawer
         DrawSprite(sr, ctx, Pose.Of(sr.transform));
     }
 
-    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose)
+    /// <summary>Draws a sprite as it stands, only its part inside <paramref name="cut"/> when given (an unturned sprite).</summary>
+    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, World.ScreenRect? cut = null)
     {
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
         if (!Sprites.TryGet(sr.sprite ?? "", out var info)) return;
@@ -289,7 +284,7 @@ public static class WorldDrawer
         var screen = ctx.ToScreen(p);
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
-        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, DrawContext.ToRaylib(sr.color));
+        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, DrawContext.ToRaylib(sr.color), Cheapest, cut);
     }
 
     /// <summary>Let <see cref="Draw(in AtlasSprite, Vector2, float, float, Vector2, bool, bool, float, float, Raylib_cs.Color, int)"/> weigh the box against the outlines.</summary>
@@ -300,7 +295,7 @@ public static class WorldDrawer
     /// revealed from its bottom edge up: only the part holding paint, as its box or one of its outlines
     /// (<paramref name="shape"/>: an outline's size index, -1 for the box, or <see cref="Cheapest"/>).</summary>
     internal static void Draw(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
-        float reveal, float rotation, Raylib_cs.Color color, int shape = Cheapest)
+        float reveal, float rotation, Raylib_cs.Color color, int shape = Cheapest, World.ScreenRect? cut = null)
     {
         // Nothing painted, or nothing on screen: nothing to draw.
         var box = tex.Box;
@@ -315,6 +310,20 @@ public static class WorldDrawer
         float top = (1 - reveal) * ph;
         float x0 = Math.Max(0, box.X0 - m), x1 = Math.Min(pw, box.X1 + m);
         float y0 = Math.Max(Math.Max(0, box.Y0 - m), top), y1 = Math.Min(ph, box.Y1 + m);
+        // Cut to a rectangle of the screen (unturned only): the texels that land in it, as the whole sprite places them.
+        float cx0 = 0, cy0 = 0, cx1 = pw, cy1 = ph;
+        if (cut is { } c && rotation == 0f)
+        {
+            float ua = (c.x0 - screen.X + pivot.X) / fullW * pw, ub = (c.x1 - screen.X + pivot.X) / fullW * pw;
+            if (flipX) (ua, ub) = (pw - ub, pw - ua);
+            float va = (c.y0 - screen.Y + pivot.Y) / fullH * ph, vb = (c.y1 - screen.Y + pivot.Y) / fullH * ph;
+            if (flipY) (va, vb) = ((2 - reveal) * ph - vb, (2 - reveal) * ph - va);
+            (cx0, cx1, cy0, cy1) = (ua, ub, va, vb);
+            x0 = Math.Max(x0, cx0);
+            x1 = Math.Min(x1, cx1);
+            y0 = Math.Max(y0, cy0);
+            y1 = Math.Min(y1, cy1);
+        }
         if (y1 <= y0 || x1 <= x0) return;
 
         var outlines = margin < PaintedOutlines.Margins.Length ? tex.Outlines : null;
@@ -329,8 +338,16 @@ public static class WorldDrawer
             DrawPart(drawn, x0, y0, x1, y1, flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
             return;
         }
-        Span<Vector2> poly = stackalloc Vector2[PaintedOutlines.Sizes[0] + 1];
+        Span<Vector2> poly = stackalloc Vector2[PaintedOutlines.Sizes[0] + 6];
         int n = Cut(outlines!.Get(margin, outline), top, poly);
+        if (cut != null && rotation == 0f)
+        {
+            Span<Vector2> other = stackalloc Vector2[poly.Length];
+            n = Clip(poly[..n], other, 0, cx0, true);
+            n = Clip(other[..n], poly, 0, cx1, false);
+            n = Clip(poly[..n], other, 1, cy0, true);
+            n = Clip(other[..n], poly, 1, cy1, false);
+        }
         if (n < 3) return;
         load.triangles += 2 * ((n - 1) / 2);
         load.pixels += SpriteOutline.Area(poly[..n]) / (sx * sy);
@@ -425,6 +442,28 @@ public static class WorldDrawer
             bool ina = a.Y >= top, inb = b.Y >= top;
             if (ina) into[n++] = a;
             if (ina != inb) into[n++] = new Vector2(a.X + (b.X - a.X) * (top - a.Y) / (b.Y - a.Y), top);
+        }
+        return n;
+    }
+
+    /// <summary>The convex polygon's part on one side of a line across an axis (0: x, 1: y): at or past
+    /// <paramref name="at"/> when <paramref name="above"/>, else at or before it.</summary>
+    private static int Clip(ReadOnlySpan<Vector2> poly, Span<Vector2> into, int axis, float at, bool above)
+    {
+        int n = 0;
+        for (int i = 0; i < poly.Length; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Length];
+            float da = (axis == 0 ? a.X : a.Y) - at, db = (axis == 0 ? b.X : b.Y) - at;
+            if (!above)
+            {
+                da = -da;
+                db = -db;
+            }
+            bool ina = da >= 0, inb = db >= 0;
+            if (ina) into[n++] = a;
+            if (ina != inb) into[n++] = a + (b - a) * (da / (da - db));
         }
         return n;
     }

@@ -4,8 +4,8 @@ using Tobbins.Art.Atlas;
 
 namespace Tobbins.Desktop.Tests;
 
-/// <summary>A sprite drawn as its box or an outline covers exactly the pixels its whole quad does. It needs a
-/// display (CI runs the tests under Xvfb) and does nothing without one.</summary>
+/// <summary>A sprite drawn as its box or an outline, whole or cut to a rectangle, covers exactly the pixels its whole
+/// quad does (there). It needs a display (CI runs the tests under Xvfb) and does nothing without one.</summary>
 public sealed class OutlineDrawTests
 {
     private const int Size = 320, W = 120, H = 96, At = 16, Page = 256;
@@ -63,6 +63,19 @@ public sealed class OutlineDrawTests
         return result;
     }
 
+    private static void Same(Color[] whole, Color[] part, string what)
+    {
+        int off = 0, worst = 0;
+        for (int i = 0; i < whole.Length; i++)
+        {
+            int d = Math.Max(Math.Max(Math.Abs(whole[i].R - part[i].R), Math.Abs(whole[i].G - part[i].G)), Math.Abs(whole[i].B - part[i].B));
+            worst = Math.Max(worst, d);
+            // Texture coordinates reach a pixel by another route: the last bit may round the other way.
+            if (d > 3) off++;
+        }
+        Assert.True(off == 0, $"{what}: {off} pixels differ, by up to {worst}");
+    }
+
     public static TheoryData<string, float, bool, bool, float, float> Poses => new()
     {
         // name, screen pixels per painted pixel, flips, reveal, turn
@@ -96,19 +109,22 @@ public sealed class OutlineDrawTests
             var screen = new Vector2(Size / 2f, Size / 2f);
             var whole = Render(target, () => Whole(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation));
             Assert.True(whole.Count(c => c.B < 100) > 20, $"{pose}: the sprite is not on screen");
+            // Cut to a rectangle of the screen across it, an unturned sprite draws what the whole quad does there.
+            var cut = new World.ScreenRect(screen.X - 21, screen.Y - 37, screen.X + 13, screen.Y + 9);
+            var wholeCut = Render(target, () =>
+            {
+                Raylib.BeginScissorMode((int)cut.x0, (int)cut.y0, (int)(cut.x1 - cut.x0), (int)(cut.y1 - cut.y0));
+                Whole(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation);
+                Raylib.EndScissorMode();
+            });
             for (int shape = -1; shape < PaintedOutlines.Sizes.Length; shape++)
             {
                 int s = shape;
                 var part = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s));
-                int off = 0, worst = 0;
-                for (int i = 0; i < whole.Length; i++)
-                {
-                    int d = Math.Max(Math.Max(Math.Abs(whole[i].R - part[i].R), Math.Abs(whole[i].G - part[i].G)), Math.Abs(whole[i].B - part[i].B));
-                    worst = Math.Max(worst, d);
-                    // Texture coordinates reach a pixel by another route: the last bit may round the other way.
-                    if (d > 3) off++;
-                }
-                Assert.True(off == 0, $"{pose}, shape {shape}: {off} pixels differ, by up to {worst}");
+                Same(whole, part, $"{pose}, shape {shape}");
+                if (rotation != 0f) continue;
+                var cutPart = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, cut));
+                Same(wholeCut, cutPart, $"{pose}, shape {shape}, cut");
             }
             Raylib.UnloadRenderTexture(target);
             Raylib.UnloadTexture(tex.Texture);

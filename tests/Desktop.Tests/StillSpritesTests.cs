@@ -12,61 +12,62 @@ public sealed class StillSpritesTests
     private static ScreenRect Box(float x, float y, float w = 40, float h = 40) => new(x, y, x + w, y + h);
 
     /// <summary>A frame's renderers in draw order: a rect and a look version (a change moves it); no owner is a
-    /// renderer that is not a sprite. Returns which are still (the others are seeds), as the drawer sorts them.</summary>
-    private static bool[] Frame(StillSprites s, object?[] owners, ScreenRect[] rects, int[] versions, bool whole = false)
+    /// renderer that is not a sprite, <paramref name="turned"/> a sprite that cannot be cut. Returns where each is
+    /// drawn live (empty: kept whole), as the drawer sorts them.</summary>
+    private static ScreenRect[] Frame(StillSprites s, object?[] owners, ScreenRect[] rects, int[] versions, bool whole = false, bool[]? turned = null)
     {
         s.Begin(W, H);
-        var still = new bool[owners.Length];
-        var slots = new int[owners.Length];
+        var live = new ScreenRect[owners.Length];
         for (int i = 0; i < owners.Length; i++)
         {
             if (owners[i] is not { } owner)
             {
                 s.Seed(i, rects[i]);
+                live[i] = rects[i];
                 continue;
             }
-            slots[i] = s.SlotOf(owner);
-            still[i] = !s.Moving(slots[i], Look(versions[i], i));
-            if (!still[i]) s.Seed(i, rects[i]);
+            int slot = s.SlotOf(owner);
+            if (s.Moving(slot, Look(versions[i], i)))
+            {
+                s.Seed(i, rects[i]);
+                live[i] = rects[i];
+            }
+            else live[i] = s.Place(i, slot, rects[i], turned?[i] == true);
         }
-        s.Plan();
-        for (int i = 0; i < owners.Length; i++)
-            if (still[i]) s.Keep(i, slots[i], rects[i]);
         s.Compare(whole);
         s.End();
-        return still;
+        return live;
     }
 
-    private static int Part(StillSprites s, float x, float y)
+    public static TheoryData<string, ScreenRect[], bool[], string> Cases => new()
     {
-        for (int p = 0; p < s.liveParts.Count; p++)
-            if (s.liveParts[p].Overlaps(new ScreenRect(x, y, x + 1, y + 1))) return s.liveFrom[p];
-        return StillSprites.None;
-    }
-
-    public static TheoryData<string, ScreenRect[], bool[], (float x, float y, int from)[]> Cases => new()
-    {
-        // name, rects in draw order, which move, (a point, the draw index the screen there is live from)
-        { "still and apart: all kept", [Box(0, 0), Box(200, 0)], [false, false], [(10, 10, StillSprites.None), (210, 10, StillSprites.None)] },
-        { "moving under a still one: live from the moving one, in its tiles only",
-            [Box(0, 0, 100, 40), Box(20, 10, 200, 40)], [true, false], [(10, 10, 0), (150, 10, StillSprites.None)] },
-        { "moving over a still one: live from the moving one", [Box(20, 20), Box(0, 0)], [false, true], [(10, 10, 1)] },
-        { "a tile joined to another is live from the lower of the two",
-            [Box(200, 0), Box(0, 0), Box(70, 0)], [false, true, true], [(10, 10, 1), (80, 10, 1), (200, 10, StillSprites.None)] },
-        { "an effect: live from it where it reaches", [Box(600, 300), Box(610, 310)], [true, false], [(620, 320, 0), (10, 10, StillSprites.None)] },
+        // name, rects in draw order, which move, what each is: kept, live, or split (live in some tiles, kept in the rest)
+        { "still and apart: all kept", [Box(0, 0), Box(200, 0)], [false, false], "KK" },
+        { "moving under a still one: the one over it is live in the tiles they share",
+            [Box(0, 0, 100, 40), Box(20, 10, 200, 40)], [true, false], "LS" },
+        { "moving over a still one: the one under it stays kept", [Box(20, 20), Box(0, 0)], [false, true], "KL" },
+        { "in one tile with a moving one: live, even apart from it", [Box(0, 0, 10, 10), Box(12, 12, 8, 8), Box(T - 12, T - 12, 8, 8)], [false, true, false], "KLL" },
+        { "a tile apart: kept", [Box(0, 0, 10, 10), Box(T + 10, 0, 10, 10)], [true, false], "LK" },
+        { "live in the tiles between too, and what lies over it there",
+            [Box(0, 0, 10, 10), Box(T + 10, T + 10, 10, 10), Box(20, 20, 2 * T - 22, 2 * T - 22), Box(T + 10, 0, 10, 10), Box(T + 15, 0, 2 * T, 10)],
+            [true, true, false, false, false], "LLLLS" },
+        { "a turned one over a moving one is live whole", [Box(0, 0, 10, 10), Box(20, 0, 100, 10)], [true, false], "LT" },
+        { "an effect: what lies over it is live", [Box(600, 300), Box(610, 310), Box(10, 10)], [true, false, false], "LSK" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_screen_is_live_from_the_first_moving_renderer_touching_it(string name, ScreenRect[] rects, bool[] moving, (float x, float y, int from)[] expected)
+    public void A_still_sprite_is_live_where_something_live_is_under_it(string name, ScreenRect[] rects, bool[] moving, string expected)
     {
         var s = new StillSprites();
         var owners = rects.Select((_, i) => name.StartsWith("an effect") && i == 0 ? null : new object()).ToArray();
+        var turned = expected.Select(c => c == 'T').ToArray();
         var versions = new int[rects.Length];
-        for (int f = 0; f <= StillSprites.StillAfter; f++) Frame(s, owners, rects, versions);
+        for (int f = 0; f <= StillSprites.StillAfter; f++) Frame(s, owners, rects, versions, turned: turned);
         for (int i = 0; i < rects.Length; i++) if (moving[i]) versions[i]++;
-        Frame(s, owners, rects, versions);
-        foreach (var (x, y, from) in expected) Assert.True(from == Part(s, x, y), $"{name}: at {x},{y} live from {Part(s, x, y)}, not {from}");
+        var live = Frame(s, owners, rects, versions, turned: turned);
+        var got = string.Concat(live.Select((l, i) => l.IsEmpty ? 'K' : l == rects[i] ? (turned[i] ? 'T' : 'L') : 'S'));
+        Assert.True(expected == got, $"{name}: {got}, not {expected}");
     }
 
     [Fact]
@@ -76,8 +77,11 @@ public sealed class StillSpritesTests
         var s = new StillSprites();
         const int N = 150;
         var owners = Enumerable.Range(0, N).Select(i => i % 40 == 7 ? null : new object()).ToArray();
+        var turned = Enumerable.Range(0, N).Select(i => i % 13 == 5).ToArray();
         var at = Enumerable.Range(0, N).Select(_ => Box(random.Next(-50, W), random.Next(-50, H), random.Next(8, 200), random.Next(8, 200)).Clip(W, H)).ToArray();
         var version = new int[N];
+        var lastVersion = new int[N];
+        var changedAt = new int[N];
         int cols = (W + T - 1) / T, rows = (H + T - 1) / T;
         var drawn = new List<(int, int)>[cols * rows];
         for (int frame = 0; frame < 400; frame++)
@@ -91,18 +95,28 @@ public sealed class StillSpritesTests
                 version[i]++;
             }
             var present = Enumerable.Range(0, N).Where(i => (i + frame / 50) % 17 != 0).ToArray();
-            var still = Frame(s, present.Select(i => owners[i]).ToArray(), present.Select(i => at[i]).ToArray(), present.Select(i => version[i]).ToArray(), whole: frame == 0);
+            var live = Frame(s, present.Select(i => owners[i]).ToArray(), present.Select(i => at[i]).ToArray(), present.Select(i => version[i]).ToArray(),
+                whole: frame == 0, turned: present.Select(i => turned[i]).ToArray());
+            for (int j = 0; j < present.Length; j++)
+            {
+                int i = present[j];
+                if (version[i] != lastVersion[i]) changedAt[i] = frame;
+                lastVersion[i] = version[i];
+                bool moving = owners[i] == null || frame - changedAt[i] < StillSprites.StillAfter;
+                Assert.False((moving || turned[i]) && !live[j].IsEmpty && live[j] != at[i], $"frame {frame}: a moving or turned renderer cut");
+                Assert.False(moving && !at[i].IsEmpty && live[j].IsEmpty, $"frame {frame}: a moving renderer kept");
+            }
             for (int t = 0; t < cols * rows; t++)
             {
                 var tile = Box(t % cols * T, t / cols * T, T, T);
-                int from = Part(s, tile.x0 + 1, tile.y0 + 1);
                 var over = Enumerable.Range(0, present.Length).Where(j => at[present[j]].Overlaps(tile)).ToList();
-                // The kept part holds only still sprites, all before what is drawn live there.
-                Assert.All(over.Where(j => j < from), j => Assert.True(still[j], $"frame {frame}: a moving renderer kept in tile {t}"));
-                var kept = over.Where(j => j < from).Select(j => (present[j], version[present[j]])).ToList();
-                if (drawn[t] != null && !kept.SequenceEqual(drawn[t]))
+                var keptHere = over.Where(j => !live[j].Overlaps(tile)).ToList();
+                // Every sprite there is either kept or live there, and all kept ones come before all live ones.
+                Assert.All(over.Where(j => live[j].Overlaps(tile)), j => Assert.True(keptHere.All(k => k < j), $"frame {frame}: tile {t} keeps a sprite over a live one"));
+                var held = keptHere.Select(j => (present[j], version[present[j]])).ToList();
+                if (drawn[t] != null && !held.SequenceEqual(drawn[t]))
                     Assert.True(s.dirty.Get(t % cols, t / cols), $"frame {frame}: tile {t} changed unmarked");
-                drawn[t] = kept;
+                drawn[t] = held;
             }
         }
     }

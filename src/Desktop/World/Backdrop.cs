@@ -23,9 +23,10 @@ public static class Backdrop
 
     private static bool holdsSprites, valid;
     private static readonly List<ScreenRect> parts = new();
+    private static readonly List<int> from = new();
 
     /// <summary>Puts the leading tile maps on the screen, and with them the still sprites when <paramref name="still"/>
-    /// is given (<paramref name="drawKept"/> draws those touching a part of the screen, before a draw index), from
+    /// is given (<paramref name="drawKept"/> draws those kept in a part of the screen, before a draw index), from
     /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
         StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept)
@@ -91,23 +92,15 @@ public static class Backdrop
     /// <summary>Pixels of the picture drawn anew this frame (for the bench).</summary>
     public static int Redrawn { get; private set; }
 
-    /// <summary>Draws the changed tiles again, each part with the scissor on it: the ground and every still sprite
-    /// there, in order; then where a live part crosses it, that again with only the sprites before the part's first
-    /// live one. A pixel's colour does not depend on the scissor, so the parts match drawing the picture whole.</summary>
+    /// <summary>Draws the changed tiles again, each part (of tiles live from one draw index) with the scissor on it:
+    /// the ground and every sprite kept there, in order. A pixel's colour does not depend on the scissor, so the
+    /// parts match drawing the picture whole.</summary>
     private static int Mend(StillSprites still, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept, int w, int h)
     {
-        still.DirtyParts(parts);
+        still.DirtyParts(parts, from);
         int area = 0;
         Raylib.BeginTextureMode(target);
-        foreach (var part in parts)
-        {
-            area += Redraw(part, StillSprites.None, ctx, clear, drawKept);
-            for (int p = 0; p < still.liveParts.Count; p++)
-            {
-                var cross = still.liveParts[p].Clip(part);
-                if (!cross.IsEmpty) area += Redraw(cross, still.liveFrom[p], ctx, clear, drawKept);
-            }
-        }
+        for (int p = 0; p < parts.Count; p++) area += Redraw(parts[p], from[p], ctx, clear, drawKept);
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         return area;
@@ -118,7 +111,7 @@ public static class Backdrop
         int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
         Raylib.BeginScissorMode(x, y, pw, ph);
         Raylib.ClearBackground(DrawContext.ToRaylib(clear));
-        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, part);
         drawKept(part, below, ctx);
         return pw * ph;
     }

@@ -124,17 +124,17 @@ public readonly record struct SpriteLook(
 
 /// <summary>Which sprites stand still, which screen tiles something moving touches, and which tiles of the kept
 /// picture changed this frame.
-/// <para>A renderer is a seed when it moved lately or is not a sprite. Each screen tile has a threshold: the draw
-/// index of the first seed touching it, made the same across each rectangle the touched tiles are joined into.
-/// The kept picture holds, in each tile, the ground and the still sprites before the tile's threshold; the live
-/// pass draws, scissored to each rectangle, every renderer from its threshold on. So at every pixel the two
-/// together draw everything in order, and a sprite far from anything moving is never drawn live.</para></summary>
+/// <para>A renderer is a seed when it moved lately or is not a sprite. Taken in draw order, each tile's threshold is
+/// the draw index of the first renderer drawn live there; a still sprite is live in the tiles of its rectangle
+/// at or past their threshold, widened to the rectangle those make (which it then holds as the threshold where it
+/// was later), and kept in the rest. The kept picture holds, in each tile, the ground and the sprites kept there;
+/// the live pass draws each live renderer once, cut to where it is live. So at every pixel the two together draw
+/// everything in order, each sprite once, and a sprite far from anything moving is never drawn live.</para></summary>
 public sealed class StillSprites
 {
     /// <summary>Frames a sprite's look must stay the same before it is kept.</summary>
     public const int StillAfter = 30;
-    public const int Tile = 64;
-    public const int None = int.MaxValue;
+    public const int Tile = 32;
 
     private struct Slot
     {
@@ -154,14 +154,11 @@ public sealed class StillSprites
     private readonly Dictionary<object, int> index = new(ReferenceEqualityComparer.Instance);
     private int frame, nextSerial, width, height;
 
-    private int[] first = [], threshold = [];
-    private ulong[] hash = [], drawnHash = [];
-    private readonly CellMask touched = new(Tile);
-    public readonly CellMask dirty = new(Tile);
+    public const int None = int.MaxValue;
 
-    /// <summary>The rectangles drawn live this frame, and the draw index each starts from.</summary>
-    public readonly List<ScreenRect> liveParts = new();
-    public readonly List<int> liveFrom = new();
+    private int[] threshold = [];
+    private ulong[] hash = [], drawnHash = [];
+    public readonly CellMask dirty = new(Tile);
 
     public ScreenRect Screen => new(0, 0, width, height);
 
@@ -171,17 +168,15 @@ public sealed class StillSprites
         if (width != this.width || height != this.height) drawnHash = [];
         this.width = width;
         this.height = height;
-        touched.Reset(width, height);
         dirty.Reset(width, height);
-        int tiles = touched.Cols * touched.Rows;
-        if (first.Length != tiles)
+        int tiles = dirty.Cols * dirty.Rows;
+        if (hash.Length != tiles)
         {
-            first = new int[tiles];
-            threshold = new int[tiles];
             hash = new ulong[tiles];
+            threshold = new int[tiles];
         }
-        Array.Fill(first, None);
         Array.Fill(hash, 0xcbf29ce484222325UL);
+        Array.Fill(threshold, None);
     }
 
     /// <summary>The slot that follows this renderer while it lives; made on first sight.</summary>
@@ -242,48 +237,49 @@ public sealed class StillSprites
         return frame - s.changed < StillAfter;
     }
 
-    /// <summary>A renderer drawn live (it moved lately, or is not a sprite) at draw index <paramref name="at"/>.</summary>
+    /// <summary>A renderer drawn live wherever it reaches, at draw index <paramref name="at"/> (after the ones
+    /// before it): it moved lately, is not a sprite, or cannot be cut.</summary>
     public void Seed(int at, in ScreenRect rect)
     {
         if (!Tiles(rect, out int c0, out int c1, out int r0, out int r1)) return;
-        touched.Mark(rect);
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                ref int f = ref first[row * touched.Cols + col];
-                if (at < f) f = at;
+                ref int t = ref threshold[row * dirty.Cols + col];
+                if (at < t) t = at;
             }
     }
 
-    /// <summary>After the seeds: joins the touched tiles into rectangles, each live from its first seed on.</summary>
-    public void Plan()
+    /// <summary>A still sprite at draw index <paramref name="at"/>, after the ones before it: the part of the screen
+    /// it is drawn live in (empty when it is kept whole, all of <paramref name="rect"/> when <paramref name="whole"/>
+    /// and any of it is live); the tiles it is kept in take it in.</summary>
+    public ScreenRect Place(int at, int slot, in ScreenRect rect, bool whole)
     {
-        Array.Fill(threshold, None);
-        touched.Rectangles(liveParts, width, height);
-        liveFrom.Clear();
-        foreach (var part in liveParts)
-        {
-            Tiles(part, out int c0, out int c1, out int r0, out int r1);
-            int from = None;
-            for (int row = r0; row <= r1; row++)
-                for (int col = c0; col <= c1; col++) from = Math.Min(from, first[row * touched.Cols + col]);
-            for (int row = r0; row <= r1; row++)
-                for (int col = c0; col <= c1; col++) threshold[row * touched.Cols + col] = from;
-            liveFrom.Add(from);
-        }
-    }
-
-    /// <summary>A still sprite at draw index <paramref name="at"/>: the tiles whose kept part holds it take it in.</summary>
-    public void Keep(int at, int slot, in ScreenRect rect)
-    {
-        if (!Tiles(rect, out int c0, out int c1, out int r0, out int r1)) return;
+        if (!Tiles(rect, out int c0, out int c1, out int r0, out int r1)) return default;
+        int lc0 = int.MaxValue, lc1 = -1, lr0 = int.MaxValue, lr1 = -1;
+        for (int row = r0; row <= r1; row++)
+            for (int col = c0; col <= c1; col++)
+                if (threshold[row * dirty.Cols + col] <= at)
+                {
+                    lc0 = Math.Min(lc0, col);
+                    lc1 = Math.Max(lc1, col);
+                    lr0 = Math.Min(lr0, row);
+                    lr1 = Math.Max(lr1, row);
+                }
+        if (lc1 >= 0 && whole) (lc0, lc1, lr0, lr1) = (c0, c1, r0, r1);
         ulong mark = ((ulong)(uint)slots[slot].serial << 32) | (uint)slots[slot].changed;
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                int t = row * touched.Cols + col;
-                if (at < threshold[t]) hash[t] = (hash[t] ^ mark) * 0x100000001b3UL + 0x9E3779B97F4A7C15UL;
+                int t = row * dirty.Cols + col;
+                if (col >= lc0 && col <= lc1 && row >= lr0 && row <= lr1)
+                {
+                    if (at < threshold[t]) threshold[t] = at;
+                }
+                else hash[t] = (hash[t] ^ mark) * 0x100000001b3UL + 0x9E3779B97F4A7C15UL;
             }
+        if (lc1 < 0) return default;
+        return new ScreenRect(lc0 * Tile, lr0 * Tile, (lc1 + 1) * Tile, (lr1 + 1) * Tile).Clip(rect);
     }
 
     /// <summary>Marks the tiles whose kept part differs from what the picture holds (all of them when
@@ -301,15 +297,15 @@ public sealed class StillSprites
     /// <summary>The picture no longer holds what was compared last (it was not drawn).</summary>
     public void Forget() => drawnHash = [];
 
-    /// <summary>The changed tiles as rectangles.</summary>
-    public void DirtyParts(List<ScreenRect> into) => dirty.Rectangles(into, width, height);
+    /// <summary>The changed tiles as rectangles, each of tiles live from one draw index, and that index.</summary>
+    public void DirtyParts(List<ScreenRect> into, List<int> from) => dirty.Rectangles(into, width, height, threshold, from);
 
     private bool Tiles(in ScreenRect r, out int c0, out int c1, out int r0, out int r1)
     {
         c0 = Math.Max(0, (int)MathF.Floor(r.x0 / Tile));
         r0 = Math.Max(0, (int)MathF.Floor(r.y0 / Tile));
-        c1 = Math.Min(touched.Cols - 1, (int)MathF.Ceiling(r.x1 / Tile) - 1);
-        r1 = Math.Min(touched.Rows - 1, (int)MathF.Ceiling(r.y1 / Tile) - 1);
+        c1 = Math.Min(dirty.Cols - 1, (int)MathF.Ceiling(r.x1 / Tile) - 1);
+        r1 = Math.Min(dirty.Rows - 1, (int)MathF.Ceiling(r.y1 / Tile) - 1);
         return !r.IsEmpty && c0 <= c1 && r0 <= r1;
     }
 

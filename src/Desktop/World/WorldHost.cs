@@ -17,7 +17,8 @@ public static class WorldHost
     /// <summary>Starts synthesising the sounds on other cores while the window opens.</summary>
     public static void PrepareSounds() => synthesising ??= Task.Run(SoundKit.SynthesiseAll);
 
-    /// <summary>Call once after the window (and audio device) opened, before the first scene.</summary>
+    /// <summary>Call once before the first scene: drawing hooks and the sounds, which need no window. The
+    /// device, once open, is joined by <see cref="ConnectAudio"/>.</summary>
     public static void Install()
     {
         if (installed) return;
@@ -35,8 +36,12 @@ public static class WorldHost
             Audio.Register(new AudioClip(key, clip.Samples, clip.SampleRate));
         }
         Log.Info($"Synthesised {SoundKit.Keys.Count} sounds ({sw.ElapsedMilliseconds} ms waited)");
+    }
 
-        if (!DesktopHost.AudioReady) return;
+    /// <summary>Plays the registered sounds through the device, when one opened; on the window's thread.</summary>
+    public static void ConnectAudio()
+    {
+        if (!DesktopHost.AudioReady || output != null) return;
         output = new RaylibAudioOutput();
         Audio.Output = output;
         Runtime.AfterLateUpdate += output.Pump;

@@ -68,6 +68,8 @@ public static class Audio
             if (value == null) return;
             foreach (var c in clips.Values) value.Load(c);
             value.SetPaused(paused);
+            // The first scene may start its sounds before the device opens: they are heard from here on.
+            foreach (var s in sources) s.StartOn(value);
         }
     }
 
@@ -175,6 +177,12 @@ public sealed class AudioSource : Component
         played = 0f;
         sentVolume = Math.Clamp(volume, 0f, 1f);
         Audio.Output?.Start(voice, c, sentVolume, loop);
+    }
+
+    /// <summary>Starts the voice playing now on an output that joined after it began.</summary>
+    internal void StartOn(IAudioOutput output)
+    {
+        if (playing && current != null) output.Start(voice, current, sentVolume, loop);
     }
 
     public void Stop()

@@ -39,6 +39,8 @@ public static class BuildMenuLayout
         var view = UiFactory.Rect(root, "Buildings", Vector2.Zero);
         view.Stretch(48f, 48f, 110f, 48f);
         view.sceneObject.AddComponent<RectMask>();
+        // A clear face so a drag or a wheel turn between cells still reaches the list.
+        view.sceneObject.AddComponent<Image>().color = Color.clear;
         var scroll = view.sceneObject.AddComponent<ScrollRect>();
         var content = UiFactory.Rect(view.sceneObject, "Content", Vector2.Zero);
         content.anchorMin = new Vector2(0f, 1f);

@@ -110,6 +110,8 @@ public static class PassWindowLayout
         var inner = UiFactory.Rect(view.sceneObject, "View", Vector2.Zero);
         inner.Stretch(10f, 10f, 10f, 10f);
         inner.sceneObject.AddComponent<RectMask>();
+        // A clear face so a drag or a wheel turn between cells still reaches the list.
+        inner.sceneObject.AddComponent<Image>().color = Color.clear;
         var scroll = inner.sceneObject.AddComponent<ScrollRect>();
         var content = UiFactory.Rect(inner.sceneObject, "Content", Vector2.Zero);
         content.anchorMin = new Vector2(0f, 1f);

@@ -42,6 +42,35 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void An_output_set_late_plays_the_sources_already_playing_and_not_the_stopped()
+    {
+        Audio.Register(new AudioClip("Late BGM", new float[44100], 44100));
+        Audio.Register(new AudioClip("Late hit", new float[441], 44100));
+        try
+        {
+            var music = new SceneObject("music").AddComponent<AudioSource>();
+            music.clip = "Late BGM";
+            music.loop = true;
+            music.volume = 0.5f;
+            music.Play();
+            var hit = new SceneObject("hit").AddComponent<AudioSource>();
+            hit.clip = "Late hit";
+            hit.Play();
+            Frames(5);
+            Assert.False(hit.isPlaying);
+            var output = new FakeOutput();
+            Audio.Output = output;
+            music.Stop();
+            Assert.Equal(new[] { "paused False", "start Late BGM 0.5 True", "stop" }, output.log.Where(l => !l.StartsWith("load")));
+        }
+        finally
+        {
+            Audio.Unregister("Late BGM");
+            Audio.Unregister("Late hit");
+        }
+    }
+
+    [Fact]
     public void Looping_source_plays_until_stopped_and_silence_needs_no_output()
     {
         Audio.Register(new AudioClip("BGM", new float[441], 44100));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tobbins.Engine.Controls;
 using Tobbins.Engine.Core;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
@@ -9,6 +10,7 @@ using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
 using Tobbins.Game.Shell.Hud;
+using Tobbins.Game.Shell.Windows;
 using Tobbins.Game.World;
 using Tobbins.Game.World.Inventory;
 
@@ -57,6 +59,25 @@ public class BuildModeTests : BuildingWorldFixture
                     if (clear) return cell;
                 }
         throw new InvalidOperationException("no open ground near the start");
+    }
+
+    [Fact]
+    public void Escape_leaves_build_mode_like_the_cancel_button()
+    {
+        NewWorld();
+        new SceneObject("keys").AddComponent<WindowEscapeKey>();
+        var mode = Enter(BuildingType.WOOD_HOUSE, false, OpenCell(1));
+        var preview = mode.currentBuilding!;
+        Frames(4);
+        Assert.Null(WindowHost.Current.currentWindow);
+
+        Input.Feed(Vector2.Zero, [false, false, false], 0, [Key.Escape]);
+        Frames(1);
+        Input.Feed(Vector2.Zero, [false, false, false], 0, []);
+        Frames(1);
+        Assert.False(UIController.instance!.isBuildMode);
+        Assert.False(mode.sceneObject.activeSelfFlag);
+        Assert.False(preview.sceneObject.activeSelfFlag);
     }
 
     [Fact]

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Tobbins.Engine.Controls;
+using Tobbins.Engine.Core;
+using Tobbins.Game.Progression;
+using Tobbins.Game.Shell.Windows;
+
+namespace Tobbins.Game.Tests.Hud;
+
+public class EscapeKeyTests : WorldFixture
+{
+    private static void PressEscape()
+    {
+        Input.Feed(Vector2.Zero, [false, false, false], 0, [Key.Escape]);
+        Frames(1);
+        Input.Feed(Vector2.Zero, [false, false, false], 0, []);
+        Frames(20);
+    }
+
+    // Esc must close a window the way its close button does, not merely scale it away.
+    [Fact]
+    public void Escape_closes_the_pass_window_as_its_close_button_does()
+    {
+        NewWorld();
+        new SceneObject("keys").AddComponent<WindowEscapeKey>();
+        var pass = SurvivorPassManager.instance!;
+        var cash = CashManager.instance!;
+        pass.ShowPassWindow();
+        Frames(20);
+        Assert.True(cash.hireCouponObject!.activeSelfFlag);
+
+        PressEscape();
+        Assert.Null(WindowHost.Current.currentWindow);
+        Assert.False(pass.IsOpen);
+        Assert.False(cash.hireCouponObject.activeSelfFlag);
+        Assert.False(cash.buildingCouponObject!.activeSelfFlag);
+    }
+}
