@@ -171,8 +171,9 @@ public static class Backdrop
             Rlgl.PushMatrix();
             Rlgl.Translatef(-dx, -dy, 0);
         }
-        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
-        drawKept(new ScreenRect(part.x0 + dx, part.y0 + dy, part.x1 + dx, part.y1 + dy), below, ctx);
+        var shown = new ScreenRect(part.x0 + dx, part.y0 + dy, part.x1 + dx, part.y1 + dy);
+        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, shown);
+        drawKept(shown, below, ctx);
         if (moved)
         {
             Rlgl.DrawRenderBatchActive();

@@ -50,7 +50,11 @@ public static class TilemapDrawer
     private static readonly List<(WeakReference<Tilemap> map, Cache cache)> composed = new();
     private static int sweptFrame = -1;
 
-    public static void Draw(TilemapRenderer r, DrawContext ctx)
+    public static void Draw(TilemapRenderer r, DrawContext ctx) => Draw(r, ctx, null);
+
+    /// <summary>Draws the map; with <paramref name="clip"/>, only what reaches that part of the screen (the rest would
+    /// fall outside the scissor, yet each quad still costs the rasteriser memory until the frame is flushed).</summary>
+    public static void Draw(TilemapRenderer r, DrawContext ctx, ScreenRect? clip)
     {
         var map = r.tilemap;
         if (map == null || !map.IsAlive || map.tileCount == 0) return;
@@ -73,7 +77,7 @@ public static class TilemapDrawer
                 composed.Add((new WeakReference<Tilemap>(map), cache));
             }
             cache.ground.Update(cache.cells, cache.refreshes);
-            cache.ground.Draw(tint, ctx);
+            cache.ground.Draw(tint, ctx, clip);
             return;
         }
         // Close up, the few cells on screen are drawn from the atlas at full sharpness; the composed ground
@@ -83,8 +87,12 @@ public static class TilemapDrawer
             cache.ground?.Release();
             cache.ground = null;
         }
-        foreach (var c in cache.cells) DrawCell(c, tint, ctx);
+        foreach (var c in cache.cells) DrawCell(c, tint, ctx, clip);
     }
+
+    /// <summary>False when a screen rectangle lies wholly outside the clip (a pixel's margin kept for rounding).</summary>
+    private static bool Reaches(ScreenRect? clip, float x, float y, float w, float h) =>
+        clip is not { } c || new ScreenRect(x - 1f, y - 1f, x + w + 1f, y + h + 1f).Overlaps(c);
 
     /// <summary>Counts the map as drawn this frame (its picture was kept), so its composed ground stays.</summary>
     public static void KeepDrawn(Tilemap map)
@@ -135,7 +143,7 @@ public static class TilemapDrawer
         cache.scale = scale;
     }
 
-    private static void DrawCell(in CellDraw c, Engine.Rendering.Color tint, DrawContext ctx)
+    private static void DrawCell(in CellDraw c, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
     {
         var color = tint * c.color;
         if (color.a <= 0.003f) return;
@@ -143,7 +151,10 @@ public static class TilemapDrawer
         if (!SpriteTextures.TryGet(c.tile.sprite, out var tex)) return;
         float ppu = ctx.pixelsPerUnit;
         var screen = ctx.ToScreen(new Vector3(c.left, c.top, 0));
-        Raylib.DrawTexturePro(tex.Texture, tex.Source, new Rectangle(screen.X, screen.Y, c.width * ppu, c.height * ppu), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
+        float w = c.width * ppu, h = c.height * ppu;
+        if (!Reaches(clip, screen.X, screen.Y, w, h)) return;
+        var page = SpriteTextures.Resident(tex.Texture, tex.Source.Width / w, tex.Source.Height / h);
+        Raylib.DrawTexturePro(page, tex.Source, new Rectangle(screen.X, screen.Y, w, h), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
     }
 
     /// <summary>The composed ground of one map: square blocks of the map's picture, composed on the CPU from the
@@ -276,7 +287,7 @@ public static class TilemapDrawer
             return any;
         }
 
-        public void Draw(Engine.Rendering.Color tint, DrawContext ctx)
+        public void Draw(Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
         {
             float ppu = ctx.pixelsPerUnit, unit = BlockPx / Ppu;
             var c = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
@@ -288,12 +299,13 @@ public static class TilemapDrawer
                     if (blocks[by * blocksX + bx] is not { } tex) continue;
                     float left = originX + bx * unit, top = originY - by * unit;
                     if (!ctx.Visible(left, top - unit, left + unit, top)) continue;
+                    var screen = ctx.ToScreen(new Vector3(left, top, 0));
+                    if (!Reaches(clip, screen.X, screen.Y, unit * ppu, unit * ppu)) continue;
                     if (!begun)
                     {
                         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                         begun = true;
                     }
-                    var screen = ctx.ToScreen(new Vector3(left, top, 0));
                     Raylib.DrawTexturePro(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), Vector2.Zero, 0f, c);
                 }
             if (begun) Raylib.EndBlendMode();

@@ -397,6 +397,29 @@ public class SeasonTests : WorldFixture
         Assert.Equal(clock.Seasonsprites[(int)Seasons.SPRING], clock.SeasonIconImage!.sprite);
     }
 
+    // A long game reaches two- and three-digit season counts: the count must stay on its line and clear of the
+    // temperature beside it.
+    [Theory]
+    [InlineData(99, -12.5f)]
+    [InlineData(100, 35.5f)]
+    public void The_widget_keeps_a_long_season_count_on_one_line_beside_the_temperature(int seasons, float temperature)
+    {
+        var clock = Clock(Seasons.SPRING);
+        var canvas = UiFactory.Canvas("HUD");
+        SeasonController.BuildWidget(canvas.sceneObject, clock);
+        var count = clock.currentSeasonCountText!;
+        var degrees = clock.currentTemperatureText!;
+        count.text = SeasonController.FormatSeasonCount(seasons);
+        degrees.text = SeasonController.FormatTemperature(temperature);
+        Assert.Equal(1, count.Layout.LineCount);
+        Assert.Equal(1, degrees.Layout.LineCount);
+        var c = count.rectTransform.ScreenRect;
+        var d = degrees.rectTransform.ScreenRect;
+        float scale = c.width / count.rectTransform.rect.width;
+        float countEnd = c.xMin + count.Layout.Width * scale, degreesStart = d.xMax - degrees.Layout.Width * scale;
+        Assert.True(countEnd < degreesStart, $"the count ends at {countEnd}, the temperature starts at {degreesStart}");
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 1, 1)]
