@@ -53,8 +53,8 @@ public static class SpriteKeys
     public static SpriteSpec Get(string key) => byKey[key];
 
     /// <summary>World sprite with the pivot given in bitmap pixels from the top-left (converted to left/bottom fractions).</summary>
-    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint, string? share = null) =>
-        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint, share));
+    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint, string? share = null, bool shownByInterface = false) =>
+        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint, share, drawnWithTheWorld: !shownByInterface));
 
     private static void Screen(string key, int w, int h, Action<SKCanvas> paint, int slice = 0) =>
         Add(new SpriteSpec(key, w, h, 0.5f, 0.5f, UiPpu, slice, paint));
@@ -236,11 +236,11 @@ public static class SpriteKeys
         World("Villager/Sack", Villagers.PackW, Villagers.PackH, Villagers.PackPx, Villagers.PackPy, Villagers.Sack);
         World("Villager/Shadow", 64, 24, 32, 12, Villagers.Shadow);
         World("Villager/Balloon", 56, 60, 28, 58, Villagers.NeedBalloon);
-        // The need icons at world size, for the balloon over a villager's head.
+        // The need icons at world size, for the balloon over a villager's head, which the interface draws.
         foreach (var need in Names.Needs)
         {
             string k = need;
-            World($"Villager/Need/{need}", 40, 40, 20, 20, c => Hundred(c, 40, cc => Sprites.Ui.Need(cc, k)));
+            World($"Villager/Need/{need}", 40, 40, 20, 20, c => Hundred(c, 40, cc => Sprites.Ui.Need(cc, k)), shownByInterface: true);
         }
 
         // Buildings: "Building/{KIND}" finished, "/Snow" (same frame, drawn one step above), "/Phase0..2" for the site.

@@ -5,12 +5,18 @@ namespace Tobbins.Art;
 /// <summary>A catalogue entry: its frame and how to paint it.</summary>
 public sealed class SpriteSpec : SpriteFrame
 {
-    internal SpriteSpec(string key, int width, int height, float pivotX, float pivotY, float pixelsPerUnit, int sliceBorder, Action<SKCanvas> painter, string? shareKey = null)
+    internal SpriteSpec(string key, int width, int height, float pivotX, float pivotY, float pixelsPerUnit, int sliceBorder, Action<SKCanvas> painter,
+        string? shareKey = null, bool drawnWithTheWorld = false)
         : base(key, width, height, pivotX, pivotY, pixelsPerUnit, sliceBorder)
     {
         ShareKey = shareKey;
         Painter = painter;
+        DrawnWithTheWorld = drawnWithTheWorld;
     }
+
+    /// <summary>Drawn only at the world's scale, which at the usual zoom reads none of its full-size pixels; the
+    /// interface's sprites, and world-sized ones it shows, are read 1:1.</summary>
+    public bool DrawnWithTheWorld { get; }
 
     internal Action<SKCanvas> Painter { get; }
 

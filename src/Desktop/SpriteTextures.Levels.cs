@@ -23,12 +23,22 @@ public static partial class SpriteTextures
     private static uint lastPage;
     private static Texture2D[]? lastViews;
 
-    /// <summary>The texture to draw a part of a page with, at these page texels a screen pixel across and down:
-    /// a view of the one level the filter would read, or the page itself.</summary>
-    public static Texture2D ForScale(Texture2D page, float texelsAcross, float texelsDown)
+    /// <summary>The texture to draw a part of a page with, at these page texels a screen pixel across and down,
+    /// turned by <paramref name="rotation"/> degrees: a view of the one level the filter would read, or the page
+    /// itself, with every level the draw reads.</summary>
+    public static Texture2D ForScale(Texture2D page, float texelsAcross, float texelsDown, float rotation = 0f)
     {
-        if (views.Count == 0 || page.Mipmaps <= 1) return page;
-        int level = SingleLevel(texelsAcross, texelsDown, page.Mipmaps);
+        if (page.Mipmaps <= 1) return page;
+        int levels = page.Mipmaps, shift = 0;
+        if (halved.Count != 0 && TryHalved(page, out var h))
+        {
+            // Level 1 is the halved texture's first.
+            levels++;
+            if (FirstLevelRead(texelsAcross, texelsDown, levels, rotation) == 0) page = Full(h);
+            else shift = 1;
+        }
+        if (views.Count == 0) return page;
+        int level = SingleLevel(texelsAcross, texelsDown, levels) - shift;
         if (level < 0) return page;
         if (page.Id != lastPage || lastViews == null)
         {
@@ -80,6 +90,11 @@ public static partial class SpriteTextures
     /// <summary>Frees a page and the views of its levels.</summary>
     private static unsafe void Release(Texture2D page)
     {
+        if (halved.Remove(page.Id, out var h))
+        {
+            lastHalved = null;
+            if (h.Full.Id != 0) Release(h.Full);
+        }
         if (views.Remove(page.Id, out var made))
             foreach (var v in made)
                 if (v.Id != 0)

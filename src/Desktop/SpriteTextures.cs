@@ -130,13 +130,12 @@ public static partial class SpriteTextures
                 pages.Clear();
                 continue;
             }
-            var shape = loader.Shapes![band.Page];
             if (!pages.TryGetValue(band.Page, out var tex))
             {
                 waited = sw.ElapsedMilliseconds;
-                pages[band.Page] = tex = CreateWithMips(shape.Width, shape.Height, viewed: true);
+                pages[band.Page] = tex = CreateForPage(loader.Layout!, band.Page);
             }
-            UploadRows(tex, band.Level, band.Y, band.Width, band.Rows, band.Buffer);
+            UploadBand(tex, band);
             loader.Return(band.Buffer);
         }
         if (loader.Atlas is not { } atlas)
@@ -153,8 +152,8 @@ public static partial class SpriteTextures
             else Add(key, pages[r.Page], r);
         }
         if (registerInfos) RegisterInfos();
-        var shared = atlas.Shapes.Where(s => !s.OnDemand).ToArray();
-        Log.Info($"{(loader.Cached ? "Read" : "Painted")} {sprites.Count + onDemand.Count} sprites on {shared.Length} atlas pages ({string.Join(", ", shared.Select(p => $"{p.Width}x{p.Height}"))}) and {atlas.Shapes.Count - shared.Length} pictures of their own in {loader.Ms} ms, uploaded in {sw.ElapsedMilliseconds} ms ({waited} ms waited)");
+        var shared = atlas.Shapes.Select((s, i) => (s, i)).Where(p => !p.s.OnDemand).ToArray();
+        Log.Info($"{(loader.Cached ? "Read" : "Painted")} {sprites.Count + onDemand.Count} sprites on {shared.Length} atlas pages ({string.Join(", ", shared.Select(p => $"{p.s.Width}x{p.s.Height}{(halved.ContainsKey(pages[p.i].Id) ? " from level 1" : "")}"))}) and {atlas.Shapes.Count - shared.Length} pictures of their own in {loader.Ms} ms, uploaded in {sw.ElapsedMilliseconds} ms ({waited} ms waited)");
     }
 
     private static void Add(string key, Texture2D texture, AtlasRegion r)
@@ -197,13 +196,9 @@ public static partial class SpriteTextures
         var shape = layout!.Shapes[page];
         // Read a band at a time into the texture, as the shared pages are; painted only when the file fails it.
         var tex = CreateWithMips(shape.Width, shape.Height);
-        bool read = file != null && file.Stream(page, () => pictureBand ??= new byte[1 << 20], b => UploadRows(tex, b.Level, b.Y, b.Width, b.Rows, b.Buffer));
-        if (!read)
-        {
-            Release(tex);
-            var pixels = SpriteAtlas.PaintPage(SpriteKeys.All, page);
-            tex = UploadWithMips(pixels.Rgba!, 0, pixels.Width, pixels.Height);
-        }
+        bool read = AtlasCache.StreamPage(file, SpriteKeys.All, page, () => pictureBand ??= new byte[1 << 20],
+            b => UploadRows(tex, b.Level, b.Y, b.Width, b.Rows, b.Buffer));
+        if (!read) file = null;
         pages[page] = tex;
         foreach (var (key, at) in onDemand)
             if (at == page) Add(key, tex, layout.Regions[key]);
@@ -215,6 +210,7 @@ public static partial class SpriteTextures
     public static void EndFrame()
     {
         frame++;
+        if (halved.Count != 0) ReleaseUnread();
         if (lastDrawn.Count == 0) return;
         foreach (var (page, at) in lastDrawn.ToArray())
         {
@@ -262,8 +258,8 @@ public static partial class SpriteTextures
         private Loader(string? folder) { this.folder = folder; }
 
         public SpriteAtlas? Atlas { get; private set; }
-        /// <summary>The pages' shapes, known once the first band is handed on.</summary>
-        public IReadOnlyList<PageShape>? Shapes { get; private set; }
+        /// <summary>The layout, known once the first band is handed on.</summary>
+        public SpriteAtlas? Layout { get; private set; }
         public CachedAtlas? File { get; private set; }
         public bool Cached { get; private set; }
         public long Ms { get; private set; }
@@ -317,7 +313,7 @@ public static partial class SpriteTextures
         /// <summary>Keeps the tiles' level-0 rows as they pass, then hands the band to the GL side.</summary>
         private void Hand(SpriteAtlas atlas, AtlasBand band)
         {
-            Shapes = atlas.Shapes;
+            Layout = atlas;
             if (band.Level == 0)
                 foreach (var (key, r) in atlas.Regions)
                 {

@@ -98,7 +98,8 @@ public static class UiDrawer
                     }
                     if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
                     var src = tex.Part(c.u0, c.v0, c.u1, c.v1);
-                    Raylib.DrawTexturePro(tex.Texture, src, box, half, c.rotation, DrawContext.ToRaylib(c.color));
+                    var page = SpriteTextures.Resident(tex.Texture, src.Width / c.w, src.Height / c.h, c.rotation);
+                    Raylib.DrawTexturePro(page, src, box, half, c.rotation, DrawContext.ToRaylib(c.color));
                     break;
                 }
                 case UiDrawKind.Glyph:

@@ -75,8 +75,19 @@ public sealed class AtlasTests
     public void The_world_is_drawn_from_one_page()
     {
         var (_, regions) = SpriteAtlas.Layout(SpriteKeys.All);
-        var pages = SpriteKeys.All.Where(s => s.PixelsPerUnit == SpriteKeys.WorldPpu).Select(s => regions[s.Key].Page).Distinct();
+        var pages = SpriteKeys.All.Where(s => s.DrawnWithTheWorld).Select(s => regions[s.Key].Page).Distinct();
         Assert.Equal([0], pages);
+    }
+
+    [Fact]
+    public void Sprites_read_at_full_size_never_share_a_page_with_the_worlds()
+    {
+        var (_, regions) = SpriteAtlas.Layout(SpriteKeys.All);
+        var mixed = SpriteKeys.All.GroupBy(s => regions[s.Key].Page).Where(g => g.Select(s => s.DrawnWithTheWorld).Distinct().Count() > 1);
+        Assert.Empty(mixed.Select(g => g.Key));
+        // The interface's pictures and the icons it shows over the world are among those read at full size.
+        Assert.All(SpriteKeys.All.Where(s => s.PixelsPerUnit != SpriteKeys.WorldPpu || s.Key.StartsWith("Villager/Need/", StringComparison.Ordinal)),
+            s => Assert.False(s.DrawnWithTheWorld, s.Key));
     }
 
     [Fact]
@@ -192,6 +203,36 @@ public sealed class AtlasCacheTests : IDisposable
             Assert.Equal(damage == "flip a pixel" ? 1 : 0, restarts);
             Assert.NotNull(AtlasCache.TryLoad(Specs, path));
         }
+    }
+
+    public static TheoryData<string> Rereads => new() { "whole", "flip a full-size pixel", "flip a mip pixel", "no file" };
+
+    /// <summary>A shared page read again after the start (a closer view wants its full-size level) comes back as
+    /// painted: from the file while it holds, painted anew when it does not.</summary>
+    [Theory]
+    [MemberData(nameof(Rereads))]
+    public void A_page_read_again_comes_back_as_painted(string damage)
+    {
+        var (_, file, _) = AtlasCache.StreamShared(Specs, folder, () => new byte[40_000], (_, _) => { }, () => { });
+        Assert.NotNull(file);
+        var shape = file.Atlas.Shapes[0];
+        long level0 = (long)shape.Width * shape.Height * 4;
+        var path = AtlasCache.PathFor(folder, AtlasCache.Key(Specs));
+        long page0 = new FileInfo(path).Length - file.Atlas.Shapes.Sum(s => MipChain.Bytes(s.Width, s.Height));
+        if (damage != "whole" && damage != "no file")
+        {
+            var bytes = File.ReadAllBytes(path);
+            bytes[page0 + (damage == "flip a mip pixel" ? level0 + 100 : level0 / 2)] ^= 0x40;
+            File.WriteAllBytes(path, bytes);
+        }
+        var chain = new byte[MipChain.Bytes(shape.Width, shape.Height)];
+        var starts = new long[MipChain.Levels(shape.Width, shape.Height)];
+        for (int l = 1, w = shape.Width, h = shape.Height; l < starts.Length; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            starts[l] = starts[l - 1] + (long)w * h * 4;
+        bool read = AtlasCache.StreamPage(damage == "no file" ? null : file, Specs, 0, () => new byte[40_000],
+            b => b.Buffer.AsSpan(0, b.Bytes).CopyTo(chain.AsSpan((int)(starts[b.Level] + (long)b.Y * b.Width * 4))));
+        Assert.Equal(damage == "whole", read);
+        Assert.Equal(SpriteAtlas.Paint(Specs).Pages[0]!.Rgba, chain);
     }
 
     [Fact]

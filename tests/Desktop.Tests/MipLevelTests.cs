@@ -30,4 +30,29 @@ public sealed class MipLevelTests
     [MemberData(nameof(Scales))]
     public void A_sprite_reads_one_level_only_where_the_trilinear_filter_would(float across, float down, int levels, int level) =>
         Assert.Equal(level, SpriteTextures.SingleLevel(across, down, levels));
+
+    // Page texels a screen pixel across and down, the quad's turn in degrees, and the first of a page's 13 levels
+    // the draw may read: the world's full-size level must be uploaded exactly where this is 0.
+    public static TheoryData<float, float, float, int> FirstLevels => new()
+    {
+        { 1.9911112f, 1.9911112f, 0f, 1 },   // the game's own zoom: one level's view
+        { 1.9911112f, 1.9911112f, 30f, 1 },  // turned, still drawn from that view
+        { 0.7111111f, 0.7111111f, 0f, 0 },   // zoomed in
+        { 1.85f, 1.85f, 0f, 0 },             // a little closer: levels 0 and 1 blend
+        { 2.03f, 2.03f, 0f, 1 },
+        { -2.6f, 2.6f, 0f, 1 },              // mirrored
+        { 2.6f, 2.6f, 45f, 0 },              // turned, the rasteriser may step shorter
+        { 2.6f, 2.6f, 0f, 1 },
+        { 4.977778f, 4.977778f, 0f, 2 },     // zoomed out
+        { 4.977778f, 4.977778f, 30f, 2 },
+        { 2f, 1f, 0f, 0 },                   // squeezed: the longer step decides
+        { 0f, 0f, 0f, 0 },                   // one texel stretched over the quad
+        { float.PositiveInfinity, 2f, 0f, 12 },
+        { float.NaN, float.NaN, 0f, 12 },    // draws nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstLevels))]
+    public void A_draw_needs_the_full_size_level_only_where_the_filter_may_read_it(float across, float down, float rotation, int first) =>
+        Assert.Equal(first, SpriteTextures.FirstLevelRead(across, down, 13, rotation));
 }

@@ -46,7 +46,7 @@ public static class AtlasCache
         sb.Append(SpriteAtlas.PageSize).Append('|').Append(SpriteAtlas.MaxPageHeight).Append('|').Append(SpriteAtlas.Grid)
             .Append('|').Append(SpriteAtlas.OwnPageFromPixels).Append('\n');
         foreach (var s in specs)
-            sb.Append(s.Key).Append('|').Append(s.Width).Append('|').Append(s.Height).Append('|').Append(s.ShareKey).Append('\n');
+            sb.Append(s.Key).Append('|').Append(s.Width).Append('|').Append(s.Height).Append('|').Append(s.ShareKey).Append('|').Append(s.DrawnWithTheWorld).Append('\n');
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 12).ToLowerInvariant();
     }
 
@@ -80,29 +80,41 @@ public static class AtlasCache
         return (painted!.WithoutPixels(), null, false);
     }
 
+    /// <summary>Hands one page on band by band, level 0 first, read from the file when it holds the page whole,
+    /// else painted anew: bands handed on before the file failed are followed by the painted page's, which cover
+    /// them. True when the page came from the file.</summary>
+    public static bool StreamPage(CachedAtlas? file, IReadOnlyList<SpriteSpec> specs, int page, Func<byte[]> buffer, Action<AtlasBand> onBand)
+    {
+        if (file != null && file.Stream(page, buffer, onBand)) return true;
+        var painted = SpriteAtlas.PaintPage(specs, page);
+        StreamHeld(page, painted.Width, painted.Height, painted.Rgba!, buffer, onBand);
+        return false;
+    }
+
     /// <summary>Bands cut from pages held in memory, as <see cref="CachedAtlas.Stream"/> reads them.</summary>
     private static void StreamHeld(SpriteAtlas atlas, Func<byte[]> buffer, Action<SpriteAtlas, AtlasBand> onBand)
     {
         for (int p = 0; p < atlas.Shapes.Count; p++)
+            if (!atlas.Shapes[p].OnDemand)
+                StreamHeld(p, atlas.Shapes[p].Width, atlas.Shapes[p].Height, atlas.Pages[p]!.Rgba!, buffer, b => onBand(atlas, b));
+    }
+
+    private static void StreamHeld(int page, int width, int height, byte[] chain, Func<byte[]> buffer, Action<AtlasBand> onBand)
+    {
+        int w = width, h = height, at = 0;
+        for (int level = 0; level < MipChain.Levels(width, height); level++)
         {
-            var shape = atlas.Shapes[p];
-            if (shape.OnDemand) continue;
-            var chain = atlas.Pages[p]!.Rgba!;
-            int w = shape.Width, h = shape.Height, at = 0;
-            for (int level = 0; level < MipChain.Levels(shape.Width, shape.Height); level++)
+            for (int y = 0; y < h;)
             {
-                for (int y = 0; y < h;)
-                {
-                    var buf = buffer();
-                    int rows = CachedAtlas.BandRows(buf, w, h - y);
-                    chain.AsSpan(at, rows * w * 4).CopyTo(buf);
-                    at += rows * w * 4;
-                    onBand(atlas, new AtlasBand(p, level, y, w, rows, buf));
-                    y += rows;
-                }
-                w = Math.Max(1, w / 2);
-                h = Math.Max(1, h / 2);
+                var buf = buffer();
+                int rows = CachedAtlas.BandRows(buf, w, h - y);
+                chain.AsSpan(at, rows * w * 4).CopyTo(buf);
+                at += rows * w * 4;
+                onBand(new AtlasBand(page, level, y, w, rows, buf));
+                y += rows;
             }
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
         }
     }
 

@@ -80,16 +80,28 @@ public sealed class SpriteAtlas
     /// the catalogue's keys and sizes, so a cached set of pages fits the layout made from the same catalogue.</summary>
     public static (PageShape[] pages, Dictionary<string, AtlasRegion> regions) Layout(IReadOnlyList<SpriteSpec> specs)
     {
-        // World sprites first, then the interface's: a page break, if any, falls between the two passes.
+        // World sprites first, then the interface's on pages of their own: the world's are drawn at the view's
+        // scale, which at the usual zoom reads none of their full-size pixels, while the interface reads them 1:1.
         var all = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.ToArray())
-            .OrderBy(g => g[0].PixelsPerUnit == SpriteKeys.WorldPpu ? 0 : 1)
+            .OrderBy(g => g[0].DrawnWithTheWorld ? 0 : 1)
             .ThenByDescending(g => g[0].Height).ThenByDescending(g => g[0].Width).ThenBy(g => g[0].Key, StringComparer.Ordinal).ToArray();
         var regions = new Dictionary<string, AtlasRegion>(specs.Count, StringComparer.Ordinal);
         var shapes = new List<PageShape>();
         int page = 0, x = 0, y = 0, shelf = 0;
+        bool world = true;
         foreach (var group in all.Where(g => !OwnPage(g[0])))
         {
             int w = Math.Min(group[0].Width, PageSize), h = Math.Min(group[0].Height, MaxPageHeight);
+            if (world && !group[0].DrawnWithTheWorld)
+            {
+                world = false;
+                if (x > 0 || y > 0)
+                {
+                    shapes.Add(new PageShape(PageSize, Math.Min(MaxPageHeight, RoundUp(y + shelf)), false));
+                    page++;
+                    x = y = shelf = 0;
+                }
+            }
             int slotW = Slot(w), slotH = Slot(h);
             if (x + w > PageSize)
             {

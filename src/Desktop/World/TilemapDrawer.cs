@@ -151,8 +151,10 @@ public static class TilemapDrawer
         if (!SpriteTextures.TryGet(c.tile.sprite, out var tex)) return;
         float ppu = ctx.pixelsPerUnit;
         var screen = ctx.ToScreen(new Vector3(c.left, c.top, 0));
-        if (!Reaches(clip, screen.X, screen.Y, c.width * ppu, c.height * ppu)) return;
-        Raylib.DrawTexturePro(tex.Texture, tex.Source, new Rectangle(screen.X, screen.Y, c.width * ppu, c.height * ppu), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
+        float w = c.width * ppu, h = c.height * ppu;
+        if (!Reaches(clip, screen.X, screen.Y, w, h)) return;
+        var page = SpriteTextures.Resident(tex.Texture, tex.Source.Width / w, tex.Source.Height / h);
+        Raylib.DrawTexturePro(page, tex.Source, new Rectangle(screen.X, screen.Y, w, h), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
     }
 
     /// <summary>The composed ground of one map: square blocks of the map's picture, composed on the CPU from the

@@ -397,6 +397,42 @@ public class SeasonTests : WorldFixture
         Assert.Equal(clock.Seasonsprites[(int)Seasons.SPRING], clock.SeasonIconImage!.sprite);
     }
 
+    // A length the clock will not take is said so, rather than silently ignored.
+    [Theory]
+    [InlineData(20, 300, true)]
+    [InlineData(30, 300, true)]
+    [InlineData(31, 31, false)]
+    [InlineData(0, 300, false)]
+    public void A_season_length_of_thirty_seconds_or_less_is_refused_with_a_warning(int asked, int used, bool warned)
+    {
+        NewWorld(seasonLength: asked);
+        Assert.Equal(used, SeasonController.instance!.changeSeasonsec);
+        Assert.Equal(warned, logged.Any(l => l.level == LogLevel.Warning && l.text.Contains("too short", StringComparison.Ordinal)));
+    }
+
+    // A long game reaches two- and three-digit season counts: the count must stay on its line and clear of the
+    // temperature beside it.
+    [Theory]
+    [InlineData(99, -12.5f)]
+    [InlineData(100, 35.5f)]
+    public void The_widget_keeps_a_long_season_count_on_one_line_beside_the_temperature(int seasons, float temperature)
+    {
+        var clock = Clock(Seasons.SPRING);
+        var canvas = UiFactory.Canvas("HUD");
+        SeasonController.BuildWidget(canvas.sceneObject, clock);
+        var count = clock.currentSeasonCountText!;
+        var degrees = clock.currentTemperatureText!;
+        count.text = SeasonController.FormatSeasonCount(seasons);
+        degrees.text = SeasonController.FormatTemperature(temperature);
+        Assert.Equal(1, count.Layout.LineCount);
+        Assert.Equal(1, degrees.Layout.LineCount);
+        var c = count.rectTransform.ScreenRect;
+        var d = degrees.rectTransform.ScreenRect;
+        float scale = c.width / count.rectTransform.rect.width;
+        float countEnd = c.xMin + count.Layout.Width * scale, degreesStart = d.xMax - degrees.Layout.Width * scale;
+        Assert.True(countEnd < degreesStart, $"the count ends at {countEnd}, the temperature starts at {degreesStart}");
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 1, 1)]

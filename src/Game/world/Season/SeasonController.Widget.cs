@@ -112,9 +112,13 @@ public sealed partial class SeasonController
         icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(104, 120), new Vector2(20, 4));
         var name = UiFactory.Text(obj, "Season", new Vector2(280, 52), "", 40, dark, TextAnchor.MiddleLeft);
         name.rectTransform.Place(new Vector2(0f, 1f), new Vector2(280, 52), new Vector2(136, -14));
-        var count = UiFactory.Text(obj, "SeasonCount", new Vector2(140, 44), "", 30, dark, TextAnchor.MiddleLeft);
-        count.rectTransform.Place(new Vector2(0f, 0f), new Vector2(140, 44), new Vector2(136, 18));
+        // One line however many seasons have passed; the temperature is right-aligned, so a long count still
+        // clears it.
+        var count = UiFactory.Text(obj, "SeasonCount", new Vector2(160, 44), "", 30, dark, TextAnchor.MiddleLeft);
+        count.wrap = false;
+        count.rectTransform.Place(new Vector2(0f, 0f), new Vector2(160, 44), new Vector2(136, 18));
         var temperature = UiFactory.Text(obj, "Temperature", new Vector2(150, 44), "", 32, new Color(0.75f, 0.3f, 0.2f), TextAnchor.MiddleRight);
+        temperature.wrap = false;
         temperature.rectTransform.Place(new Vector2(1f, 0f), new Vector2(150, 44), new Vector2(-20, 18));
         clock.AttachWidget(panel.rectTransform, icon, name, count, temperature);
         return obj;
