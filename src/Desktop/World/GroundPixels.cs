@@ -7,7 +7,7 @@ namespace Tobbins.Desktop.World;
 public static class GroundPixels
 {
     /// <summary>Lays premultiplied tile pixels, tinted, over the picture at whole-pixel offsets.</summary>
-    public static void Over(byte[] dst, int width, int height, SpritePixels tile, int x, int y, Color tint)
+    public static void Over(Span<byte> dst, int width, int height, SpritePixels tile, int x, int y, Color tint)
     {
         int tr = Unit(tint.r * tint.a), tg = Unit(tint.g * tint.a), tb = Unit(tint.b * tint.a), ta = Unit(tint.a);
         bool plain = tr == 255 && tg == 255 && tb == 255 && ta == 255;

@@ -231,22 +231,41 @@ public static class TilemapDrawer
             var redo = Enumerable.Range(0, dirty.Length).Where(i => dirty[i]).ToArray();
             if (redo.Length == 0) return;
             // Composed a handful at a time on the cores into reused buffers, uploaded between, so a whole new ground
-            // never holds all its pictures on the CPU at once.
+            // never holds all its pictures on the CPU at once. The buffers are the C heap's, given back as soon as the
+            // ground is uploaded: a collected heap would hold their room through the busy first frames.
             int batch = Math.Min(redo.Length, Math.Clamp(Environment.ProcessorCount, 1, 4));
-            var buffers = new byte[batch][];
+            var buffers = new IntPtr[batch];
             var filled = new bool[batch];
-            for (int start = 0; start < redo.Length; start += batch)
+            try
             {
-                int n = Math.Min(batch, redo.Length - start);
-                Parallel.For(0, n, k => filled[k] = Compose(redo[start + k], cells, ref buffers[k]));
-                for (int k = 0; k < n; k++)
+                for (int start = 0; start < redo.Length; start += batch)
                 {
-                    int i = redo[start + k];
-                    dirty[i] = false;
-                    if (blocks[i] is { } old) Raylib.UnloadTexture(old);
-                    blocks[i] = filled[k] ? SpriteTextures.UploadWithMips(buffers[k], Size * Size * 4, Size / 2, Size / 2) : null;
+                    int n = Math.Min(batch, redo.Length - start);
+                    Parallel.For(0, n, k => filled[k] = Compose(redo[start + k], cells, ref buffers[k]));
+                    for (int k = 0; k < n; k++)
+                    {
+                        int i = redo[start + k];
+                        dirty[i] = false;
+                        if (blocks[i] is { } old) Raylib.UnloadTexture(old);
+                        blocks[i] = filled[k] ? Upload(buffers[k]) : null;
+                    }
                 }
             }
+            finally
+            {
+                foreach (var b in buffers) Free(b);
+            }
+        }
+
+        private static readonly long BufferBytes = MipChain.Bytes(Size, Size);
+
+        /// <summary>From the second level of the composed chain: the ground is kept at half the tiles' size.</summary>
+        private static unsafe Texture2D Upload(IntPtr chain) =>
+            GlTexture.WithMips(Size / 2, Size / 2, grayAlpha: false, clamp: true, (byte*)chain + Size * Size * 4);
+
+        private static unsafe void Free(IntPtr buffer)
+        {
+            if (buffer != IntPtr.Zero) System.Runtime.InteropServices.NativeMemory.Free((void*)buffer);
         }
 
         private static bool Same(in CellDraw a, in CellDraw b) =>
@@ -265,7 +284,7 @@ public static class TilemapDrawer
         }
 
         /// <summary>Composes the block's picture with its mip levels into the buffer; false when no cell reaches it.</summary>
-        private bool Compose(int index, CellDraw[] cells, ref byte[] buf)
+        private unsafe bool Compose(int index, CellDraw[] cells, ref IntPtr buffer)
         {
             int bx = index % blocksX, by = index / blocksX;
             int px0 = bx * BlockPx - Margin, py0 = by * BlockPx - Margin;
@@ -277,13 +296,13 @@ public static class TilemapDrawer
                 if (x >= Size || y >= Size || x + tile.Width <= 0 || y + tile.Height <= 0 || c.color.a <= 0.003f) continue;
                 if (!any)
                 {
-                    buf ??= new byte[MipChain.Bytes(Size, Size)];
-                    Array.Clear(buf);
+                    if (buffer == IntPtr.Zero) buffer = (IntPtr)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)BufferBytes);
+                    new Span<byte>((void*)buffer, (int)BufferBytes).Clear();
                     any = true;
                 }
-                GroundPixels.Over(buf, Size, Size, tile, x, y, c.color);
+                GroundPixels.Over(new Span<byte>((void*)buffer, Size * Size * 4), Size, Size, tile, x, y, c.color);
             }
-            if (any) MipChain.Build(buf, Size, Size);
+            if (any) MipChain.Build(new Span<byte>((void*)buffer, (int)BufferBytes), Size, Size, 4);
             return any;
         }
 
