@@ -76,10 +76,14 @@ public static class WorldDrawer
         var active = Renderer.Active;
         int n = active.Count;
         bool keep = keepBackdrop;
-        if (keep) still.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        // While the camera moves the picture would be drawn anew every frame and then copied: the sprites are drawn
-        // straight to the screen until the view has settled.
-        bool hold = keep && Settled(camera);
+        // While the camera pans by whole pixels the picture is kept, shifted. While it moves otherwise the picture
+        // would be drawn anew every frame and then copied: the sprites are drawn straight to the screen until the
+        // view has settled.
+        int shiftX = 0, shiftY = 0;
+        bool follows = keep && World.Backdrop.Follows(camera, camera.backgroundColor, out shiftX, out shiftY);
+        if (keep) still.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), shiftX, shiftY);
+        bool settled = keep && Settled(camera);
+        bool hold = settled || follows;
         if (entries.Length < n) entries = new Entry[Math.Max(n, entries.Length * 2)];
         if (keep && poses.Length < n) poses = new Pose[entries.Length];
         for (int i = 0; i < n; i++)
@@ -108,7 +112,7 @@ public static class WorldDrawer
             }
             if (keep) Sort(start, n, ctx);
             if (backdrop.Count > 0 || keep)
-                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept) && hold;
+                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows) && hold;
             else World.Backdrop.Invalidate();
             backdrop.Clear();
             if (keep && !inPicture) still.Forget();

@@ -14,9 +14,10 @@ public sealed class StillSpritesTests
     /// <summary>A frame's renderers in draw order: a rect and a look version (a change moves it); no owner is a
     /// renderer that is not a sprite, <paramref name="turned"/> a sprite that cannot be cut. Returns where each is
     /// drawn live (empty: kept whole), as the drawer sorts them.</summary>
-    private static ScreenRect[] Frame(StillSprites s, object?[] owners, ScreenRect[] rects, int[] versions, bool whole = false, bool[]? turned = null)
+    private static ScreenRect[] Frame(StillSprites s, object?[] owners, ScreenRect[] rects, int[] versions, bool whole = false, bool[]? turned = null,
+        (int x, int y) shift = default)
     {
-        s.Begin(W, H);
+        s.Begin(W, H, shift.x, shift.y);
         var live = new ScreenRect[owners.Length];
         for (int i = 0; i < owners.Length; i++)
         {
@@ -116,6 +117,72 @@ public sealed class StillSpritesTests
                 var held = keptHere.Select(j => (present[j], version[present[j]])).ToList();
                 if (drawn[t] != null && !held.SequenceEqual(drawn[t]))
                     Assert.True(s.dirty.Get(t % cols, t / cols), $"frame {frame}: tile {t} changed unmarked");
+                drawn[t] = held;
+            }
+        }
+    }
+
+    /// <summary>The screen pixels showing picture pixels p0..p1 along an axis of n pixels shifted by s: one or two runs.</summary>
+    private static IEnumerable<(int, int)> Runs(int p0, int p1, int n, int s)
+    {
+        int o = ((s % n) + n) % n;
+        if (p1 > o) yield return (Math.Max(p0, o) - o, p1 - o);
+        if (p0 < o) yield return (p0 - o + n, Math.Min(p1, o) - o + n);
+    }
+
+    [Fact]
+    public void Panned_by_whole_pixels_each_tile_of_the_shifted_picture_draws_everything_once_in_order_and_every_changed_tile_is_marked()
+    {
+        var random = new Random(9);
+        var s = new StillSprites();
+        const int N = 160;
+        var owners = Enumerable.Range(0, N).Select(i => i % 40 == 7 ? null : new object()).ToArray();
+        // Sprites in the world's pixels; the screen shows them from the pan on.
+        var world = Enumerable.Range(0, N).Select(_ => Box(random.Next(-300, W + 300), random.Next(-300, H + 300), random.Next(8, 200), random.Next(8, 200))).ToArray();
+        var version = new int[N];
+        var lastVersion = new int[N];
+        var changedAt = new int[N];
+        int cols = (W + T - 1) / T, rows = (H + T - 1) / T;
+        var drawn = new string?[cols * rows];
+        (int x, int y) pan = (0, 0);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            // Mostly a few pixels a frame, now and then a leap past the screen's size, now and then standing.
+            int kind = random.Next(10);
+            if (kind < 7) pan = (pan.x + random.Next(-5, 6), pan.y + random.Next(-5, 6));
+            else if (kind == 7) pan = (pan.x + random.Next(-3000, 3000), pan.y + random.Next(-2000, 2000));
+            if (random.Next(3) == 0)
+            {
+                int i = random.Next(N);
+                world[i] = world[i] with { x0 = world[i].x0 + 7, x1 = world[i].x1 + 7 };
+                version[i]++;
+            }
+            var onScreen = world.Select(r => new ScreenRect(r.x0 - pan.x, r.y0 - pan.y, r.x1 - pan.x, r.y1 - pan.y).Clip(W, H)).ToArray();
+            var present = Enumerable.Range(0, N).Where(i => !onScreen[i].IsEmpty).ToArray();
+            var live = Frame(s, present.Select(i => owners[i]).ToArray(), present.Select(i => onScreen[i]).ToArray(), present.Select(i => version[i]).ToArray(),
+                whole: frame == 0, shift: pan);
+            for (int j = 0; j < present.Length; j++)
+            {
+                int i = present[j];
+                if (version[i] != lastVersion[i]) changedAt[i] = frame;
+                lastVersion[i] = version[i];
+                bool moving = owners[i] == null || frame - changedAt[i] < StillSprites.StillAfter;
+                Assert.False(moving && live[j] != onScreen[i], $"frame {frame}: a moving renderer kept or cut");
+            }
+            for (int t = 0; t < cols * rows; t++)
+            {
+                int c = t % cols, r = t / cols;
+                var pieces = (from x in Runs(c * T, Math.Min(W, (c + 1) * T), W, pan.x)
+                              from y in Runs(r * T, Math.Min(H, (r + 1) * T), H, pan.y)
+                              select new ScreenRect(x.Item1, y.Item1, x.Item2, y.Item2)).ToList();
+                var keptHere = Enumerable.Range(0, present.Length).Where(j => pieces.Any(p => onScreen[present[j]].Overlaps(p) && !live[j].Overlaps(p))).ToList();
+                var liveHere = Enumerable.Range(0, present.Length).Where(j => pieces.Any(p => live[j].Overlaps(p))).ToList();
+                Assert.True(liveHere.All(l => keptHere.All(k => k < l)), $"frame {frame}: tile {t} keeps a sprite over a live one");
+                // What the tile holds: the part of the world it shows, and the sprites kept there as they stand.
+                var held = string.Join(";", pieces.Select(p => $"{p.x0 + pan.x},{p.y0 + pan.y},{p.x1 + pan.x},{p.y1 + pan.y}"))
+                    + "|" + string.Join(";", keptHere.Select(j => $"{present[j]}.{version[present[j]]}"));
+                if (drawn[t] != null && held != drawn[t])
+                    Assert.True(s.dirty.Get(c, r), $"frame {frame}: tile {t} changed unmarked");
                 drawn[t] = held;
             }
         }

@@ -9,7 +9,9 @@ namespace Tobbins.Desktop.World;
 /// the screen while nothing they show changes, and copied to the screen each frame as it stands. On a software
 /// renderer the ground's filtered, blended quads cost as much as every sprite over it; a copy is a fraction.
 /// Anything that changes the picture (the camera, the window, a cell, a colour, a fade) draws it anew. The sprites
-/// that stand still are kept in it too; when one joins or leaves, only the tiles under it are drawn again.</summary>
+/// that stand still are kept in it too; when one joins or leaves, only the tiles under it are drawn again. While the
+/// camera pans by whole pixels the picture is not drawn anew: it is copied to the screen shifted and wrapped round,
+/// and only the strip of tiles the wrap passes through is drawn again.</summary>
 public static class Backdrop
 {
     private readonly record struct Layer(TilemapRenderer renderer, Tilemap map, int version, Vector3 position, Vector3 scale, Engine.Rendering.Color tint);
@@ -22,14 +24,38 @@ public static class Backdrop
     private static readonly List<Layer> drawn = new(), now = new();
 
     private static bool holdsSprites, valid;
+    // Where the camera stood when the picture was laid out, and how far (in whole screen pixels) it lies shifted since.
+    private static Vector3 anchor;
+    private static int shiftX, shiftY;
     private static readonly List<ScreenRect> parts = new();
     private static readonly List<int> from = new();
 
+    /// <summary>True when the picture holds the still sprites and the view has only moved by whole pixels since it was
+    /// laid out: then it can be kept, shifted by <paramref name="x"/>, <paramref name="y"/> (0 otherwise).</summary>
+    public static bool Follows(Camera camera, Engine.Rendering.Color clear, out int x, out int y)
+    {
+        x = y = 0;
+        if (!hasTarget || !valid || !holdsSprites) return false;
+        var c = camera.transform.position;
+        if (camera.orthographicSize != drawnView.orthographicSize || Camera.screenSize != drawnView.screen || clear != drawnView.clear || c.Z != anchor.Z)
+            return false;
+        float ppu = camera.PixelsPerUnit;
+        double dx = (c.X - anchor.X) * ppu, dy = (c.Y - anchor.Y) * ppu;
+        // Off by more than a sliver of a pixel, sprites would land elsewhere within their pixels than drawn anew.
+        if (Math.Abs(dx) > 1e6 || Math.Abs(dy) > 1e6 || Math.Abs(dx - Math.Round(dx)) > 1e-3 || Math.Abs(dy - Math.Round(dy)) > 1e-3)
+            return false;
+        // The camera right or up by a pixel: the world moves a pixel left or down on the screen.
+        x = (int)Math.Round(dx);
+        y = -(int)Math.Round(dy);
+        return true;
+    }
+
     /// <summary>Puts the leading tile maps on the screen, and with them the still sprites when <paramref name="still"/>
     /// is given (<paramref name="drawKept"/> draws those kept in a part of the screen, before a draw index), from
-    /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.</summary>
+    /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.
+    /// <paramref name="follows"/>: <see cref="Follows"/> said so this frame, and <paramref name="still"/> began with its shift.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
-        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept)
+        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var view = new View(ctx.camera.transform.position, ctx.camera.orthographicSize, Camera.screenSize, clear);
@@ -47,11 +73,24 @@ public static class Backdrop
             return false;
         }
         bool sized = hasTarget && target.Texture.Width == w && target.Texture.Height == h;
-        bool same = sized && valid && view == drawnView && now.SequenceEqual(drawn) && holdsSprites == (still != null);
+        follows &= still != null;
+        bool same = sized && valid && (view == drawnView || follows) && now.SequenceEqual(drawn) && holdsSprites == (still != null);
+        if (follows)
+        {
+            shiftX = still!.across.Offset;
+            shiftY = still.down.Offset;
+        }
+        else
+        {
+            anchor = view.camera;
+            shiftX = shiftY = 0;
+        }
         if (!sized)
         {
             Release();
             hasTarget = ColourOnly(w, h, out target);
+            // Copied shifted, the picture wraps round.
+            if (hasTarget) Raylib.SetTextureWrap(target.Texture, TextureWrap.Repeat);
             if (!hasTarget)
             {
                 foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
@@ -83,7 +122,7 @@ public static class Backdrop
         // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(shiftX, -shiftY, w, -h), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         return true;
@@ -100,19 +139,46 @@ public static class Backdrop
         still.DirtyParts(parts, from);
         int area = 0;
         Raylib.BeginTextureMode(target);
-        for (int p = 0; p < parts.Count; p++) area += Redraw(parts[p], from[p], ctx, clear, drawKept);
+        for (int p = 0; p < parts.Count; p++)
+        {
+            // A part the wrap cuts through shows two (or four) places on the screen.
+            var part = parts[p];
+            for (int i = 0; i < 2; i++)
+            {
+                var across = i == 0 ? part with { x1 = Math.Min(part.x1, shiftX) } : part with { x0 = Math.Max(part.x0, shiftX) };
+                if (across.IsEmpty) continue;
+                for (int j = 0; j < 2; j++)
+                {
+                    var piece = j == 0 ? across with { y1 = Math.Min(across.y1, shiftY) } : across with { y0 = Math.Max(across.y0, shiftY) };
+                    if (!piece.IsEmpty) area += Redraw(piece, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p], ctx, clear, drawKept);
+                }
+            }
+        }
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         return area;
     }
 
-    private static int Redraw(ScreenRect part, int below, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept)
+    /// <summary>A part of the picture, which shows the screen <paramref name="dx"/>, <paramref name="dy"/> pixels from it.</summary>
+    private static int Redraw(ScreenRect part, int dx, int dy, int below, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept)
     {
         int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
         Raylib.BeginScissorMode(x, y, pw, ph);
         Raylib.ClearBackground(DrawContext.ToRaylib(clear));
-        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, part);
-        drawKept(part, below, ctx);
+        bool moved = dx != 0 || dy != 0;
+        if (moved)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(-dx, -dy, 0);
+        }
+        var shown = new ScreenRect(part.x0 + dx, part.y0 + dy, part.x1 + dx, part.y1 + dy);
+        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, shown);
+        drawKept(shown, below, ctx);
+        if (moved)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
         return pw * ph;
     }
 

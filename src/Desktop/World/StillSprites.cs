@@ -122,8 +122,70 @@ public readonly record struct SpriteLook(
     float x, float y, float scaleX, float scaleY, float rotation, Vector2 drawSize, bool flipX, bool flipY,
     Color color, float cutoff, string? key, int layer, int order);
 
-/// <summary>Which sprites stand still, which screen tiles something moving touches, and which tiles of the kept
-/// picture changed this frame.
+/// <summary>One axis of the kept picture, which may lie shifted on the screen by whole pixels and wrapped round
+/// (picture pixel = screen pixel + offset, modulo the size): the tiles along it in screen order, as spans. A tile the
+/// wrap cuts through is two spans, one at each end of the screen.</summary>
+public sealed class PictureAxis
+{
+    private int size, tile, offset, first, countA;
+    private int[] tiles = [], starts = [], ends = [];
+
+    public int Count { get; private set; }
+    /// <summary>The picture's pixel offset, 0 up to the size.</summary>
+    public int Offset => offset;
+    /// <summary>Whole turns of the wrap: which round of the world the picture's pixels hold.</summary>
+    public int Lap { get; private set; }
+
+    /// <summary>Lays the axis out for a size in pixels and a shift of the picture (any whole number of pixels).</summary>
+    public void Reset(int size, int tile, int shift)
+    {
+        this.size = size;
+        this.tile = tile;
+        Lap = (int)Math.Floor((double)shift / size);
+        offset = shift - Lap * size;
+        first = offset / tile;
+        countA = (size - 1) / tile - first + 1;
+        Count = countA + (offset == 0 ? 0 : (offset - 1) / tile + 1);
+        if (tiles.Length < Count)
+        {
+            tiles = new int[Count];
+            starts = new int[Count];
+            ends = new int[Count];
+        }
+        for (int k = 0; k < Count; k++)
+        {
+            int t = Tile(k), p0 = t * tile, p1 = Math.Min(size, p0 + tile);
+            tiles[k] = t;
+            starts[k] = k < countA ? Math.Max(0, p0 - offset) : p0 + size - offset;
+            ends[k] = k < countA ? p1 - offset : Math.Min(offset, p1) + size - offset;
+        }
+    }
+
+    private int Tile(int span) => span < countA ? first + span : span - countA;
+
+    /// <summary>The span holding a screen pixel.</summary>
+    public int SpanAt(int pixel)
+    {
+        pixel = Math.Clamp(pixel, 0, size - 1);
+        return pixel < size - offset ? (pixel + offset) / tile - first : countA + (pixel + offset - size) / tile;
+    }
+
+    public int TileOf(int span) => tiles[span];
+    public int Start(int span) => starts[span];
+    public int End(int span) => ends[span];
+
+    /// <summary>What the picture's pixels in a tile hold, as a number that changes when that does.</summary>
+    public long Key(int t)
+    {
+        int p0 = t * tile, p1 = Math.Min(size, p0 + tile);
+        if (p0 < offset && offset < p1) return ((long)Lap << 32) ^ ((long)offset << 1) ^ 1;
+        return (long)(Lap + (p1 <= offset ? 1 : 0)) << 1;
+    }
+}
+
+/// <summary>Which sprites stand still, which tiles something moving touches, and which tiles of the kept picture
+/// changed this frame. Tiles are the picture's: while the camera pans by whole pixels the picture is shifted, not
+/// drawn anew, and a tile holds the same part of the world until the wrap reaches it.
 /// <para>A renderer is a seed when it moved lately or is not a sprite. Taken in draw order, each tile's threshold is
 /// the draw index of the first renderer drawn live there; a still sprite is live in the tiles of its rectangle
 /// at or past their threshold, widened to the rectangle those make (which it then holds as the threshold where it
@@ -160,22 +222,29 @@ public sealed class StillSprites
     private ulong[] hash = [], drawnHash = [];
     public readonly CellMask dirty = new(Tile);
 
+    public readonly PictureAxis across = new(), down = new();
+
     public ScreenRect Screen => new(0, 0, width, height);
 
-    public void Begin(int width, int height)
+    /// <summary>Starts a frame; the picture lies shifted by <paramref name="shiftX"/>, <paramref name="shiftY"/>
+    /// pixels (picture pixel = screen pixel + shift, wrapped round).</summary>
+    public void Begin(int width, int height, int shiftX = 0, int shiftY = 0)
     {
         frame++;
         if (width != this.width || height != this.height) drawnHash = [];
         this.width = width;
         this.height = height;
         dirty.Reset(width, height);
+        across.Reset(width, Tile, shiftX);
+        down.Reset(height, Tile, shiftY);
         int tiles = dirty.Cols * dirty.Rows;
         if (hash.Length != tiles)
         {
             hash = new ulong[tiles];
             threshold = new int[tiles];
         }
-        Array.Fill(hash, 0xcbf29ce484222325UL);
+        for (int t = 0; t < tiles; t++)
+            hash[t] = ((0xcbf29ce484222325UL ^ (ulong)across.Key(t % dirty.Cols)) * 0x100000001b3UL ^ (ulong)down.Key(t / dirty.Cols)) * 0x100000001b3UL;
         Array.Fill(threshold, None);
     }
 
@@ -241,11 +310,11 @@ public sealed class StillSprites
     /// before it): it moved lately, is not a sprite, or cannot be cut.</summary>
     public void Seed(int at, in ScreenRect rect)
     {
-        if (!Tiles(rect, out int c0, out int c1, out int r0, out int r1)) return;
+        if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return;
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                ref int t = ref threshold[row * dirty.Cols + col];
+                ref int t = ref threshold[TileAt(col, row)];
                 if (at < t) t = at;
             }
     }
@@ -255,11 +324,11 @@ public sealed class StillSprites
     /// and any of it is live); the tiles it is kept in take it in.</summary>
     public ScreenRect Place(int at, int slot, in ScreenRect rect, bool whole)
     {
-        if (!Tiles(rect, out int c0, out int c1, out int r0, out int r1)) return default;
+        if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return default;
         int lc0 = int.MaxValue, lc1 = -1, lr0 = int.MaxValue, lr1 = -1;
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
-                if (threshold[row * dirty.Cols + col] <= at)
+                if (threshold[TileAt(col, row)] <= at)
                 {
                     lc0 = Math.Min(lc0, col);
                     lc1 = Math.Max(lc1, col);
@@ -271,7 +340,7 @@ public sealed class StillSprites
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                int t = row * dirty.Cols + col;
+                int t = TileAt(col, row);
                 if (col >= lc0 && col <= lc1 && row >= lr0 && row <= lr1)
                 {
                     if (at < threshold[t]) threshold[t] = at;
@@ -279,7 +348,7 @@ public sealed class StillSprites
                 else hash[t] = (hash[t] ^ mark) * 0x100000001b3UL + 0x9E3779B97F4A7C15UL;
             }
         if (lc1 < 0) return default;
-        return new ScreenRect(lc0 * Tile, lr0 * Tile, (lc1 + 1) * Tile, (lr1 + 1) * Tile).Clip(rect);
+        return new ScreenRect(across.Start(lc0), down.Start(lr0), across.End(lc1), down.End(lr1)).Clip(rect);
     }
 
     /// <summary>Marks the tiles whose kept part differs from what the picture holds (all of them when
@@ -300,13 +369,18 @@ public sealed class StillSprites
     /// <summary>The changed tiles as rectangles, each of tiles live from one draw index, and that index.</summary>
     public void DirtyParts(List<ScreenRect> into, List<int> from) => dirty.Rectangles(into, width, height, threshold, from);
 
-    private bool Tiles(in ScreenRect r, out int c0, out int c1, out int r0, out int r1)
+    private int TileAt(int col, int row) => down.TileOf(row) * dirty.Cols + across.TileOf(col);
+
+    // The spans of tiles a rectangle of the screen touches; false when it touches none.
+    private bool Spans(in ScreenRect r, out int c0, out int c1, out int r0, out int r1)
     {
-        c0 = Math.Max(0, (int)MathF.Floor(r.x0 / Tile));
-        r0 = Math.Max(0, (int)MathF.Floor(r.y0 / Tile));
-        c1 = Math.Min(dirty.Cols - 1, (int)MathF.Ceiling(r.x1 / Tile) - 1);
-        r1 = Math.Min(dirty.Rows - 1, (int)MathF.Ceiling(r.y1 / Tile) - 1);
-        return !r.IsEmpty && c0 <= c1 && r0 <= r1;
+        c0 = c1 = r0 = r1 = 0;
+        if (r.IsEmpty || r.x1 <= 0 || r.y1 <= 0 || r.x0 >= width || r.y0 >= height) return false;
+        c0 = across.SpanAt((int)MathF.Floor(r.x0));
+        c1 = across.SpanAt((int)MathF.Ceiling(r.x1) - 1);
+        r0 = down.SpanAt((int)MathF.Floor(r.y0));
+        r1 = down.SpanAt((int)MathF.Ceiling(r.y1) - 1);
+        return true;
     }
 
     /// <summary>Lets go of the renderers not seen this frame.</summary>

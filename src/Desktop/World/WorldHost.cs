@@ -12,10 +12,16 @@ public static class WorldHost
 {
     private static bool installed;
     private static RaylibAudioOutput? output;
-    private static Task<IReadOnlyDictionary<string, SoundClip>>? synthesising;
+    private static Dictionary<string, Task<SoundClip>>? synthesising;
+    private static readonly System.Diagnostics.Stopwatch synthesisClock = new();
 
     /// <summary>Starts synthesising the sounds on other cores while the window opens.</summary>
-    public static void PrepareSounds() => synthesising ??= Task.Run(SoundKit.SynthesiseAll);
+    public static void PrepareSounds()
+    {
+        if (synthesising != null) return;
+        synthesisClock.Start();
+        synthesising = SoundKit.Keys.ToDictionary(k => k, k => Task.Run(() => SoundKit.Synthesise(k)));
+    }
 
     /// <summary>Call once before the first scene: drawing hooks and the sounds, which need no window. The
     /// device, once open, is joined by <see cref="ConnectAudio"/>.</summary>
@@ -27,15 +33,17 @@ public static class WorldHost
         WorldDrawer.Register<ParticleRenderer>(ParticleDrawer.Draw);
         WorldDrawer.Register<WeatherRenderer>(ParticleDrawer.DrawWeather);
 
-        // Clips are registered with or without a device, so sources keep their playing state either way.
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var clips = (synthesising ?? Task.Run(SoundKit.SynthesiseAll)).GetAwaiter().GetResult();
-        foreach (var key in SoundKit.Keys)
-        {
-            var clip = clips[key];
-            Audio.Register(new AudioClip(key, clip.Samples, clip.SampleRate));
-        }
-        Log.Info($"Synthesised {SoundKit.Keys.Count} sounds ({sw.ElapsedMilliseconds} ms waited)");
+        // Clips are registered with or without a device, so sources keep their playing state either way. Each
+        // is waited for when first heard or timed, not here: the first scene is built meanwhile.
+        PrepareSounds();
+        foreach (var (key, task) in synthesising!)
+            Audio.Register(new AudioClip(key, () =>
+            {
+                var clip = task.GetAwaiter().GetResult();
+                return (clip.Samples, clip.SampleRate);
+            }));
+        Task.WhenAll(synthesising.Values).ContinueWith(_ => Log.Info($"Synthesised {SoundKit.Keys.Count} sounds in {synthesisClock.ElapsedMilliseconds} ms"),
+            TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
     /// <summary>Plays the registered sounds through the device, when one opened; on the window's thread.</summary>

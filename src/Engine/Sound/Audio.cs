@@ -6,16 +6,28 @@ namespace Tobbins.Engine.Sound;
 public sealed class AudioClip
 {
     public readonly string key;
-    public readonly float[] samples;
-    public readonly int sampleRate;
+    private readonly Lazy<(float[] samples, int rate)> made;
 
     public AudioClip(string key, float[] samples, int sampleRate = 44100)
     {
         this.key = key;
-        this.samples = samples;
-        this.sampleRate = Math.Max(1, sampleRate);
+        made = new((samples, Math.Max(1, sampleRate)));
     }
 
+    /// <summary>A clip still being made: its key counts at once, and the first read of its samples or length
+    /// waits for them (a long tune takes a while to synthesise, and the first scene does not play it yet).</summary>
+    public AudioClip(string key, Func<(float[] samples, int sampleRate)> make)
+    {
+        this.key = key;
+        made = new(() =>
+        {
+            var (samples, rate) = make();
+            return (samples, Math.Max(1, rate));
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public float[] samples => made.Value.samples;
+    public int sampleRate => made.Value.rate;
     public float length => samples.Length / (float)sampleRate;
 }
 

@@ -48,6 +48,8 @@ public static class NewWorldScene
         save.startSeason = season is >= 0 and <= 3 ? (Seasons)season.Value : Seasons.SPRING;
         if (season is < 0 or > 3) Log.Warn($"No season {season}; the world starts in spring");
         save.seasonChangeTime = seasonLength ?? seasonSeconds;
+        // The season clock takes a length only above 30 seconds.
+        if (save.seasonChangeTime is > 0 and <= 30) Log.Warn($"A season of {save.seasonChangeTime} s is too short; seasons keep their usual length");
         OpeningScene.RegisterAll();
         var flow = SceneTransfer.instance!;
         // Straight into the world: the title's prompt is not shown.

@@ -71,6 +71,37 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_clip_still_being_made_counts_at_once_and_plays_for_its_length_once_made()
+    {
+        var made = new TaskCompletionSource<(float[], int)>();
+        int asked = 0;
+        Audio.Register(new AudioClip("Slow tune", () =>
+        {
+            asked++;
+            return made.Task.GetAwaiter().GetResult();
+        }));
+        try
+        {
+            Assert.True(Audio.Exists("Slow tune"));
+            Assert.Equal(0, asked);
+            var tune = new SceneObject("tune").AddComponent<AudioSource>();
+            tune.clip = "Slow tune";
+            // Made on another core; the first frame that times it waits for it, and the half second runs from there.
+            _ = Task.Run(() => made.SetResult((new float[22050], 44100)));
+            tune.Play();
+            Frames(29);
+            Assert.True(tune.isPlaying);
+            Frames(2);
+            Assert.False(tune.isPlaying);
+            Assert.Equal(1, asked);
+        }
+        finally
+        {
+            Audio.Unregister("Slow tune");
+        }
+    }
+
+    [Fact]
     public void Looping_source_plays_until_stopped_and_silence_needs_no_output()
     {
         Audio.Register(new AudioClip("BGM", new float[441], 44100));

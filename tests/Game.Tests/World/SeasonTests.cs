@@ -397,6 +397,19 @@ public class SeasonTests : WorldFixture
         Assert.Equal(clock.Seasonsprites[(int)Seasons.SPRING], clock.SeasonIconImage!.sprite);
     }
 
+    // A length the clock will not take is said so, rather than silently ignored.
+    [Theory]
+    [InlineData(20, 300, true)]
+    [InlineData(30, 300, true)]
+    [InlineData(31, 31, false)]
+    [InlineData(0, 300, false)]
+    public void A_season_length_of_thirty_seconds_or_less_is_refused_with_a_warning(int asked, int used, bool warned)
+    {
+        NewWorld(seasonLength: asked);
+        Assert.Equal(used, SeasonController.instance!.changeSeasonsec);
+        Assert.Equal(warned, logged.Any(l => l.level == LogLevel.Warning && l.text.Contains("too short", StringComparison.Ordinal)));
+    }
+
     // A long game reaches two- and three-digit season counts: the count must stay on its line and clear of the
     // temperature beside it.
     [Theory]
