@@ -174,11 +174,8 @@ public static class Backdrop
         var shown = new ScreenRect(part.x0 + dx, part.y0 + dy, part.x1 + dx, part.y1 + dy);
         foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, shown);
         drawKept(shown, below, ctx);
-        if (moved)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
-        }
+        // The translation is applied to each vertex as it is given: nothing need be drawn before it is undone.
+        if (moved) Rlgl.PopMatrix();
         return pw * ph;
     }
 

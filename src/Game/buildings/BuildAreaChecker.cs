@@ -90,6 +90,8 @@ public sealed class BuildAreaChecker : Component, ITriggerEnter2D, ITriggerExit2
             Tween.Kill(buildAreaSprite);
             buildAreaSprite.sprite = siteSprite;
             buildAreaSprite.color = new Color(1f, 1f, 1f, 0f);
+            // A finished building hid its footprint; reused as a preview, the footprint must count again.
+            buildAreaSprite.sceneObject.SetActive(true);
         }
         animals.Clear();
         if (myBuilding != null)

@@ -67,6 +67,31 @@ public class PlacementTests : BuildingWorldFixture
         Assert.False(preview.goodArea);
     }
 
+    // A finished building hides its footprint; demolished and handed out again as a preview, it must still see
+    // what it stands on.
+    [Fact]
+    public void A_preview_of_a_demolished_building_is_refused_over_the_tent()
+    {
+        var gc = NewWorld();
+        var craft = gc.craftHouseObject!.GetComponent<Building>()!;
+        Build(craft);
+        Frames(2);
+        craft.DemolishBuilding();
+        Frames(2);
+
+        var preview = Preview(BuildingType.CRAFTHOUSE, StartCell);
+        Assert.Same(craft, preview);
+        Frames(2);
+        Assert.True(preview.onObstacle);
+        Assert.False(preview.goodArea);
+
+        var grass = FindCell(c => Clear(c, 3));
+        preview.posInMap = grass;
+        preview.SetPostion(CellCenter(grass));
+        Frames(2);
+        Assert.True(preview.goodArea);
+    }
+
     [Fact]
     public void A_site_blocks_a_preview_over_it_and_a_refused_placement_charges_and_places_nothing()
     {
