@@ -418,19 +418,19 @@ public static class SpriteKeys
         Screen($"{m}img_P_BUILDING_COUPON", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => Sprites.Ui.Boxed(cc, 64, 64, 84, Sprites.Ui.BuildingCoupon)));
         Screen($"{m}img_statue", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => BuildingPicture(cc, "ANIMAL_STATUE")));
 
-        // Particles, centred on their pivot; drawn at any size, so read 1:1 as the interface's sprites are.
-        World("Particle/Rain", 12, 40, 6, 20, c => Particles.Rain(c, 12, 40), readFullSize: true);
-        World("Particle/Snow", 32, 32, 16, 16, c => Particles.Snow(c, 32), readFullSize: true);
-        World("Particle/Smoke", 64, 64, 32, 32, c => Particles.Puff(c, 64, Ink.C(0xE8E4E0)), readFullSize: true);
-        World("Particle/Dust", 48, 48, 24, 24, c => Particles.Puff(c, 48, Ink.C(0xD8C09A)), readFullSize: true);
-        World("Particle/Sparkle", 48, 48, 24, 24, c => Particles.Sparkle(c, 48, Ink.C(0xFFE27A)), readFullSize: true);
-        World("Particle/Heart", 40, 40, 20, 20, c => Particles.Heart(c, 40), readFullSize: true);
-        World("Particle/Coin", 40, 40, 20, 20, c => Particles.Coin(c, 40), readFullSize: true);
-        World("Particle/Blessing", 64, 64, 32, 32, c => Particles.Blessing(c, 64), readFullSize: true);
-        World("Particle/Cure", 48, 48, 24, 24, c => Particles.Cure(c, 48), readFullSize: true);
-        World("Particle/Leaf", 24, 24, 12, 12, c => Particles.Leaf(c, 24, Ink.C(0x6DBA4A)), readFullSize: true);
-        World("Particle/Chip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xA7A39C)), readFullSize: true);
-        World("Particle/OreChip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xC9743A)), readFullSize: true);
-        World("Particle/Seed", 16, 16, 8, 8, c => Particles.Seed(c, 16), readFullSize: true);
+        // Particles, centred on their pivot; drawn at any size, so those drawn big read a full-size copy.
+        World("Particle/Rain", 12, 40, 6, 20, c => Particles.Rain(c, 12, 40), fullSizeCopy: true);
+        World("Particle/Snow", 32, 32, 16, 16, c => Particles.Snow(c, 32), fullSizeCopy: true);
+        World("Particle/Smoke", 64, 64, 32, 32, c => Particles.Puff(c, 64, Ink.C(0xE8E4E0)), fullSizeCopy: true);
+        World("Particle/Dust", 48, 48, 24, 24, c => Particles.Puff(c, 48, Ink.C(0xD8C09A)), fullSizeCopy: true);
+        World("Particle/Sparkle", 48, 48, 24, 24, c => Particles.Sparkle(c, 48, Ink.C(0xFFE27A)), fullSizeCopy: true);
+        World("Particle/Heart", 40, 40, 20, 20, c => Particles.Heart(c, 40), fullSizeCopy: true);
+        World("Particle/Coin", 40, 40, 20, 20, c => Particles.Coin(c, 40), fullSizeCopy: true);
+        World("Particle/Blessing", 64, 64, 32, 32, c => Particles.Blessing(c, 64), fullSizeCopy: true);
+        World("Particle/Cure", 48, 48, 24, 24, c => Particles.Cure(c, 48), fullSizeCopy: true);
+        World("Particle/Leaf", 24, 24, 12, 12, c => Particles.Leaf(c, 24, Ink.C(0x6DBA4A)), fullSizeCopy: true);
+        World("Particle/Chip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xA7A39C)), fullSizeCopy: true);
+        World("Particle/OreChip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xC9743A)), fullSizeCopy: true);
+        World("Particle/Seed", 16, 16, 8, 8, c => Particles.Seed(c, 16), fullSizeCopy: true);
     }
 }

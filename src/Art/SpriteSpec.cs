@@ -16,11 +16,12 @@ public sealed class SpriteSpec : SpriteFrame
     }
 
     /// <summary>Drawn only at the world's scale, which at the usual zoom reads none of its full-size pixels; the
-    /// interface's sprites, the world-sized ones it shows and those drawn at any size (particles) are read 1:1.</summary>
+    /// interface's sprites, and world-sized ones it shows, are read 1:1.</summary>
     public bool DrawnWithTheWorld { get; }
 
-    /// <summary>A world sprite the interface shows too, or which pops up bigger than the world's scale: a copy of
-    /// it lies among the sprites read 1:1, for the draws that read its full size.</summary>
+    /// <summary>A world sprite the interface shows too, or which is drawn bigger than the world's scale (a dropped
+    /// item popping up, a particle): a copy of it lies among the sprites read 1:1, for the draws that read its
+    /// full size.</summary>
     public bool FullSizeCopy { get; }
 
     internal Action<SKCanvas> Painter { get; }
