@@ -329,7 +329,7 @@ public static class WorldDrawer
         int outline = outlines == null ? -1 : shape == Cheapest ? CheapestOutline(outlines, margin, (x1 - x0) * (y1 - y0), 1f / (sx * sy)) : shape;
         load.sprites++;
         // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
-        var drawn = tex with { Texture = SpriteTextures.ForScale(tex.Texture, tex.Source.Width / fullW, tex.Source.Height / fullH, rotation) };
+        var drawn = SpriteTextures.ForScale(tex, tex.Source.Width / fullW, tex.Source.Height / fullH, rotation);
         if (outline < 0)
         {
             load.triangles += 2;
