@@ -186,7 +186,7 @@ public sealed class DrawBench : IBench
         return new FrameTimes(m.medianNs, p99, samples[^1]);
     }
 
-    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames]];
+    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames]];
     private static int phaseAt = -1;
 
     /// <summary>One frame as the game runs it; while <see cref="phaseAt"/> counts, its parts are timed too.</summary>
@@ -208,6 +208,7 @@ public sealed class DrawBench : IBench
         phases[3][phaseAt] = WorldDrawer.StillFrame.live;
         phases[4][phaseAt] = WorldDrawer.StillFrame.liveArea;
         phases[5][phaseAt] = Backdrop.Redrawn;
+        phases[6][phaseAt] = Backdrop.RedrawnParts;
         phaseAt++;
     }
 
@@ -219,7 +220,7 @@ public sealed class DrawBench : IBench
         var taken = phases.Select(p => p.Take(phaseAt).ToArray()).ToArray();
         report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
         report.Figure("  live sprite area", taken[4].Average() / 1e6, "Mpx a frame (mean)");
-        report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames)");
+        report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames, {taken[6].Average():0.0} parts a frame)");
         var load = WorldDrawer.LastFrame;
         report.Figure("  sprites drawn", load.sprites, $"({load.triangles} triangles, {load.pixels / 1e6:0.00} Mpx covered)");
         phaseAt = -1;
