@@ -18,9 +18,12 @@ namespace Tobbins.Bench;
 /// uncapped, only clearing and presenting), a new world's frame, a big village's frame and how the frame grows
 /// with its sprites; then the game itself started with a cold and a warm art cache, to its first frame, and its
 /// peak memory in a new world.</summary>
-public sealed class DrawBench : IBench
+public class DrawBench : IBench
 {
-    public string Name => "draw";
+    public virtual string Name => "draw";
+
+    /// <summary>Whether the game is started anew afterwards (the start-up and memory figures).</summary>
+    protected virtual bool StartsGame => true;
 
     private const int Frames = 600;
     private const int Villagers = 200, BuildingCount = 80, NatureCount = 1500;
@@ -37,7 +40,7 @@ public sealed class DrawBench : IBench
         try
         {
             InWindow(report, temp);
-            StartUp(report, temp);
+            if (StartsGame) StartUp(report, temp);
         }
         finally
         {
@@ -167,6 +170,9 @@ public sealed class DrawBench : IBench
         if (phaseAt == int.MinValue) phaseAt = 0;
         var samples = new double[Frames];
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
+        long own0 = ThreadCpuNs();
         long t = Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++)
         {
@@ -175,18 +181,31 @@ public sealed class DrawBench : IBench
             samples[i] = (now - t) * (1e9 / Stopwatch.Frequency);
             t = now;
         }
+        var own = (ThreadCpuNs() - own0) / 1e6 / Frames;
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
-        var m = BenchReport.Summarise(label, samples, 0);
+        var m = BenchReport.Summarise(label, samples, (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Frames);
+        int gcs = GC.CollectionCount(0) - gc0, full = GC.CollectionCount(2) - gc2;
         report.Print(m);
         // Every thread's time, the rasteriser's included: steadier than the wall clock on a busy machine.
         report.Figure("  processor time, all threads", cpu, "ms a frame (mean)");
+        report.Figure("  processor time, game thread", own, "ms a frame (mean)");
+        report.Figure("  collections", gcs, $"in {Frames} frames ({full} full)");
         Array.Sort(samples);
         double p99 = samples[(int)Math.Ceiling(0.99 * (samples.Length - 1))];
         report.Figure("  p99 / max", p99 / 1e6, $"ms / {samples[^1] / 1e6:0.00} ms");
         return new FrameTimes(m.medianNs, p99, samples[^1]);
     }
 
-    private static readonly double[][] phases = [new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames], new double[Frames]];
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long sec, nsec; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>This thread's processor time: the game's own work, apart from the rasteriser's threads.</summary>
+    private static long ThreadCpuNs() => ClockGetTime(3, out var t) == 0 ? t.sec * 1_000_000_000 + t.nsec : 0;
+
+    private static readonly double[][] phases = Enumerable.Range(0, 7).Select(_ => new double[Frames]).ToArray();
     private static int phaseAt = -1;
 
     /// <summary>One frame as the game runs it; while <see cref="phaseAt"/> counts, its parts are timed too.</summary>
@@ -216,7 +235,10 @@ public sealed class DrawBench : IBench
     {
         string[] names = ["simulation step", "draw calls issued", "end of frame (rasterise, present)"];
         for (int i = 0; i < 3; i++)
-            report.Figure("  " + names[i], BenchReport.Median(phases[i].Take(phaseAt)) / 1e6, "ms median");
+        {
+            var sorted = phases[i].Take(phaseAt).Order().ToArray();
+            report.Figure("  " + names[i], BenchReport.Median(sorted) / 1e6, $"ms median, p99 {sorted[(int)Math.Ceiling(0.99 * (sorted.Length - 1))] / 1e6:0.00} ms");
+        }
         var taken = phases.Select(p => p.Take(phaseAt).ToArray()).ToArray();
         report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
         report.Figure("  live sprite area", taken[4].Average() / 1e6, "Mpx a frame (mean)");
@@ -374,4 +396,11 @@ public sealed class DrawBench : IBench
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
         return 0;
     }
+}
+
+/// <summary>The window half of <see cref="DrawBench"/> alone: the frames, without starting the game anew.</summary>
+public sealed class DrawFrameBench : DrawBench
+{
+    public override string Name => "draw-frames";
+    protected override bool StartsGame => false;
 }

@@ -53,8 +53,9 @@ public static class SpriteKeys
     public static SpriteSpec Get(string key) => byKey[key];
 
     /// <summary>World sprite with the pivot given in bitmap pixels from the top-left (converted to left/bottom fractions).</summary>
-    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint, string? share = null, bool shownByInterface = false) =>
-        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint, share, drawnWithTheWorld: !shownByInterface));
+    private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint, string? share = null,
+        bool readFullSize = false, bool fullSizeCopy = false) =>
+        Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint, share, drawnWithTheWorld: !readFullSize, fullSizeCopy));
 
     private static void Screen(string key, int w, int h, Action<SKCanvas> paint, int slice = 0) =>
         Add(new SpriteSpec(key, w, h, 0.5f, 0.5f, UiPpu, slice, paint));
@@ -230,7 +231,7 @@ public static class SpriteKeys
         {
             string j = job;
             float py = job switch { "HERBALIST" => 58, "BREWER" => 50, _ => 70 };
-            World($"Villager/Badge/{job}", Villagers.BadgeW, Villagers.BadgeH, 24, py, c => Villagers.Badge(c, j));
+            World($"Villager/Badge/{job}", Villagers.BadgeW, Villagers.BadgeH, 24, py, c => Villagers.Badge(c, j), fullSizeCopy: true);
         }
         World("Villager/Backpack", Villagers.PackW, Villagers.PackH, Villagers.PackPx, Villagers.PackPy, Villagers.Backpack);
         World("Villager/Sack", Villagers.PackW, Villagers.PackH, Villagers.PackPx, Villagers.PackPy, Villagers.Sack);
@@ -240,7 +241,7 @@ public static class SpriteKeys
         foreach (var need in Names.Needs)
         {
             string k = need;
-            World($"Villager/Need/{need}", 40, 40, 20, 20, c => Hundred(c, 40, cc => Sprites.Ui.Need(cc, k)), shownByInterface: true);
+            World($"Villager/Need/{need}", 40, 40, 20, 20, c => Hundred(c, 40, cc => Sprites.Ui.Need(cc, k)), readFullSize: true);
         }
 
         // Buildings: "Building/{KIND}" finished, "/Snow" (same frame, drawn one step above), "/Phase0..2" for the site.
@@ -279,11 +280,12 @@ public static class SpriteKeys
         World("Building/Button/Flip", 72, 72, 36, 36, c => Ui.RoundButton(c, 72, Ink.C(0x5A8AD0), Arrows));
 
         // Items: "Item/{RESOURCE}" for every resource kind, "Tool/{TOOL}" and "Tool/{TOOL}/Gold" (never for CART);
+        // the interface's windows and balloons show them too, and a dropped item pops up bigger.
         // "Tool/HOE" and "Tool/KNIFE" are the farmer's and herdsman's temporary tools. Tools pivot at the grip.
         foreach (var r in Names.Resources)
         {
             string k = r;
-            World($"Item/{r}", 48, 48, 24, 44, c => Hundred(c, 48, cc => Items.Resource(cc, k)));
+            World($"Item/{r}", 48, 48, 24, 44, c => Hundred(c, 48, cc => Items.Resource(cc, k)), fullSizeCopy: true);
         }
         foreach (var t in Names.Tools.Append("HOE").Append("KNIFE"))
         {
@@ -292,12 +294,12 @@ public static class SpriteKeys
             if (t == "CART")
             {
                 // The delivery cart is pushed, not carried, so it is drawn at cart size with its pivot at the handle.
-                World("Tool/CART", 96, 96, 10, 38, c => Hundred(c, 96, cc => Items.Tool(cc, k, Items.Metal.Stone)));
+                World("Tool/CART", 96, 96, 10, 38, c => Hundred(c, 96, cc => Items.Tool(cc, k, Items.Metal.Stone)), fullSizeCopy: true);
                 continue;
             }
-            World($"Tool/{t}", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Metal(k))));
+            World($"Tool/{t}", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Metal(k))), fullSizeCopy: true);
             if (t != "CART" && t != "HOE" && t != "KNIFE")
-                World($"Tool/{t}/Gold", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Items.Metal.Gold)));
+                World($"Tool/{t}/Gold", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Items.Metal.Gold)), fullSizeCopy: true);
         }
 
         // Crops in the field: "Crop/{KIND}/0..2" (sprout, growing, ripe) standing on their pivot, and "/Produce".
@@ -416,19 +418,19 @@ public static class SpriteKeys
         Screen($"{m}img_P_BUILDING_COUPON", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => Sprites.Ui.Boxed(cc, 64, 64, 84, Sprites.Ui.BuildingCoupon)));
         Screen($"{m}img_statue", 128, 128, c => Sprites.Ui.MissionIcon(c, Ink.C(0xF2C040), cc => BuildingPicture(cc, "ANIMAL_STATUE")));
 
-        // Particles, centred on their pivot.
-        World("Particle/Rain", 12, 40, 6, 20, c => Particles.Rain(c, 12, 40));
-        World("Particle/Snow", 32, 32, 16, 16, c => Particles.Snow(c, 32));
-        World("Particle/Smoke", 64, 64, 32, 32, c => Particles.Puff(c, 64, Ink.C(0xE8E4E0)));
-        World("Particle/Dust", 48, 48, 24, 24, c => Particles.Puff(c, 48, Ink.C(0xD8C09A)));
-        World("Particle/Sparkle", 48, 48, 24, 24, c => Particles.Sparkle(c, 48, Ink.C(0xFFE27A)));
-        World("Particle/Heart", 40, 40, 20, 20, c => Particles.Heart(c, 40));
-        World("Particle/Coin", 40, 40, 20, 20, c => Particles.Coin(c, 40));
-        World("Particle/Blessing", 64, 64, 32, 32, c => Particles.Blessing(c, 64));
-        World("Particle/Cure", 48, 48, 24, 24, c => Particles.Cure(c, 48));
-        World("Particle/Leaf", 24, 24, 12, 12, c => Particles.Leaf(c, 24, Ink.C(0x6DBA4A)));
-        World("Particle/Chip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xA7A39C)));
-        World("Particle/OreChip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xC9743A)));
-        World("Particle/Seed", 16, 16, 8, 8, c => Particles.Seed(c, 16));
+        // Particles, centred on their pivot; drawn at any size, so those drawn big read a full-size copy.
+        World("Particle/Rain", 12, 40, 6, 20, c => Particles.Rain(c, 12, 40), fullSizeCopy: true);
+        World("Particle/Snow", 32, 32, 16, 16, c => Particles.Snow(c, 32), fullSizeCopy: true);
+        World("Particle/Smoke", 64, 64, 32, 32, c => Particles.Puff(c, 64, Ink.C(0xE8E4E0)), fullSizeCopy: true);
+        World("Particle/Dust", 48, 48, 24, 24, c => Particles.Puff(c, 48, Ink.C(0xD8C09A)), fullSizeCopy: true);
+        World("Particle/Sparkle", 48, 48, 24, 24, c => Particles.Sparkle(c, 48, Ink.C(0xFFE27A)), fullSizeCopy: true);
+        World("Particle/Heart", 40, 40, 20, 20, c => Particles.Heart(c, 40), fullSizeCopy: true);
+        World("Particle/Coin", 40, 40, 20, 20, c => Particles.Coin(c, 40), fullSizeCopy: true);
+        World("Particle/Blessing", 64, 64, 32, 32, c => Particles.Blessing(c, 64), fullSizeCopy: true);
+        World("Particle/Cure", 48, 48, 24, 24, c => Particles.Cure(c, 48), fullSizeCopy: true);
+        World("Particle/Leaf", 24, 24, 12, 12, c => Particles.Leaf(c, 24, Ink.C(0x6DBA4A)), fullSizeCopy: true);
+        World("Particle/Chip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xA7A39C)), fullSizeCopy: true);
+        World("Particle/OreChip", 24, 24, 12, 12, c => Particles.Chip(c, 24, Ink.C(0xC9743A)), fullSizeCopy: true);
+        World("Particle/Seed", 16, 16, 8, 8, c => Particles.Seed(c, 16), fullSizeCopy: true);
     }
 }

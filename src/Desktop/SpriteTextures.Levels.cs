@@ -23,22 +23,30 @@ public static partial class SpriteTextures
     private static uint lastPage;
     private static Texture2D[]? lastViews;
 
-    /// <summary>The texture to draw a part of a page with, at these page texels a screen pixel across and down,
-    /// turned by <paramref name="rotation"/> degrees: a view of the one level the filter would read, or the page
-    /// itself, with every level the draw reads.</summary>
-    public static Texture2D ForScale(Texture2D page, float texelsAcross, float texelsDown, float rotation = 0f)
+    /// <summary>The sprite as drawn at these page texels a screen pixel across and down, turned by
+    /// <paramref name="rotation"/> degrees: on a view of the one level the filter would read, or on a texture with
+    /// every level the draw reads (its page, whole, or its full-size copy's).</summary>
+    public static AtlasSprite ForScale(in AtlasSprite sprite, float texelsAcross, float texelsDown, float rotation = 0f)
     {
-        if (page.Mipmaps <= 1) return page;
-        int levels = page.Mipmaps, shift = 0;
+        var page = sprite.Texture;
+        if (page.Mipmaps <= 1) return sprite;
+        int levels = page.Mipmaps, shift = 0, level = int.MinValue;
         if (halved.Count != 0 && TryHalved(page, out var h))
         {
             // Level 1 is the halved texture's first.
             levels++;
-            if (FirstLevelRead(texelsAcross, texelsDown, levels, rotation) == 0) page = Full(h);
-            else shift = 1;
+            if (FirstLevelRead(texelsAcross, texelsDown, levels, rotation, out level) != 0) shift = 1;
+            else if (sprite.FullSizeCopy > 0) return ForScale(fullSizeCopies[sprite.FullSizeCopy - 1], texelsAcross, texelsDown, rotation);
+            else page = Full(h);
         }
+        return sprite with { Texture = ForScale(page, levels, shift, level, texelsAcross, texelsDown) };
+    }
+
+    private static Texture2D ForScale(Texture2D page, int levels, int shift, int level, float texelsAcross, float texelsDown)
+    {
         if (views.Count == 0) return page;
-        int level = SingleLevel(texelsAcross, texelsDown, levels) - shift;
+        if (level == int.MinValue) level = SingleLevel(texelsAcross, texelsDown, levels);
+        level -= shift;
         if (level < 0) return page;
         if (page.Id != lastPage || lastViews == null)
         {

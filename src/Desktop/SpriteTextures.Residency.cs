@@ -25,15 +25,19 @@ public static partial class SpriteTextures
     }
 
     private static readonly Dictionary<uint, HalvedPage> halved = new();
+    private static readonly List<AtlasSprite> fullSizeCopies = new();
     private static HalvedPage? lastHalved;
 
     /// <summary>The first mip level a trilinear filter may read when drawing at these page texels a screen pixel
     /// across and down, turned by <paramref name="rotation"/> degrees; drawn from one level's view
     /// (<see cref="SingleLevel"/>), that level. Leans low where the rasteriser could: a level too many is kept,
     /// never one too few.</summary>
-    public static int FirstLevelRead(float texelsAcross, float texelsDown, int levels, float rotation = 0f)
+    public static int FirstLevelRead(float texelsAcross, float texelsDown, int levels, float rotation = 0f) =>
+        FirstLevelRead(texelsAcross, texelsDown, levels, rotation, out _);
+
+    private static int FirstLevelRead(float texelsAcross, float texelsDown, int levels, float rotation, out int single)
     {
-        int single = SingleLevel(texelsAcross, texelsDown, levels);
+        single = SingleLevel(texelsAcross, texelsDown, levels);
         if (single >= 0) return single;
         // Turned, the rasteriser may take its texel steps along the screen's axes, which are shorter.
         float turn = MathF.Max(MathF.Abs(MathF.Cos(rotation * MathF.PI / 180f)), MathF.Abs(MathF.Sin(rotation * MathF.PI / 180f)));
@@ -43,11 +47,13 @@ public static partial class SpriteTextures
         return (int)Math.Clamp(MathF.Floor(lod - LevelTolerance), 0f, levels - 1);
     }
 
-    /// <summary>The texture holding every level a draw filtered across levels reads from this page (no view).</summary>
-    public static Texture2D Resident(Texture2D page, float texelsAcross, float texelsDown, float rotation = 0f)
+    /// <summary>The sprite on a texture holding every level a draw filtered across levels (no view) reads at these
+    /// page texels a screen pixel: itself, its full-size copy, or itself on its whole page.</summary>
+    public static AtlasSprite Resident(in AtlasSprite sprite, float texelsAcross, float texelsDown, float rotation = 0f)
     {
-        if (halved.Count == 0 || !TryHalved(page, out var h)) return page;
-        return FirstLevelRead(texelsAcross, texelsDown, page.Mipmaps + 1, rotation) == 0 ? Full(h) : page;
+        if (halved.Count == 0 || !TryHalved(sprite.Texture, out var h)) return sprite;
+        if (FirstLevelRead(texelsAcross, texelsDown, sprite.Texture.Mipmaps + 1, rotation) != 0) return sprite;
+        return sprite.FullSizeCopy > 0 ? fullSizeCopies[sprite.FullSizeCopy - 1] : sprite with { Texture = Full(h) };
     }
 
     private static bool TryHalved(Texture2D page, out HalvedPage h)

@@ -13,6 +13,9 @@ namespace Tobbins.Desktop;
 /// <see cref="PixelHeight"/>, whatever size <see cref="Source"/> is sampled at).</summary>
 public readonly record struct AtlasSprite(Texture2D Texture, Rectangle Source, PaintedBox Box, PaintedOutlines? Outlines, int PixelWidth, int PixelHeight)
 {
+    /// <summary>1 + the index of the sprite's full-size copy on a page read 1:1, 0 when it has none.</summary>
+    internal int FullSizeCopy { get; init; }
+
     public float Width => Source.Width;
     public float Height => Source.Height;
 
@@ -151,6 +154,12 @@ public static partial class SpriteTextures
             if (atlas.Shapes[r.Page].OnDemand) onDemand[key] = r.Page;
             else Add(key, pages[r.Page], r);
         }
+        foreach (var (key, r) in atlas.Copies)
+        {
+            var copy = sprites[key] with { Texture = pages[r.Page], Source = new Rectangle(r.X, r.Y, r.Width, r.Height) };
+            fullSizeCopies.Add(copy);
+            sprites[key] = sprites[key] with { FullSizeCopy = fullSizeCopies.Count };
+        }
         if (registerInfos) RegisterInfos();
         var shared = atlas.Shapes.Select((s, i) => (s, i)).Where(p => !p.s.OnDemand).ToArray();
         Log.Info($"{(loader.Cached ? "Read" : "Painted")} {sprites.Count + onDemand.Count} sprites on {shared.Length} atlas pages ({string.Join(", ", shared.Select(p => $"{p.s.Width}x{p.s.Height}{(halved.ContainsKey(pages[p.i].Id) ? " from level 1" : "")}"))}) and {atlas.Shapes.Count - shared.Length} pictures of their own in {loader.Ms} ms, uploaded in {sw.ElapsedMilliseconds} ms ({waited} ms waited)");
@@ -238,6 +247,7 @@ public static partial class SpriteTextures
         kept.Clear();
         onDemand.Clear();
         lastDrawn.Clear();
+        fullSizeCopies.Clear();
         layout = null;
         file = null;
         // Asked again of the next window's context.

@@ -97,9 +97,10 @@ public static class UiDrawer
                         break;
                     }
                     if (!SpriteTextures.TryGet(c.sprite, out var tex)) break;
+                    var part = tex.Part(c.u0, c.v0, c.u1, c.v1);
+                    tex = SpriteTextures.Resident(tex, part.Width / c.w, part.Height / c.h, c.rotation);
                     var src = tex.Part(c.u0, c.v0, c.u1, c.v1);
-                    var page = SpriteTextures.Resident(tex.Texture, src.Width / c.w, src.Height / c.h, c.rotation);
-                    Raylib.DrawTexturePro(page, src, box, half, c.rotation, DrawContext.ToRaylib(c.color));
+                    Raylib.DrawTexturePro(tex.Texture, src, box, half, c.rotation, DrawContext.ToRaylib(c.color));
                     break;
                 }
                 case UiDrawKind.Glyph:

@@ -11,30 +11,6 @@ namespace Tobbins.Desktop;
 public static class WorldDrawer
 {
     private static readonly Dictionary<Type, Action<Renderer, DrawContext>> drawers = new();
-    // PERF: the sort keys are taken once a frame; comparing world positions inside the sort walked every
-    // renderer's parent chain a dozen times a frame.
-    private struct Entry
-    {
-        public int layer, order, serial, slot, at;
-        public Vector3 position;
-        public Renderer renderer;
-    }
-
-    private sealed class ByOrder : IComparer<Entry>
-    {
-        // Layer, then order; equal orders keep a stable look by drawing the higher object first.
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.layer.CompareTo(b.layer);
-            if (c != 0) return c;
-            c = a.order.CompareTo(b.order);
-            if (c != 0) return c;
-            c = b.position.Y.CompareTo(a.position.Y);
-            // Renderers that sort alike keep one order frame after frame, so the kept picture can be drawn in parts.
-            return c != 0 ? c : a.serial.CompareTo(b.serial);
-        }
-    }
-
     /// <summary>What the last frame's sprites cost the rasteriser: quads or polygons drawn, their triangles and
     /// the screen pixels they cover (overlaps counted each time).</summary>
     public struct SpriteLoad
@@ -46,10 +22,10 @@ public static class WorldDrawer
     public static SpriteLoad LastFrame { get; private set; }
     private static SpriteLoad load;
 
-    private static Entry[] entries = new Entry[1024];
+    private static readonly World.DrawOrder drawOrder = new();
+    private static World.DrawEntry[] entries = drawOrder.Entries;
     // Each sprite's pose, by where it was gathered: found once a frame for the sort, the look and the drawing.
     private static Pose[] poses = new Pose[1024];
-    private static readonly ByOrder byOrder = new();
 
     static WorldDrawer() => Register<SpriteRenderer>(DrawSprite);
 
@@ -62,8 +38,10 @@ public static class WorldDrawer
     // What each entry is this frame: nothing on screen, held in the kept picture, drawn live, or kept in some
     // tiles and drawn live, cut to the rest.
     private const byte Nothing = 0, Kept = 1, Live = 2, Split = 3;
-    private static byte[] kinds = new byte[1024];
-    private static World.ScreenRect[] rects = new World.ScreenRect[1024], cuts = new World.ScreenRect[1024];
+    // Found as the renderers are gathered: a still sprite that turns is not cut.
+    private const byte StillTurned = 4;
+    private static byte[] kinds = new byte[1024], kindAt = new byte[1024];
+    private static World.ScreenRect[] rects = new World.ScreenRect[1024], cuts = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
     private static readonly List<int> kept = new();
     private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
@@ -84,8 +62,9 @@ public static class WorldDrawer
         if (keep) still.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), shiftX, shiftY);
         bool settled = keep && Settled(camera);
         bool hold = settled || follows;
-        if (entries.Length < n) entries = new Entry[Math.Max(n, entries.Length * 2)];
-        if (keep && poses.Length < n) poses = new Pose[entries.Length];
+        Fit(n);
+        // Each renderer is read once, in the list's order: its sort key and, when the picture is kept, its pose and
+        // what it is this frame. Reading them again in drawing order would miss the cache at every one.
         for (int i = 0; i < n; i++)
         {
             var r = active[i];
@@ -97,9 +76,12 @@ public static class WorldDrawer
                 position = poses[i].position;
             }
             else position = r.transform.position;
-            entries[i] = new Entry { layer = still.Layer(slot, r.sortingLayerName), order = r.sortingOrder, position = position, renderer = r, slot = slot, serial = still.Serial(slot), at = i };
+            int layer = still.Layer(slot, r.sortingLayerName);
+            entries[i] = new World.DrawEntry { layer = layer, order = r.sortingOrder, position = position, renderer = r, slot = slot, serial = still.Serial(slot), at = i };
+            if (keep) kindAt[i] = Gathered(r, slot, layer, i, ctx, out rectAt[i]);
         }
-        Array.Sort(entries, 0, n, byOrder);
+        drawOrder.Sort(n);
+        entries = drawOrder.Entries;
         int start = 0;
         bool inPicture = false;
         if (keepBackdrop)
@@ -110,7 +92,7 @@ public static class WorldDrawer
                 backdrop.Add(map);
                 entries[start++].renderer = null!;
             }
-            if (keep) Sort(start, n, ctx);
+            if (keep) Sort(start, n);
             if (backdrop.Count > 0 || keep)
                 inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows) && hold;
             else World.Backdrop.Invalidate();
@@ -132,6 +114,20 @@ public static class WorldDrawer
         LastFrame = load;
     }
 
+    private static void Fit(int n)
+    {
+        drawOrder.Fit(n);
+        entries = drawOrder.Entries;
+        if (poses.Length >= n) return;
+        int size = entries.Length;
+        poses = new Pose[size];
+        kinds = new byte[size];
+        kindAt = new byte[size];
+        rects = new World.ScreenRect[size];
+        cuts = new World.ScreenRect[size];
+        rectAt = new World.ScreenRect[size];
+    }
+
     private const int SettleFrames = 3;
     private static (Vector3 at, float size, Vector2 screen) lastView;
     private static int settled;
@@ -151,50 +147,49 @@ public static class WorldDrawer
     /// <summary>Renderers drawn live and kept last frame, and the screen pixels drawn live (for the bench).</summary>
     public static (int live, int kept, double liveArea) StillFrame { get; private set; }
 
-    /// <summary>Sorts the frame's renderers into those drawn live and those the kept picture may hold.</summary>
-    private static void Sort(int start, int n, DrawContext ctx)
+    /// <summary>What a renderer is this frame, as far as it alone tells (nothing on screen, still, or drawn live),
+    /// and the screen pixels it may touch; a sprite's look is followed here, so this is asked once a frame.</summary>
+    private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect)
     {
-        if (kinds.Length < n)
-        {
-            kinds = new byte[Math.Max(n, kinds.Length * 2)];
-            rects = new World.ScreenRect[kinds.Length];
-            cuts = new World.ScreenRect[kinds.Length];
-        }
-        kept.Clear();
+        rect = default;
+        if (!r.enabled || !r.IsAlive) return Nothing;
         var screen = still.Screen;
-        float ppu = ctx.pixelsPerUnit;
+        if (r is not SpriteRenderer sr)
+        {
+            rect = r is Engine.Particles.ParticleRenderer pr ? World.ParticleDrawer.Bounds(pr, ctx).Clip(screen.x1, screen.y1) : screen;
+            return rect.IsEmpty ? Nothing : Live;
+        }
+        ref var pose = ref poses[at];
+        var p = pose.position;
+        var look = new World.SpriteLook(p.X, p.Y, pose.scale.X * pose.cosY, pose.scale.Y, pose.rotationZ, sr.drawSize, sr.flipX, sr.flipY,
+            sr.color, sr.cutoff, sr.sprite, layer, sr.sortingOrder);
+        bool moving = still.Moving(slot, look);
+        // Nothing of it reaches the screen: neither drawn nor kept.
+        if (sr.color.a <= 0.003f || sr.cutoff <= 0f || !still.Info(slot, sr.sprite, out var info)) return Nothing;
+        rect = Covered(look, info, ctx.ToScreen(p), ctx.pixelsPerUnit).Clip(screen.x1, screen.y1);
+        if (rect.IsEmpty) return Nothing;
+        return moving ? Live : look.rotation != 0f ? StillTurned : Kept;
+    }
+
+    /// <summary>Sorts the frame's renderers, in drawing order, into those drawn live and those the kept picture may hold.</summary>
+    private static void Sort(int start, int n)
+    {
+        kept.Clear();
         for (int i = start; i < n; i++)
         {
-            ref var e = ref entries[i];
-            var r = e.renderer;
+            int at = entries[i].at;
+            byte kind = kindAt[at];
             kinds[i] = Nothing;
-            if (!r.enabled || !r.IsAlive) continue;
-            if (r is not SpriteRenderer sr)
-            {
-                rects[i] = r is Engine.Particles.ParticleRenderer pr ? World.ParticleDrawer.Bounds(pr, ctx).Clip(screen.x1, screen.y1) : screen;
-                if (rects[i].IsEmpty) continue;
-                kinds[i] = Live;
-                still.Seed(i, rects[i]);
-                continue;
-            }
-            ref var pose = ref poses[e.at];
-            var p = pose.position;
-            var look = new World.SpriteLook(p.X, p.Y, pose.scale.X * pose.cosY, pose.scale.Y, pose.rotationZ, sr.drawSize, sr.flipX, sr.flipY,
-                sr.color, sr.cutoff, sr.sprite, e.layer, e.order);
-            bool moving = still.Moving(e.slot, look);
-            // Nothing of it reaches the screen: neither drawn nor kept.
-            if (sr.color.a <= 0.003f || sr.cutoff <= 0f || !still.Info(e.slot, sr.sprite, out var info)) continue;
-            var rect = Covered(look, info, ctx.ToScreen(p), ppu).Clip(screen.x1, screen.y1);
-            if (rect.IsEmpty) continue;
-            rects[i] = rect;
-            if (moving)
+            if (kind == Nothing) continue;
+            var rect = rects[i] = rectAt[at];
+            if (kind == Live)
             {
                 kinds[i] = Live;
                 still.Seed(i, rect);
                 continue;
             }
             // A turned sprite is not cut: where any of it is live, all of it is.
-            var live = still.Place(i, e.slot, rect, whole: look.rotation != 0f);
+            var live = still.Place(i, entries[i].slot, rect, whole: kind == StillTurned);
             if (live.IsEmpty) kinds[i] = Kept;
             else if (live == rect) kinds[i] = Live;
             else
@@ -334,7 +329,7 @@ public static class WorldDrawer
         int outline = outlines == null ? -1 : shape == Cheapest ? CheapestOutline(outlines, margin, (x1 - x0) * (y1 - y0), 1f / (sx * sy)) : shape;
         load.sprites++;
         // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
-        var drawn = tex with { Texture = SpriteTextures.ForScale(tex.Texture, tex.Source.Width / fullW, tex.Source.Height / fullH, rotation) };
+        var drawn = SpriteTextures.ForScale(tex, tex.Source.Width / fullW, tex.Source.Height / fullH, rotation);
         if (outline < 0)
         {
             load.triangles += 2;

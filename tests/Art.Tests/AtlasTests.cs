@@ -13,7 +13,7 @@ public sealed class AtlasTests
     [Fact]
     public void Every_key_has_a_slot_of_its_own_on_the_grid_inside_its_page()
     {
-        var (pages, regions) = SpriteAtlas.Layout(SpriteKeys.All);
+        var (pages, regions, copies) = SpriteAtlas.LayoutWithCopies(SpriteKeys.All);
         Assert.Equal(SpriteKeys.All.Select(s => s.Key).OrderBy(k => k, StringComparer.Ordinal), regions.Keys.OrderBy(k => k, StringComparer.Ordinal));
         foreach (var s in SpriteKeys.All)
         {
@@ -30,7 +30,7 @@ public sealed class AtlasTests
         Assert.Contains(pages, p => p.OnDemand);
         Assert.All(regions.Values.Where(r => pages[r.Page].OnDemand).GroupBy(r => r.Page), g => Assert.Single(g.Distinct()));
         // Distinct pixels never come within one grid step of each other, so no mip level a view reads mixes them.
-        var slots = regions.Values.Distinct().GroupBy(r => r.Page).ToArray();
+        var slots = regions.Values.Concat(copies.Values).Distinct().GroupBy(r => r.Page).ToArray();
         foreach (var page in slots)
         {
             var list = page.ToArray();
@@ -88,6 +88,35 @@ public sealed class AtlasTests
         // The interface's pictures and the icons it shows over the world are among those read at full size.
         Assert.All(SpriteKeys.All.Where(s => s.PixelsPerUnit != SpriteKeys.WorldPpu || s.Key.StartsWith("Villager/Need/", StringComparison.Ordinal)),
             s => Assert.False(s.DrawnWithTheWorld, s.Key));
+    }
+
+    [Fact]
+    public void A_full_size_copy_holds_its_sprite_at_every_level_a_close_draw_reads()
+    {
+        var atlas = SpriteAtlas.Paint(SpriteKeys.All);
+        Assert.Contains("Item/LOG", atlas.Copies.Keys);
+        foreach (var (key, copy) in atlas.Copies)
+        {
+            var r = atlas.Regions[key];
+            Assert.True(SpriteKeys.Get(key).DrawnWithTheWorld, key);
+            // Among the sprites read 1:1, which no world sprite's page holds.
+            Assert.DoesNotContain(atlas.Regions, o => o.Value.Page == copy.Page && SpriteKeys.Get(o.Key).DrawnWithTheWorld);
+            for (int level = 0; level <= 2; level++)
+                Assert.True(LevelPart(atlas, r, level).SequenceEqual(LevelPart(atlas, copy, level)), $"{key} level {level}");
+        }
+    }
+
+    /// <summary>The pixels of a region at one mip level of its page.</summary>
+    private static byte[] LevelPart(SpriteAtlas atlas, AtlasRegion r, int level)
+    {
+        var shape = atlas.Shapes[r.Page];
+        long at = 0;
+        int w = shape.Width, h = shape.Height;
+        for (int l = 0; l < level; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) at += (long)w * h * 4;
+        int x0 = r.X >> level, y0 = r.Y >> level, x1 = (r.X + r.Width + (1 << level) - 1) >> level, y1 = (r.Y + r.Height + (1 << level) - 1) >> level;
+        var part = new List<byte>();
+        for (int y = y0; y < y1; y++) part.AddRange(atlas.Pages[r.Page]!.Rgba!.AsSpan((int)(at + ((long)y * w + x0) * 4), (x1 - x0) * 4).ToArray());
+        return part.ToArray();
     }
 
     [Fact]

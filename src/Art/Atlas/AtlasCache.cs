@@ -46,7 +46,7 @@ public static class AtlasCache
         sb.Append(SpriteAtlas.PageSize).Append('|').Append(SpriteAtlas.MaxPageHeight).Append('|').Append(SpriteAtlas.Grid)
             .Append('|').Append(SpriteAtlas.OwnPageFromPixels).Append('\n');
         foreach (var s in specs)
-            sb.Append(s.Key).Append('|').Append(s.Width).Append('|').Append(s.Height).Append('|').Append(s.ShareKey).Append('|').Append(s.DrawnWithTheWorld).Append('\n');
+            sb.Append(s.Key).Append('|').Append(s.Width).Append('|').Append(s.Height).Append('|').Append(s.ShareKey).Append('|').Append(s.DrawnWithTheWorld).Append('|').Append(s.FullSizeCopy).Append('\n');
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 12).ToLowerInvariant();
     }
 

@@ -54,15 +54,17 @@ public sealed class SpriteAtlas
     public const int OwnPageFromPixels = 200_000;
 
     private readonly Dictionary<string, AtlasRegion> regions;
+    private readonly Dictionary<string, AtlasRegion> copies;
     private readonly Dictionary<string, PaintedBox> boxes;
     private readonly Dictionary<string, PaintedOutlines> outlines;
 
     private SpriteAtlas(IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages, Dictionary<string, AtlasRegion> regions,
-        Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines)
+        Dictionary<string, AtlasRegion> copies, Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines)
     {
         Shapes = shapes;
         Pages = pages;
         this.regions = regions;
+        this.copies = copies;
         this.boxes = boxes;
         this.outlines = outlines;
     }
@@ -71,6 +73,8 @@ public sealed class SpriteAtlas
     /// <summary>The pages' pixels, where this atlas holds them (a painted one holds all).</summary>
     public IReadOnlyList<AtlasPage?> Pages { get; }
     public IReadOnlyDictionary<string, AtlasRegion> Regions => regions;
+    /// <summary>Where the full-size copies of world sprites lie (<see cref="SpriteSpec.FullSizeCopy"/>).</summary>
+    public IReadOnlyDictionary<string, AtlasRegion> Copies => copies;
     public IReadOnlyDictionary<string, PaintedBox> Boxes => boxes;
     public IReadOnlyDictionary<string, PaintedOutlines> Outlines => outlines;
 
@@ -80,19 +84,30 @@ public sealed class SpriteAtlas
     /// the catalogue's keys and sizes, so a cached set of pages fits the layout made from the same catalogue.</summary>
     public static (PageShape[] pages, Dictionary<string, AtlasRegion> regions) Layout(IReadOnlyList<SpriteSpec> specs)
     {
+        var (pages, regions, _) = LayoutWithCopies(specs);
+        return (pages, regions);
+    }
+
+    /// <summary>As <see cref="Layout"/>, with the regions of the full-size copies (<see cref="SpriteSpec.FullSizeCopy"/>).</summary>
+    public static (PageShape[] pages, Dictionary<string, AtlasRegion> regions, Dictionary<string, AtlasRegion> copies) LayoutWithCopies(IReadOnlyList<SpriteSpec> specs)
+    {
         // World sprites first, then the interface's on pages of their own: the world's are drawn at the view's
         // scale, which at the usual zoom reads none of their full-size pixels, while the interface reads them 1:1.
-        var all = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.ToArray())
-            .OrderBy(g => g[0].DrawnWithTheWorld ? 0 : 1)
-            .ThenByDescending(g => g[0].Height).ThenByDescending(g => g[0].Width).ThenBy(g => g[0].Key, StringComparer.Ordinal).ToArray();
+        static IEnumerable<SpriteSpec[]> Ordered(IEnumerable<SpriteSpec[]> groups) => groups
+            .OrderByDescending(g => g[0].Height).ThenByDescending(g => g[0].Width).ThenBy(g => g[0].Key, StringComparer.Ordinal);
+        var groups = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.ToArray()).ToArray();
+        var shared = groups.Where(g => !OwnPage(g[0])).ToArray();
+        var passes = Ordered(shared.Where(g => g[0].DrawnWithTheWorld)).Select(g => (group: g, copy: false))
+            .Concat(Ordered(shared.Where(g => !g[0].DrawnWithTheWorld || g[0].FullSizeCopy)).Select(g => (group: g, copy: g[0].DrawnWithTheWorld)));
         var regions = new Dictionary<string, AtlasRegion>(specs.Count, StringComparer.Ordinal);
+        var copies = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
         var shapes = new List<PageShape>();
         int page = 0, x = 0, y = 0, shelf = 0;
         bool world = true;
-        foreach (var group in all.Where(g => !OwnPage(g[0])))
+        foreach (var (group, copy) in passes)
         {
             int w = Math.Min(group[0].Width, PageSize), h = Math.Min(group[0].Height, MaxPageHeight);
-            if (world && !group[0].DrawnWithTheWorld)
+            if (world && (copy || !group[0].DrawnWithTheWorld))
             {
                 world = false;
                 if (x > 0 || y > 0)
@@ -115,18 +130,18 @@ public sealed class SpriteAtlas
                 page++;
                 x = y = shelf = 0;
             }
-            foreach (var sprite in group) regions[sprite.Key] = new AtlasRegion(page, x, y, w, h);
+            foreach (var sprite in group) (copy ? copies : regions)[sprite.Key] = new AtlasRegion(page, x, y, w, h);
             x += slotW;
             shelf = Math.Max(shelf, slotH);
         }
         shapes.Add(new PageShape(PageSize, Math.Max(Grid, Math.Min(MaxPageHeight, RoundUp(y + shelf))), false));
-        foreach (var group in all.Where(g => OwnPage(g[0])))
+        foreach (var group in Ordered(groups.Where(g => OwnPage(g[0]))))
         {
             int w = Math.Min(group[0].Width, PageSize), h = Math.Min(group[0].Height, MaxPageHeight);
             foreach (var sprite in group) regions[sprite.Key] = new AtlasRegion(shapes.Count, 0, 0, w, h);
             shapes.Add(new PageShape(w, h, true));
         }
-        return (shapes.ToArray(), regions);
+        return (shapes.ToArray(), regions, copies);
     }
 
     private static int RoundUp(int v) => (v + Grid - 1) / Grid * Grid;
@@ -135,30 +150,39 @@ public sealed class SpriteAtlas
     /// <summary>Paints the catalogue straight into its pages, spread over the cores, with their mip levels.</summary>
     public static SpriteAtlas Paint(IReadOnlyList<SpriteSpec> specs, bool parallel = true)
     {
-        var (shapes, regions) = Layout(specs);
+        var (shapes, regions, copies) = LayoutWithCopies(specs);
         var pages = shapes.Select(s => new AtlasPage(s.Width, s.Height)).ToArray();
         var firsts = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()).ToArray();
+        var copied = firsts.Where(s => copies.ContainsKey(s.Key)).ToArray();
         var painted = new (PaintedBox box, PaintedOutlines outlines)[firsts.Length];
-        void PaintOne(int i) => painted[i] = PaintInto(firsts[i], pages[regions[firsts[i].Key].Page], regions[firsts[i].Key]);
-        if (parallel) Parallel.For(0, firsts.Length, PaintOne);
+        // A copy is painted as its sprite is: the same painting gives the same pixels.
+        void PaintOne(int i)
+        {
+            if (i < firsts.Length) painted[i] = PaintInto(firsts[i], pages[regions[firsts[i].Key].Page], regions[firsts[i].Key]);
+            else PaintInto(copied[i - firsts.Length], pages[copies[copied[i - firsts.Length].Key].Page], copies[copied[i - firsts.Length].Key]);
+        }
+        if (parallel) Parallel.For(0, firsts.Length + copied.Length, PaintOne);
         else
-            for (int i = 0; i < firsts.Length; i++)
+            for (int i = 0; i < firsts.Length + copied.Length; i++)
                 PaintOne(i);
         foreach (var page in pages) MipChain.Build(page.Rgba!, page.Width, page.Height);
         var byShare = new Dictionary<string, (PaintedBox box, PaintedOutlines outlines)>(StringComparer.Ordinal);
         for (int i = 0; i < firsts.Length; i++) byShare[firsts[i].ShareKey ?? firsts[i].Key] = painted[i];
         var boxes = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].box, StringComparer.Ordinal);
         var outlines = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].outlines, StringComparer.Ordinal);
-        return new SpriteAtlas(shapes, pages, regions, boxes, outlines);
+        return new SpriteAtlas(shapes, pages, regions, copies, boxes, outlines);
     }
 
     /// <summary>One page painted alone, with its mip levels (a picture of its own whose cached copy failed).</summary>
     public static AtlasPage PaintPage(IReadOnlyList<SpriteSpec> specs, int page)
     {
-        var (shapes, regions) = Layout(specs);
+        var (shapes, regions, copies) = LayoutWithCopies(specs);
         var into = new AtlasPage(shapes[page].Width, shapes[page].Height);
-        foreach (var s in specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()).Where(s => regions[s.Key].Page == page))
-            PaintInto(s, into, regions[s.Key]);
+        foreach (var s in specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()))
+        {
+            if (regions[s.Key].Page == page) PaintInto(s, into, regions[s.Key]);
+            if (copies.TryGetValue(s.Key, out var copy) && copy.Page == page) PaintInto(s, into, copy);
+        }
         MipChain.Build(into.Rgba!, into.Width, into.Height);
         return into;
     }
@@ -168,16 +192,16 @@ public sealed class SpriteAtlas
     public static SpriteAtlas? FromCache(IReadOnlyList<SpriteSpec> specs, IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages,
         Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines)
     {
-        var (layout, regions) = Layout(specs);
+        var (layout, regions, copies) = LayoutWithCopies(specs);
         if (!layout.SequenceEqual(shapes) || pages.Count != layout.Length) return null;
         for (int i = 0; i < pages.Count; i++)
             if (pages[i] is { } p && (p.Width != layout[i].Width || p.Height != layout[i].Height)) return null;
         if (specs.Any(s => !boxes.ContainsKey(s.Key) || !outlines.ContainsKey(s.Key))) return null;
-        return new SpriteAtlas(layout, pages, regions, boxes, outlines);
+        return new SpriteAtlas(layout, pages, regions, copies, boxes, outlines);
     }
 
     /// <summary>The same layout, boxes and outlines, the pixels left behind.</summary>
-    public SpriteAtlas WithoutPixels() => new(Shapes, new AtlasPage?[Shapes.Count], regions, boxes, outlines);
+    public SpriteAtlas WithoutPixels() => new(Shapes, new AtlasPage?[Shapes.Count], regions, copies, boxes, outlines);
 
     /// <summary>The page shapes the catalogue's layout needs.</summary>
     public static PageShape[] PageShapes(IReadOnlyList<SpriteSpec> specs) => Layout(specs).pages;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tobbins.Engine.Rendering;
 using Tobbins.Engine.TileMaps;
@@ -12,7 +13,7 @@ namespace Tobbins.Desktop.World;
 /// that stand still are kept in it too; when one joins or leaves, only the tiles under it are drawn again. While the
 /// camera pans by whole pixels the picture is not drawn anew: it is copied to the screen shifted and wrapped round,
 /// and only the strip of tiles the wrap passes through is drawn again.</summary>
-public static class Backdrop
+public static partial class Backdrop
 {
     private readonly record struct Layer(TilemapRenderer renderer, Tilemap map, int version, Vector3 position, Vector3 scale, Engine.Rendering.Color tint);
 
@@ -156,11 +157,24 @@ public static class Backdrop
                     if (!piece.IsEmpty) area += Redraw(piece, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p], ctx, clear, drawKept);
                 }
             }
+            // The software rasteriser keeps a copy of the draw state for every part until the frame is flushed:
+            // a whole picture mended at once (a new world) held tens of megabytes of it.
+            if (p % FlushEveryParts == FlushEveryParts - 1 && p + 1 < parts.Count)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFlush();
+            }
         }
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         return area;
     }
+
+    /// <summary>Parts mended between flushes; a frame's usual mend of a few parts is never split.</summary>
+    private const int FlushEveryParts = 32;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     /// <summary>A part of the picture, which shows the screen <paramref name="dx"/>, <paramref name="dy"/> pixels from it.</summary>
     private static int Redraw(ScreenRect part, int dx, int dy, int below, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept)

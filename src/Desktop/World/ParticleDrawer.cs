@@ -27,8 +27,8 @@ public static class ParticleDrawer
             {
                 case ParticleShape.Sprite when sprite:
                     float px = size * ppu;
-                    var page = SpriteTextures.Resident(tex.Texture, tex.Source.Width / px, tex.Source.Height / px, p.rotation);
-                    Raylib.DrawTexturePro(page, tex.Source, new Rectangle(at.X, at.Y, px, px),
+                    var drawn = SpriteTextures.Resident(tex, tex.Source.Width / px, tex.Source.Height / px, p.rotation);
+                    Raylib.DrawTexturePro(drawn.Texture, drawn.Source, new Rectangle(at.X, at.Y, px, px),
                         new Vector2(px / 2, px / 2), p.rotation, rc);
                     break;
                 case ParticleShape.Square:

@@ -153,8 +153,8 @@ public static class TilemapDrawer
         var screen = ctx.ToScreen(new Vector3(c.left, c.top, 0));
         float w = c.width * ppu, h = c.height * ppu;
         if (!Reaches(clip, screen.X, screen.Y, w, h)) return;
-        var page = SpriteTextures.Resident(tex.Texture, tex.Source.Width / w, tex.Source.Height / h);
-        Raylib.DrawTexturePro(page, tex.Source, new Rectangle(screen.X, screen.Y, w, h), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
+        var drawn = SpriteTextures.Resident(tex, tex.Source.Width / w, tex.Source.Height / h);
+        Raylib.DrawTexturePro(drawn.Texture, drawn.Source, new Rectangle(screen.X, screen.Y, w, h), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
     }
 
     /// <summary>The composed ground of one map: square blocks of the map's picture, composed on the CPU from the

@@ -137,8 +137,8 @@ public partial class Character
             if (item is ResourceObject resource && site.GetRequireResourceInfo().Contains(resource.value))
             {
                 resource.SavedItem(site.sceneObject);
+                // The fetch list lost this unit when it was taken from the storage.
                 site.SaveRequireResources(resource.value);
-                requireResource.Remove(resource.value);
                 yield return wait0_2;
             }
             else

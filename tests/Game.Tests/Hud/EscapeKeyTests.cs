@@ -18,7 +18,7 @@ public class EscapeKeyTests : WorldFixture
 
     // Esc must close a window the way its close button does, not merely scale it away.
     [Fact]
-    public void Escape_closes_the_pass_window_as_its_close_button_does()
+    public void Escape_answers_a_question_inside_the_pass_window_then_closes_it_as_its_close_button_does()
     {
         NewWorld();
         new SceneObject("keys").AddComponent<WindowEscapeKey>();
@@ -27,6 +27,13 @@ public class EscapeKeyTests : WorldFixture
         pass.ShowPassWindow();
         Frames(20);
         Assert.True(cash.hireCouponObject!.activeSelfFlag);
+
+        // A question open inside the window is answered first, and the window stays.
+        pass.OfferPremiumUnlock();
+        PressEscape();
+        Assert.False(pass.premiumUnlockBox!.activeSelfFlag);
+        Assert.True(pass.IsOpen);
+        Assert.NotNull(WindowHost.Current.currentWindow);
 
         PressEscape();
         Assert.Null(WindowHost.Current.currentWindow);

@@ -121,7 +121,8 @@ public class PassProgressionTests : WorldFixture
     [Fact]
     public void Goods_are_recorded_only_once_a_storage_took_them()
     {
-        NewWorld();
+        // No builders: they would take logs from the tent while the reward is counted.
+        NewWorld(jobs: false);
         Pass.CheckMission(ResourceValue.LOG, 30);
         Row(0).OnClickGetEXP();
         Settle();

@@ -1,6 +1,7 @@
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Inventory;
 
 namespace Tobbins.Game.Tests.Villagers;
 
@@ -69,5 +70,35 @@ public class ErrandTests : VillageFixture
         Assert.True(RunUntil(() => c.CurrentState != State.GET_ITEM, 10));
         Assert.Equal(5, c.myBag.Count);
         Assert.Equal(2, c.requireResource.Count);
+    }
+    [Fact]
+    public void While_one_kind_is_missing_a_builder_goes_on_fetching_the_kind_in_stock()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = Tent(gc);
+        var site = gc.craftHouseObject!.GetComponent<Building>()!;
+        var c = gc.myCharacters[0];
+        Hold(c, ToolValue.STONE_HAMMER);
+        c.StopCurrentCoroutine();
+        c.myInfo!.job = JobValue.BUILDER;
+        // More logs than one bag carries, before stones the village does not have.
+        site.maxBuildRequireReources.Clear();
+        site.currentBuildRequireReources.Clear();
+        site.maxBuildRequireReources.Add(new RequireResourceInfo(ResourceValue.LOG, 8));
+        site.maxBuildRequireReources.Add(new RequireResourceInfo(ResourceValue.STONE, 2));
+        site.currentBuildRequireReources.Add(new RequireResourceInfo(ResourceValue.LOG, 0));
+        site.currentBuildRequireReources.Add(new RequireResourceInfo(ResourceValue.STONE, 0));
+        tent.SpendResources(ResourceValue.STONE, tent.GetSavedResourceCount(ResourceValue.STONE));
+        if (tent.GetSavedResourceCount(ResourceValue.LOG) < 8) tent.SaveResources(ResourceValue.LOG, 8, true);
+        Assert.False(ResourceManager.instance!.CheckEnoughResource(ResourceValue.STONE, 1));
+        Assert.True(c.SetCurrentTarget(site.sceneObject));
+        c.MoveToTarget();
+        Assert.True(RunUntil(() => site.currentBuildRequireReources[0].count == 8, 120),
+            $"{site.currentBuildRequireReources[0].count} of 8 logs delivered; still to fetch: {string.Join(",", c.requireResource)}");
+        Assert.Equal(0, site.currentBuildRequireReources[1].count);
+        Assert.True(RunUntil(() => c.needsList.Contains(Needs.NO_RESOURCE), 30));
+        // Stones arrive: the wait ends with them.
+        tent.SaveResources(ResourceValue.STONE, 2, true);
+        Assert.True(RunUntil(() => site.CheckRequireReourceCountForBuild(), 120), $"{site.currentBuildRequireReources[1].count} of 2 stones delivered");
     }
 }

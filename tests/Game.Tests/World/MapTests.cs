@@ -112,6 +112,19 @@ public class MapTests : WorldFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_built_map_shows_one_ground_and_keeps_the_other_for_the_season_change(bool withObjects)
+    {
+        NewWorldScene.EnsureManagers();
+        var root = new MapTemplate(MapTemplates.Load(0)!, withObjects, TileDataObject.ForSeason(Seasons.SPRING)).Create();
+        var start = root.GetComponent<GameStartManager>()!;
+        Assert.Contains(start.baseMap1!, Tilemap.Active);
+        Assert.DoesNotContain(start.baseMap2!, Tilemap.Active);
+        Assert.Equal(start.baseMap1!.tileCount, start.baseMap2!.tileCount);
+    }
+
+    [Theory]
     [InlineData("cells 0 0 2 2\nstart 0 0\nground\n00\n0\n", "1 cells, expected 2")]
     [InlineData("cells 0 0 2 2\nstart 0 0\nground\n00\n0#\n", "bad cell '#'")]
     [InlineData("cells 0 0 2 2\nground\n00\n00\n", "no start position")]

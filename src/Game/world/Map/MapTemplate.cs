@@ -44,6 +44,9 @@ public sealed class MapTemplate
         var grid = Child(root, "Grid");
         start.baseMap1 = GroundMap(grid, "BaseMap1", 1);
         start.baseMap2 = GroundMap(grid, "BaseMap2", 0);
+        // The lower ground shows only while a season change fades the upper one out; hidden from the start,
+        // the first frames do not draw (and compose) a second copy of the whole ground under the first.
+        start.baseMap2.sceneObject.SetActive(false);
 
         var overlay = Child(grid, "EmptyMap");
         overlay.layer = "TileMap";
