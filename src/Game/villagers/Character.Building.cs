@@ -94,7 +94,13 @@ public partial class Character
     // Fetches the first missing unit the village holds; with none in stock, waits for one.
     private void FetchForSite(Building site)
     {
-        if (requireResource.Count == 0) requireResource.AddRange(site.GetRequireResourceInfo());
+        var missing = site.GetRequireResourceInfo();
+        // A list naming a kind this site no longer misses was made for another site.
+        if (requireResource.Count == 0 || requireResource.Exists(r => !missing.Contains(r)))
+        {
+            requireResource.Clear();
+            requireResource.AddRange(missing);
+        }
         var inventory = ResourceManager.instance;
         foreach (var r in requireResource)
         {

@@ -1,5 +1,6 @@
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Villagers;
 using Tobbins.Game.World.Inventory;
 
@@ -100,5 +101,37 @@ public class ErrandTests : VillageFixture
         // Stones arrive: the wait ends with them.
         tent.SaveResources(ResourceValue.STONE, 2, true);
         Assert.True(RunUntil(() => site.CheckRequireReourceCountForBuild(), 120), $"{site.currentBuildRequireReources[1].count} of 2 stones delivered");
+    }
+    [Fact]
+    public void A_builder_sent_on_to_another_site_fetches_what_that_site_misses()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = Tent(gc);
+        var first = gc.craftHouseObject!.GetComponent<Building>()!;
+        var c = gc.myCharacters[0];
+        Hold(c, ToolValue.STONE_HAMMER);
+        c.StopCurrentCoroutine();
+        c.myInfo!.job = JobValue.BUILDER;
+        // The first site misses only stones, which the village does not have.
+        foreach (var r in first.GetRequireResourceInfo().Where(r => r != ResourceValue.STONE)) first.SaveRequireResources(r);
+        tent.SpendResources(ResourceValue.STONE, tent.GetSavedResourceCount(ResourceValue.STONE));
+        Assert.True(c.SetCurrentTarget(first.sceneObject));
+        c.MoveToTarget();
+        Assert.True(RunUntil(() => c.needsList.Contains(Needs.NO_RESOURCE), 60));
+
+        var map = gc.baseMap1!;
+        var cell = map.WorldToCell(gc.tentObject!.position) + new Engine.TileMaps.Vector3Int(-3, 0, 0);
+        var node = PoolingManager.instance!.DequeueBuilding(BuildingType.WOOD_HOUSE, gc.buildingParent, map.CellToWorld(cell))!;
+        var next = node.GetComponent<Building>()!;
+        next.Init(BuildManager.instance!.buildingInfoObject.GetBuildingInfo(BuildingType.WOOD_HOUSE), cell);
+        next.goodArea = true;
+        next.OnClickOkButton();
+        Assert.DoesNotContain(ResourceValue.STONE, next.GetRequireResourceInfo());
+        int logs = next.GetRequireResourceInfo().Count;
+        if (tent.GetSavedResourceCount(ResourceValue.LOG) < logs) tent.SaveResources(ResourceValue.LOG, logs, true);
+
+        c.SetNewTartget(next.sceneObject);
+        Assert.True(RunUntil(() => next.CheckRequireReourceCountForBuild(), 120),
+            $"{next.GetRequireResourceInfo().Count} of {logs} units still missing; still to fetch: {string.Join(",", c.requireResource)}");
     }
 }
