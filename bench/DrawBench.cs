@@ -205,7 +205,7 @@ public class DrawBench : IBench
     /// <summary>This thread's processor time: the game's own work, apart from the rasteriser's threads.</summary>
     private static long ThreadCpuNs() => ClockGetTime(3, out var t) == 0 ? t.sec * 1_000_000_000 + t.nsec : 0;
 
-    private static readonly double[][] phases = Enumerable.Range(0, 6).Select(_ => new double[Frames]).ToArray();
+    private static readonly double[][] phases = Enumerable.Range(0, 7).Select(_ => new double[Frames]).ToArray();
     private static int phaseAt = -1;
 
     /// <summary>One frame as the game runs it; while <see cref="phaseAt"/> counts, its parts are timed too.</summary>
@@ -227,6 +227,7 @@ public class DrawBench : IBench
         phases[3][phaseAt] = WorldDrawer.StillFrame.live;
         phases[4][phaseAt] = WorldDrawer.StillFrame.liveArea;
         phases[5][phaseAt] = Backdrop.Redrawn;
+        phases[6][phaseAt] = Backdrop.RedrawnParts;
         phaseAt++;
     }
 
@@ -241,7 +242,7 @@ public class DrawBench : IBench
         var taken = phases.Select(p => p.Take(phaseAt).ToArray()).ToArray();
         report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
         report.Figure("  live sprite area", taken[4].Average() / 1e6, "Mpx a frame (mean)");
-        report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames)");
+        report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames, {taken[6].Average():0.0} parts a frame)");
         var load = WorldDrawer.LastFrame;
         report.Figure("  sprites drawn", load.sprites, $"({load.triangles} triangles, {load.pixels / 1e6:0.00} Mpx covered)");
         phaseAt = -1;

@@ -98,7 +98,7 @@ public static partial class Backdrop
                 return false;
             }
         }
-        Redrawn = 0;
+        Redrawn = RedrawnParts = 0;
         if (still != null)
         {
             still.Compare(whole: !same);
@@ -131,6 +131,9 @@ public static partial class Backdrop
 
     /// <summary>Pixels of the picture drawn anew this frame (for the bench).</summary>
     public static int Redrawn { get; private set; }
+
+    /// <summary>Parts of the picture drawn anew this frame, each with its own scissor (for the bench).</summary>
+    public static int RedrawnParts { get; private set; }
 
     /// <summary>Draws the changed tiles again, each part (of tiles live from one draw index) with the scissor on it:
     /// the ground and every sprite kept there, in order. A pixel's colour does not depend on the scissor, so the
@@ -178,6 +181,7 @@ public static partial class Backdrop
     {
         int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
         Raylib.BeginScissorMode(x, y, pw, ph);
+        RedrawnParts++;
         Raylib.ClearBackground(DrawContext.ToRaylib(clear));
         bool moved = dx != 0 || dy != 0;
         if (moved)
