@@ -2,22 +2,30 @@ using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Villagers;
+using Tobbins.Game.World;
 using Tobbins.Game.World.Inventory;
 
 namespace Tobbins.Game.Tests.Villagers;
 
 public class ErrandTests : VillageFixture
 {
+    // The first villager, idle, with a builder's job and hammer.
+    private static Character Builder(GameController gc)
+    {
+        var c = gc.myCharacters[0];
+        Hold(c, ToolValue.STONE_HAMMER);
+        c.StopCurrentCoroutine();
+        c.myInfo!.job = JobValue.BUILDER;
+        return c;
+    }
+
     [Fact]
     public void A_builder_delivers_only_what_the_site_misses_and_takes_the_rest_to_the_tent()
     {
         var gc = NewWorld(jobs: false);
         var tent = Tent(gc);
         var site = gc.craftHouseObject!.GetComponent<Building>()!;
-        var c = gc.myCharacters[0];
-        Hold(c, ToolValue.STONE_HAMMER);
-        c.StopCurrentCoroutine();
-        c.myInfo!.job = JobValue.BUILDER;
+        var c = Builder(gc);
         Assert.True(c.SetCurrentTarget(site.sceneObject));
         // Every unit but the last two stones is already there.
         foreach (var r in site.GetRequireResourceInfo().SkipLast(2)) site.SaveRequireResources(r);
@@ -72,16 +80,14 @@ public class ErrandTests : VillageFixture
         Assert.Equal(5, c.myBag.Count);
         Assert.Equal(2, c.requireResource.Count);
     }
+
     [Fact]
     public void While_one_kind_is_missing_a_builder_goes_on_fetching_the_kind_in_stock()
     {
         var gc = NewWorld(jobs: false);
         var tent = Tent(gc);
         var site = gc.craftHouseObject!.GetComponent<Building>()!;
-        var c = gc.myCharacters[0];
-        Hold(c, ToolValue.STONE_HAMMER);
-        c.StopCurrentCoroutine();
-        c.myInfo!.job = JobValue.BUILDER;
+        var c = Builder(gc);
         // More logs than one bag carries, before stones the village does not have.
         site.maxBuildRequireReources.Clear();
         site.currentBuildRequireReources.Clear();
@@ -102,16 +108,14 @@ public class ErrandTests : VillageFixture
         tent.SaveResources(ResourceValue.STONE, 2, true);
         Assert.True(RunUntil(() => site.CheckRequireReourceCountForBuild(), 120), $"{site.currentBuildRequireReources[1].count} of 2 stones delivered");
     }
+
     [Fact]
     public void A_builder_sent_on_to_another_site_fetches_what_that_site_misses()
     {
         var gc = NewWorld(jobs: false);
         var tent = Tent(gc);
         var first = gc.craftHouseObject!.GetComponent<Building>()!;
-        var c = gc.myCharacters[0];
-        Hold(c, ToolValue.STONE_HAMMER);
-        c.StopCurrentCoroutine();
-        c.myInfo!.job = JobValue.BUILDER;
+        var c = Builder(gc);
         // The first site misses only stones, which the village does not have.
         foreach (var r in first.GetRequireResourceInfo().Where(r => r != ResourceValue.STONE)) first.SaveRequireResources(r);
         tent.SpendResources(ResourceValue.STONE, tent.GetSavedResourceCount(ResourceValue.STONE));
