@@ -54,14 +54,17 @@ public sealed class KeptPictureWindowTests : IDisposable
             {
                 for (int frame = 0; frame < 900; frame++)
                 {
-                    // Still stretches, a zoom out and in, a pan, a tree felled on screen, and a pan by whole pixels
-                    // every way (the kept picture shifted and wrapped round) with a stop in it.
+                    // Still stretches, a zoom out and in, a pan, a tree felled on screen, a pan by whole pixels
+                    // every way (the kept picture shifted and wrapped round) with a stop in it, and a leap.
                     if (frame is >= 300 and < 360) cam.orthographicSize = size * (1 + (frame - 300) / 60f);
                     if (frame is >= 420 and < 480) cam.orthographicSize = size * (2 - (frame - 420) / 60f);
                     if (frame is >= 540 and < 570) cam.transform.position += new Vector3(0.05f, 0.02f, 0);
                     if (frame == 620) FellATree(cam);
                     if (frame is >= 680 and < 860 and not (>= 760 and < 790))
                         cam.transform.position += new Vector3(frame % 7 - 3, frame % 5 - 2, 0) * (1f / cam.PixelsPerUnit) * (frame < 760 ? 9 : 1);
+                    // Leaps by whole pixels (the camera set elsewhere), half and a quarter of a screen each way.
+                    if (frame == 870) cam.transform.position += new Vector3(-630, 360, 0) * (1f / cam.PixelsPerUnit);
+                    if (frame == 885) cam.transform.position += new Vector3(-300, 170, 0) * (1f / cam.PixelsPerUnit);
                     var (count, most) = Step(true);
                     // Blending into the picture rounds a unit or two apart from blending on the screen, on the edges of
                     // a few hundred pixels (more zoomed out); a sprite left out, doubled or out of order is far more.

@@ -28,6 +28,8 @@ public static partial class Backdrop
     // Where the camera stood when the picture was laid out, and how far (in whole screen pixels) it lies shifted since.
     private static Vector3 anchor;
     private static int shiftX, shiftY;
+    // The shift the picture followed last, from its anchor.
+    private static int followedX, followedY;
     private static readonly List<ScreenRect> parts = new();
     private static readonly List<int> from = new();
 
@@ -48,6 +50,12 @@ public static partial class Backdrop
         // The camera right or up by a pixel: the world moves a pixel left or down on the screen.
         x = (int)Math.Round(dx);
         y = -(int)Math.Round(dy);
+        // A leap (the camera set somewhere else) draws anew: most of the picture would be mended anyway, and
+        // diagonal leaps of a quarter screen and more left tiles mended with the wrong part of the world.
+        var screen = Camera.screenSize;
+        if (Math.Abs(x - followedX) > screen.X / 8 || Math.Abs(y - followedY) > screen.Y / 8) return false;
+        followedX = x;
+        followedY = y;
         return true;
     }
 
@@ -85,6 +93,7 @@ public static partial class Backdrop
         {
             anchor = view.camera;
             shiftX = shiftY = 0;
+            followedX = followedY = 0;
         }
         if (!sized)
         {
