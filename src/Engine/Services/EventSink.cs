@@ -44,9 +44,11 @@ public static class EventSink
     /// <summary>Writes everything queued so far. Safe from any thread; never throws.</summary>
     public static void Flush()
     {
-        if (queue.IsEmpty) return;
+        // Checked under the gate: a flush on the timer may have taken the lines and not yet written them, and a
+        // caller that reads the file next must wait for that write.
         lock (writeGate)
         {
+            if (queue.IsEmpty) return;
             var byPath = new Dictionary<string, StringBuilder>();
             while (queue.TryDequeue(out var l))
             {
