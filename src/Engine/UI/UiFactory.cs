@@ -30,6 +30,15 @@ public static class UiFactory
 
     public static RectTransform Rect(Component parent, string name, Vector2 size) => Rect(parent.sceneObject, name, size);
 
+    /// <summary>Makes a box a scrolled list's viewport: masked, with a clear face so a drag or a wheel turn between
+    /// cells still reaches the list.</summary>
+    public static ScrollRect Scroll(RectTransform view)
+    {
+        view.sceneObject.AddComponent<RectMask>();
+        view.sceneObject.AddComponent<Image>().color = Color.clear;
+        return view.sceneObject.AddComponent<ScrollRect>();
+    }
+
     public static Image Image(SceneObject parent, string name, Vector2 size, Color color, string? sprite = null)
     {
         var rt = Rect(parent, name, size);

@@ -65,10 +65,7 @@ public static class InventoryWindowLayout
     {
         var view = UiFactory.Rect(root, name, Vector2.Zero);
         view.Stretch(48f, 48f, 210f, 48f);
-        view.sceneObject.AddComponent<RectMask>();
-        // A clear face so a drag or a wheel turn between cells still reaches the list.
-        view.sceneObject.AddComponent<Image>().color = Color.clear;
-        var scroll = view.sceneObject.AddComponent<ScrollRect>();
+        var scroll = UiFactory.Scroll(view);
         var content = UiFactory.Rect(view.sceneObject, "Content", new Vector2(0f, 0f));
         content.anchorMin = new Vector2(0f, 1f);
         content.anchorMax = new Vector2(1f, 1f);

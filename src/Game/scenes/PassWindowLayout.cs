@@ -109,10 +109,7 @@ public static class PassWindowLayout
         back.rectTransform.Stretch();
         var inner = UiFactory.Rect(view.sceneObject, "View", Vector2.Zero);
         inner.Stretch(10f, 10f, 10f, 10f);
-        inner.sceneObject.AddComponent<RectMask>();
-        // A clear face so a drag or a wheel turn between cells still reaches the list.
-        inner.sceneObject.AddComponent<Image>().color = Color.clear;
-        var scroll = inner.sceneObject.AddComponent<ScrollRect>();
+        var scroll = UiFactory.Scroll(inner);
         var content = UiFactory.Rect(inner.sceneObject, "Content", Vector2.Zero);
         content.anchorMin = new Vector2(0f, 1f);
         content.anchorMax = new Vector2(1f, 1f);
