@@ -428,21 +428,9 @@ public static class WorldDrawer
     /// <summary>The polygon's part below a row (the cutoff's top), as convex as the polygon.</summary>
     private static int Cut(ReadOnlySpan<Vector2> poly, float top, Span<Vector2> into)
     {
-        if (top <= 0f)
-        {
-            poly.CopyTo(into);
-            return poly.Length;
-        }
-        int n = 0;
-        for (int i = 0; i < poly.Length; i++)
-        {
-            var a = poly[i];
-            var b = poly[(i + 1) % poly.Length];
-            bool ina = a.Y >= top, inb = b.Y >= top;
-            if (ina) into[n++] = a;
-            if (ina != inb) into[n++] = new Vector2(a.X + (b.X - a.X) * (top - a.Y) / (b.Y - a.Y), top);
-        }
-        return n;
+        if (top > 0f) return Clip(poly, into, 1, top, true);
+        poly.CopyTo(into);
+        return poly.Length;
     }
 
     /// <summary>The convex polygon's part on one side of a line across an axis (0: x, 1: y): at or past
@@ -462,7 +450,11 @@ public static class WorldDrawer
             }
             bool ina = da >= 0, inb = db >= 0;
             if (ina) into[n++] = a;
-            if (ina != inb) into[n++] = a + (b - a) * (da / (da - db));
+            // The crossing lies on the line itself.
+            if (ina != inb)
+                into[n++] = axis == 0
+                    ? new Vector2(at, a.Y + (b.Y - a.Y) * (at - a.X) / (b.X - a.X))
+                    : new Vector2(a.X + (b.X - a.X) * (at - a.Y) / (b.Y - a.Y), at);
         }
         return n;
     }
