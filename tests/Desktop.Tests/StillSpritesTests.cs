@@ -205,6 +205,34 @@ public sealed class StillSpritesTests
         }
     }
 
+    [Fact]
+    public void After_any_diagonal_leap_every_tile_left_unmarked_still_shows_the_part_of_the_world_it_holds()
+    {
+        var random = new Random(3);
+        var s = new StillSprites();
+        int cols = (W + T - 1) / T, rows = (H + T - 1) / T;
+        var held = new string[cols * rows];
+        (int x, int y) pan = (0, 0);
+        for (int frame = 0; frame < 400; frame++)
+        {
+            // Leaps both ways at once, from a few pixels to a few screens, back and forth across the start.
+            int scale = 1 << random.Next(12);
+            pan = (pan.x + random.Next(-scale, scale + 1) * W / 1024, pan.y + random.Next(-scale, scale + 1) * H / 1024);
+            s.Begin(W, H, pan.x, pan.y);
+            s.Compare(whole: frame == 0);
+            s.End();
+            for (int t = 0; t < cols * rows; t++)
+            {
+                int c = t % cols, r = t / cols;
+                var shows = string.Join(";", from x in Runs(c * T, Math.Min(W, (c + 1) * T), W, pan.x)
+                                             from y in Runs(r * T, Math.Min(H, (r + 1) * T), H, pan.y)
+                                             select $"{x.Item1 + pan.x},{y.Item1 + pan.y},{x.Item2 + pan.x},{y.Item2 + pan.y}");
+                if (!s.dirty.Get(c, r)) Assert.True(shows == held[t], $"frame {frame}, pan {pan}: tile {t} shows {shows} but holds {held[t]}");
+                held[t] = shows;
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720, 16)]
     [InlineData(1290, 300, 64)]

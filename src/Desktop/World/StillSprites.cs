@@ -190,8 +190,9 @@ public sealed class PictureAxis
 /// the draw index of the first renderer drawn live there; a still sprite is live in the tiles of its rectangle
 /// at or past their threshold and kept in the rest (a turned one, which is not cut, is live in all of them when in
 /// any, and then holds the threshold where it was later). The kept picture holds, in each tile, the ground and the
-/// sprites kept there; the live pass draws each live renderer once, cut to the rectangles of its live tiles. So at every pixel the two together draw
-/// everything in order, each sprite once, and a sprite far from anything moving is never drawn live.</para></summary>
+/// sprites kept there; the live pass draws each live renderer once, cut to the rectangles of its live tiles. So at
+/// every pixel the two together draw everything in order, each sprite once, and a sprite far from anything moving
+/// is never drawn live.</para></summary>
 public sealed class StillSprites
 {
     /// <summary>Frames a sprite's look must stay the same before it is kept.</summary>
@@ -221,7 +222,10 @@ public sealed class StillSprites
     public const int None = int.MaxValue;
 
     private int[] threshold = [];
+    // Per tile, a hash of the sprites kept there; per column and row of tiles, the part of the world it showed.
     private ulong[] hash = [], drawnHash = [];
+    private long[] drawnAcross = [], drawnDown = [];
+    private bool[] movedAcross = [];
     public readonly CellMask dirty = new(Tile);
 
     public readonly PictureAxis across = new(), down = new();
@@ -245,8 +249,9 @@ public sealed class StillSprites
             hash = new ulong[tiles];
             threshold = new int[tiles];
         }
-        for (int t = 0; t < tiles; t++)
-            hash[t] = ((0xcbf29ce484222325UL ^ (ulong)across.Key(t % dirty.Cols)) * 0x100000001b3UL ^ (ulong)down.Key(t / dirty.Cols)) * 0x100000001b3UL;
+        // The part of the world a tile shows is compared exactly, not hashed: folded into one number, the keys of
+        // laps L and -L-1 on both axes came out the same, so a diagonal leap left tiles holding another part.
+        Array.Fill(hash, 0xcbf29ce484222325UL);
         Array.Fill(threshold, None);
     }
 
@@ -375,7 +380,7 @@ public sealed class StillSprites
                     if (!liveTiles[(row - r0) * cols + col - c0])
                     {
                         int t = TileAt(col, row);
-                        hash[t] = (hash[t] ^ mark) * 0x100000001b3UL + 0x9E3779B97F4A7C15UL;
+                        hash[t] = Mix(hash[t] ^ mark);
                     }
         }
         if (count == 0) return;
@@ -417,12 +422,35 @@ public sealed class StillSprites
     /// <paramref name="whole"/>), and takes this frame's as what it holds.</summary>
     public void Compare(bool whole)
     {
+        int cols = dirty.Cols, rows = dirty.Rows;
         bool all = whole || drawnHash.Length != hash.Length;
         if (drawnHash.Length != hash.Length) drawnHash = new ulong[hash.Length];
-        for (int t = 0; t < hash.Length; t++)
-            if (all || hash[t] != drawnHash[t])
-                dirty.Mark(new ScreenRect(t % dirty.Cols * Tile, t / dirty.Cols * Tile, (t % dirty.Cols + 1) * Tile, (t / dirty.Cols + 1) * Tile));
+        if (drawnAcross.Length != cols) drawnAcross = new long[cols];
+        if (drawnDown.Length != rows) drawnDown = new long[rows];
+        if (movedAcross.Length != cols) movedAcross = new bool[cols];
+        for (int c = 0; c < cols; c++)
+        {
+            long key = across.Key(c);
+            movedAcross[c] = all || key != drawnAcross[c];
+            drawnAcross[c] = key;
+        }
+        for (int r = 0; r < rows; r++)
+        {
+            long key = down.Key(r);
+            bool moved = all || key != drawnDown[r];
+            drawnDown[r] = key;
+            for (int c = 0, t = r * cols; c < cols; c++, t++)
+                if (moved || movedAcross[c] || hash[t] != drawnHash[t])
+                    dirty.Mark(new ScreenRect(c * Tile, r * Tile, (c + 1) * Tile, (r + 1) * Tile));
+        }
         Array.Copy(hash, drawnHash, hash.Length);
+    }
+
+    // Multiplied and folded: marks made of small serials and frame numbers do not cancel out as in a plain multiply.
+    private static ulong Mix(ulong h)
+    {
+        h *= 0x9E3779B97F4A7C15UL;
+        return h ^ (h >> 32);
     }
 
     /// <summary>The picture no longer holds what was compared last (it was not drawn).</summary>

@@ -68,8 +68,10 @@ public static class TilemapDrawer
         if (cache.version != map.version || cache.position != transform.position || cache.scale != transform.lossyScale)
             Refresh(map, cache);
 
-        // A fading map is drawn cell by cell, as it always was; only a settled ground is worth composing.
-        if (cache.cells.Length >= CacheFromCells && tint.a >= 0.999f && cache.composable && ctx.pixelsPerUnit <= Ground.DrawnUpToPpu)
+        // A fading map is laid as one composed picture at any zoom: its cells drawn one by one would each blend
+        // where they overlap their neighbours, and the overlaps would show as a grid over the ground beneath.
+        bool fading = tint.a < 0.999f;
+        if (cache.cells.Length >= CacheFromCells && cache.composable && (fading || ctx.pixelsPerUnit <= Ground.DrawnUpToPpu))
         {
             if (cache.ground == null)
             {
@@ -81,12 +83,7 @@ public static class TilemapDrawer
             return;
         }
         // Close up, the few cells on screen are drawn from the atlas at full sharpness; the composed ground
-        // stays for when the view pulls back. A fading map lets its ground go.
-        if (tint.a < 0.999f)
-        {
-            cache.ground?.Release();
-            cache.ground = null;
-        }
+        // stays for when the view pulls back.
         foreach (var c in cache.cells) DrawCell(c, tint, ctx, clip);
     }
 
