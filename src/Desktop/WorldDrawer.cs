@@ -266,26 +266,19 @@ public static class WorldDrawer
         {
             if (kinds[i] < Live) continue;
             var r = entries[i].renderer;
-            double a = 0;
             if (kinds[i] == Split)
             {
-                var sr = (SpriteRenderer)r;
-                var (from, cutCount) = cuts[i];
-                for (int k = from; k < from + cutCount; k++)
-                {
-                    var c = cutList[k];
-                    DrawSprite(sr, ctx, poses[entries[i].at], c);
-                    a += (c.x1 - c.x0) * (c.y1 - c.y0);
-                }
+                var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cutList).Slice(cuts[i].from, cuts[i].count);
+                DrawSprite((SpriteRenderer)r, ctx, poses[entries[i].at], parts);
+                foreach (var c in parts) area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
             else
             {
                 var c = rects[i];
                 if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at]);
                 else if (Find(r.GetType()) is { } draw) draw(r, ctx);
-                a = (c.x1 - c.x0) * (c.y1 - c.y0);
+                area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
-            area += a;
             count++;
         }
         StillFrame = (count, kept.Count, area);
@@ -308,8 +301,9 @@ public static class WorldDrawer
         DrawSprite(sr, ctx, Pose.Of(sr.transform));
     }
 
-    /// <summary>Draws a sprite as it stands, only its part inside <paramref name="cut"/> when given (an unturned sprite).</summary>
-    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, World.ScreenRect? cut = null)
+    /// <summary>Draws a sprite as it stands, only its parts inside <paramref name="cuts"/> when given (an unturned
+    /// sprite; rectangles apart from each other).</summary>
+    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, ReadOnlySpan<World.ScreenRect> cuts = default)
     {
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
         if (!Sprites.TryGet(sr.sprite ?? "", out var info)) return;
@@ -331,7 +325,9 @@ public static class WorldDrawer
         var screen = ctx.ToScreen(p);
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
-        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, DrawContext.ToRaylib(sr.color), Cheapest, cut);
+        var color = DrawContext.ToRaylib(sr.color);
+        if (cuts.IsEmpty) Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, color);
+        foreach (var cut in cuts) Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, color, Cheapest, cut);
     }
 
     /// <summary>Let <see cref="Draw(in AtlasSprite, Vector2, float, float, Vector2, bool, bool, float, float, Raylib_cs.Color, int)"/> weigh the box against the outlines.</summary>
