@@ -354,6 +354,13 @@ public static class TilemapDrawer
                     {
                         int i = by * blocksX + bx;
                         float left = originX + bx * unit, top = originY - by * unit;
+                        // A block a whole block's width off the view lets its picture go: panning close up
+                        // across the map would otherwise keep the whole ground at four times its size.
+                        if (!ctx.Visible(left - unit, top - 2f * unit, left + 2f * unit, top + unit))
+                        {
+                            if (sharpTried[i]) DropSharp(i);
+                            continue;
+                        }
                         if (!ctx.Visible(left, top - unit, left + unit, top)) continue;
                         var screen = ctx.ToScreen(new Vector3(left, top, 0));
                         if (!Reaches(clip, screen.X, screen.Y, unit * ppu, unit * ppu)) continue;
