@@ -179,6 +179,14 @@ public static partial class SpriteTextures
         fixed (byte* data = &rgba[offset]) return GlTexture.WithMips(width, height, grayAlpha: false, clamp: true, data);
     }
 
+    /// <summary>A sprite as it stands on the GPU now, if it is there; nothing is uploaded for it.</summary>
+    public static bool TryPeek(string? key, out AtlasSprite sprite)
+    {
+        if (key != null) return sprites.TryGetValue(key, out sprite);
+        sprite = default;
+        return false;
+    }
+
     /// <summary>A sprite drawn now; a picture of its own is uploaded on its first draw.</summary>
     public static bool TryGet(string? key, out AtlasSprite sprite)
     {

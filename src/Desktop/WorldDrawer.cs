@@ -41,7 +41,10 @@ public static class WorldDrawer
     // Found as the renderers are gathered: a still sprite that turns is not cut.
     private const byte StillTurned = 4;
     private static byte[] kinds = new byte[1024], kindAt = new byte[1024];
-    private static World.ScreenRect[] rects = new World.ScreenRect[1024], cuts = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
+    private static World.ScreenRect[] rects = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
+    // A sprite drawn live in some tiles and kept in the rest: the rectangles of its live tiles, in the list.
+    private static (int from, int count)[] cuts = new (int, int)[1024];
+    private static readonly List<World.ScreenRect> cutList = new();
     private static readonly List<int> kept = new();
     private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
@@ -124,7 +127,7 @@ public static class WorldDrawer
         kinds = new byte[size];
         kindAt = new byte[size];
         rects = new World.ScreenRect[size];
-        cuts = new World.ScreenRect[size];
+        cuts = new (int, int)[size];
         rectAt = new World.ScreenRect[size];
     }
 
@@ -166,7 +169,7 @@ public static class WorldDrawer
         bool moving = still.Moving(slot, look);
         // Nothing of it reaches the screen: neither drawn nor kept.
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f || !still.Info(slot, sr.sprite, out var info)) return Nothing;
-        rect = Covered(look, info, ctx.ToScreen(p), ctx.pixelsPerUnit).Clip(screen.x1, screen.y1);
+        rect = Covered(look, info, ctx.ToScreen(p), ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
         if (rect.IsEmpty) return Nothing;
         return moving ? Live : look.rotation != 0f ? StillTurned : Kept;
     }
@@ -175,6 +178,7 @@ public static class WorldDrawer
     private static void Sort(int start, int n)
     {
         kept.Clear();
+        cutList.Clear();
         for (int i = start; i < n; i++)
         {
             int at = entries[i].at;
@@ -189,30 +193,58 @@ public static class WorldDrawer
                 continue;
             }
             // A turned sprite is not cut: where any of it is live, all of it is.
-            var live = still.Place(i, entries[i].slot, rect, whole: kind == StillTurned);
-            if (live.IsEmpty) kinds[i] = Kept;
-            else if (live == rect) kinds[i] = Live;
+            int from = cutList.Count;
+            still.Place(i, entries[i].slot, rect, whole: kind == StillTurned, cutList);
+            int count = cutList.Count - from;
+            if (count == 0) kinds[i] = Kept;
+            else if (count == 1 && cutList[from] == rect)
+            {
+                kinds[i] = Live;
+                cutList.RemoveAt(from);
+            }
             else
             {
                 kinds[i] = Split;
-                cuts[i] = live;
+                cuts[i] = (from, count);
             }
             if (kinds[i] != Live) kept.Add(i);
         }
     }
 
-    /// <summary>The screen pixels a sprite may touch: its whole quad (every way it is drawn lies inside it),
-    /// turned about its pivot when it turns, and a pixel more.</summary>
-    private static World.ScreenRect Covered(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu)
+    /// <summary>The screen pixels a sprite may touch, and a pixel more: unturned, the part of its quad it draws
+    /// (its paint and the filter's margin round it; the whole quad until its paint is known or when upside down);
+    /// turned, the square its quad sweeps about its pivot.</summary>
+    private static World.ScreenRect Covered(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu, int slot)
     {
         float fullW = MathF.Abs((look.drawSize.X > 0 ? look.drawSize.X : info.width) * look.scaleX) * ppu;
         float fullH = MathF.Abs((look.drawSize.Y > 0 ? look.drawSize.Y : info.height) * look.scaleY) * ppu;
         float px = info.pivotX * fullW, py = (1 - info.pivotY) * fullH;
         if (look.rotation == 0f)
-            return new World.ScreenRect(at.X - px - 1, at.Y - py - 1, at.X - px + fullW + 1, at.Y - py + fullH + 1);
+        {
+            float left = at.X - px, top = at.Y - py;
+            if (!look.flipY && fullW > 0f && fullH > 0f && still.Paint(slot, out var box, out int pw, out int ph) && !box.IsEmpty)
+            {
+                // As Draw cuts it: the painted box and the margin the filter reads round it at this scale (the
+                // next margin up where the scale sits on the edge of one, as Draw's own sums may round).
+                int m = PaintMarginAt(pw / fullW * 1.002f, ph / fullH * 1.002f);
+                float u0 = Math.Max(0, box.X0 - m) / (float)pw, u1 = Math.Min(pw, box.X1 + m) / (float)pw;
+                float v0 = Math.Max(0, box.Y0 - m) / (float)ph, v1 = Math.Min(ph, box.Y1 + m) / (float)ph;
+                if (look.flipX) (u0, u1) = (1 - u1, 1 - u0);
+                return new World.ScreenRect(left + u0 * fullW - 1, top + v0 * fullH - 1, left + u1 * fullW + 1, top + v1 * fullH + 1);
+            }
+            return new World.ScreenRect(left - 1, top - 1, left + fullW + 1, top + fullH + 1);
+        }
         float mx = MathF.Max(px, fullW - px), my = MathF.Max(py, fullH - py);
         float reach = MathF.Sqrt(mx * mx + my * my) + 1;
         return new World.ScreenRect(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
+    }
+
+    /// <summary>Painted pixels round the paint a sprite drawn at these painted pixels a screen pixel across and
+    /// down is drawn with: as far as its filter reads.</summary>
+    private static int PaintMarginAt(float sx, float sy)
+    {
+        int margin = SpriteTextures.MarginClass(MathF.Max(sx, sy));
+        return margin < PaintedOutlines.Margins.Length ? PaintedOutlines.Margins[margin] : SpriteTextures.PaintMargin;
     }
 
     /// <summary>Draws, in order, the sprites before a draw index kept in a part of the screen.</summary>
@@ -234,11 +266,20 @@ public static class WorldDrawer
         {
             if (kinds[i] < Live) continue;
             var r = entries[i].renderer;
-            var c = kinds[i] == Split ? cuts[i] : rects[i];
-            if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], kinds[i] == Split ? c : null);
-            else if (Find(r.GetType()) is { } draw) draw(r, ctx);
+            if (kinds[i] == Split)
+            {
+                var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cutList).Slice(cuts[i].from, cuts[i].count);
+                DrawSprite((SpriteRenderer)r, ctx, poses[entries[i].at], parts);
+                foreach (var c in parts) area += (c.x1 - c.x0) * (c.y1 - c.y0);
+            }
+            else
+            {
+                var c = rects[i];
+                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at]);
+                else if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                area += (c.x1 - c.x0) * (c.y1 - c.y0);
+            }
             count++;
-            area += (c.x1 - c.x0) * (c.y1 - c.y0);
         }
         StillFrame = (count, kept.Count, area);
     }
@@ -260,8 +301,9 @@ public static class WorldDrawer
         DrawSprite(sr, ctx, Pose.Of(sr.transform));
     }
 
-    /// <summary>Draws a sprite as it stands, only its part inside <paramref name="cut"/> when given (an unturned sprite).</summary>
-    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, World.ScreenRect? cut = null)
+    /// <summary>Draws a sprite as it stands, only its parts inside <paramref name="cuts"/> when given (an unturned
+    /// sprite; rectangles apart from each other).</summary>
+    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, ReadOnlySpan<World.ScreenRect> cuts = default)
     {
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
         if (!Sprites.TryGet(sr.sprite ?? "", out var info)) return;
@@ -283,7 +325,9 @@ public static class WorldDrawer
         var screen = ctx.ToScreen(p);
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
-        Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, DrawContext.ToRaylib(sr.color), Cheapest, cut);
+        var color = DrawContext.ToRaylib(sr.color);
+        if (cuts.IsEmpty) Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, color);
+        foreach (var cut in cuts) Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, color, Cheapest, cut);
     }
 
     /// <summary>Let <see cref="Draw(in AtlasSprite, Vector2, float, float, Vector2, bool, bool, float, float, Raylib_cs.Color, int)"/> weigh the box against the outlines.</summary>
@@ -305,7 +349,7 @@ public static class WorldDrawer
         int pw = tex.PixelWidth, ph = tex.PixelHeight;
         float sx = pw / fullW, sy = ph / fullH;
         int margin = SpriteTextures.MarginClass(MathF.Max(sx, sy));
-        int m = margin < PaintedOutlines.Margins.Length ? PaintedOutlines.Margins[margin] : SpriteTextures.PaintMargin;
+        int m = PaintMarginAt(sx, sy);
         float top = (1 - reveal) * ph;
         float x0 = Math.Max(0, box.X0 - m), x1 = Math.Min(pw, box.X1 + m);
         float y0 = Math.Max(Math.Max(0, box.Y0 - m), top), y1 = Math.Min(ph, box.Y1 + m);

@@ -52,7 +52,7 @@ public sealed class KeptPictureWindowTests : IDisposable
             float size = cam.orthographicSize;
             var worst = new List<string>();
             {
-                for (int frame = 0; frame < 900; frame++)
+                for (int frame = 0; frame < 930; frame++)
                 {
                     // Still stretches, a zoom out and in, a pan, a tree felled on screen, a pan by whole pixels
                     // every way (the kept picture shifted and wrapped round) with a stop in it, and a leap.
@@ -62,9 +62,17 @@ public sealed class KeptPictureWindowTests : IDisposable
                     if (frame == 620) FellATree(cam);
                     if (frame is >= 680 and < 860 and not (>= 760 and < 790))
                         cam.transform.position += new Vector3(frame % 7 - 3, frame % 5 - 2, 0) * (1f / cam.PixelsPerUnit) * (frame < 760 ? 9 : 1);
-                    // Leaps by whole pixels (the camera set elsewhere), half and a quarter of a screen each way.
-                    if (frame == 870) cam.transform.position += new Vector3(-630, 360, 0) * (1f / cam.PixelsPerUnit);
-                    if (frame == 885) cam.transform.position += new Vector3(-300, 170, 0) * (1f / cam.PixelsPerUnit);
+                    // Leaps by whole pixels (the camera set elsewhere) both ways at once: half and a quarter of a
+                    // screen, past the screen, and most of the way back.
+                    var leap = frame switch
+                    {
+                        870 => new Vector3(-630, 360, 0),
+                        885 => new Vector3(-300, 170, 0),
+                        900 => new Vector3(1500, -900, 0),
+                        915 => new Vector3(-1100, 650, 0),
+                        _ => Vector3.Zero,
+                    };
+                    cam.transform.position += leap * (1f / cam.PixelsPerUnit);
                     var (count, most) = Step(true);
                     // Blending into the picture rounds a unit or two apart from blending on the screen, on the edges of
                     // a few hundred pixels (more zoomed out); a sprite left out, doubled or out of order is far more.

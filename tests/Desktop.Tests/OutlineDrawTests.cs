@@ -76,6 +76,13 @@ public sealed class OutlineDrawTests
         Assert.True(off == 0, $"{what}: {off} pixels differ, by up to {worst}");
     }
 
+    /// <summary>A rectangle as three that tile it: two side by side over one across the bottom, split at whole pixels.</summary>
+    private static World.ScreenRect[] Pieces(World.ScreenRect r)
+    {
+        float midX = MathF.Floor((r.x0 + r.x1) / 2) + 1, midY = MathF.Floor((r.y0 + r.y1) / 2) - 3;
+        return [r with { x1 = midX, y1 = midY }, r with { x0 = midX, y1 = midY }, r with { y0 = midY }];
+    }
+
     public static TheoryData<string, float, bool, bool, float, float> Poses => new()
     {
         // name, screen pixels per painted pixel, flips, reveal, turn
@@ -125,6 +132,13 @@ public sealed class OutlineDrawTests
                 if (rotation != 0f) continue;
                 var cutPart = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, cut));
                 Same(wholeCut, cutPart, $"{pose}, shape {shape}, cut");
+                // Cut to rectangles side by side and one under them, it leaves no seam and draws no pixel twice.
+                var pieces = Render(target, () =>
+                {
+                    foreach (var piece in Pieces(cut))
+                        WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, piece);
+                });
+                Same(wholeCut, pieces, $"{pose}, shape {shape}, cut in pieces");
             }
             Raylib.UnloadRenderTexture(target);
             Raylib.UnloadTexture(tex.Texture);

@@ -54,11 +54,10 @@ public sealed class SlotRunTests : IDisposable
     {
         using var run = Start("--headless", "--slot", "0", "--seconds", "100000");
         var folder = Path.Combine(data, "save0");
-        // The world runs once its tent stands: wait for the log to say the clouds have opened, then ask it to stop.
+        // A close saves only a running world: wait for the log to say it runs, then ask it to stop.
         var log = Path.Combine(data, "tobbins.log");
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("OnSceneLoaded"))) Thread.Sleep(200);
-        Thread.Sleep(3000);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("The world is running"))) Thread.Sleep(200);
         using (var kill = Process.Start("kill", ["-TERM", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
         var (code, lines) = Finish(run);
         Assert.Equal(0, code);

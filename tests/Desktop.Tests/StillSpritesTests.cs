@@ -12,28 +12,34 @@ public sealed class StillSpritesTests
     private static ScreenRect Box(float x, float y, float w = 40, float h = 40) => new(x, y, x + w, y + h);
 
     /// <summary>A frame's renderers in draw order: a rect and a look version (a change moves it); no owner is a
-    /// renderer that is not a sprite, <paramref name="turned"/> a sprite that cannot be cut. Returns where each is
-    /// drawn live (empty: kept whole), as the drawer sorts them.</summary>
-    private static ScreenRect[] Frame(StillSprites s, object?[] owners, ScreenRect[] rects, int[] versions, bool whole = false, bool[]? turned = null,
+    /// renderer that is not a sprite, <paramref name="turned"/> a sprite that cannot be cut. Returns the parts each is
+    /// drawn live in (none: kept whole), as the drawer sorts them.</summary>
+    private static ScreenRect[][] Frame(StillSprites s, object?[] owners, ScreenRect[] rects, int[] versions, bool whole = false, bool[]? turned = null,
         (int x, int y) shift = default)
     {
         s.Begin(W, H, shift.x, shift.y);
-        var live = new ScreenRect[owners.Length];
+        var live = new ScreenRect[owners.Length][];
+        var parts = new List<ScreenRect>();
         for (int i = 0; i < owners.Length; i++)
         {
             if (owners[i] is not { } owner)
             {
                 s.Seed(i, rects[i]);
-                live[i] = rects[i];
+                live[i] = [rects[i]];
                 continue;
             }
             int slot = s.SlotOf(owner);
             if (s.Moving(slot, Look(versions[i], i)))
             {
                 s.Seed(i, rects[i]);
-                live[i] = rects[i];
+                live[i] = [rects[i]];
             }
-            else live[i] = s.Place(i, slot, rects[i], turned?[i] == true);
+            else
+            {
+                parts.Clear();
+                s.Place(i, slot, rects[i], turned?[i] == true, parts);
+                live[i] = parts.ToArray();
+            }
         }
         s.Compare(whole);
         s.End();
@@ -49,9 +55,9 @@ public sealed class StillSpritesTests
         { "moving over a still one: the one under it stays kept", [Box(20, 20), Box(0, 0)], [false, true], "KL" },
         { "in one tile with a moving one: live, even apart from it", [Box(0, 0, 10, 10), Box(12, 12, 8, 8), Box(T - 12, T - 12, 8, 8)], [false, true, false], "KLL" },
         { "a tile apart: kept", [Box(0, 0, 10, 10), Box(T + 10, 0, 10, 10)], [true, false], "LK" },
-        { "live in the tiles between too, and what lies over it there",
+        { "live only in the tiles something live lies in, not the tiles between, nor what lies over it there",
             [Box(0, 0, 10, 10), Box(T + 10, T + 10, 10, 10), Box(20, 20, 2 * T - 22, 2 * T - 22), Box(T + 10, 0, 10, 10), Box(T + 15, 0, 2 * T, 10)],
-            [true, true, false, false, false], "LLLLS" },
+            [true, true, false, false, false], "LLSKK" },
         { "a turned one over a moving one is live whole", [Box(0, 0, 10, 10), Box(20, 0, 100, 10)], [true, false], "LT" },
         { "an effect: what lies over it is live", [Box(600, 300), Box(610, 310), Box(10, 10)], [true, false, false], "LSK" },
     };
@@ -67,7 +73,7 @@ public sealed class StillSpritesTests
         for (int f = 0; f <= StillSprites.StillAfter; f++) Frame(s, owners, rects, versions, turned: turned);
         for (int i = 0; i < rects.Length; i++) if (moving[i]) versions[i]++;
         var live = Frame(s, owners, rects, versions, turned: turned);
-        var got = string.Concat(live.Select((l, i) => l.IsEmpty ? 'K' : l == rects[i] ? (turned[i] ? 'T' : 'L') : 'S'));
+        var got = string.Concat(live.Select((l, i) => l.Length == 0 ? 'K' : l.Length == 1 && l[0] == rects[i] ? (turned[i] ? 'T' : 'L') : 'S'));
         Assert.True(expected == got, $"{name}: {got}, not {expected}");
     }
 
@@ -104,16 +110,27 @@ public sealed class StillSpritesTests
                 if (version[i] != lastVersion[i]) changedAt[i] = frame;
                 lastVersion[i] = version[i];
                 bool moving = owners[i] == null || frame - changedAt[i] < StillSprites.StillAfter;
-                Assert.False((moving || turned[i]) && !live[j].IsEmpty && live[j] != at[i], $"frame {frame}: a moving or turned renderer cut");
-                Assert.False(moving && !at[i].IsEmpty && live[j].IsEmpty, $"frame {frame}: a moving renderer kept");
+                Assert.False((moving || turned[i]) && live[j].Length != 0 && !(live[j].Length == 1 && live[j][0] == at[i]), $"frame {frame}: a moving or turned renderer cut");
+                Assert.False(moving && !at[i].IsEmpty && live[j].Length == 0, $"frame {frame}: a moving renderer kept");
+                // Its live parts lie in it and apart: no pixel of it is drawn twice.
+                for (int a = 0; a < live[j].Length && !at[i].IsEmpty; a++)
+                {
+                    Assert.True(live[j][a].Clip(at[i]) == live[j][a] && !live[j][a].IsEmpty, $"frame {frame}: a live part outside its sprite");
+                    for (int b = a + 1; b < live[j].Length; b++)
+                        Assert.False(live[j][a].Overlaps(live[j][b]), $"frame {frame}: live parts overlap");
+                }
             }
             for (int t = 0; t < cols * rows; t++)
             {
                 var tile = Box(t % cols * T, t / cols * T, T, T);
                 var over = Enumerable.Range(0, present.Length).Where(j => at[present[j]].Overlaps(tile)).ToList();
-                var keptHere = over.Where(j => !live[j].Overlaps(tile)).ToList();
+                var keptHere = over.Where(j => !live[j].Any(l => l.Overlaps(tile))).ToList();
                 // Every sprite there is either kept or live there, and all kept ones come before all live ones.
-                Assert.All(over.Where(j => live[j].Overlaps(tile)), j => Assert.True(keptHere.All(k => k < j), $"frame {frame}: tile {t} keeps a sprite over a live one"));
+                Assert.All(over.Where(j => live[j].Any(l => l.Overlaps(tile))), j => Assert.True(keptHere.All(k => k < j), $"frame {frame}: tile {t} keeps a sprite over a live one"));
+                // Live in a tile, a sprite is drawn in all of its part there.
+                static float Area(ScreenRect r) => r.IsEmpty ? 0 : (r.x1 - r.x0) * (r.y1 - r.y0);
+                Assert.All(over.Where(j => live[j].Any(l => l.Overlaps(tile))), j =>
+                    Assert.True(live[j].Sum(l => Area(l.Clip(tile))) == Area(at[present[j]].Clip(tile)), $"frame {frame}: tile {t} draws a sprite in part"));
                 var held = keptHere.Select(j => (present[j], version[present[j]])).ToList();
                 if (drawn[t] != null && !held.SequenceEqual(drawn[t]))
                     Assert.True(s.dirty.Get(t % cols, t / cols), $"frame {frame}: tile {t} changed unmarked");
@@ -167,7 +184,7 @@ public sealed class StillSpritesTests
                 if (version[i] != lastVersion[i]) changedAt[i] = frame;
                 lastVersion[i] = version[i];
                 bool moving = owners[i] == null || frame - changedAt[i] < StillSprites.StillAfter;
-                Assert.False(moving && live[j] != onScreen[i], $"frame {frame}: a moving renderer kept or cut");
+                Assert.False(moving && !(live[j].Length == 1 && live[j][0] == onScreen[i]), $"frame {frame}: a moving renderer kept or cut");
             }
             for (int t = 0; t < cols * rows; t++)
             {
@@ -175,8 +192,8 @@ public sealed class StillSpritesTests
                 var pieces = (from x in Runs(c * T, Math.Min(W, (c + 1) * T), W, pan.x)
                               from y in Runs(r * T, Math.Min(H, (r + 1) * T), H, pan.y)
                               select new ScreenRect(x.Item1, y.Item1, x.Item2, y.Item2)).ToList();
-                var keptHere = Enumerable.Range(0, present.Length).Where(j => pieces.Any(p => onScreen[present[j]].Overlaps(p) && !live[j].Overlaps(p))).ToList();
-                var liveHere = Enumerable.Range(0, present.Length).Where(j => pieces.Any(p => live[j].Overlaps(p))).ToList();
+                var keptHere = Enumerable.Range(0, present.Length).Where(j => pieces.Any(p => onScreen[present[j]].Overlaps(p) && !live[j].Any(l => l.Overlaps(p)))).ToList();
+                var liveHere = Enumerable.Range(0, present.Length).Where(j => pieces.Any(p => live[j].Any(l => l.Overlaps(p)))).ToList();
                 Assert.True(liveHere.All(l => keptHere.All(k => k < l)), $"frame {frame}: tile {t} keeps a sprite over a live one");
                 // What the tile holds: the part of the world it shows, and the sprites kept there as they stand.
                 var held = string.Join(";", pieces.Select(p => $"{p.x0 + pan.x},{p.y0 + pan.y},{p.x1 + pan.x},{p.y1 + pan.y}"))
@@ -184,6 +201,34 @@ public sealed class StillSpritesTests
                 if (drawn[t] != null && held != drawn[t])
                     Assert.True(s.dirty.Get(c, r), $"frame {frame}: tile {t} changed unmarked");
                 drawn[t] = held;
+            }
+        }
+    }
+
+    [Fact]
+    public void After_any_diagonal_leap_every_tile_left_unmarked_still_shows_the_part_of_the_world_it_holds()
+    {
+        var random = new Random(3);
+        var s = new StillSprites();
+        int cols = (W + T - 1) / T, rows = (H + T - 1) / T;
+        var held = new string[cols * rows];
+        (int x, int y) pan = (0, 0);
+        for (int frame = 0; frame < 400; frame++)
+        {
+            // Leaps both ways at once, from a few pixels to a few screens, back and forth across the start.
+            int scale = 1 << random.Next(12);
+            pan = (pan.x + random.Next(-scale, scale + 1) * W / 1024, pan.y + random.Next(-scale, scale + 1) * H / 1024);
+            s.Begin(W, H, pan.x, pan.y);
+            s.Compare(whole: frame == 0);
+            s.End();
+            for (int t = 0; t < cols * rows; t++)
+            {
+                int c = t % cols, r = t / cols;
+                var shows = string.Join(";", from x in Runs(c * T, Math.Min(W, (c + 1) * T), W, pan.x)
+                                             from y in Runs(r * T, Math.Min(H, (r + 1) * T), H, pan.y)
+                                             select $"{x.Item1 + pan.x},{y.Item1 + pan.y},{x.Item2 + pan.x},{y.Item2 + pan.y}");
+                if (!s.dirty.Get(c, r)) Assert.True(shows == held[t], $"frame {frame}, pan {pan}: tile {t} shows {shows} but holds {held[t]}");
+                held[t] = shows;
             }
         }
     }

@@ -44,8 +44,7 @@ public sealed class WindowRunTests : IDisposable
         _ = p.StandardError.ReadToEndAsync();
         var log = Path.Combine(data, "tobbins.log");
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("OnSceneLoaded"))) Thread.Sleep(200);
-        Thread.Sleep(4000);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("The world is running"))) Thread.Sleep(200);
         using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(p.WaitForExit(60_000), "the window did not close");
         Assert.Equal(0, p.ExitCode);

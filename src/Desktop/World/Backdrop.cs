@@ -28,8 +28,6 @@ public static partial class Backdrop
     // Where the camera stood when the picture was laid out, and how far (in whole screen pixels) it lies shifted since.
     private static Vector3 anchor;
     private static int shiftX, shiftY;
-    // The shift the picture followed last, from its anchor.
-    private static int followedX, followedY;
     private static readonly List<ScreenRect> parts = new();
     private static readonly List<int> from = new();
 
@@ -48,14 +46,10 @@ public static partial class Backdrop
         if (Math.Abs(dx) > 1e6 || Math.Abs(dy) > 1e6 || Math.Abs(dx - Math.Round(dx)) > 1e-3 || Math.Abs(dy - Math.Round(dy)) > 1e-3)
             return false;
         // The camera right or up by a pixel: the world moves a pixel left or down on the screen.
+        // However far: a leap past the screen mends the whole picture at once, still cheaper than the frames drawn
+        // straight while the view settles and the picture drawn anew after them.
         x = (int)Math.Round(dx);
         y = -(int)Math.Round(dy);
-        // A leap (the camera set somewhere else) draws anew: most of the picture would be mended anyway, and
-        // diagonal leaps of a quarter screen and more left tiles mended with the wrong part of the world.
-        var screen = Camera.screenSize;
-        if (Math.Abs(x - followedX) > screen.X / 8 || Math.Abs(y - followedY) > screen.Y / 8) return false;
-        followedX = x;
-        followedY = y;
         return true;
     }
 
@@ -93,7 +87,6 @@ public static partial class Backdrop
         {
             anchor = view.camera;
             shiftX = shiftY = 0;
-            followedX = followedY = 0;
         }
         if (!sized)
         {
@@ -150,7 +143,7 @@ public static partial class Backdrop
     private static int Mend(StillSprites still, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept, int w, int h)
     {
         still.DirtyParts(parts, from);
-        int area = 0;
+        int area = 0, unflushed = 0;
         Raylib.BeginTextureMode(target);
         for (int p = 0; p < parts.Count; p++)
         {
@@ -163,15 +156,18 @@ public static partial class Backdrop
                 for (int j = 0; j < 2; j++)
                 {
                     var piece = j == 0 ? across with { y1 = Math.Min(across.y1, shiftY) } : across with { y0 = Math.Max(across.y0, shiftY) };
-                    if (!piece.IsEmpty) area += Redraw(piece, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p], ctx, clear, drawKept);
+                    if (piece.IsEmpty) continue;
+                    area += Redraw(piece, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p], ctx, clear, drawKept);
+                    unflushed++;
                 }
             }
             // The software rasteriser keeps a copy of the draw state for every part until the frame is flushed:
-            // a whole picture mended at once (a new world) held tens of megabytes of it.
-            if (p % FlushEveryParts == FlushEveryParts - 1 && p + 1 < parts.Count)
+            // a whole picture mended at once (a new world, a leap) held tens of megabytes of it.
+            if (unflushed >= FlushEveryParts && p + 1 < parts.Count)
             {
                 Rlgl.DrawRenderBatchActive();
                 GlFlush();
+                unflushed = 0;
             }
         }
         Raylib.EndScissorMode();
@@ -179,7 +175,7 @@ public static partial class Backdrop
         return area;
     }
 
-    /// <summary>Parts mended between flushes; a frame's usual mend of a few parts is never split.</summary>
+    /// <summary>Parts (pieces, where the wrap cuts one) mended between flushes; a frame's usual mend of a few is never split.</summary>
     private const int FlushEveryParts = 32;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]

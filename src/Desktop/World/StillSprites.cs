@@ -188,10 +188,11 @@ public sealed class PictureAxis
 /// drawn anew, and a tile holds the same part of the world until the wrap reaches it.
 /// <para>A renderer is a seed when it moved lately or is not a sprite. Taken in draw order, each tile's threshold is
 /// the draw index of the first renderer drawn live there; a still sprite is live in the tiles of its rectangle
-/// at or past their threshold, widened to the rectangle those make (which it then holds as the threshold where it
-/// was later), and kept in the rest. The kept picture holds, in each tile, the ground and the sprites kept there;
-/// the live pass draws each live renderer once, cut to where it is live. So at every pixel the two together draw
-/// everything in order, each sprite once, and a sprite far from anything moving is never drawn live.</para></summary>
+/// at or past their threshold and kept in the rest (a turned one, which is not cut, is live in all of them when in
+/// any, and then holds the threshold where it was later). The kept picture holds, in each tile, the ground and the
+/// sprites kept there; the live pass draws each live renderer once, cut to the rectangles of its live tiles. So at
+/// every pixel the two together draw everything in order, each sprite once, and a sprite far from anything moving
+/// is never drawn live.</para></summary>
 public sealed class StillSprites
 {
     /// <summary>Frames a sprite's look must stay the same before it is kept.</summary>
@@ -204,7 +205,9 @@ public sealed class StillSprites
         public int serial, seen, changed;
         public string? infoKey;
         public SpriteInfo info;
-        public bool hasInfo;
+        public bool hasInfo, hasPaint;
+        public Tobbins.Art.Atlas.PaintedBox paint;
+        public int paintWidth, paintHeight;
         public SpriteLook look;
         public string? layerName;
         public int layer;
@@ -219,7 +222,10 @@ public sealed class StillSprites
     public const int None = int.MaxValue;
 
     private int[] threshold = [];
+    // Per tile, a hash of the sprites kept there; per column and row of tiles, the part of the world it showed.
     private ulong[] hash = [], drawnHash = [];
+    private long[] drawnAcross = [], drawnDown = [];
+    private bool[] movedAcross = [];
     public readonly CellMask dirty = new(Tile);
 
     public readonly PictureAxis across = new(), down = new();
@@ -243,8 +249,9 @@ public sealed class StillSprites
             hash = new ulong[tiles];
             threshold = new int[tiles];
         }
-        for (int t = 0; t < tiles; t++)
-            hash[t] = ((0xcbf29ce484222325UL ^ (ulong)across.Key(t % dirty.Cols)) * 0x100000001b3UL ^ (ulong)down.Key(t / dirty.Cols)) * 0x100000001b3UL;
+        // The part of the world a tile shows is compared exactly, not hashed: folded into one number, the keys of
+        // laps L and -L-1 on both axes came out the same, so a diagonal leap left tiles holding another part.
+        Array.Fill(hash, 0xcbf29ce484222325UL);
         Array.Fill(threshold, None);
     }
 
@@ -289,9 +296,26 @@ public sealed class StillSprites
         {
             s.infoKey = key;
             s.hasInfo = key != null && Sprites.TryGet(key, out s.info);
+            s.hasPaint = false;
         }
         info = s.info;
         return s.hasInfo;
+    }
+
+    /// <summary>The box of the sprite's painted pixels and its size in them, once it is on the GPU (after
+    /// <see cref="Info"/>); false until then.</summary>
+    public bool Paint(int slot, out Tobbins.Art.Atlas.PaintedBox box, out int width, out int height)
+    {
+        ref var s = ref slots[slot];
+        if (!s.hasPaint && SpriteTextures.TryPeek(s.infoKey, out var sprite))
+        {
+            s.paint = sprite.Box;
+            s.paintWidth = sprite.PixelWidth;
+            s.paintHeight = sprite.PixelHeight;
+            s.hasPaint = true;
+        }
+        (box, width, height) = (s.paint, s.paintWidth, s.paintHeight);
+        return s.hasPaint;
     }
 
     /// <summary>Follows a sprite's look; true while it changed in the last <see cref="StillAfter"/> frames.</summary>
@@ -319,48 +343,114 @@ public sealed class StillSprites
             }
     }
 
-    /// <summary>A still sprite at draw index <paramref name="at"/>, after the ones before it: the part of the screen
-    /// it is drawn live in (empty when it is kept whole, all of <paramref name="rect"/> when <paramref name="whole"/>
-    /// and any of it is live); the tiles it is kept in take it in.</summary>
-    public ScreenRect Place(int at, int slot, in ScreenRect rect, bool whole)
+    /// <summary>A still sprite at draw index <paramref name="at"/>, after the ones before it: the parts of the screen
+    /// it is drawn live in, added to <paramref name="live"/> as rectangles apart from each other (none when it is kept
+    /// whole; all of <paramref name="rect"/> alone when it is live in every tile it touches, or when
+    /// <paramref name="whole"/> and any of it is live); the tiles it is kept in take it in.</summary>
+    public void Place(int at, int slot, in ScreenRect rect, bool whole, List<ScreenRect> live)
     {
-        if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return default;
-        int lc0 = int.MaxValue, lc1 = -1, lr0 = int.MaxValue, lr1 = -1;
-        for (int row = r0; row <= r1; row++)
-            for (int col = c0; col <= c1; col++)
-                if (threshold[TileAt(col, row)] <= at)
-                {
-                    lc0 = Math.Min(lc0, col);
-                    lc1 = Math.Max(lc1, col);
-                    lr0 = Math.Min(lr0, row);
-                    lr1 = Math.Max(lr1, row);
-                }
-        if (lc1 >= 0 && whole) (lc0, lc1, lr0, lr1) = (c0, c1, r0, r1);
-        ulong mark = ((ulong)(uint)slots[slot].serial << 32) | (uint)slots[slot].changed;
+        if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return;
+        int cols = c1 - c0 + 1, rows = r1 - r0 + 1, count = 0;
+        if (liveTiles.Length < cols * rows) liveTiles = new bool[cols * rows];
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                int t = TileAt(col, row);
-                if (col >= lc0 && col <= lc1 && row >= lr0 && row <= lr1)
-                {
-                    if (at < threshold[t]) threshold[t] = at;
-                }
-                else hash[t] = (hash[t] ^ mark) * 0x100000001b3UL + 0x9E3779B97F4A7C15UL;
+                bool l = threshold[TileAt(col, row)] <= at;
+                liveTiles[(row - r0) * cols + col - c0] = l;
+                if (l) count++;
             }
-        if (lc1 < 0) return default;
-        return new ScreenRect(across.Start(lc0), down.Start(lr0), across.End(lc1), down.End(lr1)).Clip(rect);
+        if (count > 0 && whole && count < cols * rows)
+        {
+            // Live in all its tiles, it is the first live one in those that had none.
+            for (int row = r0; row <= r1; row++)
+                for (int col = c0; col <= c1; col++)
+                {
+                    ref int t = ref threshold[TileAt(col, row)];
+                    if (at < t) t = at;
+                }
+            count = cols * rows;
+        }
+        if (count < cols * rows)
+        {
+            // Kept in the tiles where nothing live lies under it: it is live only where it must be, so no tile's
+            // threshold moves and one sprite's live part does not spread to what lies over it.
+            ulong mark = ((ulong)(uint)slots[slot].serial << 32) | (uint)slots[slot].changed;
+            for (int row = r0; row <= r1; row++)
+                for (int col = c0; col <= c1; col++)
+                    if (!liveTiles[(row - r0) * cols + col - c0])
+                    {
+                        int t = TileAt(col, row);
+                        hash[t] = Mix(hash[t] ^ mark);
+                    }
+        }
+        if (count == 0) return;
+        if (count == cols * rows)
+        {
+            live.Add(rect);
+            return;
+        }
+        // The live tiles as few rectangles: runs along each row, joined with the run above that spans the same tiles.
+        int first = live.Count;
+        for (int row = 0; row < rows; row++)
+            for (int col = 0; col < cols;)
+            {
+                if (!liveTiles[row * cols + col])
+                {
+                    col++;
+                    continue;
+                }
+                int end = col;
+                while (end + 1 < cols && liveTiles[row * cols + end + 1]) end++;
+                var run = new ScreenRect(across.Start(c0 + col), down.Start(r0 + row), across.End(c0 + end), down.End(r0 + row)).Clip(rect);
+                int joined = -1;
+                for (int i = first; i < live.Count; i++)
+                    if (live[i].x0 == run.x0 && live[i].x1 == run.x1 && live[i].y1 == run.y0)
+                    {
+                        joined = i;
+                        break;
+                    }
+                if (joined >= 0) live[joined] = live[joined] with { y1 = run.y1 };
+                else live.Add(run);
+                col = end + 1;
+            }
     }
+
+    // Which tiles of the sprite being placed are live, row by row.
+    private bool[] liveTiles = new bool[64];
 
     /// <summary>Marks the tiles whose kept part differs from what the picture holds (all of them when
     /// <paramref name="whole"/>), and takes this frame's as what it holds.</summary>
     public void Compare(bool whole)
     {
+        int cols = dirty.Cols, rows = dirty.Rows;
         bool all = whole || drawnHash.Length != hash.Length;
         if (drawnHash.Length != hash.Length) drawnHash = new ulong[hash.Length];
-        for (int t = 0; t < hash.Length; t++)
-            if (all || hash[t] != drawnHash[t])
-                dirty.Mark(new ScreenRect(t % dirty.Cols * Tile, t / dirty.Cols * Tile, (t % dirty.Cols + 1) * Tile, (t / dirty.Cols + 1) * Tile));
+        if (drawnAcross.Length != cols) drawnAcross = new long[cols];
+        if (drawnDown.Length != rows) drawnDown = new long[rows];
+        if (movedAcross.Length != cols) movedAcross = new bool[cols];
+        for (int c = 0; c < cols; c++)
+        {
+            long key = across.Key(c);
+            movedAcross[c] = all || key != drawnAcross[c];
+            drawnAcross[c] = key;
+        }
+        for (int r = 0; r < rows; r++)
+        {
+            long key = down.Key(r);
+            bool moved = all || key != drawnDown[r];
+            drawnDown[r] = key;
+            for (int c = 0, t = r * cols; c < cols; c++, t++)
+                if (moved || movedAcross[c] || hash[t] != drawnHash[t])
+                    dirty.Mark(new ScreenRect(c * Tile, r * Tile, (c + 1) * Tile, (r + 1) * Tile));
+        }
         Array.Copy(hash, drawnHash, hash.Length);
+    }
+
+    // Multiplied and folded: marks made of small serials and frame numbers do not cancel out as in a plain multiply.
+    private static ulong Mix(ulong h)
+    {
+        h *= 0x9E3779B97F4A7C15UL;
+        return h ^ (h >> 32);
     }
 
     /// <summary>The picture no longer holds what was compared last (it was not drawn).</summary>

@@ -68,8 +68,9 @@ public static class TilemapDrawer
         if (cache.version != map.version || cache.position != transform.position || cache.scale != transform.lossyScale)
             Refresh(map, cache);
 
-        // A fading map is drawn cell by cell, as it always was; only a settled ground is worth composing.
-        if (cache.cells.Length >= CacheFromCells && tint.a >= 0.999f && cache.composable && ctx.pixelsPerUnit <= Ground.DrawnUpToPpu)
+        // A fading map is laid as one composed picture at any zoom: its cells drawn one by one would each blend
+        // where they overlap their neighbours, and the overlaps would show as a grid over the ground beneath.
+        if (cache.cells.Length >= CacheFromCells && cache.composable)
         {
             if (cache.ground == null)
             {
@@ -77,15 +78,15 @@ public static class TilemapDrawer
                 composed.Add((new WeakReference<Tilemap>(map), cache));
             }
             cache.ground.Update(cache.cells, cache.refreshes);
-            cache.ground.Draw(tint, ctx, clip);
+            // Close up, the blocks on screen are laid at the tiles' own size: tiles magnified one by one would
+            // each filter their edges against the clear texels beside them, a dark line along every seam.
+            if (ctx.pixelsPerUnit > Ground.DrawnUpToPpu) cache.ground.DrawSharp(cache.cells, tint, ctx, clip);
+            else
+            {
+                cache.ground.ReleaseSharp();
+                cache.ground.Draw(tint, ctx, clip);
+            }
             return;
-        }
-        // Close up, the few cells on screen are drawn from the atlas at full sharpness; the composed ground
-        // stays for when the view pulls back. A fading map lets its ground go.
-        if (tint.a < 0.999f)
-        {
-            cache.ground?.Release();
-            cache.ground = null;
         }
         foreach (var c in cache.cells) DrawCell(c, tint, ctx, clip);
     }
@@ -177,6 +178,11 @@ public static class TilemapDrawer
         private int blocksX, blocksY;
         private Texture2D?[] blocks = [];
         private bool[] dirty = [];
+        // Blocks at the tiles' own size, made only for the view close up, and whether one was tried (a block
+        // no cell reaches has none).
+        private Texture2D?[] sharp = [];
+        private bool[] sharpTried = [];
+        private bool anySharp;
         private Dictionary<Vector3Int, CellDraw> shown = new();
 
         /// <summary>False when a cell's tile has no kept pixels or is not drawn at its own size; such a map is drawn cell by cell.</summary>
@@ -214,6 +220,8 @@ public static class TilemapDrawer
                 blocksY = by;
                 blocks = new Texture2D?[bx * by];
                 dirty = new bool[bx * by];
+                sharp = new Texture2D?[bx * by];
+                sharpTried = new bool[bx * by];
             }
 
             var now = new Dictionary<Vector3Int, CellDraw>(cells.Length);
@@ -246,6 +254,7 @@ public static class TilemapDrawer
                     {
                         int i = redo[start + k];
                         dirty[i] = false;
+                        DropSharp(i);
                         if (blocks[i] is { } old) Raylib.UnloadTexture(old);
                         blocks[i] = filled[k] ? Upload(buffers[k]) : null;
                     }
@@ -330,8 +339,73 @@ public static class TilemapDrawer
             if (begun) Raylib.EndBlendMode();
         }
 
+        /// <summary>Draws the blocks on screen at the tiles' own size, composing those not made yet.</summary>
+        public unsafe void DrawSharp(CellDraw[] cells, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
+        {
+            float ppu = ctx.pixelsPerUnit, unit = BlockPx / Ppu;
+            var c = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
+            bool begun = false;
+            var src = new Rectangle(Margin, Margin, BlockPx, BlockPx);
+            IntPtr buffer = IntPtr.Zero;
+            try
+            {
+                for (int by = 0; by < blocksY; by++)
+                    for (int bx = 0; bx < blocksX; bx++)
+                    {
+                        int i = by * blocksX + bx;
+                        float left = originX + bx * unit, top = originY - by * unit;
+                        // A block a whole block's width off the view lets its picture go: panning close up
+                        // across the map would otherwise keep the whole ground at four times its size.
+                        if (!ctx.Visible(left - unit, top - 2f * unit, left + 2f * unit, top + unit))
+                        {
+                            if (sharpTried[i]) DropSharp(i);
+                            continue;
+                        }
+                        if (!ctx.Visible(left, top - unit, left + unit, top)) continue;
+                        var screen = ctx.ToScreen(new Vector3(left, top, 0));
+                        if (!Reaches(clip, screen.X, screen.Y, unit * ppu, unit * ppu)) continue;
+                        if (!sharpTried[i])
+                        {
+                            sharpTried[i] = anySharp = true;
+                            if (Compose(i, cells, ref buffer)) sharp[i] = GlTexture.WithMips(Size, Size, grayAlpha: false, clamp: true, (byte*)buffer);
+                        }
+                        if (sharp[i] is not { } tex) continue;
+                        if (!begun)
+                        {
+                            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                            begun = true;
+                        }
+                        Raylib.DrawTexturePro(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), Vector2.Zero, 0f, c);
+                    }
+            }
+            finally
+            {
+                Free(buffer);
+            }
+            if (begun) Raylib.EndBlendMode();
+        }
+
+        private void DropSharp(int i)
+        {
+            if (i >= sharp.Length) return;
+            if (sharp[i] is { } tex) Raylib.UnloadTexture(tex);
+            sharp[i] = null;
+            sharpTried[i] = false;
+        }
+
+        /// <summary>Lets the close-up blocks go once the view pulls back: kept, they would cost four times the ground.</summary>
+        public void ReleaseSharp()
+        {
+            if (!anySharp) return;
+            anySharp = false;
+            for (int i = 0; i < sharp.Length; i++) DropSharp(i);
+        }
+
         public void Release()
         {
+            ReleaseSharp();
+            sharp = [];
+            sharpTried = [];
             foreach (var b in blocks)
                 if (b is { } tex) Raylib.UnloadTexture(tex);
             blocks = [];

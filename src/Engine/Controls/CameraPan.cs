@@ -17,6 +17,11 @@ public sealed class CameraPan : Component
     private Camera? cam;
     private Vector2 last;
     private bool dragging;
+    // Where the camera stood when this pan took it over, the pointer's travel since (whole pixels, summed exactly),
+    // the scale it was taken at, and where the pan put the camera last.
+    private Vector3 origin, placed = new(float.NaN);
+    private Vector2 travel;
+    private float scale;
 
     protected override void Awake() => cam = GetComponent<Camera>();
 
@@ -39,6 +44,17 @@ public sealed class CameraPan : Component
         last = pointer;
         if (d == Vector2.Zero || speedMultiplier == 0f) return;
         float unitsPerPixel = 1f / cam.PixelsPerUnit * (speedMultiplier / ReferenceSpeed);
-        transform.position += new Vector3(-d.X * unitsPerPixel, d.Y * unitsPerPixel, 0);
+        // Placed from where the pan took the camera over, not moved on a frame at a time: summed frame by frame in
+        // floats, the camera drifted off the whole pixels of its first view, and the picture kept of that view can
+        // only be shifted by whole pixels. Anything else moving the camera, or a zoom, starts it over from there.
+        if (transform.position != placed || unitsPerPixel != scale)
+        {
+            origin = transform.position;
+            travel = Vector2.Zero;
+            scale = unitsPerPixel;
+        }
+        travel += d;
+        placed = origin + new Vector3(-travel.X * unitsPerPixel, travel.Y * unitsPerPixel, 0);
+        transform.position = placed;
     }
 }

@@ -105,7 +105,12 @@ public sealed partial class SceneTransfer : Window
         _ => "error",
     };
 
-    public void SetIsGameStart(bool isStart) => isGameStart = isStart;
+    public void SetIsGameStart(bool isStart)
+    {
+        // Logged once a world starts running: from here on a close saves it.
+        if (isStart && !isGameStart) Log.Info("The world is running");
+        isGameStart = isStart;
+    }
 
     private void BlockInput(bool block)
     {

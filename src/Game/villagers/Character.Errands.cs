@@ -191,8 +191,13 @@ public partial class Character
         ClearNeeds(Needs.STORAGE_FULL);
         SetState(State.SAVE_ITEM);
         ArriveStorageEvent.Remove(SaveItemToStorageStep);
-        StartRoutine(SaveItemToStorageAnim(storage));
+        // The step can be hung twice (a need check on the way adds its own); a second unloading beside the
+        // first would find the item just taken from the bag still on the back, flying off, and book it again.
+        if (unloading is { IsDone: false }) return;
+        unloading = StartRoutine(SaveItemToStorageAnim(storage));
     }
+
+    private Routine? unloading;
 
     /// <summary>Units an item stands for in a storage. A harvested crop is ten; anything a storage handed out
     /// was one unit when it left, so it is one unit when it comes back.</summary>

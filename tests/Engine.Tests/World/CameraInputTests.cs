@@ -42,6 +42,39 @@ public sealed class CameraInputTests : EngineTest
     }
 
     [Fact]
+    public void Drags_far_from_the_origin_keep_the_camera_on_whole_pixels_of_where_they_began()
+    {
+        var (cam, _, _) = Rig();
+        cam.orthographicSize = 5.6f;
+        var start = cam.transform.position = new Vector3(40.7f, -23.3f, -10);
+        var random = new Random(4);
+        Vector2 pointer = new(640, 360), last = pointer, travel = Vector2.Zero;
+        for (int drag = 0; drag < 6; drag++)
+        {
+            Input.Feed(pointer, [true], 0, []); Frames(1);
+            for (int frame = 0; frame < 400; frame++)
+            {
+                var d = new Vector2(random.Next(-6, 7), random.Next(-6, 7));
+                pointer = Vector2.Clamp(pointer + d, Vector2.Zero, new Vector2(1279, 719));
+                Input.Feed(pointer, [true], 0, []); Frames(1);
+                travel += pointer - last;
+                last = pointer;
+                // The view lies whole pixels from where it began, the pointer's travel, to a sliver of a pixel.
+                var moved = (cam.transform.position - start) * cam.PixelsPerUnit;
+                Assert.True(MathF.Abs(moved.X + travel.X) < 5e-4f && MathF.Abs(moved.Y - travel.Y) < 5e-4f, $"drag {drag}, frame {frame}: {moved} for {travel}");
+            }
+            Input.Feed(pointer, [false], 0, []); Frames(1);
+            pointer = new Vector2(random.Next(1280), random.Next(720));
+            last = pointer;
+        }
+        // Set elsewhere, the camera is dragged on from there.
+        var set = cam.transform.position = new Vector3(-3.25f, 8.5f, -10);
+        Drag(new Vector2(100, 100), new Vector2(110, 96));
+        var by = (cam.transform.position - set) * cam.PixelsPerUnit;
+        Assert.True(Vector2.Distance(new Vector2(by.X, by.Y), new Vector2(-10, -4)) < 1e-3f, $"{by}");
+    }
+
+    [Fact]
     public void Wheel_zooms_by_the_multiplier_within_bounds_and_disabled_inputs_hold()
     {
         var (cam, pan, zoom) = Rig();

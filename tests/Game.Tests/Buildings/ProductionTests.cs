@@ -267,6 +267,27 @@ public class ProductionTests : ProductionFixture
     }
 
     [Fact]
+    public void A_product_carried_out_while_the_next_waits_for_logs_the_village_lacks_is_stored_once()
+    {
+        NewWorld(jobs: false);
+        var craft = Workshop<CraftHouse>(BuildingType.CRAFTHOUSE, CraftAt);
+        foreach (var e in craft.RecipeOf(1)) Stock(craft, e.resource, e.count);
+        int logs = Tent.savedResourceCount.GetValueOrDefault(ResourceValue.LOG);
+        if (logs > 0) Tent.SpendResources(ResourceValue.LOG, logs);
+        var w = Inside(craft, JobValue.CRAFTSMAN);
+        var village = ResourceManager.instance!;
+        int inTent = Tent.savedToolCount.GetValueOrDefault(ToolValue.STONE_AXE), inVillage = village.GetToolCount(ToolValue.STONE_AXE);
+        craft.AddProdcut(1);
+        craft.AddProdcut(1);
+        // The axe made leaves with the worker, who finds no logs for the next and idles with it until a need
+        // check on the way sends it to unload.
+        Assert.True(Until(() => Tent.savedToolCount.GetValueOrDefault(ToolValue.STONE_AXE) > inTent && w.myBag.Count == 0, 30));
+        Seconds(5);
+        Assert.Equal(inTent + 1, Tent.savedToolCount.GetValueOrDefault(ToolValue.STONE_AXE));
+        Assert.Equal(inVillage + 1, village.GetToolCount(ToolValue.STONE_AXE));
+    }
+
+    [Fact]
     public void Missing_inputs_send_the_worker_for_the_kind_the_village_holds_with_every_kind_listed()
     {
         NewWorld(jobs: false);
