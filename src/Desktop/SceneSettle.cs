@@ -31,6 +31,11 @@ public sealed class SceneSettle
         return true;
     }
 
-    // Blocking but not compacting: on a fresh scene the sweep frees nearly all of it, in a few milliseconds.
-    private static void Collect() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+    // Blocking but not compacting: on a fresh scene the sweep frees nearly all of it, in a few milliseconds. What it
+    // released in the C heap (textures' and buffers' owners) goes back to the system with the rest of the free room.
+    private static void Collect()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        NativeHeap.ReturnFree();
+    }
 }

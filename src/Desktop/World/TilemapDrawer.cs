@@ -254,9 +254,16 @@ public static class TilemapDrawer
                     {
                         int i = redo[start + k];
                         dirty[i] = false;
+                        // A close-up block shown is made again from the same composed picture, not composed twice.
+                        bool wasSharp = sharpTried[i];
                         DropSharp(i);
                         if (blocks[i] is { } old) Raylib.UnloadTexture(old);
                         blocks[i] = filled[k] ? Upload(buffers[k]) : null;
+                        if (wasSharp)
+                        {
+                            sharpTried[i] = anySharp = true;
+                            if (filled[k]) sharp[i] = UploadWhole(buffers[k]);
+                        }
                     }
                 }
             }
@@ -271,6 +278,10 @@ public static class TilemapDrawer
         /// <summary>From the second level of the composed chain: the ground is kept at half the tiles' size.</summary>
         private static unsafe Texture2D Upload(IntPtr chain) =>
             GlTexture.WithMips(Size / 2, Size / 2, grayAlpha: false, clamp: true, (byte*)chain + Size * Size * 4);
+
+        /// <summary>The whole composed chain, from the tiles' own size.</summary>
+        private static unsafe Texture2D UploadWhole(IntPtr chain) =>
+            GlTexture.WithMips(Size, Size, grayAlpha: false, clamp: true, (byte*)chain);
 
         private static unsafe void Free(IntPtr buffer)
         {
@@ -340,7 +351,7 @@ public static class TilemapDrawer
         }
 
         /// <summary>Draws the blocks on screen at the tiles' own size, composing those not made yet.</summary>
-        public unsafe void DrawSharp(CellDraw[] cells, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
+        public void DrawSharp(CellDraw[] cells, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
         {
             float ppu = ctx.pixelsPerUnit, unit = BlockPx / Ppu;
             var c = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
@@ -367,7 +378,7 @@ public static class TilemapDrawer
                         if (!sharpTried[i])
                         {
                             sharpTried[i] = anySharp = true;
-                            if (Compose(i, cells, ref buffer)) sharp[i] = GlTexture.WithMips(Size, Size, grayAlpha: false, clamp: true, (byte*)buffer);
+                            if (Compose(i, cells, ref buffer)) sharp[i] = UploadWhole(buffer);
                         }
                         if (sharp[i] is not { } tex) continue;
                         if (!begun)
