@@ -259,4 +259,36 @@ public sealed class StillSpritesTests
                 if (marked) Assert.Equal(values[row * mask.Cols + col], valueOf[holding[0]]);
             }
     }
+
+    /// <summary>A renderer remembers its slot to skip the lookup; followed by two plans, or gone for a frame while
+    /// another takes its slot, it must still come back to its own slot and never to another's.</summary>
+    [Fact]
+    public void A_renderer_finds_its_own_slot_in_each_plan_that_follows_it()
+    {
+        var a = new StillSprites();
+        var b = new StillSprites();
+        var r = Enumerable.Range(0, 4).Select(_ => new SpriteRenderer()).ToArray();
+        int[] Seen(StillSprites s, params int[] which) => which.Select(i => s.Serial(s.SlotOf(r[i]))).ToArray();
+        a.Begin(W, H);
+        var inA = Seen(a, 0, 1, 2);
+        a.End();
+        b.Begin(W, H);
+        var inB = Seen(b, 2, 1, 0);
+        b.End();
+        a.Begin(W, H);
+        Assert.Equal(inA, Seen(a, 0, 1, 2));
+        a.End();
+        b.Begin(W, H);
+        Assert.Equal(inB, Seen(b, 2, 1, 0));
+        b.End();
+        // Renderer 0 is gone a frame and renderer 3 takes its slot; back, 0 is a newcomer again.
+        a.Begin(W, H);
+        var later = Seen(a, 3, 1, 2);
+        a.End();
+        a.Begin(W, H);
+        var back = Seen(a, 0, 3, 1, 2);
+        a.End();
+        Assert.Equal(later, back[1..]);
+        Assert.DoesNotContain(back[0], inA.Concat(later));
+    }
 }

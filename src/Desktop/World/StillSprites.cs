@@ -259,7 +259,20 @@ public sealed class StillSprites
         Array.Fill(threshold, None);
     }
 
-    /// <summary>The slot that follows this renderer while it lives; made on first sight.</summary>
+    /// <summary>The slot that follows this renderer while it lives; made on first sight. The renderer remembers
+    /// its slot, so a frame finds each without a lookup that misses the cache.</summary>
+    public int SlotOf(Renderer owner)
+    {
+        int s = owner.hostSlot;
+        if ((uint)s < (uint)used && ReferenceEquals(slots[s].owner, owner))
+        {
+            slots[s].seen = frame;
+            return s;
+        }
+        return owner.hostSlot = SlotOf((object)owner);
+    }
+
+    /// <summary>The slot that follows this owner while it lives; made on first sight.</summary>
     public int SlotOf(object owner)
     {
         if (!index.TryGetValue(owner, out int s))

@@ -10,6 +10,10 @@ public abstract class Renderer : Component
     public int sortingOrder;
     public Color color = Color.white;
 
+    /// <summary>Where the host that draws it last kept what it knows of this renderer between frames (-1: nowhere);
+    /// only a hint, which the host checks.</summary>
+    public int hostSlot = -1;
+
     /// <summary>Every renderer that is enabled in an active tree, in no particular order.</summary>
     public static IReadOnlyList<Renderer> Active => active;
 
