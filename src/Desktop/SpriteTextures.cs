@@ -161,6 +161,7 @@ public static partial class SpriteTextures
             sprites[key] = sprites[key] with { FullSizeCopy = fullSizeCopies.Count };
         }
         if (registerInfos) RegisterInfos();
+        Generation++;
         var shared = atlas.Shapes.Select((s, i) => (s, i)).Where(p => !p.s.OnDemand).ToArray();
         Log.Info($"{(loader.Cached ? "Read" : "Painted")} {sprites.Count + onDemand.Count} sprites on {shared.Length} atlas pages ({string.Join(", ", shared.Select(p => $"{p.s.Width}x{p.s.Height}{(halved.ContainsKey(pages[p.i].Id) ? " from level 1" : "")}"))}) and {atlas.Shapes.Count - shared.Length} pictures of their own in {loader.Ms} ms, uploaded in {sw.ElapsedMilliseconds} ms ({waited} ms waited)");
     }
@@ -185,6 +186,17 @@ public static partial class SpriteTextures
         if (key != null) return sprites.TryGetValue(key, out sprite);
         sprite = default;
         return false;
+    }
+
+    /// <summary>Changes whenever the shared pages are uploaded or let go: a sprite found before may be gone.</summary>
+    public static int Generation { get; private set; }
+
+    /// <summary>Like <see cref="TryGet"/>; <paramref name="lasting"/> when the sprite lies on a shared page, so it
+    /// stays as found until <see cref="Generation"/> changes (a picture of its own must be asked for at every draw).</summary>
+    public static bool TryGet(string? key, out AtlasSprite sprite, out bool lasting)
+    {
+        lasting = key != null && !onDemand.ContainsKey(key);
+        return TryGet(key, out sprite);
     }
 
     /// <summary>A sprite drawn now; a picture of its own is uploaded on its first draw.</summary>
@@ -249,6 +261,7 @@ public static partial class SpriteTextures
 
     public static void UnloadAll()
     {
+        Generation++;
         foreach (var t in pages.Values) Release(t);
         pages.Clear();
         sprites.Clear();

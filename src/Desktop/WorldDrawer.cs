@@ -253,7 +253,7 @@ public static class WorldDrawer
         foreach (int i in kept)
         {
             if (i >= below) break;
-            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at]);
+            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
         }
     }
 
@@ -269,13 +269,13 @@ public static class WorldDrawer
             if (kinds[i] == Split)
             {
                 var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cutList).Slice(cuts[i].from, cuts[i].count);
-                DrawSprite((SpriteRenderer)r, ctx, poses[entries[i].at], parts);
+                DrawSprite((SpriteRenderer)r, ctx, poses[entries[i].at], entries[i].slot, parts);
                 foreach (var c in parts) area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
             else
             {
                 var c = rects[i];
-                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at]);
+                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot);
                 else if (Find(r.GetType()) is { } draw) draw(r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
@@ -302,12 +302,18 @@ public static class WorldDrawer
     }
 
     /// <summary>Draws a sprite as it stands, only its parts inside <paramref name="cuts"/> when given (an unturned
-    /// sprite; rectangles apart from each other).</summary>
-    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, ReadOnlySpan<World.ScreenRect> cuts = default)
+    /// sprite; rectangles apart from each other). With its <paramref name="slot"/> the sprite is found from what the
+    /// slot holds instead of being looked up by name.</summary>
+    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, int slot = -1, ReadOnlySpan<World.ScreenRect> cuts = default)
     {
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
-        if (!Sprites.TryGet(sr.sprite ?? "", out var info)) return;
-        if (!SpriteTextures.TryGet(sr.sprite, out var tex)) return;
+        SpriteInfo info;
+        AtlasSprite tex;
+        if (slot >= 0)
+        {
+            if (!still.Info(slot, sr.sprite, out info) || !still.Atlas(slot, sr.sprite, out tex)) return;
+        }
+        else if (!Sprites.TryGet(sr.sprite ?? "", out info) || !SpriteTextures.TryGet(sr.sprite, out tex)) return;
 
         float w = (sr.drawSize.X > 0 ? sr.drawSize.X : info.width) * pose.scale.X * pose.cosY;
         float h = (sr.drawSize.Y > 0 ? sr.drawSize.Y : info.height) * pose.scale.Y;

@@ -187,7 +187,11 @@ public static partial class Backdrop
         int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
         Raylib.BeginScissorMode(x, y, pw, ph);
         RedrawnParts++;
-        Raylib.ClearBackground(DrawContext.ToRaylib(clear));
+        var background = DrawContext.ToRaylib(clear);
+        // A clear under the scissor costs the driver a draw of its own, with its whole state put aside and back;
+        // an opaque rectangle in the batch leaves the same pixels.
+        if (background.A == 255) Raylib.DrawRectangle(x, y, pw, ph, background);
+        else Raylib.ClearBackground(background);
         bool moved = dx != 0 || dy != 0;
         if (moved)
         {

@@ -211,6 +211,10 @@ public sealed class StillSprites
         public SpriteLook look;
         public string? layerName;
         public int layer;
+        public string? atlasKey;
+        public AtlasSprite atlas;
+        public int atlasGeneration;
+        public bool hasAtlas;
     }
 
     private Slot[] slots = new Slot[256];
@@ -316,6 +320,24 @@ public sealed class StillSprites
         }
         (box, width, height) = (s.paint, s.paintWidth, s.paintHeight);
         return s.hasPaint;
+    }
+
+    /// <summary>The sprite as drawn, found again only when its key or the pages change; a picture of its own
+    /// is asked for at every draw, which keeps it uploaded.</summary>
+    public bool Atlas(int slot, string? key, out AtlasSprite sprite)
+    {
+        ref var s = ref slots[slot];
+        if (s.hasAtlas && ReferenceEquals(s.atlasKey, key) && s.atlasGeneration == SpriteTextures.Generation)
+        {
+            sprite = s.atlas;
+            return true;
+        }
+        bool found = SpriteTextures.TryGet(key, out sprite, out bool lasting);
+        s.hasAtlas = found && lasting;
+        s.atlasKey = key;
+        s.atlas = sprite;
+        s.atlasGeneration = SpriteTextures.Generation;
+        return found;
     }
 
     /// <summary>Follows a sprite's look; true while it changed in the last <see cref="StillAfter"/> frames.</summary>

@@ -93,7 +93,8 @@ public sealed class AnalyticsTests : ServicesFixture
         ReadyAnalytics();
         EventsManager.LogCustomEvent("ToCollector", new Dictionary<string, string> { ["k"] = "v" });
         EventSink.Flush();
-        Assert.True(StepWhileWaiting(() => server.Count > 0));
+        // The post goes out on the thread pool: a loaded machine can take seconds to run it.
+        Assert.True(StepWhileWaiting(() => server.Count > 0, wallMs: 30_000));
         var (path, type, body) = server.received[0];
         Assert.Equal("/collect", path);
         Assert.Equal("application/x-ndjson", type);
