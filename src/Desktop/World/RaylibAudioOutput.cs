@@ -12,9 +12,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void Load(AudioClip clip)
     {
-        if (sounds.ContainsKey(clip.key) || clip.samples.Length == 0) return;
-        var pcm = new short[clip.samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * 32767f);
+        if (sounds.ContainsKey(clip.key) || clip.pcm.Length == 0) return;
+        var pcm = clip.pcm;
         fixed (short* data = pcm)
         {
             var wave = new Wave

@@ -12,7 +12,7 @@ public static class WorldHost
 {
     private static bool installed;
     private static RaylibAudioOutput? output;
-    private static Dictionary<string, Task<SoundClip>>? synthesising;
+    private static Dictionary<string, Task<(short[] pcm, int rate)>>? synthesising;
     private static readonly System.Diagnostics.Stopwatch synthesisClock = new();
 
     /// <summary>Starts synthesising the sounds on other cores while the window opens.</summary>
@@ -20,7 +20,12 @@ public static class WorldHost
     {
         if (synthesising != null) return;
         synthesisClock.Start();
-        synthesising = SoundKit.Keys.ToDictionary(k => k, k => Task.Run(() => SoundKit.Synthesise(k)));
+        // Held as the device's 16-bit samples: the float ones are let go as soon as each clip is made.
+        synthesising = SoundKit.Keys.ToDictionary(k => k, k => Task.Run(() =>
+        {
+            var clip = SoundKit.Synthesise(k);
+            return (AudioClip.ToPcm(clip.Samples), clip.SampleRate);
+        }));
     }
 
     /// <summary>Call once before the first scene: drawing hooks and the sounds, which need no window. The
@@ -37,11 +42,7 @@ public static class WorldHost
         // is waited for when first heard or timed, not here: the first scene is built meanwhile.
         PrepareSounds();
         foreach (var (key, task) in synthesising!)
-            Audio.Register(new AudioClip(key, () =>
-            {
-                var clip = task.GetAwaiter().GetResult();
-                return (clip.Samples, clip.SampleRate);
-            }));
+            Audio.Register(new AudioClip(key, () => task.GetAwaiter().GetResult()));
         Task.WhenAll(synthesising.Values).ContinueWith(_ => Log.Info($"Synthesised {SoundKit.Keys.Count} sounds in {synthesisClock.ElapsedMilliseconds} ms"),
             TaskContinuationOptions.OnlyOnRanToCompletion);
     }

@@ -2,33 +2,45 @@ using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 namespace Tobbins.Engine.Sound;
 
-/// <summary>A sound by key: mono PCM samples (-1..1) at a sample rate. Painted by code, never loaded from files.</summary>
+/// <summary>A sound by key: mono 16-bit PCM at a sample rate, as the device is given it (half the room of float
+/// samples; the two tunes are most of it). Painted by code, never loaded from files.</summary>
 public sealed class AudioClip
 {
     public readonly string key;
-    private readonly Lazy<(float[] samples, int rate)> made;
+    private readonly Lazy<(short[] pcm, int rate)> made;
 
-    public AudioClip(string key, float[] samples, int sampleRate = 44100)
+    /// <summary>A clip from samples in -1..1.</summary>
+    public AudioClip(string key, float[] samples, int sampleRate = 44100) : this(key, ToPcm(samples), sampleRate) { }
+
+    public AudioClip(string key, short[] pcm, int sampleRate = 44100)
     {
         this.key = key;
-        made = new((samples, Math.Max(1, sampleRate)));
+        made = new((pcm, Math.Max(1, sampleRate)));
     }
 
     /// <summary>A clip still being made: its key counts at once, and the first read of its samples or length
     /// waits for them (a long tune takes a while to synthesise, and the first scene does not play it yet).</summary>
-    public AudioClip(string key, Func<(float[] samples, int sampleRate)> make)
+    public AudioClip(string key, Func<(short[] pcm, int sampleRate)> make)
     {
         this.key = key;
         made = new(() =>
         {
-            var (samples, rate) = make();
-            return (samples, Math.Max(1, rate));
+            var (pcm, rate) = make();
+            return (pcm, Math.Max(1, rate));
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    public float[] samples => made.Value.samples;
+    public short[] pcm => made.Value.pcm;
     public int sampleRate => made.Value.rate;
-    public float length => samples.Length / (float)sampleRate;
+    public float length => pcm.Length / (float)sampleRate;
+
+    /// <summary>Samples in -1..1 as 16-bit PCM; beyond the range they are held at full scale.</summary>
+    public static short[] ToPcm(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        return pcm;
+    }
 }
 
 /// <summary>Plays sounds for the engine; the desktop host implements it with its audio device.

@@ -20,6 +20,20 @@ public sealed class AudioTests : EngineTest
         base.Dispose();
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 16383)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(1.6f, 32767)]     // beyond full scale: held there, not wrapped round to a loud negative
+    [InlineData(-4f, -32767)]
+    public void A_clip_holds_its_samples_as_16_bit_pcm_held_at_full_scale(float sample, short expected)
+    {
+        var clip = new AudioClip("One", new[] { 0f, sample }, 22050);
+        Assert.Equal(new short[] { 0, expected }, clip.pcm);
+        Assert.Equal(2 / 22050f, clip.length);
+    }
+
     [Fact]
     public void Source_plays_to_its_end_stands_still_while_paused_and_reaches_the_output()
     {
@@ -73,7 +87,7 @@ public sealed class AudioTests : EngineTest
     [Fact]
     public void A_clip_still_being_made_counts_at_once_and_plays_for_its_length_once_made()
     {
-        var made = new TaskCompletionSource<(float[], int)>();
+        var made = new TaskCompletionSource<(short[], int)>();
         int asked = 0;
         Audio.Register(new AudioClip("Slow tune", () =>
         {
@@ -87,7 +101,7 @@ public sealed class AudioTests : EngineTest
             var tune = new SceneObject("tune").AddComponent<AudioSource>();
             tune.clip = "Slow tune";
             // Made on another core; the first frame that times it waits for it, and the half second runs from there.
-            _ = Task.Run(() => made.SetResult((new float[22050], 44100)));
+            _ = Task.Run(() => made.SetResult((new short[22050], 44100)));
             tune.Play();
             Frames(29);
             Assert.True(tune.isPlaying);
