@@ -26,46 +26,22 @@ public sealed class GroundFadeWindowTests : IDisposable
     [Fact]
     public void A_fading_ground_blends_once_over_what_lies_beneath()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        DataFolder.Path = Path.Combine(temp, "data");
-        DataFolder.Ensure();
-        TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
-        Log.toConsole = false;
-        Rng.SetSeed(7);
-        SpriteTextures.CacheFolder = Path.Combine(temp, "cache");
-        UiDrawer.Install(HostOptions.Parse(["--new-world"]));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Tobbins ground fade");
-        try
+        using var window = WorldWindow.Open(temp, "Tobbins ground fade");
+        if (window == null) return;
+        NewWorldScene.Open(0, 0, 0);
+        WorldWindow.Start(() =>
         {
-            Camera.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            SpriteTextures.UploadAll();
-            foreach (var a in DesktopHost.OnWindowReady) a();
-            WorldHost.Install();
-            NewWorldScene.Open(0, 0, 0);
-            for (int i = 0; i < 3000 && SceneTransfer.instance?.isGameStart != true; i++)
-            {
-                Runtime.Step(1.0 / 60);
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-            }
-            Assert.True(SceneTransfer.instance?.isGameStart, "the new world did not start");
-            var cam = Camera.main!;
-            var ground = GameController.instance!.currentMap!.GetComponent<TilemapRenderer>()!;
-            using var whole = Picture(ground, cam, 1f);
-            using var half = Picture(ground, cam, 0.5f);
-            var (count, most) = HalfOf(whole.image, half.image);
-            // Rounding gives a unit or two; a seam blended twice shows the tile at three quarters of its strength.
-            Assert.True(count == 0, $"{count} pixels off half strength, by up to {most}/255");
-        }
-        finally
-        {
-            Runtime.Reset();
-            foreach (var a in DesktopHost.OnShutdown) a();
-            Backdrop.Release();
-            SpriteTextures.UnloadAll();
-            Raylib.CloseWindow();
-        }
+            Runtime.Step(1.0 / 60);
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        });
+        var cam = Camera.main!;
+        var ground = GameController.instance!.currentMap!.GetComponent<TilemapRenderer>()!;
+        using var whole = Picture(ground, cam, 1f);
+        using var half = Picture(ground, cam, 0.5f);
+        var (count, most) = HalfOf(whole.image, half.image);
+        // Rounding gives a unit or two; a seam blended twice shows the tile at three quarters of its strength.
+        Assert.True(count == 0, $"{count} pixels off half strength, by up to {most}/255");
     }
 
     private sealed class Shot(Image image) : IDisposable

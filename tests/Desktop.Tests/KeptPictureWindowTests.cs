@@ -28,67 +28,41 @@ public sealed class KeptPictureWindowTests : IDisposable
     [Fact]
     public void The_kept_picture_with_the_live_sprites_over_it_is_the_whole_frame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        DataFolder.Path = Path.Combine(temp, "data");
-        DataFolder.Ensure();
-        TextResources.AddRoot(Path.Combine(AppContext.BaseDirectory, "data"));
-        Log.toConsole = false;
-        Rng.SetSeed(7);
-        SpriteTextures.CacheFolder = Path.Combine(temp, "cache");
-        UiDrawer.Install(HostOptions.Parse(["--new-world"]));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Tobbins kept picture");
-        try
+        using var window = WorldWindow.Open(temp, "Tobbins kept picture");
+        if (window == null) return;
+        // Short seasons, so the run sees a season change and its fade.
+        NewWorldScene.Open(0, 0, 4);
+        WorldWindow.Start(() => Step(false));
+        var cam = Camera.main!;
+        float size = cam.orthographicSize;
+        var worst = new List<string>();
+        for (int frame = 0; frame < 930; frame++)
         {
-            Camera.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            SpriteTextures.UploadAll();
-            foreach (var a in DesktopHost.OnWindowReady) a();
-            WorldHost.Install();
-            // Short seasons, so the run sees a season change and its fade.
-            NewWorldScene.Open(0, 0, 4);
-            for (int i = 0; i < 3000 && SceneTransfer.instance?.isGameStart != true; i++) Step(false);
-            Assert.True(SceneTransfer.instance?.isGameStart, "the new world did not start");
-            var cam = Camera.main!;
-            float size = cam.orthographicSize;
-            var worst = new List<string>();
+            // Still stretches, a zoom out and in, a pan, a tree felled on screen, a pan by whole pixels
+            // every way (the kept picture shifted and wrapped round) with a stop in it, and a leap.
+            if (frame is >= 300 and < 360) cam.orthographicSize = size * (1 + (frame - 300) / 60f);
+            if (frame is >= 420 and < 480) cam.orthographicSize = size * (2 - (frame - 420) / 60f);
+            if (frame is >= 540 and < 570) cam.transform.position += new Vector3(0.05f, 0.02f, 0);
+            if (frame == 620) FellATree(cam);
+            if (frame is >= 680 and < 860 and not (>= 760 and < 790))
+                cam.transform.position += new Vector3(frame % 7 - 3, frame % 5 - 2, 0) * (1f / cam.PixelsPerUnit) * (frame < 760 ? 9 : 1);
+            // Leaps by whole pixels (the camera set elsewhere) both ways at once: half and a quarter of a
+            // screen, past the screen, and most of the way back.
+            var leap = frame switch
             {
-                for (int frame = 0; frame < 930; frame++)
-                {
-                    // Still stretches, a zoom out and in, a pan, a tree felled on screen, a pan by whole pixels
-                    // every way (the kept picture shifted and wrapped round) with a stop in it, and a leap.
-                    if (frame is >= 300 and < 360) cam.orthographicSize = size * (1 + (frame - 300) / 60f);
-                    if (frame is >= 420 and < 480) cam.orthographicSize = size * (2 - (frame - 420) / 60f);
-                    if (frame is >= 540 and < 570) cam.transform.position += new Vector3(0.05f, 0.02f, 0);
-                    if (frame == 620) FellATree(cam);
-                    if (frame is >= 680 and < 860 and not (>= 760 and < 790))
-                        cam.transform.position += new Vector3(frame % 7 - 3, frame % 5 - 2, 0) * (1f / cam.PixelsPerUnit) * (frame < 760 ? 9 : 1);
-                    // Leaps by whole pixels (the camera set elsewhere) both ways at once: half and a quarter of a
-                    // screen, past the screen, and most of the way back.
-                    var leap = frame switch
-                    {
-                        870 => new Vector3(-630, 360, 0),
-                        885 => new Vector3(-300, 170, 0),
-                        900 => new Vector3(1500, -900, 0),
-                        915 => new Vector3(-1100, 650, 0),
-                        _ => Vector3.Zero,
-                    };
-                    cam.transform.position += leap * (1f / cam.PixelsPerUnit);
-                    var (count, most) = Step(true);
-                    // Blending into the picture rounds a unit or two apart from blending on the screen, on the edges of
-                    // a few hundred pixels (more zoomed out); a sprite left out, doubled or out of order is far more.
-                    if (count > 2800 || most > 2) worst.Add($"frame {frame}: {count} pixels differ, by up to {most}/255");
-                }
-            }
-            Assert.Empty(worst);
+                870 => new Vector3(-630, 360, 0),
+                885 => new Vector3(-300, 170, 0),
+                900 => new Vector3(1500, -900, 0),
+                915 => new Vector3(-1100, 650, 0),
+                _ => Vector3.Zero,
+            };
+            cam.transform.position += leap * (1f / cam.PixelsPerUnit);
+            var (count, most) = Step(true);
+            // Blending into the picture rounds a unit or two apart from blending on the screen, on the edges of
+            // a few hundred pixels (more zoomed out); a sprite left out, doubled or out of order is far more.
+            if (count > 2800 || most > 2) worst.Add($"frame {frame}: {count} pixels differ, by up to {most}/255");
         }
-        finally
-        {
-            Runtime.Reset();
-            foreach (var a in DesktopHost.OnShutdown) a();
-            Backdrop.Release();
-            SpriteTextures.UnloadAll();
-            Raylib.CloseWindow();
-        }
+        Assert.Empty(worst);
     }
 
     private static void FellATree(Camera cam)
