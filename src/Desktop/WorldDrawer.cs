@@ -226,7 +226,7 @@ public static class WorldDrawer
             {
                 // As Draw cuts it: the painted box and the margin the filter reads round it at this scale (the
                 // next margin up where the scale sits on the edge of one, as Draw's own sums may round).
-                int m = PaintMarginAt(pw / fullW * 1.002f, ph / fullH * 1.002f);
+                int m = PaintMargin(SpriteTextures.MarginClass(MathF.Max(pw / fullW, ph / fullH) * 1.002f));
                 float u0 = Math.Max(0, box.X0 - m) / (float)pw, u1 = Math.Min(pw, box.X1 + m) / (float)pw;
                 float v0 = Math.Max(0, box.Y0 - m) / (float)ph, v1 = Math.Min(ph, box.Y1 + m) / (float)ph;
                 if (look.flipX) (u0, u1) = (1 - u1, 1 - u0);
@@ -239,13 +239,9 @@ public static class WorldDrawer
         return new World.ScreenRect(at.X - reach, at.Y - reach, at.X + reach, at.Y + reach);
     }
 
-    /// <summary>Painted pixels round the paint a sprite drawn at these painted pixels a screen pixel across and
-    /// down is drawn with: as far as its filter reads.</summary>
-    private static int PaintMarginAt(float sx, float sy)
-    {
-        int margin = SpriteTextures.MarginClass(MathF.Max(sx, sy));
-        return margin < PaintedOutlines.Margins.Length ? PaintedOutlines.Margins[margin] : SpriteTextures.PaintMargin;
-    }
+    /// <summary>Painted pixels round the paint a sprite of this margin class is drawn with: as far as its filter reads.</summary>
+    private static int PaintMargin(int marginClass) =>
+        marginClass < PaintedOutlines.Margins.Length ? PaintedOutlines.Margins[marginClass] : SpriteTextures.PaintMargin;
 
     /// <summary>Draws, in order, the sprites before a draw index kept in a part of the screen.</summary>
     private static void DrawKept(World.ScreenRect part, int below, DrawContext ctx)
@@ -355,7 +351,7 @@ public static class WorldDrawer
         int pw = tex.PixelWidth, ph = tex.PixelHeight;
         float sx = pw / fullW, sy = ph / fullH;
         int margin = SpriteTextures.MarginClass(MathF.Max(sx, sy));
-        int m = PaintMarginAt(sx, sy);
+        int m = PaintMargin(margin);
         float top = (1 - reveal) * ph;
         float x0 = Math.Max(0, box.X0 - m), x1 = Math.Min(pw, box.X1 + m);
         float y0 = Math.Max(Math.Max(0, box.Y0 - m), top), y1 = Math.Min(ph, box.Y1 + m);
