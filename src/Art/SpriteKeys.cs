@@ -373,6 +373,20 @@ public static class SpriteKeys
             string k = need;
             Screen($"UI/Need/{need}", 96, 96, c => Hundred(c, 96, cc => Sprites.Ui.Need(cc, k)));
         }
+        // The villager and home windows: portraits on a 300-pixel medallion, the scarf on the same canvas.
+        foreach (var (name, look) in new[] { ("Man", Villagers.Man), ("Woman", Villagers.Woman), ("Child", Villagers.Child) })
+        {
+            var l = look;
+            Screen($"UI/Portrait/{name}", 600, 600, c => Sprites.Ui.Portrait(c, 600, l));
+        }
+        Screen("UI/Portrait/Scarf", 600, 600, c => Sprites.Ui.PortraitScarf(c, 600));
+        foreach (var state in new[] { "WORK", "HOME", "LOVE", "BIRTH", "STORAGE" })
+        {
+            string k = state;
+            Screen($"UI/Occupant/{state}", 96, 96, c => Hundred(c, 96, cc => Sprites.Ui.OccupantState(cc, k)));
+        }
+        Screen("UI/Button/Help", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5A8AD0), cc => Sprites.Ui.Question(cc, Ink.C(0xFFFFFF))));
+        Screen($"UI/Bar/Fill/Orange", 96, 32, c => Sprites.Ui.BarFill(c, 96, 32, Ink.C(0xF2A03A)), 15);
         for (int i = 0; i < 4; i++)
         {
             int seed = i;
