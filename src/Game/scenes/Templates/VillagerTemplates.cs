@@ -51,7 +51,9 @@ public static class VillagerTemplates
         character.needsBallon = balloon;
         character.needsImage = icon;
         balloon.sceneObject.AddComponent<CharacterBalloon>().character = character;
-        // Only a tap target: no trigger of its own, so it costs the contact pass nothing.
+        // Only a tap target: no trigger of its own, so it costs the contact pass nothing, and on the villagers'
+        // layer, so the searches for open ground look through it as they look through the villager.
+        balloon.sceneObject.layer = "Character";
         var balloonTap = balloon.sceneObject.AddComponent<CircleCollider2D>();
         balloonTap.radius = 0.2f;
         balloonTap.offset = new Vector2(0f, 0.26f);
