@@ -318,7 +318,7 @@ public static class SpriteKeys
         }
 
         // Interface (2 px per reference pixel; nine-slice border in bitmap pixels where it applies).
-        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed", "Menu", "MenuOpen", "NewCharacter" })
+        foreach (var hud in new[] { "Jobs", "Resources", "Build", "Notices", "Settings", "Store", "Pass", "Speed", "Menu", "MenuOpen", "NewCharacter", "GoldenTool", "Double_Resource", "Present" })
         {
             string k = hud;
             Screen($"UI/Hud/{hud}", 128, 128, c => Sprites.Ui.HudButton(c, k));
