@@ -97,6 +97,8 @@ public static class NewWorldScene
         ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
         ui.hud.doubleResourceWindow = GoldToolsWindowLayout.BuildDoubleResource(ui.windows);
         ui.hud.newCharacterWindow = NewCharacterWindowLayout.Build(ui.windows);
+        ui.hud.presentWIndow = GoldToolsWindowLayout.BuildPresent(ui.windows);
+        ui.hud.fastModeWindow = GoldToolsWindowLayout.BuildFastMode(ui.windows);
         ServicesLayout.Build(ui);
         PassWindowLayout.Build(ui);
 
