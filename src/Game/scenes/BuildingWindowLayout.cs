@@ -40,7 +40,8 @@ public static class BuildingWindowLayout
         bool storage = building is Storage;
         bool workshop = building is ProductiveBuilding { ProductCount: > 0 };
         BuildingInfoWindow window = storage ? root.AddComponent<StorageInfoWindow>()
-            : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
+            : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>()
+            : building is Villagers.Home ? root.AddComponent<HomeInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
         window.rect = rect;
         window.backgroundRect = background.rectTransform;
         window.backgroundImage = background;
@@ -154,6 +155,12 @@ public static class BuildingWindowLayout
             // The workshop's panel is taller: its products, the current one and the reserve replace the text.
             panel.sizeDelta = ProductionWindowLayout.PanelSize;
             ProductionWindowLayout.Content(production, p, workshop);
+        }
+        else if (window is HomeInfoWindow home)
+        {
+            // A home shows its family and its stock instead of the text.
+            panel.sizeDelta = HomeWindowLayout.PanelSize;
+            HomeWindowLayout.Content(home, p);
         }
         else
         {
