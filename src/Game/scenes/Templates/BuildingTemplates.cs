@@ -60,8 +60,8 @@ public static class BuildingTemplates
             BuildingType.HERBALIST_HOUSE => root.AddComponent<HerbalistHouse>(),
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
-            BuildingType.CROP_FIELD or BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
-                or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
+            BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE => root.AddComponent<Pasture>(),
+            BuildingType.CROP_FIELD or BuildingType.CHURCH or BuildingType.SCHOOL => root.AddComponent<ProductiveBuilding>(),
             _ => root.AddComponent<Building>(),
         };
         building.type = type;
@@ -109,6 +109,7 @@ public static class BuildingTemplates
         navShape.enabled = false;
         nav.AddComponent<NavModifier>().area = NavModifier.Walkable;
         building.navmeshObstacle = nav;
+        if (building is Pasture pasture) PastureLooks.Add(pasture, root, nav, n);
 
         // The preview's placement tile and buttons, shown only while it is placed.
         var buttons = TemplateParts.Child(root, "Buttons");
