@@ -8,7 +8,7 @@ namespace Tobbins.Game.Buildings;
 public class PastureInfoWindow : ProductiveBuildingInfoWindow
 {
     /// <summary>The row of "x {0}".</summary>
-    public const int CountRow = 950;
+    public const int CountRow = 931;
 
     public UILocalizationText? adultAnimalCountText;
     public UILocalizationText? childAnimalCountText;
