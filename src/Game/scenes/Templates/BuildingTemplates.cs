@@ -60,6 +60,7 @@ public static class BuildingTemplates
             BuildingType.HERBALIST_HOUSE => root.AddComponent<HerbalistHouse>(),
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
+            BuildingType.WOOD_HOUSE or BuildingType.STONE_HOUSE => root.AddComponent<Villagers.Home>(),
             BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE => root.AddComponent<Pasture>(),
             BuildingType.CROP_FIELD or BuildingType.CHURCH or BuildingType.SCHOOL => root.AddComponent<ProductiveBuilding>(),
             _ => root.AddComponent<Building>(),
@@ -153,6 +154,7 @@ public static class BuildingTemplates
             storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;
             storage.mealTimeSprite = AssetKeys.BuildingBalloonMeal;
         }
+        if (building is Villagers.Home home) HomeLooks.Add(home, root, front);
         return root;
     }
 
