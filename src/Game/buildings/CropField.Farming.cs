@@ -161,6 +161,7 @@ public partial class CropField
             return;
         }
         if (SeedStock <= 0 && !stayWorker) return;
+        // The walk to the centre counted as leaving; the farmer is at work in its field again.
         stayWorker = true;
         w.ClearNeeds(Needs.NO_TARGET);
         if (currentFarmingSec == 0) BeginCycle();
@@ -451,7 +452,8 @@ public partial class CropField
         var w = worker;
         if (w == null) return;
         w.ArriveTargetEvent.Remove(IsHarvestingStep);
-        // The arrival left the farmer standing; the stroke belongs to the harvest.
+        // A walk counts as leaving a workplace; this one stayed inside the field.
+        stayWorker = true;
         w.myInfo!.state = State.WORK;
         isFarmingAnimEnd = false;
         PlayFarmingAnim();
