@@ -60,6 +60,7 @@ public static class BuildingTemplates
             BuildingType.HERBALIST_HOUSE => root.AddComponent<HerbalistHouse>(),
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
+            BuildingType.WOOD_HOUSE or BuildingType.STONE_HOUSE => root.AddComponent<Villagers.Home>(),
             BuildingType.CROP_FIELD => root.AddComponent<CropField>(),
             BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
                 or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
@@ -154,6 +155,7 @@ public static class BuildingTemplates
             storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;
             storage.mealTimeSprite = AssetKeys.BuildingBalloonMeal;
         }
+        if (building is Villagers.Home home) HomeLooks.Add(home, root, front);
         return root;
     }
 
