@@ -68,6 +68,20 @@ public static class SpriteKeys
     }
 
 
+    /// <summary>The crop field's fence runs, three a side a tenth of a cell inside the footprint: front right,
+    /// front left, back right, back left. The game stands its fence pieces on the same runs.</summary>
+    public static IReadOnlyList<(float u0, float v0, float u1, float v1)> CropFieldFenceRuns(int n)
+    {
+        const int pieces = 3;
+        float lo = 0.1f, hi = n - 0.1f, step = (hi - lo) / pieces;
+        var list = new List<(float, float, float, float)>();
+        for (int i = 0; i < pieces; i++) list.Add((lo + step * i, lo, lo + step * (i + 1), lo));
+        for (int i = 0; i < pieces; i++) list.Add((lo, lo + step * i, lo, lo + step * (i + 1)));
+        for (int i = 0; i < pieces; i++) list.Add((hi, lo + step * i, hi, lo + step * (i + 1)));
+        for (int i = 0; i < pieces; i++) list.Add((lo + step * i, hi, lo + step * (i + 1), hi));
+        return list;
+    }
+
     private static Items.Metal Metal(string tool) => tool.StartsWith("IRON_", StringComparison.Ordinal) ? Items.Metal.Iron : Items.Metal.Stone;
 
     /// <summary>Where the hand holds each tool, in pixels of its 48 x 48 bitmap.</summary>
@@ -257,6 +271,23 @@ public static class SpriteKeys
             {
                 int phase = p;
                 World($"Building/{kind}/Phase{p}", w, h, w / 2f, Buildings.Foot(n), c => Buildings.Phase(c, k, phase), Buildings.PhaseShare(kind, p));
+            }
+        }
+        // The crop field stands in parts: its bare ground (and snow) on the footprint's pivot, and twelve fence
+        // runs, three a side, front runs first, each pivoted at its middle so it draws by its own height.
+        {
+            int n = BuildingFootprint["CROP_FIELD"];
+            int w = Buildings.Width(n), h = Buildings.Height(n);
+            World("Building/CROP_FIELD/Ground", w, h, w / 2f, Buildings.Foot(n), c => Buildings.CropFieldGround(c, false));
+            World("Building/CROP_FIELD/Ground/Snow", w, h, w / 2f, Buildings.Foot(n), c => Buildings.CropFieldGround(c, true));
+            var runs = CropFieldFenceRuns(n);
+            for (int i = 0; i < runs.Count; i++)
+            {
+                var (u0, v0, u1, v1) = runs[i];
+                World($"Building/CROP_FIELD/Fence/{i}", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                    c => Buildings.CropFieldFence(c, u0, v0, u1, v1, false));
+                World($"Building/CROP_FIELD/Fence/{i}/Snow", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                    c => Buildings.CropFieldFence(c, u0, v0, u1, v1, true));
             }
         }
         World("Building/Footprint", 128, 64, 64, 64, Buildings.Footprint);
