@@ -58,11 +58,13 @@ public partial class BuildManager
             (SaveValue.TailorShop, m => m.tailorShopList), (SaveValue.Tavern, m => m.tavernList),
             // Fields, pastures, the church and the school are kept as plain workshops until they have records of
             // their own, so that what was built is still there after a reload.
-            (SaveValue.CropField, m => m.cropFieldList), (SaveValue.Church, m => m.churchList),
+            (SaveValue.Church, m => m.churchList),
             (SaveValue.School, m => m.schoolList), (SaveValue.Pasture, m => m.pastureList),
         })
             AddRecordKind<ProductiveBuildingData>(kind, list, b => (b as ProductiveBuilding)?.SaveProductiveBuildingData(),
                 static (b, d) => { if (b is not ProductiveBuilding p) return false; p.SetLoadData(d); return true; });
+        AddRecordKind<CropFieldData>(SaveValue.CropField, m => m.cropFieldList, b => (b as CropField)?.SaveCropFieldnfo(),
+            static (b, d) => { if (b is not CropField f) return false; f.SetLoadData(d); return true; });
     }
 
     private void RegisterRecordReaders()
