@@ -42,6 +42,7 @@ public static class BuildingWindowLayout
         BuildingInfoWindow window = building is CropField ? root.AddComponent<CropFieldInfoWindow>()
             : building is School ? root.AddComponent<SchoolInfoWindow>() : building is Church ? root.AddComponent<ChurchInfoWindow>()
             : storage ? root.AddComponent<StorageInfoWindow>()
+            : building is Pasture ? root.AddComponent<PastureInfoWindow>()
             : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
         window.rect = rect;
         window.backgroundRect = background.rectTransform;
@@ -157,6 +158,7 @@ public static class BuildingWindowLayout
             panel.sizeDelta = CropFieldWindowLayout.PanelSize;
             CropFieldWindowLayout.Content(field, p, crops);
         }
+        else if (window is PastureInfoWindow herd && building is Pasture pasture) PastureWindowLayout.Content(herd, p, pasture);
         else if (window is ProductiveBuildingInfoWindow production && building is ProductiveBuilding workshop)
         {
             // The workshop's panel is taller: its products, the current one and the reserve replace the text.
@@ -190,7 +192,7 @@ public static class BuildingWindowLayout
         window.demolishWindow = box.rectTransform;
         box.sceneObject.localScale = Vector3.Zero;
         dim.sceneObject.SetActive(false);
-        if (window is ProductiveBuildingInfoWindow offers and not (SchoolInfoWindow or ChurchInfoWindow or CropFieldInfoWindow)
+        if (window is ProductiveBuildingInfoWindow offers and not (SchoolInfoWindow or ChurchInfoWindow or CropFieldInfoWindow or PastureInfoWindow)
             && building is ProductiveBuilding kind) ProductionWindowLayout.Offers(offers, p, kind);
         return p;
     }

@@ -58,12 +58,13 @@ public partial class Character
                 return FindWorkshop(job, byIndex, index);
             case JobValue.FARMER:
                 return FindWorkshop(job, byIndex, index);
+            case JobValue.HERDSMAN:
+                return bm == null ? null : byIndex ? bm.GetPastureTransByIndex(index) : bm.GetNearestPastureTrans(pos);
             case JobValue.CLERIC or JobValue.TEACHER:
                 return FindParish(job, byIndex, index);
             case JobValue.STUDENT:
                 return HomeSchool?.sceneObject;
             default:
-                // The pastures join the lookups with their own buildings.
                 return null;
         }
     }

@@ -64,8 +64,7 @@ public static class BuildingTemplates
             BuildingType.SCHOOL => root.AddComponent<School>(),
             BuildingType.CHURCH => root.AddComponent<Church>(),
             BuildingType.CROP_FIELD => root.AddComponent<CropField>(),
-            BuildingType.DEER_PASTURE
-                or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
+            BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE => root.AddComponent<Pasture>(),
             _ => root.AddComponent<Building>(),
         };
         building.type = type;
@@ -115,6 +114,7 @@ public static class BuildingTemplates
         navShape.enabled = false;
         nav.AddComponent<NavModifier>().area = NavModifier.Walkable;
         building.navmeshObstacle = nav;
+        if (building is Pasture pasture) PastureLooks.Add(pasture, root, nav, n);
 
         // The preview's placement tile and buttons, shown only while it is placed.
         var buttons = TemplateParts.Child(root, "Buttons");
