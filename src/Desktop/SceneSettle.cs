@@ -22,6 +22,7 @@ public sealed class SceneSettle
         {
             seen = now;
             frames = 0;
+            SpriteTextures.SceneChanged();
             Collect();
             return true;
         }
