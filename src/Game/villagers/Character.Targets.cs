@@ -56,8 +56,12 @@ public partial class Character
                 return bm == null || !byIndex ? null : bm.GetStorageTransByIndex(index)?.sceneObject;
             case JobValue.CRAFTSMAN or JobValue.BLACKSMITH or JobValue.WOODCUTTER or JobValue.HERBALIST or JobValue.TAILOR or JobValue.BREWER:
                 return FindWorkshop(job, byIndex, index);
+            case JobValue.FARMER:
+                return FindWorkshop(job, byIndex, index);
+            case JobValue.HERDSMAN:
+                return bm == null ? null : byIndex ? bm.GetPastureTransByIndex(index) : bm.GetNearestPastureTrans(pos);
             default:
-                // The fields, pastures, school and church join the lookups with their own buildings.
+                // The fields, school and church join the lookups with their own buildings.
                 return null;
         }
     }
