@@ -10,7 +10,7 @@ public sealed class HostOptions
     public const double MaxSeconds = 100_000;
 
     /// <summary>The game's own flags that take a whole number.</summary>
-    public static readonly string[] GameNumberFlags = ["--map", "--season", "--season-seconds", "--build-seconds", "--wave-seconds"];
+    public static readonly string[] GameNumberFlags = ["--map", "--season", "--season-seconds", "--build-seconds", "--wave-seconds", "--offer-seconds"];
 
     public string? DataDir;
     public string? ScreenshotPath;

@@ -31,6 +31,7 @@ public static class Startup
             SaveManager.intance!.grantBuildSeconds = grant;
         }
         if (Int(options, "--wave-seconds") is int wave && wave > 0) NewWorldScene.firstWaveSeconds = wave;
+        if (Int(options, "--offer-seconds") is int offer && offer > 0) PopButtonLayout.offerWaitSeconds = offer;
         if (options.Has("--new-world"))
         {
             // A shortcut past the title: a new world in slot 0 (or --slot), straight away.

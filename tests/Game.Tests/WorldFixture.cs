@@ -37,6 +37,9 @@ public abstract class WorldFixture : IDisposable
         Log.Written -= listener;
         Runtime.Reset();
         Clock.Current = new SystemClock();
+        // Lines still queued and the analytics check still running would make the folder again once it is gone.
+        EventsManager.startupCheck?.Wait(TimeSpan.FromSeconds(10));
+        EventSink.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

@@ -184,6 +184,45 @@ internal static partial class Ui
                 Line2(c, 70, 24, 86, 24, C(0xFFFFFF), 5);
                 Line2(c, 78, 16, 78, 32, C(0xFFFFFF), 5);
                 break;
+            case "GoldenTool":
+                // A golden axe crossed with a golden pickaxe, and a sparkle.
+                Boxed(c, 44, 52, 70, cc => Items.Tool(cc, "IRON_AXE", Items.Metal.Gold));
+                Boxed(c, 58, 52, 70, cc => Items.Tool(cc, "IRON_PICKAXE", Items.Metal.Gold));
+                using (var spark = Ink.Star(80, 20, 12)) Shape(c, spark, C(0xFFF2A0), 2f, 0.3f);
+                break;
+            case "Double_Resource":
+            {
+                // Two logs stacked and a stone, with a bold x2.
+                Boxed(c, 36, 40, 52, cc => Items.Resource(cc, "LOG"));
+                Boxed(c, 52, 60, 52, cc => Items.Resource(cc, "STONE"));
+                using var tag = Ink.RRect(54, 14, 40, 28, 10);
+                Shape(c, tag, C(0x5AB07A), 2.4f);
+                Line2(c, 62, 21, 72, 35, C(0xFFFFFF), 4);
+                Line2(c, 72, 21, 62, 35, C(0xFFFFFF), 4);
+                using (var two = new SKPath())
+                {
+                    two.MoveTo(76, 22);
+                    two.LineTo(86, 22);
+                    two.LineTo(86, 28);
+                    two.LineTo(77, 35);
+                    two.LineTo(87, 35);
+                    Stroke(c, two, C(0xFFFFFF), 3.4f);
+                }
+                break;
+            }
+            case "Present":
+            {
+                // A gift box with a red ribbon and bow.
+                using var box = Ink.RRect(20, 44, 60, 46, 6);
+                Shape(c, box, C(0x6AB0E0), 2.4f);
+                using var lid = Ink.RRect(16, 34, 68, 16, 5);
+                Shape(c, lid, C(0x8AC6EE), 2.4f);
+                using (var band = Ink.RRect(44, 34, 12, 56, 2)) Shape(c, band, C(0xE0504A), 2f);
+                using (var left = Ink.Blob(50, 34, 30, 16, 26, 30, 44, 34)) Shape(c, left, C(0xE0504A), 2.4f);
+                using (var right = Ink.Blob(50, 34, 70, 16, 74, 30, 56, 34)) Shape(c, right, C(0xE0504A), 2.4f);
+                Gloss(c, 30, 52, 8, 4, 130);
+                break;
+            }
             default:
             {
                 // Speed x2: two forward arrows.

@@ -66,7 +66,7 @@ public sealed partial class EventsManager : Component
         var path = FilePath;
         int gen = MainThread.Generation;
         // The service checks it can write off the frame; its answer continues on the main thread.
-        _ = Task.Run(() => CheckDependencies(path)).ContinueWith(t =>
+        startupCheck = Task.Run(() => CheckDependencies(path)).ContinueWith(t =>
         {
             var status = t.IsCompletedSuccessfully ? t.Result : "failed";
             MainThread.Post(() =>
@@ -77,6 +77,10 @@ public sealed partial class EventsManager : Component
             }, gen);
         }, TaskScheduler.Default);
     }
+
+    /// <summary>The last start-up check still writing off the frame; whoever removes the data folder waits for it first,
+    /// or the check makes the folder again.</summary>
+    internal static Task? startupCheck;
 
     private static string CheckDependencies(string path)
     {

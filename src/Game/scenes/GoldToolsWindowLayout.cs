@@ -18,6 +18,8 @@ public static class GoldToolsWindowLayout
     private static readonly Color Ink = new(0.33f, 0.22f, 0.13f);
 
     public const int DoubleTitleRow = 770, DoubleHeadlineRow = 782, DoubleInfoRow = 783;
+    public const int PresentTitleRow = 771, PresentHeadlineRow = 784, PresentInfoRow = 785;
+    public const int FastTitleRow = 773, FastHeadlineRow = 786, FastInfoRow = 787;
 
     public static UIGoldToolsWindow Build(SceneObject parent)
     {
@@ -34,6 +36,51 @@ public static class GoldToolsWindowLayout
         Item(root, ResourceValue.LOG, new Vector2(-90f, 110f), -12f);
         Item(root, ResourceValue.STONE, new Vector2(90f, 110f), 12f);
         return Finish(root, window);
+    }
+
+    /// <summary>The present: the chosen resource's picture with its count, and the two ways to pay; the coin
+    /// button says its price.</summary>
+    public static UIPresentWIndow BuildPresent(SceneObject parent)
+    {
+        var (root, window) = Offer<UIPresentWIndow>(parent, "PresentWindow", PresentTitleRow, PresentHeadlineRow, PresentInfoRow);
+        var glow = UiFactory.Image(root, "Highlight", new Vector2(230f, 230f), new Color(1f, 0.92f, 0.6f, 0.7f), "UI/Mode/Glow");
+        glow.raycastTarget = false;
+        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(230f, 230f), new Vector2(-40f, 110f));
+        var picture = UiFactory.Image(root, "Resource", new Vector2(150f, 150f), Color.white, AssetKeys.Item(ResourceValue.LOG));
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        picture.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(-40f, 110f));
+        window.presentResourceImage = picture;
+        var count = UiFactory.Text(root, "Count", new Vector2(200f, 80f), "x100", 52, Ink, TextAnchor.MiddleLeft);
+        count.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(130f, 80f));
+        window.presentCountText = count;
+        window.log_Sprite = AssetKeys.Item(ResourceValue.LOG);
+        window.stone_Sprite = AssetKeys.Item(ResourceValue.STONE);
+        window.fruit_Sprite = AssetKeys.Item(ResourceValue.FRUIT);
+        window.meat_Sprite = AssetKeys.Item(ResourceValue.MEAT);
+        Finish(root, window);
+        var coin = root.Find("CashButton")!;
+        var price = UiFactory.Text(coin, "Price", new Vector2(80f, 40f), UIPresentWIndow.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.white);
+        price.outline = true;
+        price.raycastTarget = false;
+        price.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, 40f), new Vector2(12f, -34f), new Vector2(0f, 0.5f));
+        return window;
+    }
+
+    /// <summary>Double speed for a video: the speed button's picture, and only the video button.</summary>
+    public static UIFastModeWindow BuildFastMode(SceneObject parent)
+    {
+        var (root, window) = Offer<UIFastModeWindow>(parent, "FastModeWindow", FastTitleRow, FastHeadlineRow, FastInfoRow);
+        Picture(root, "Speed", "UI/Hud/Speed", new Vector2(0f, 110f), 0f);
+        var watch = PayButton(root, "RVButton", "UI/Button/Blue", new Vector2(0f, -210f), WatchRow);
+        watch.onClick.AddListener(window.OnClickRVButton);
+        var icon = UiFactory.Image(watch.sceneObject, "Video", new Vector2(60f, 60f), Color.white, "UI/Icon/Video");
+        icon.raycastTarget = false;
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
+        watch.sceneObject.Find("Text")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(28f, 0f);
+        root.SetActive(true);
+        root.localScale = Vector3.Zero;
+        return window;
     }
 
     private static (SceneObject, T) Offer<T>(SceneObject parent, string name, int title, int headline, int infoRow) where T : UIPopupWinodw, new()

@@ -38,6 +38,7 @@ public static class HudLayout
         var currencies = InAppArea(obj, hud);
         MainMenu(obj, hud);
         PopButtonLayout.Build(obj, hud);
+        SpeedButtonLayout.Build(obj, hud);
         var windows = hud.BuildDimmer(canvas);
         Tooltip();
 

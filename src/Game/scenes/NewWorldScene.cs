@@ -97,6 +97,8 @@ public static class NewWorldScene
         ui.hud.goldToolsWindow = GoldToolsWindowLayout.Build(ui.windows);
         ui.hud.doubleResourceWindow = GoldToolsWindowLayout.BuildDoubleResource(ui.windows);
         ui.hud.newCharacterWindow = NewCharacterWindowLayout.Build(ui.windows);
+        ui.hud.presentWIndow = GoldToolsWindowLayout.BuildPresent(ui.windows);
+        ui.hud.fastModeWindow = GoldToolsWindowLayout.BuildFastMode(ui.windows);
         ServicesLayout.Build(ui);
         PassWindowLayout.Build(ui);
 
@@ -104,6 +106,7 @@ public static class NewWorldScene
         BuildingWindowLayout.Register(ui.windows);
 
         ui.hud.jobWindow = JobWindowLayout.Build(ui.windows);
+        CharacterInfoWindowLayout.Build(ui.windows);
         ui.hud.ending = EndingLayout.Build(hud.sceneObject);
         NoticeLayout.Build(ui);
         SettingWindowLayout.Build(ui);

@@ -34,6 +34,10 @@ public partial class Character
                 else AddCheckTarget();
                 break;
             case var _ when IsWorkshopJob(job): IsProducing(); break;
+            case JobValue.CLERIC or JobValue.TEACHER: IsProducing(); break;
+            case JobValue.STUDENT: StudyInSchool(); break;
+            case JobValue.FARMER: IsProducing(); break;
+            case JobValue.HERDSMAN: IsProducing(); break;
         }
     }
 

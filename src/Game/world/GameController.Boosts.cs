@@ -36,5 +36,6 @@ public sealed partial class GameController
         currentGoldToolTime = 0;
         foreach (var character in myCharacters) character.SetGoldTool(false);
         goldToolTimer = null;
+        Shell.Hud.UIController.instance?.InitPopupButtonShowTime(Core.PopButtonValues.GoldenTool);
     }
 }

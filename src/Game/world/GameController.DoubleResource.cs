@@ -29,5 +29,6 @@ public sealed partial class GameController
         }
         currentDoubleResourceTime = 0;
         doubleResourceTimer = null;
+        Shell.Hud.UIController.instance?.InitPopupButtonShowTime(Core.PopButtonValues.Double_Resource);
     }
 }

@@ -5,6 +5,7 @@ using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
+using Tobbins.Game.Progression;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell.Hud;
 using Tobbins.Game.Shell.Localization;
@@ -42,6 +43,9 @@ public abstract class HudFixture : IDisposable
     {
         WindowSounds.player = null;
         Runtime.Reset();
+        // Lines still queued and the analytics check still running would make the folder again once it is gone.
+        EventsManager.startupCheck?.Wait(TimeSpan.FromSeconds(10));
+        EventSink.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

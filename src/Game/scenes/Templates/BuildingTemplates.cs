@@ -60,8 +60,11 @@ public static class BuildingTemplates
             BuildingType.HERBALIST_HOUSE => root.AddComponent<HerbalistHouse>(),
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
-            BuildingType.CROP_FIELD or BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
-                or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
+            BuildingType.WOOD_HOUSE or BuildingType.STONE_HOUSE => root.AddComponent<Villagers.Home>(),
+            BuildingType.SCHOOL => root.AddComponent<School>(),
+            BuildingType.CHURCH => root.AddComponent<Church>(),
+            BuildingType.CROP_FIELD => root.AddComponent<CropField>(),
+            BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE => root.AddComponent<Pasture>(),
             _ => root.AddComponent<Building>(),
         };
         building.type = type;
@@ -81,13 +84,15 @@ public static class BuildingTemplates
 
         var main = TemplateParts.Child(root, "Main");
         building.mainBuildingTrans = main;
-        TemplateParts.Sprite(main, "Body", AssetKeys.Building(type), new Vector3(0f, front, 0f));
+        var body = TemplateParts.Sprite(main, "Body", AssetKeys.Building(type), new Vector3(0f, front, 0f));
         var snow = TemplateParts.Sprite(main, "Snow", AssetKeys.BuildingSnow(type), new Vector3(0f, front, 0f));
         snow.sortingOrder = 1;
         snow.color = new Color(1f, 1f, 1f, 0f);
         building.snowSprite = snow.sceneObject;
         snow.sceneObject.SetActive(false);
         if (building is ProductiveBuilding working) WorkshopLooks.Add(working, type, main, front);
+        if (building is CropField field) CropFieldLooks.Add(field, root, body, snow, front);
+        ParishLooks.Add(building, main);
 
         // The area node stands on the front vertex, where its construction sprites have their pivot.
         var area = TemplateParts.Child(root, "BuildArea", new Vector3(0f, front, 0f));
@@ -109,6 +114,7 @@ public static class BuildingTemplates
         navShape.enabled = false;
         nav.AddComponent<NavModifier>().area = NavModifier.Walkable;
         building.navmeshObstacle = nav;
+        if (building is Pasture pasture) PastureLooks.Add(pasture, root, nav, n);
 
         // The preview's placement tile and buttons, shown only while it is placed.
         var buttons = TemplateParts.Child(root, "Buttons");
@@ -152,6 +158,7 @@ public static class BuildingTemplates
             storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;
             storage.mealTimeSprite = AssetKeys.BuildingBalloonMeal;
         }
+        if (building is Villagers.Home home) HomeLooks.Add(home, root, front);
         return root;
     }
 

@@ -20,6 +20,7 @@ public sealed partial class UIController
             }
             dimmer.sceneObject.localScale = Vector3.Zero;
         }
+        if (isFastMode) OnClickX2Button();
         if (ending == null) return;
         ending.sceneObject.SetActive(true);
         ending.SetGameOverMask(isLeave);

@@ -80,6 +80,8 @@ public sealed partial class UIController : Component, IWindowHost
         WindowHost.Register(this);
         KeepMainMenuPositions();
         FindPopButtons();
+        RecordReceivers.Register(SaveValue.UIData, this, SetUIData);
+        StartSchedule();
     }
 
     protected override void OnDisable()
@@ -87,6 +89,9 @@ public sealed partial class UIController : Component, IWindowHost
         if (instance != this) return;
         instance = null;
         WindowHost.Unregister(this);
+        RecordReceivers.Unregister(this);
+        // The speed belongs to this world: the next one, or the title, starts at normal speed.
+        if (isFastMode) SetSpeed(false);
     }
 
     public void SetIsClickMainMenu(bool flag) => isClickMainMenu = flag;

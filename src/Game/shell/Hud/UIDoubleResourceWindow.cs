@@ -15,6 +15,7 @@ public sealed class UIDoubleResourceWindow : UIPopupWinodw
 
     public override void GetReward()
     {
+        UIController.instance?.HidePopButton(PopButtonValues.Double_Resource);
         CloseWindow();
         GameController.instance?.SetDoubleResourceTime();
     }

@@ -15,6 +15,7 @@ public sealed class UIGoldToolsWindow : UIPopupWinodw
 
     public override void GetReward()
     {
+        UIController.instance?.HidePopButton(PopButtonValues.GoldenTool);
         CloseWindow();
         GameController.instance?.SetGoldToolTime();
     }

@@ -131,16 +131,30 @@ public sealed class UIPopButton : Component
     {
         var hud = UIController.instance;
         if (hud == null) return;
-        if (buttonValues == PopButtonValues.NewCharacter) hud.ShowNewCharacterJoinWindow();
+        switch (buttonValues)
+        {
+            case PopButtonValues.NewCharacter: hud.ShowNewCharacterJoinWindow(); break;
+            case PopButtonValues.GoldenTool: hud.ShowGoldToolsWindow(); break;
+            case PopButtonValues.Double_Resource: hud.ShowDoubleResourceWindow(); break;
+            case PopButtonValues.Present: hud.ShowPresentWindow(); break;
+        }
         Windows.WindowSounds.Play(SoundValue.PopupWindowOpen);
     }
 
     public void TimerEnd()
     {
         HideButton();
-        if (buttonValues != PopButtonValues.NewCharacter) return;
-        UIController.instance?.HideNewCharacterJoinWindow();
-        World.GameController.instance?.JoinNewCharacter(false);
+        var hud = UIController.instance;
+        switch (buttonValues)
+        {
+            case PopButtonValues.NewCharacter:
+                hud?.HideNewCharacterJoinWindow();
+                World.GameController.instance?.JoinNewCharacter(false);
+                break;
+            case PopButtonValues.GoldenTool: hud?.HideGoldToolsWindow(); break;
+            case PopButtonValues.Double_Resource: hud?.HideDoubleResourceWindow(); break;
+            case PopButtonValues.Present: hud?.HidePresentWindow(); break;
+        }
     }
 
     public void SetTime(float seconds)
@@ -161,7 +175,7 @@ public sealed class UIPopButton : Component
                 TimerEnd();
                 yield break;
             }
-            currentTime -= Time.timeScale >= 2f ? 0.05f : 0.1f;
+            currentTime -= UIController.instance?.isFastMode == true ? 0.05f : 0.1f;
             ShowTime();
             yield return step;
         }
