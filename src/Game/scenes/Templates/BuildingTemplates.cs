@@ -60,6 +60,7 @@ public static class BuildingTemplates
             BuildingType.HERBALIST_HOUSE => root.AddComponent<HerbalistHouse>(),
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
+            BuildingType.ANIMAL_STATUE => root.AddComponent<AnimalStatue>(),
             BuildingType.CROP_FIELD or BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
                 or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
             _ => root.AddComponent<Building>(),
