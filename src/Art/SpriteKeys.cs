@@ -68,6 +68,20 @@ public static class SpriteKeys
     }
 
 
+    /// <summary>The crop field's fence runs, three a side a tenth of a cell inside the footprint: front right,
+    /// front left, back right, back left. The game stands its fence pieces on the same runs.</summary>
+    public static IReadOnlyList<(float u0, float v0, float u1, float v1)> CropFieldFenceRuns(int n)
+    {
+        const int pieces = 3;
+        float lo = 0.1f, hi = n - 0.1f, step = (hi - lo) / pieces;
+        var list = new List<(float, float, float, float)>();
+        for (int i = 0; i < pieces; i++) list.Add((lo + step * i, lo, lo + step * (i + 1), lo));
+        for (int i = 0; i < pieces; i++) list.Add((lo, lo + step * i, lo, lo + step * (i + 1)));
+        for (int i = 0; i < pieces; i++) list.Add((hi, lo + step * i, hi, lo + step * (i + 1)));
+        for (int i = 0; i < pieces; i++) list.Add((lo + step * i, hi, lo + step * (i + 1), hi));
+        return list;
+    }
+
     private static Items.Metal Metal(string tool) => tool.StartsWith("IRON_", StringComparison.Ordinal) ? Items.Metal.Iron : Items.Metal.Stone;
 
     /// <summary>Where the hand holds each tool, in pixels of its 48 x 48 bitmap.</summary>
@@ -259,19 +273,39 @@ public static class SpriteKeys
                 World($"Building/{kind}/Phase{p}", w, h, w / 2f, Buildings.Foot(n), c => Buildings.Phase(c, k, phase), Buildings.PhaseShare(kind, p));
             }
         }
+        // The crop field stands in parts: its bare ground (and snow) on the footprint's pivot, and twelve fence
+        // runs, three a side, front runs first, each pivoted at its middle so it draws by its own height.
+        {
+            int n = BuildingFootprint["CROP_FIELD"];
+            int w = Buildings.Width(n), h = Buildings.Height(n);
+            World("Building/CROP_FIELD/Ground", w, h, w / 2f, Buildings.Foot(n), c => Buildings.CropFieldGround(c, false));
+            World("Building/CROP_FIELD/Ground/Snow", w, h, w / 2f, Buildings.Foot(n), c => Buildings.CropFieldGround(c, true));
+            var runs = CropFieldFenceRuns(n);
+            for (int i = 0; i < runs.Count; i++)
+            {
+                var (u0, v0, u1, v1) = runs[i];
+                World($"Building/CROP_FIELD/Fence/{i}", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                    c => Buildings.CropFieldFence(c, u0, v0, u1, v1, false));
+                World($"Building/CROP_FIELD/Fence/{i}/Snow", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                    c => Buildings.CropFieldFence(c, u0, v0, u1, v1, true));
+            }
+        }
         World("Building/Footprint", 128, 64, 64, 64, Buildings.Footprint);
         // Balloons over buildings, their tail tip on the pivot.
         World("Building/Balloon", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, null, Ink.C(0xFFFFFF)));
         World("Building/Balloon/StorageFull", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.Crate(cc, Ink.C(0xC89A5E)); Ui.Exclaim(cc, Ink.C(0xE0504A), 80); }, Ink.C(0xFFE0D8)));
-        World("Building/Balloon/NoWorker", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), false); Ui.Question(cc, Ink.C(0x5A8AD0)); }, Ink.C(0xFFFFFF)));
+        World("Building/Balloon/NoWorker", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), false);}, Ink.C(0xFFFFFF)));
         World("Building/Balloon/NoResource", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Items.Resource(cc, "LOG"); Ui.Cross(cc, Ink.C(0xE0504A), 70, 70, 16); }, Ink.C(0xFFF1C8)));
         World("Building/Balloon/Working", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Gear(cc, Ink.C(0x9AA6B8)), Ink.C(0xFFFFFF)));
         World("Building/Balloon/Meal", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Items.Resource(cc, "FOOD"), Ink.C(0xFFF1C8)));
+        World("Building/Balloon/Loving", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF0708A), 50, 54, 40); Ui.HeartIcon(cc, Ink.C(0xFFB8CC), 44, 46, 12); }, Ink.C(0xFFE8F0)));
+        World("Building/Balloon/WaitPartner", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF08AB0), 36, 48, 24); Ui.HeartIcon(cc, Ink.C(0xE0504A), 64, 60, 24);}, Ink.C(0xFFFFFF)));
         World("Building/Balloon/Done", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Check(cc, Ink.C(0x5AB07A)), Ink.C(0xFFFFFF)));
         // The in-world build progress: icon beside a vertical bar whose height shows the fraction.
         World("Building/State/Builder", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), true)));
         World("Building/State/Resource", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Items.Resource(cc, "LOG")));
         World("Building/State/Building", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Items.Tool(cc, "IRON_HAMMER", Items.Metal.Iron)));
+        World("Building/State/GivingBirth", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => { Ui.HeartIcon(cc, Ink.C(0xF8C0D0), 50, 52, 40); Ui.Baby(cc); }));
         World("Building/Progress/Back", 24, 100, 12, 100, c => Ui.BarBack(c, 24, 100));
         World("Building/Progress/Bar", 16, 92, 8, 92, c => Ui.BarFill(c, 16, 92));
         World("Building/Progress/Frame", 24, 100, 12, 100, c => { using var p = Ink.RRect(2, 2, 20, 96, 10); Ink.Stroke(c, p, Ink.C(0xF4E2BC), 3f); });
@@ -373,6 +407,20 @@ public static class SpriteKeys
             string k = need;
             Screen($"UI/Need/{need}", 96, 96, c => Hundred(c, 96, cc => Sprites.Ui.Need(cc, k)));
         }
+        // The villager and home windows: portraits on a 300-pixel medallion, the scarf on the same canvas.
+        foreach (var (name, look) in new[] { ("Man", Villagers.Man), ("Woman", Villagers.Woman), ("Child", Villagers.Child) })
+        {
+            var l = look;
+            Screen($"UI/Portrait/{name}", 600, 600, c => Sprites.Ui.Portrait(c, 600, l));
+        }
+        Screen("UI/Portrait/Scarf", 600, 600, c => Sprites.Ui.PortraitScarf(c, 600));
+        foreach (var state in new[] { "WORK", "HOME", "LOVE", "BIRTH", "STORAGE" })
+        {
+            string k = state;
+            Screen($"UI/Occupant/{state}", 96, 96, c => Hundred(c, 96, cc => Sprites.Ui.OccupantState(cc, k)));
+        }
+        Screen("UI/Button/Help", 96, 96, c => Sprites.Ui.RoundButton(c, 96, Ink.C(0x5A8AD0), cc => Sprites.Ui.Question(cc, Ink.C(0xFFFFFF))));
+        Screen($"UI/Bar/Fill/Orange", 96, 32, c => Sprites.Ui.BarFill(c, 96, 32, Ink.C(0xF2A03A)), 15);
         for (int i = 0; i < 4; i++)
         {
             int seed = i;

@@ -47,9 +47,8 @@ public partial class BuildManager
     {
         AddRecordKind<BuildingData>(SaveValue.BuildArea, m => m.buildAreas, b => b.SaveBuildingData(),
             static (b, d) => { b.SetLoadData(d); b.InitBuildArea(); return true; }, site: true);
-        // Homes have no record of their own yet: the base record keeps a built house standing across a reload.
-        AddRecordKind<BuildingData>(SaveValue.Home, m => m.homeList, b => b.SaveBuildingData(),
-            static (b, d) => { b.SetLoadData(d); return true; });
+        AddRecordKind<HomeData>(SaveValue.Home, m => m.homeList, b => (b as Villagers.Home)?.SaveHomeData(),
+            static (b, d) => { if (b is not Villagers.Home h) return false; h.SetLoadData(d); return true; });
         AddRecordKind<StorageData>(SaveValue.Storage, m => m.storageList, b => (b as Storage)?.SaveStorageData(),
             static (b, d) => { if (b is not Storage s) return false; s.SetLoadData(d); return true; });
         foreach (var (kind, list) in new (SaveValue, Func<BuildManager, List<Building>>)[]
@@ -59,11 +58,13 @@ public partial class BuildManager
             (SaveValue.TailorShop, m => m.tailorShopList), (SaveValue.Tavern, m => m.tavernList),
             // Fields, pastures, the church and the school are kept as plain workshops until they have records of
             // their own, so that what was built is still there after a reload.
-            (SaveValue.CropField, m => m.cropFieldList), (SaveValue.Church, m => m.churchList),
+            (SaveValue.Church, m => m.churchList),
             (SaveValue.School, m => m.schoolList), (SaveValue.Pasture, m => m.pastureList),
         })
             AddRecordKind<ProductiveBuildingData>(kind, list, b => (b as ProductiveBuilding)?.SaveProductiveBuildingData(),
                 static (b, d) => { if (b is not ProductiveBuilding p) return false; p.SetLoadData(d); return true; });
+        AddRecordKind<CropFieldData>(SaveValue.CropField, m => m.cropFieldList, b => (b as CropField)?.SaveCropFieldnfo(),
+            static (b, d) => { if (b is not CropField f) return false; f.SetLoadData(d); return true; });
     }
 
     private void RegisterRecordReaders()

@@ -48,7 +48,7 @@ public partial class ProductiveBuilding : Building
     // ---- the worker ----
 
     /// <summary>Takes the villager as worker only while the building has none.</summary>
-    public void AssignWorker(Character _worker)
+    public virtual void AssignWorker(Character _worker)
     {
         if (worker != null) return;
         worker = _worker;
@@ -56,7 +56,7 @@ public partial class ProductiveBuilding : Building
         stateBalloon?.SetActive(false);
     }
 
-    public void UnassginWorker()
+    public virtual void UnassginWorker()
     {
         if (worker == null) return;
         StopIdle();
@@ -80,7 +80,7 @@ public partial class ProductiveBuilding : Building
     }
 
     /// <summary>The worker has come in (with its bag emptied into the building).</summary>
-    public void ArriveWorker()
+    public virtual void ArriveWorker()
     {
         if (worker == null) return;
         stayWorker = true;

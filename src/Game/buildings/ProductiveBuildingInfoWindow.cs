@@ -16,8 +16,6 @@ namespace Tobbins.Game.Buildings;
 /// <summary>The window of a workshop.</summary>
 public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
 {
-    public const int IdleRow = 328, GiveBirthRow = 393, FetchingRow = 395, AwayRow = 396, MakingRow = 397;
-
     public ProductiveBuilding? productiveBuilding;
     public SceneObject? unassginedInfoPannel;
     public SceneObject? workerObj;
@@ -101,24 +99,13 @@ public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
     /// <summary>Left of this the worker row's own label stands.</summary>
     public const float ScarfMinX = 200f;
 
-    /// <summary>The localization row of what the worker is doing; -1 for no text.</summary>
-    public static int StateRow(State state, bool hasProduct) => state switch
-    {
-        State.MOVE_TARGET or State.GO_STORAGE or State.GET_ITEM => FetchingRow,
-        State.WORK => hasProduct ? MakingRow : IdleRow,
-        State.GO_HOME or State.WAIT_PARTNER or State.STAY_HOME or State.STAY_STORAGE or State.LEAVING => AwayRow,
-        State.GIVE_BIRTH => GiveBirthRow,
-        _ => -1,
-    };
-
     private void UpdateStateText()
     {
         var w = productiveBuilding?.worker;
         if (w == null || workerStateText == null) return;
-        int row = StateRow(w.CurrentState, productiveBuilding!.currentProduct != 0);
+        int row = CharacterInfoWindow.GetLocalizationIndexByState(w.CurrentState);
         if (row == shownStateRow) return;
         shownStateRow = row;
-        if (row < 0) { if (workerStateText.text != null) workerStateText.text.text = ""; return; }
         workerStateText.SetIndex(row, -1);
     }
 

@@ -44,6 +44,9 @@ public static class AssetKeys
     public const string BuildingButtonOK = "Building/Button/OK", BuildingButtonCancel = "Building/Button/Cancel";
     public const string BuildingBalloon = "Building/Balloon", BuildingBalloonStorageFull = "Building/Balloon/StorageFull", BuildingBalloonWorking = "Building/Balloon/Working",
         BuildingBalloonMeal = "Building/Balloon/Meal", BuildingBalloonNoWorker = "Building/Balloon/NoWorker";
+    /// <summary>A home's balloons over the roof and the mark on its bar while a baby is born.</summary>
+    public const string BuildingBalloonLoving = "Building/Balloon/Loving", BuildingBalloonWaitPartner = "Building/Balloon/WaitPartner",
+        BuildingStateGivingBirth = "Building/State/GivingBirth";
 
     /// <summary>One part of a villager's rig ("body", "head", "armL", ...) in a look ("Man", "Woman", "Child").</summary>
     public static string VillagerPart(string look, string part) => $"Villager/{look}/{part}";

@@ -40,7 +40,8 @@ public static class BuildingWindowLayout
 
         bool storage = building is Storage;
         bool workshop = building is ProductiveBuilding { ProductCount: > 0 };
-        BuildingInfoWindow window = storage ? root.AddComponent<StorageInfoWindow>()
+        BuildingInfoWindow window = building is CropField ? root.AddComponent<CropFieldInfoWindow>()
+            : storage ? root.AddComponent<StorageInfoWindow>()
             : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
         window.rect = rect;
         window.backgroundRect = background.rectTransform;
@@ -150,7 +151,12 @@ public static class BuildingWindowLayout
         var panel = Panel(parent, "Building");
         var p = panel.sceneObject;
         Title(window, p, names);
-        if (window is ProductiveBuildingInfoWindow production && building is ProductiveBuilding workshop)
+        if (window is CropFieldInfoWindow field && building is CropField crops)
+        {
+            panel.sizeDelta = CropFieldWindowLayout.PanelSize;
+            CropFieldWindowLayout.Content(field, p, crops);
+        }
+        else if (window is ProductiveBuildingInfoWindow production && building is ProductiveBuilding workshop)
         {
             // The workshop's panel is taller: its products, the current one and the reserve replace the text.
             panel.sizeDelta = ProductionWindowLayout.PanelSize;
@@ -183,7 +189,7 @@ public static class BuildingWindowLayout
         window.demolishWindow = box.rectTransform;
         box.sceneObject.localScale = Vector3.Zero;
         dim.sceneObject.SetActive(false);
-        if (window is ProductiveBuildingInfoWindow offers && building is ProductiveBuilding kind) ProductionWindowLayout.Offers(offers, p, kind);
+        if (window is ProductiveBuildingInfoWindow offers && building is ProductiveBuilding kind && window is not CropFieldInfoWindow) ProductionWindowLayout.Offers(offers, p, kind);
         return p;
     }
 

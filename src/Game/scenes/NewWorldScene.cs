@@ -106,6 +106,7 @@ public static class NewWorldScene
         BuildingWindowLayout.Register(ui.windows);
 
         ui.hud.jobWindow = JobWindowLayout.Build(ui.windows);
+        CharacterInfoWindowLayout.Build(ui.windows);
         ui.hud.ending = EndingLayout.Build(hud.sceneObject);
         NoticeLayout.Build(ui);
         SettingWindowLayout.Build(ui);

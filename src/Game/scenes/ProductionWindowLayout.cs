@@ -36,7 +36,7 @@ public static class ProductionWindowLayout
         return text;
     }
 
-    private static void WorkerPanel(ProductiveBuildingInfoWindow window, SceneObject p)
+    internal static void WorkerPanel(ProductiveBuildingInfoWindow window, SceneObject p)
     {
         var worker = UiFactory.Rect(p, "Worker", new Vector2(860f, 70f));
         worker.Place(Top, new Vector2(860f, 70f), new Vector2(0f, -106f));

@@ -135,6 +135,9 @@ public partial class Character
         StopGiveBirthCounter();
         diseaseCoroutine = null;
         if (myInfo != null) NoticeManager.instance?.RemoveCharacter(myInfo.age, myInfo.gender);
+        var home = myHome;
+        myHome = null;
+        if (home != null && home.IsAlive) home.DieOccupants(this);
         var notices = NoticeManager.instance;
         if (notices != null)
             foreach (var need in needsList) notices.ClearNotice(need);

@@ -76,8 +76,9 @@ public partial class Character : ITriggerEnter2D
     private void SeasonVitalsStep()
     {
         var season = SeasonController.instance?.currentSeason ?? Seasons.NOTHING;
-        // Without a home only clothes keep the cold out.
-        if (season == Seasons.WINTER && currentClothState == ClothState.NOTHING)
+        // A home burns cut logs for its people; without one only clothes keep the cold out.
+        var home = LiveHome;
+        if (season == Seasons.WINTER && (home != null ? !home.UseCutLog(currentClothState) : currentClothState == ClothState.NOTHING))
         {
             ShowNeed(Needs.COLD);
             TakeDamage(health_ColdRate);

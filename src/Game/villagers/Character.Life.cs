@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tobbins.Engine.Core;
+using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.World;
 using Tobbins.Game.World.Items;
@@ -162,10 +163,17 @@ public partial class Character
         JobManager.instance?.SetUnassignedCharacter(this);
         isSetAnimTrasform = false;
         SetAnimTransform();
-        // A home of its own comes with the homes; until then it waits for one.
-        myInfo.myHomIndex = -1;
-        ShowNeed(Needs.HOME);
-        JobManager.instance?.AddHomlessCharacter(this);
+        // Out of the parents' home and into one of its own, when one has room.
+        myHome?.ChildToCutTheCord(this);
+        myHome = null;
+        var own = BuildManager.instance?.GetHome(JobValue.UNASSIGNED, myInfo.gender);
+        if (own != null) SetMyHome(own);
+        else
+        {
+            myInfo.myHomIndex = -1;
+            ShowNeed(Needs.HOME);
+            JobManager.instance?.AddHomlessCharacter(this);
+        }
         SetNewJob(JobValue.UNASSIGNED, null);
     }
 
@@ -200,6 +208,7 @@ public partial class Character
     /// <summary>Gives back what the villager holds and clears every field of its life, going into the pool and coming out.</summary>
     public virtual void SetDefault()
     {
+        myHome = null;
         isInit = isJoined = isRecovery = hasDisease = isMealTime = isHungry = isPregnancy = isHappyTime = false;
         isSetAnimTrasform = false;
         vaccineCount = 0;

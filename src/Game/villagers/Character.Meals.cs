@@ -62,7 +62,7 @@ public partial class Character
 
     public bool IsNeedMealTime()
     {
-        if (!VillageHasFood) return false;
+        if (!VillageHasFood && LiveHome?.HasEnoughFood() != true) return false;
         if (currentHealthValue <= 0f) return false;
         isMealTime = isHungry || currentStarveValue < maxStarveValue * 0.5f;
         return isMealTime;
@@ -70,6 +70,13 @@ public partial class Character
 
     public void BeginMealTime()
     {
+        if (LiveHome != null)
+        {
+            myInfo!.detail_GO_HOME = Detail_GO_HOME.MEAL_TIME;
+            ArriveMyHomeEvent.Add(MealInHomeStep);
+            ReturnToHome();
+            return;
+        }
         if (VillageHasFood)
         {
             myInfo!.detail_GO_STORAGE = Detail_GO_STORAGE.MEAL_TIME;
@@ -144,6 +151,12 @@ public partial class Character
         HideMyCharacter(false);
         isMealTime = false;
         if (MealTimeEndEvent.HasSteps) { RaiseThenClear(MealTimeEndEvent); return; }
+        if (LiveHome != null && Inventory?.CheckEnoughResource(ResourceValue.CUTLOG, 1) == true)
+        {
+            SetState(State.NOTHING);
+            DeliveryCutLogToHome();
+            return;
+        }
         if (back != null && back.Children.Count == 0 && backPackSprite != null && currentTool == null) backPackSprite.enabled = false;
         SetState(State.NOTHING);
         KeepWorking();
@@ -153,9 +166,9 @@ public partial class Character
 
     public bool IsNeedRecovery()
     {
-        // Without a home only potions heal.
-        if (!VillageHasPotion) return false;
-        isRecovery = currentHealthValue < maxHealthValue * 0.5f || hasDisease;
+        // Without a home only potions heal; an illness only a potion cures.
+        if (!VillageHasPotion && LiveHome == null) return false;
+        isRecovery = currentHealthValue < maxHealthValue * 0.5f || (hasDisease && VillageHasPotion);
         return isRecovery;
     }
 
@@ -167,6 +180,13 @@ public partial class Character
             myInfo!.detail_GO_STORAGE = Detail_GO_STORAGE.TAKE_POTION;
             ArriveStorageEvent.Add(PotionInStorageStep);
             ReturnToStorageForPotion();
+            return;
+        }
+        if (LiveHome != null)
+        {
+            myInfo!.detail_GO_HOME = Detail_GO_HOME.TAKE_REST;
+            ArriveMyHomeEvent.Add(RestInHomeStep);
+            ReturnToHome();
             return;
         }
         isRecovery = false;

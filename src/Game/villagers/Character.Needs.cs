@@ -123,9 +123,9 @@ public partial class Character
             switch (need)
             {
                 case Needs.HOME:
-                    open = true;
-                    showAgain = true;
-                    JobManager.instance?.AddHomlessCharacter(this);
+                    open = !FindHome();
+                    showAgain = open;
+                    if (open) JobManager.instance?.AddHomlessCharacter(this);
                     break;
                 case Needs.FOOD:
                     open = isHungry || currentStarveValue < maxStarveValue * 0.5f;
@@ -159,7 +159,9 @@ public partial class Character
                     open = hasDisease && vaccineCount <= 0;
                     break;
                 case Needs.COLD:
-                    open = SeasonController.instance?.currentSeason == Seasons.WINTER && currentClothState == ClothState.NOTHING;
+                    open = SeasonController.instance?.currentSeason == Seasons.WINTER && (LiveHome != null
+                        ? !LiveHome.HasEnoughReources(ResourceValue.CUTLOG, 1)
+                        : currentClothState == ClothState.NOTHING);
                     break;
                 case Needs.WAIT_PARTNER:
                     open = CurrentState == State.WAIT_PARTNER;

@@ -29,8 +29,13 @@ public partial class Character
         if (myInfo == null || savedTargetTaken) return;
         savedTargetTaken = true;
         var info = myInfo;
-        // The village keeps no homes yet, so nobody is taken in again and the joined show they need one.
-        if (isJoined && info.myHomIndex == -1) ShowNeed(Needs.HOME);
+        myHome = Registry?.GetHomeByIndex(info.myHomIndex);
+        if (myHome != null) myHome.SetCharacter(this);
+        else
+        {
+            info.myHomIndex = -1;
+            if (isJoined) ShowNeed(Needs.HOME);
+        }
         if (info.currentTargetIndex != -1) SetCurrentTarget(GetTargetByIndex());
     }
 
@@ -68,8 +73,7 @@ public partial class Character
         StartRandomMove();
     }
 
-    // Homes are not part of the village yet: every errand that ends in one cannot go on.
-    private static void NeedHome() => throw new ResumeMissing("the home is gone");
+    private Home NeedHome() => LiveHome ?? throw new ResumeMissing("the home is gone");
 
     private void ResumeState(State saved, Storage? storage)
     {
@@ -86,15 +90,46 @@ public partial class Character
                 if (currentTarget != null) Working(); else AddCheckTarget();
                 break;
             case State.GO_HOME:
-            case State.WAIT_PARTNER:
-            case State.LOVE_TIME:
-            case State.GIVE_BIRTH:
                 NeedHome();
+                switch (info.detail_GO_HOME)
+                {
+                    case Detail_GO_HOME.SAVE_ITEM: ArriveMyHomeEvent.Add(SaveResourcesToMyHomeStep); break;
+                    case Detail_GO_HOME.MEAL_TIME: ArriveMyHomeEvent.Add(MealInHomeStep); break;
+                    case Detail_GO_HOME.TAKE_REST: ArriveMyHomeEvent.Add(RestInHomeStep); break;
+                }
+                ReturnToHome();
+                break;
+            case State.WAIT_PARTNER:
+                NeedHome();
+                SetState(State.WAIT_PARTNER);
+                HideMyCharacter(true);
+                break;
+            case State.LOVE_TIME:
+                HideMyCharacter(true);
+                if (info.gender == Gender.FEMALE) NeedHome().StartLove();
+                else { NeedHome(); SetState(State.LOVE_TIME); }
+                break;
+            case State.GIVE_BIRTH:
+                HideMyCharacter(true);
+                NeedHome().GiveBirth();
                 break;
             case State.STAY_HOME:
-                if (info.detail_STAY_HOME != Detail_STAY_HOME.NOTHING) NeedHome();
-                HideMyCharacter(false);
-                MoveToTarget();
+                switch (info.detail_STAY_HOME)
+                {
+                    case Detail_STAY_HOME.MEAL_TIME:
+                        NeedHome();
+                        HideMyCharacter(true);
+                        IsMealTimeInHome();
+                        break;
+                    case Detail_STAY_HOME.TAKE_REST:
+                        NeedHome();
+                        RestInHome();
+                        break;
+                    default:
+                        HideMyCharacter(false);
+                        MoveToTarget();
+                        break;
+                }
                 break;
             case State.STAY_STORAGE:
                 ResumeStayStorage(storage);
@@ -122,7 +157,7 @@ public partial class Character
                 break;
             case State.GET_ITEM:
                 if (storage == null) throw new ResumeMissing("the storage is gone");
-                if (isMealTime) NeedHome();
+                if (isMealTime) { NeedHome(); GetItemEndEvnet.Add(ReturnToHomeStep); }
                 GetResourceFromStorage(storage);
                 break;
             default:
@@ -150,8 +185,13 @@ public partial class Character
                 if (BagIsEmpty) MoveToTarget(); else UnloadAtNearest();
                 break;
             case Detail_STAY_STORAGE.GET_FOOD:
-                // Food is fetched for the home, and there is none to bring it to.
                 NeedHome();
+                if (storage == null) throw new ResumeMissing("the storage is gone");
+                HideMyCharacter(true);
+                GetItemEndEvnet.Add(ReturnToHomeStep);
+                ArriveMyHomeEvent.Add(SaveResourcesToMyHomeStep);
+                SaveItemEndEvent.Add(MealInHomeStep);
+                GetFoodFromStorage(storage);
                 break;
             default:
                 ResumeRefreshment(storage, info().detail_STAY_STORAGE);
@@ -176,7 +216,13 @@ public partial class Character
                 ArriveStorageEvent.Add(GetToolFromStorageStep);
                 break;
             case Detail_GO_STORAGE.GET_FOOD:
-                NeedHome();
+                ArriveStorageEvent.Add(GetFoodFromStorage);
+                if (info.detail_GO_HOME == Detail_GO_HOME.SAVE_ITEM && LiveHome != null)
+                {
+                    GetItemEndEvnet.Add(ReturnToHomeStep);
+                    ArriveMyHomeEvent.Add(SaveResourcesToMyHomeStep);
+                    SaveItemEndEvent.Add(MealInHomeStep);
+                }
                 break;
             case Detail_GO_STORAGE.RETURN_TOOL:
                 ArriveStorageEvent.Add(ReturnCurrentToolToStorageStep);
@@ -241,6 +287,7 @@ public partial class Character
                 break;
             case Detail_SAVE_ITEM.TO_HOME:
                 NeedHome();
+                SaveResourcesToMyHome();
                 break;
         }
     }

@@ -56,6 +56,8 @@ public partial class Character
                 return bm == null || !byIndex ? null : bm.GetStorageTransByIndex(index)?.sceneObject;
             case JobValue.CRAFTSMAN or JobValue.BLACKSMITH or JobValue.WOODCUTTER or JobValue.HERBALIST or JobValue.TAILOR or JobValue.BREWER:
                 return FindWorkshop(job, byIndex, index);
+            case JobValue.FARMER:
+                return FindWorkshop(job, byIndex, index);
             default:
                 // The fields, pastures, school and church join the lookups with their own buildings.
                 return null;

@@ -15,6 +15,7 @@ public partial class Character
         // Dying is the last state: an errand still running (the walk towards the storage) must not undo it.
         if (myInfo.state == State.DYING) return;
         myInfo.state = state;
+        if (myHome != null && myInfo.job != JobValue.CHILD) myHome.SetParentState(myInfo);
     }
 
     /// <summary>Stops the walk routine held in the handle (state NOTHING); the work routines beside it run on.</summary>

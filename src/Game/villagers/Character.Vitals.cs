@@ -105,10 +105,11 @@ public partial class Character
 
     // ---- the record ----
 
-    /// <summary>Copies the live values into the record.</summary>
+    /// <summary>Copies the live values into the record; the villager window follows when it shows this villager.</summary>
     public void UpdateMyInfo()
     {
         myInfo?.UpdateInfo(myInfo.age, myInfo.job, currentStarveValue, currentHappinessValue, currentHealthValue, currentClothState, currentClothValue);
+        CharacterInfoWindow.instance?.UpdateCurrentCharacterInfo(this);
     }
 
     /// <summary>Fills the record from the live villager and answers it.</summary>

@@ -30,6 +30,7 @@ public partial class Character
             case JobValue.FRUITPICKER: SwitchAnim(AnimParam.Picking); break;
             case JobValue.BUILDER: StartRoutine(IsBuilding()); break;
             case var _ when IsWorkshopJob(job): IsProducing(); break;
+            case JobValue.FARMER: IsProducing(); break;
         }
     }
 

@@ -27,6 +27,7 @@ public partial class Character
             JobValue.HERBALIST => byIndex ? bm.GetHerbalistHouseTransByIndex(index) : bm.GetNearestHerbalistHouseTrans(pos),
             JobValue.TAILOR => byIndex ? bm.GetTailorShopTransByIndex(index) : bm.GetNearestTailorShopTrans(pos),
             JobValue.BREWER => byIndex ? bm.GetTavernTransByIndex(index) : bm.GetNearestTavernTrans(pos),
+            JobValue.FARMER => byIndex ? bm.GetCropFieldTransByIndex(index) : bm.GetNearestCropFieldTrans(pos),
             _ => null,
         };
         found?.GetComponent<ProductiveBuilding>()?.AssignWorker(this);

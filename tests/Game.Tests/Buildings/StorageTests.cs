@@ -137,7 +137,10 @@ public class StorageTests : BuildingWorldFixture
         Assert.Null(house.demandStorage);
         Assert.Equal(total, NonZero(inventory.totalRealDemandResources));
         Build(house);
-        Assert.Equal(start, NonZero(inventory.totalRealDemandResources));
+        // The finished house asks only for what the family moving in needs.
+        var expected = new Dictionary<ResourceValue, int>(start);
+        foreach (var (kind, n) in house.demandResources) expected[kind] = expected.GetValueOrDefault(kind) + n;
+        Assert.Equal(NonZero(expected), NonZero(inventory.totalRealDemandResources));
     }
 
     [Fact]

@@ -61,7 +61,9 @@ public static class BuildingTemplates
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
             BuildingType.ANIMAL_STATUE => root.AddComponent<AnimalStatue>(),
-            BuildingType.CROP_FIELD or BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
+            BuildingType.WOOD_HOUSE or BuildingType.STONE_HOUSE => root.AddComponent<Villagers.Home>(),
+            BuildingType.CROP_FIELD => root.AddComponent<CropField>(),
+            BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
                 or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
             _ => root.AddComponent<Building>(),
         };
@@ -82,13 +84,14 @@ public static class BuildingTemplates
 
         var main = TemplateParts.Child(root, "Main");
         building.mainBuildingTrans = main;
-        TemplateParts.Sprite(main, "Body", AssetKeys.Building(type), new Vector3(0f, front, 0f));
+        var body = TemplateParts.Sprite(main, "Body", AssetKeys.Building(type), new Vector3(0f, front, 0f));
         var snow = TemplateParts.Sprite(main, "Snow", AssetKeys.BuildingSnow(type), new Vector3(0f, front, 0f));
         snow.sortingOrder = 1;
         snow.color = new Color(1f, 1f, 1f, 0f);
         building.snowSprite = snow.sceneObject;
         snow.sceneObject.SetActive(false);
         if (building is ProductiveBuilding working) WorkshopLooks.Add(working, type, main, front);
+        if (building is CropField field) CropFieldLooks.Add(field, root, body, snow, front);
 
         // The area node stands on the front vertex, where its construction sprites have their pivot.
         var area = TemplateParts.Child(root, "BuildArea", new Vector3(0f, front, 0f));
@@ -153,6 +156,7 @@ public static class BuildingTemplates
             storage.fullSprite = AssetKeys.BuildingBalloonStorageFull;
             storage.mealTimeSprite = AssetKeys.BuildingBalloonMeal;
         }
+        if (building is Villagers.Home home) HomeLooks.Add(home, root, front);
         return root;
     }
 

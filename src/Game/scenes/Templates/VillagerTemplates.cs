@@ -45,11 +45,18 @@ public static class VillagerTemplates
         character.childAnimTrans.SetActive(false);
         character.femailAnimTrans.SetActive(false);
 
-        var balloon = TemplateParts.Sprite(root, "Balloon", AssetKeys.VillagerBalloon, new Vector3(0f, 0.62f, 0f));
+        // Nearer the camera than the world, so a tap on the balloon finds it before the building behind it.
+        var balloon = TemplateParts.Sprite(root, "Balloon", AssetKeys.VillagerBalloon, new Vector3(0f, 0.62f, -1f));
         var icon = TemplateParts.Sprite(balloon.sceneObject, "Icon", null, new Vector3(0f, 0.25f, 0f));
         character.needsBallon = balloon;
         character.needsImage = icon;
         balloon.sceneObject.AddComponent<CharacterBalloon>().character = character;
+        // Only a tap target: no trigger of its own, so it costs the contact pass nothing, and on the villagers'
+        // layer, so the searches for open ground look through it as they look through the villager.
+        balloon.sceneObject.layer = "Character";
+        var balloonTap = balloon.sceneObject.AddComponent<CircleCollider2D>();
+        balloonTap.radius = 0.2f;
+        balloonTap.offset = new Vector2(0f, 0.26f);
         balloon.sceneObject.SetActive(false);
 
         var agent = root.AddComponent<NavAgent>();

@@ -1,0 +1,196 @@
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Items;
+using Tobbins.Game.World.Season;
+
+namespace Tobbins.Game.Tests.Buildings;
+
+public class CropFieldTests : ProductionFixture
+{
+    private static readonly Vector3Int FieldAt = new(3, -3, 0);
+
+    private static CropField Field() => Workshop<CropField>(BuildingType.CROP_FIELD, FieldAt);
+
+    private static SeasonController Seasons => SeasonController.instance!;
+
+    /// <summary>Only the farmer lives: nobody else eats the harvest, and its own wear is off, so every crop it
+    /// picks reaches the storage.</summary>
+    private static Character LoneFarmer()
+    {
+        foreach (var c in GameController.instance!.myCharacters) c.sceneObject.SetActive(false);
+        var farmer = Worker(JobValue.FARMER);
+        farmer.starve_WorkingRate = farmer.starve_UnassingendValue = 0f;
+        farmer.cloth_WorkingRate = farmer.cloth_UnassingendValue = 0f;
+        farmer.health_HurtProbability = 0f;
+        return farmer;
+    }
+
+    private static int StoredCrops() =>
+        BuildManager.instance!.storageList.Sum(s => s.savedResourceCount.GetValueOrDefault(ResourceValue.CROPS));
+
+    [Fact]
+    public void A_farmer_sows_in_spring_tends_through_summer_and_stores_the_fall_harvest()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 6);
+        var field = Field();
+        var farmer = LoneFarmer();
+        int before = StoredCrops();
+
+        Assert.True(Until(() => field.currentFarmingSec > 0, 60), "the farmer never started the spring's cycle");
+        Assert.Equal(CropField.MaxSeeds, field.SeedStock);
+        Assert.Equal(16, field.cropsList.Count);
+        Assert.NotEqual(CropsValue.DEFAULT, field.cropsValue);
+
+        // The ripening stage waits for fall, holding its first second.
+        Assert.True(Until(() => Seasons.currentSeason == Core.Seasons.SUMMER && field.currentFarmingSec >= 420, 500));
+        Seconds(10);
+        Assert.InRange(field.currentFarmingSec, 420, 421);
+        Assert.All(field.cropsList, c => Assert.Equal(1, c.growingLevel));
+
+        Assert.True(Until(() => field.cropsList.All(c => c.IsMaxLevel()) || StoredCrops() > before, 300), "the crops never ripened");
+        Assert.Equal(Core.Seasons.FALL, Seasons.currentSeason);
+        Assert.True(Until(() => StoredCrops() >= before + 160 && field.currentFarmingSec == 0, 200),
+            $"the harvest stopped at socket {field.currentHarvestedCropIndex}; the farmer is {farmer.CurrentState} with {farmer.currentBagCount} in its bag");
+
+        // Sixteen crops, ten units each; the next year's seeds are fetched and the farmer waits for spring.
+        Assert.Equal(before + 160, StoredCrops());
+        Assert.Equal(CropsValue.DEFAULT, field.cropsValue);
+        Assert.True(Until(() => farmer.needsList.Contains(Needs.NO_TARGET), 60));
+        Assert.Equal(2, field.SeedStock);
+        Assert.Null(farmer.currentTool);
+    }
+
+    [Fact]
+    public void With_two_seeds_left_in_the_village_the_cycle_sows_and_harvests_eight_sockets()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 2);
+        var field = Field();
+        LoneFarmer();
+        int before = StoredCrops();
+        Assert.True(Until(() => field.currentFarmingSec > 0, 60));
+        Assert.Equal(2, field.SeedStock);
+        Assert.Equal(8, field.PlantedCount);
+        Assert.True(Until(() => field.currentFarmingSec == 0 && StoredCrops() >= before + 80, 900));
+        Assert.Equal(before + 80, StoredCrops());
+        // Only what was sown grew.
+        Assert.True(field.cropsList.Skip(8).All(c => c.growingLevel == CropManager.Empty));
+    }
+
+    [Fact]
+    public void A_summer_farmer_with_nothing_sown_fetches_the_seeds_and_waits_for_spring()
+    {
+        NewWorld(season: Core.Seasons.SUMMER, jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 5);
+        var field = Field();
+        var farmer = LoneFarmer();
+        Assert.True(Until(() => field.SeedStock == CropField.MaxSeeds && farmer.needsList.Contains(Needs.NO_TARGET), 90));
+        Assert.Equal(0, field.currentFarmingSec);
+        Assert.Equal(State.RANDOM_MOVE, farmer.CurrentState);
+        // Spring calls it back to the field and the year's cycle starts.
+        Assert.True(Until(() => field.currentFarmingSec > 0, 3 * 250 + 60));
+        Assert.Equal(Core.Seasons.SPRING, Seasons.currentSeason);
+        Assert.DoesNotContain(Needs.NO_TARGET, farmer.needsList);
+    }
+
+    [Fact]
+    public void Winter_empties_the_standing_crops_ends_the_cycle_and_takes_the_hoe_back()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 4);
+        var field = Field();
+        var farmer = LoneFarmer();
+        Assert.True(Until(() => field.cropsList.Count(c => c.growingLevel >= 1) >= 3, 500));
+        Assert.Same(field.hoe, farmer.currentTool);
+
+        Seasons.currentSeason = Core.Seasons.WINTER;
+        field.CheckSeason();
+        Seconds(1);
+        Assert.All(field.cropsList, c => Assert.Equal(CropManager.Empty, c.growingLevel));
+        Assert.Equal((0, -1, 0, CropsValue.DEFAULT), (field.currentFarmingSec, field.lastFarmerState, field.currentHarvestedCropIndex, field.cropsValue));
+        Assert.Equal(0, field.SeedStock);
+        Assert.Null(farmer.currentTool);
+        Assert.False(field.hoe!.sceneObject.activeSelfFlag);
+        Assert.Same(field.sceneObject, field.hoe.sceneObject.Parent);
+        Assert.Null(field.farmingCoroutine);
+        Assert.Null(field.growingCropCoroutine);
+    }
+
+    [Theory]
+    [InlineData(new[] { -1, -1, -1, -1 }, 0)]
+    [InlineData(new[] { 1, 1, 0, 0 }, 2)]
+    [InlineData(new[] { 2, 1, 1, 1 }, 1)]
+    [InlineData(new[] { 2, 2, 2, 2 }, -1)]
+    [InlineData(new int[0], -1)]
+    public void A_growth_pass_starts_where_a_stopped_pass_left_off(int[] levels, int start)
+    {
+        var crops = levels.Select(l => new CropManager { growingLevel = l }).ToList();
+        Assert.Equal(start, CropField.GrowthStart(crops, crops.Count));
+    }
+
+    public static TheoryData<int, int[], int[], int, int> Records => new()
+    {
+        // Seconds, saved levels, restored levels, stage, harvest index.
+        { 300, [2, 2, 3, -5], [2, 2, 2, -1], 2, 0 },
+        { 540, [-1, -1, -1, 2, 2], [-1, -1, -1, 2, 2], 5, 3 },
+        { 540, [-1, -1, 1], [-1, -1, 1], 5, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void A_record_restores_clamped_levels_the_stage_and_where_the_harvest_goes_on(int seconds, int[] saved, int[] restored, int stage, int index)
+    {
+        NewWorld(jobs: false);
+        var node = Tobbins.Game.Shell.Pooling.PoolingManager.instance!.DequeueBuilding(BuildingType.CROP_FIELD, GameController.instance!.buildingParent, CellCenter(StartCell + FieldAt))!;
+        var field = node.GetComponent<CropField>()!;
+        var data = new CropFieldData
+        {
+            type = BuildingType.CROP_FIELD, isBuilt = true, isBuilding = true, cropsValue = CropsValue.DEFAULT,
+            currentFarmingSec = seconds, cropsLevels = saved.ToList(),
+        };
+        field.SetLoadData(data);
+        Assert.Equal(restored, field.cropsList.Take(restored.Length).Select(c => c.growingLevel));
+        Assert.All(field.cropsList.Skip(restored.Length), c => Assert.Equal(CropManager.Empty, c.growingLevel));
+        Assert.Equal(restored, data.cropsLevels);
+        Assert.Equal((stage, index), (field.currentFarmerSate, field.currentHarvestedCropIndex));
+        // No kind chosen yet: the restore picks one.
+        Assert.NotEqual(CropsValue.DEFAULT, field.cropsValue);
+    }
+
+    [Fact]
+    public void A_mirrored_field_saved_in_mid_growth_comes_back_mirrored_and_grows_on()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 4);
+        var site = Preview(BuildingType.CROP_FIELD, StartCell + FieldAt);
+        site.RotateBuilding(-1);
+        site.goodArea = true;
+        site.OnClickOkButton();
+        Build(site);
+        var field = (CropField)site;
+        var farmer = LoneFarmer();
+        Assert.True(Until(() => field.currentFarmerSate == 3 && field.cropsList.Count(c => c.growingLevel == 1) == 5, 500));
+        var levels = field.cropsList.Select(c => c.growingLevel).ToArray();
+        int seconds = field.currentFarmingSec;
+        var kind = field.cropsValue;
+        string name = farmer.name;
+
+        Tobbins.Engine.Core.Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
+        var back = Builds.cropFieldList.OfType<CropField>().Single();
+        Assert.Equal(-1, back.Facing);
+        Assert.True(back.wallParnet!.localScale.X < 0 && back.cropSocketParnet!.localScale.X < 0);
+        Assert.Equal(kind, back.cropsValue);
+        Assert.Equal(seconds, back.currentFarmingSec);
+        Assert.Equal(levels, back.cropsList.Select(c => c.growingLevel).Take(levels.Length));
+        Assert.Equal(CropField.MaxSeeds, back.SeedStock);
+        var farmerBack = GameController.instance!.myCharacters.Single(c => c.name == name);
+        Assert.Same(back, farmerBack.currentTarget?.GetComponent<CropField>());
+        // The farmer takes the cycle up again and the crops ripen in fall.
+        Assert.True(Until(() => back.cropsList.All(c => c.IsMaxLevel()) || back.currentHarvestedCropIndex > 0, 700));
+    }
+}
