@@ -72,7 +72,7 @@ public partial class ProductiveBuilding : Building
     }
 
     /// <summary>The villager's walk home: without a worker nobody stays.</summary>
-    public void SetStayWorker(bool _isStay)
+    public virtual void SetStayWorker(bool _isStay)
     {
         if (worker == null) { stayWorker = false; return; }
         stayWorker = _isStay;

@@ -42,6 +42,7 @@ public static class BuildingWindowLayout
         bool workshop = building is ProductiveBuilding { ProductCount: > 0 };
         BuildingInfoWindow window = building is CropField ? root.AddComponent<CropFieldInfoWindow>()
             : storage ? root.AddComponent<StorageInfoWindow>()
+            : building is Pasture ? root.AddComponent<PastureInfoWindow>()
             : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
         window.rect = rect;
         window.backgroundRect = background.rectTransform;
@@ -156,6 +157,7 @@ public static class BuildingWindowLayout
             panel.sizeDelta = CropFieldWindowLayout.PanelSize;
             CropFieldWindowLayout.Content(field, p, crops);
         }
+        else if (window is PastureInfoWindow herd && building is Pasture pasture) PastureWindowLayout.Content(herd, p, pasture);
         else if (window is ProductiveBuildingInfoWindow production && building is ProductiveBuilding workshop)
         {
             // The workshop's panel is taller: its products, the current one and the reserve replace the text.
@@ -189,7 +191,7 @@ public static class BuildingWindowLayout
         window.demolishWindow = box.rectTransform;
         box.sceneObject.localScale = Vector3.Zero;
         dim.sceneObject.SetActive(false);
-        if (window is ProductiveBuildingInfoWindow offers && building is ProductiveBuilding kind && window is not CropFieldInfoWindow) ProductionWindowLayout.Offers(offers, p, kind);
+        if (window is ProductiveBuildingInfoWindow offers and not (CropFieldInfoWindow or PastureInfoWindow) && building is ProductiveBuilding kind) ProductionWindowLayout.Offers(offers, p, kind);
         return p;
     }
 

@@ -48,6 +48,7 @@ public partial class Character
         var saved = info.state;
         info.state = State.NOTHING;
         SetJobFeatures();
+        if (ResumeAtPasture(saved)) return;
         var storage = info.targetStorageIndex == -1 ? null : Registry?.GetStorageTransByIndex(info.targetStorageIndex);
         try
         {

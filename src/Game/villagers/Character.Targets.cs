@@ -58,8 +58,10 @@ public partial class Character
                 return FindWorkshop(job, byIndex, index);
             case JobValue.FARMER:
                 return FindWorkshop(job, byIndex, index);
+            case JobValue.HERDSMAN:
+                return bm == null ? null : byIndex ? bm.GetPastureTransByIndex(index) : bm.GetNearestPastureTrans(pos);
             default:
-                // The fields, pastures, school and church join the lookups with their own buildings.
+                // The fields, school and church join the lookups with their own buildings.
                 return null;
         }
     }

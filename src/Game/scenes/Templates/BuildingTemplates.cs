@@ -63,8 +63,8 @@ public static class BuildingTemplates
             BuildingType.ANIMAL_STATUE => root.AddComponent<AnimalStatue>(),
             BuildingType.WOOD_HOUSE or BuildingType.STONE_HOUSE => root.AddComponent<Villagers.Home>(),
             BuildingType.CROP_FIELD => root.AddComponent<CropField>(),
-            BuildingType.CHURCH or BuildingType.SCHOOL or BuildingType.DEER_PASTURE
-                or BuildingType.SHEEP_PASTURE => root.AddComponent<ProductiveBuilding>(),
+            BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE => root.AddComponent<Pasture>(),
+            BuildingType.CHURCH or BuildingType.SCHOOL => root.AddComponent<ProductiveBuilding>(),
             _ => root.AddComponent<Building>(),
         };
         building.type = type;
@@ -113,6 +113,7 @@ public static class BuildingTemplates
         navShape.enabled = false;
         nav.AddComponent<NavModifier>().area = NavModifier.Walkable;
         building.navmeshObstacle = nav;
+        if (building is Pasture pasture) PastureLooks.Add(pasture, root, nav, n);
 
         // The preview's placement tile and buttons, shown only while it is placed.
         var buttons = TemplateParts.Child(root, "Buttons");
