@@ -82,9 +82,9 @@ public partial class Character
                 GiveUpJob(stateWasSaveItem: state == State.SAVE_ITEM);
                 return;
             case JobValue.STUDENT:
-                // A pupil goes to its home's school; the village has no homes yet, so nobody has a school.
-                myInfo.job = JobValue.CHILD;
-                return;
+                // A pupil goes to its home's school; without one it stays a child.
+                if (!TakeHomeSchool()) { myInfo.job = JobValue.CHILD; return; }
+                break;
             default:
                 if (currentTarget == null) SetNewTartget(GetTarget());
                 if (BagIsEmpty)
@@ -213,8 +213,11 @@ public partial class Character
             ReturnToStorage();
             return;
         }
-        // Without a home there is no home school to go to.
-        if (job == JobValue.STUDENT) return;
+        if (job == JobValue.STUDENT)
+        {
+            if (TakeHomeSchool()) MoveToTarget();
+            return;
+        }
 
         if (BagIsEmpty)
         {
