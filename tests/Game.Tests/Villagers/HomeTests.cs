@@ -395,4 +395,34 @@ public class HomeTests : VillageFixture
         Assert.Single(again.childrenList);
         Assert.False(again.mother!.isPregnancy);
     }
+
+    // ---- errands ----
+
+    [Fact]
+    public void A_hungry_parent_eats_the_home_food_then_waits_for_the_partner_who_comes_home_for_love_time()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        home.SaveResources(ResourceValue.MEAT, 5, false);
+        father.currentStarveValue = father.maxStarveValue * 0.3f;
+        father.BeginMealTime();
+        Assert.Equal(State.GO_HOME, father.CurrentState);
+        Assert.True(RunUntil(() => father.CurrentState == State.WAIT_PARTNER, 60), $"the father is {father.CurrentState}");
+        Assert.Equal(0, home.savedResourceCount[ResourceValue.MEAT]);
+        Assert.True(father.currentStarveValue >= father.maxStarveValue * 0.8f);
+        Assert.True(RunUntil(() => mother.CurrentState == State.LOVE_TIME, 60), $"the mother is {mother.CurrentState}");
+    }
+
+    [Fact]
+    public void After_a_meal_an_idle_villager_carries_cut_logs_from_the_storage_to_its_home()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, _) = Family(gc);
+        Tent(gc).SaveResources(ResourceValue.CUTLOG, 8, false);
+        father.IsMealTimeEnd();
+        Assert.True(RunUntil(() => home.savedResourceCount.GetValueOrDefault(ResourceValue.CUTLOG) == father.maxBagCount, 60),
+            $"the home holds {home.savedResourceCount.GetValueOrDefault(ResourceValue.CUTLOG)} cut logs, the father is {father.CurrentState}");
+        Assert.Empty(father.myBag);
+        Assert.True(RunUntil(() => father.CurrentState == State.RANDOM_MOVE, 5));
+    }
 }
