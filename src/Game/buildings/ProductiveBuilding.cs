@@ -72,7 +72,7 @@ public partial class ProductiveBuilding : Building
     }
 
     /// <summary>The villager's walk home: without a worker nobody stays.</summary>
-    public void SetStayWorker(bool _isStay)
+    public virtual void SetStayWorker(bool _isStay)
     {
         if (worker == null) { stayWorker = false; return; }
         stayWorker = _isStay;
@@ -187,7 +187,7 @@ public partial class ProductiveBuilding : Building
     /// <summary>True while the producing look is on.</summary>
     public bool isProducingLook;
 
-    private void ShowStateBalloon(string? sprite)
+    protected void ShowStateBalloon(string? sprite)
     {
         if (stateBalloon == null) return;
         stateBalloon.SetActive(true);

@@ -40,7 +40,9 @@ public static class BuildingWindowLayout
         bool storage = building is Storage;
         bool workshop = building is ProductiveBuilding { ProductCount: > 0 };
         BuildingInfoWindow window = building is CropField ? root.AddComponent<CropFieldInfoWindow>()
+            : building is School ? root.AddComponent<SchoolInfoWindow>() : building is Church ? root.AddComponent<ChurchInfoWindow>()
             : storage ? root.AddComponent<StorageInfoWindow>()
+            : building is Pasture ? root.AddComponent<PastureInfoWindow>()
             : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
         window.rect = rect;
         window.backgroundRect = background.rectTransform;
@@ -150,11 +152,13 @@ public static class BuildingWindowLayout
         var panel = Panel(parent, "Building");
         var p = panel.sceneObject;
         Title(window, p, names);
-        if (window is CropFieldInfoWindow field && building is CropField crops)
+        if (ParishWindowLayout.Content(window, panel, building)) { }
+        else if (window is CropFieldInfoWindow field && building is CropField crops)
         {
             panel.sizeDelta = CropFieldWindowLayout.PanelSize;
             CropFieldWindowLayout.Content(field, p, crops);
         }
+        else if (window is PastureInfoWindow herd && building is Pasture pasture) PastureWindowLayout.Content(herd, p, pasture);
         else if (window is ProductiveBuildingInfoWindow production && building is ProductiveBuilding workshop)
         {
             // The workshop's panel is taller: its products, the current one and the reserve replace the text.
@@ -188,7 +192,8 @@ public static class BuildingWindowLayout
         window.demolishWindow = box.rectTransform;
         box.sceneObject.localScale = Vector3.Zero;
         dim.sceneObject.SetActive(false);
-        if (window is ProductiveBuildingInfoWindow offers && building is ProductiveBuilding kind && window is not CropFieldInfoWindow) ProductionWindowLayout.Offers(offers, p, kind);
+        if (window is ProductiveBuildingInfoWindow offers and not (SchoolInfoWindow or ChurchInfoWindow or CropFieldInfoWindow or PastureInfoWindow)
+            && building is ProductiveBuilding kind) ProductionWindowLayout.Offers(offers, p, kind);
         return p;
     }
 

@@ -48,6 +48,7 @@ public partial class Character
         var saved = info.state;
         info.state = State.NOTHING;
         SetJobFeatures();
+        if (ResumeAtPasture(saved)) return;
         var storage = info.targetStorageIndex == -1 ? null : Registry?.GetStorageTransByIndex(info.targetStorageIndex);
         try
         {
@@ -146,8 +147,7 @@ public partial class Character
                 ResumeRandomMove();
                 break;
             case State.STAY_SCHOOL:
-                // No schools stand in the village yet, so a saved pupil idles.
-                Idle();
+                ResumeStayInSchool();
                 break;
             case State.DYING:
                 ResumeDying();

@@ -19,7 +19,7 @@ namespace Tobbins.Game.Buildings.Animals;
 
 /// <summary>A deer or a sheep: a nature object that walks on the navigation surface. It stands where it was
 /// put until something moves it, and carries at most one movement routine.</summary>
-public abstract class Animal : NatureObject
+public abstract partial class Animal : NatureObject
 {
     public delegate void AnimalFuction();
 
@@ -98,6 +98,7 @@ public abstract class Animal : NatureObject
         animTrans!.localScale = new Vector3(0.5f, 0.5f, 1f);
         ComputeFacing();
         RemoveAtList();
+        StartRandomMoveInPasture();
     }
 
     public void SetAdult()
