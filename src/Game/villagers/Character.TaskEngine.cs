@@ -15,7 +15,8 @@ public partial class Character
         // Dying is the last state: an errand still running (the walk towards the storage) must not undo it.
         if (myInfo.state == State.DYING) return;
         myInfo.state = state;
-        if (myHome != null && myInfo.job != JobValue.CHILD) myHome.SetParentState(myInfo);
+        // Only the parents' cells show a state; a pupil of the home is no parent either.
+        if (myHome != null && (myHome.father == this || myHome.mother == this)) myHome.SetParentState(myInfo);
     }
 
     /// <summary>Stops the walk routine held in the handle (state NOTHING); the work routines beside it run on.</summary>
