@@ -27,6 +27,7 @@ public static class BuildingWindowLayout
 
     public static BuildingInfoWindow Make(Building building, SceneObject windows)
     {
+        if (building is AnimalStatue) return AnimalStatueWindowLayout.Make(building, windows);
         var root = new SceneObject($"{building.type} Window");
         root.SetActive(false);
         root.SetParent(windows, false);
