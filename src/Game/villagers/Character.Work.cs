@@ -31,7 +31,7 @@ public partial class Character
             case JobValue.BUILDER: StartRoutine(IsBuilding()); break;
             case var _ when IsWorkshopJob(job): IsProducing(); break;
             case JobValue.FARMER: IsProducing(); break;
-            case JobValue.HERDSMAN: IsProducing(); break;
+            case JobValue.HERDSMAN: HerdsmanWorking(); break;
         }
     }
 
