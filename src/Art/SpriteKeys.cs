@@ -319,6 +319,7 @@ public static class SpriteKeys
         World("Building/Balloon/Loving", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF0708A), 50, 54, 40); Ui.HeartIcon(cc, Ink.C(0xFFB8CC), 44, 46, 12); }, Ink.C(0xFFE8F0)));
         World("Building/Balloon/WaitPartner", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF08AB0), 36, 48, 24); Ui.HeartIcon(cc, Ink.C(0xE0504A), 64, 60, 24);}, Ink.C(0xFFFFFF)));
         World("Building/Balloon/Done", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Check(cc, Ink.C(0x5AB07A)), Ink.C(0xFFFFFF)));
+        World("Building/Balloon/Ring", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Bell(cc, Ink.C(0xF2C040)), Ink.C(0xFFF6DC)));
         // The in-world build progress: icon beside a vertical bar whose height shows the fraction.
         World("Building/State/Builder", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Ui.Face(cc, Ink.C(0xF6C9A0), Ink.C(0x6A4028), true)));
         World("Building/State/Resource", 48, 48, 24, 24, c => Ui.Boxed(c, 24, 24, 46, cc => Items.Resource(cc, "LOG")));

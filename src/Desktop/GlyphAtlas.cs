@@ -13,7 +13,11 @@ namespace Tobbins.Desktop;
 public sealed class GlyphAtlas : ITextMeasurer, IDisposable
 {
     public const int BaseSize = 48;
+    /// <summary>The atlas's width, and the most rows it grows to.</summary>
     private const int AtlasSize = 2048;
+    /// <summary>Rows it starts with, doubled whenever a glyph would not fit: a Latin set fills a few hundred, and
+    /// every row costs the texture and the painted coverage behind it 6 KiB.</summary>
+    private const int FirstRows = 256;
     private const int Pad = 3;
 
     public readonly record struct Glyph(Rectangle source, float left, float top, float advance, bool painted);
@@ -21,8 +25,9 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
     private readonly SKTypeface typeface;
     private readonly SKFont skFont;
     private readonly SKPaint paint;
-    private readonly SKBitmap alpha;
-    private readonly SKCanvas canvas;
+    private SKBitmap alpha;
+    private SKCanvas canvas;
+    private int rows = FirstRows;
     private readonly Dictionary<int, Glyph> glyphs = new();
     private readonly Dictionary<int, float> advances = new();
     private readonly float ascent, lineHeight;
@@ -36,6 +41,15 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
     public string Source { get; }
     public Texture2D Texture => texture;
     public int GlyphCount => glyphs.Count;
+    /// <summary>Rows the atlas holds now.</summary>
+    public int Rows => rows;
+
+    /// <summary>The painted coverage at a pixel of the atlas (for the tests).</summary>
+    internal unsafe byte CoverageAt(int x, int y)
+    {
+        canvas.Flush();
+        return ((byte*)alpha.GetPixels())[y * alpha.RowBytes + x];
+    }
 
     public GlyphAtlas(SKTypeface typeface, string source, bool cjk)
     {
@@ -44,8 +58,7 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         IsCjk = cjk;
         skFont = new SKFont(typeface, BaseSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
         paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
-        alpha = new SKBitmap(new SKImageInfo(AtlasSize, AtlasSize, SKColorType.Alpha8, SKAlphaType.Premul));
-        alpha.Erase(SKColors.Transparent);
+        alpha = Coverage(rows);
         canvas = new SKCanvas(alpha);
         var m = skFont.Metrics;
         ascent = -m.Ascent;
@@ -155,7 +168,7 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
 
         int w = (int)MathF.Ceiling(b.Width) + 2 * Pad, h = (int)MathF.Ceiling(b.Height) + 2 * Pad;
         if (shelfX + w > AtlasSize) { shelfX = Pad; shelfY += shelfH + Pad; shelfH = 0; }
-        if (shelfY + h > AtlasSize)
+        if (shelfY + h > rows && !Grow(shelfY + h))
         {
             if (!fullLogged) { Log.Warn($"Glyph atlas full at {glyphs.Count} glyphs; further characters are not drawn"); fullLogged = true; }
             return new Glyph(default, 0, 0, widths[0], false);
@@ -172,6 +185,33 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         canvas.Restore();
         CopyRows(x, y, w, h);
         return new Glyph(new Rectangle(x, y, w, h), b.Left - Pad, b.Top - Pad, widths[0], true);
+    }
+
+    private static SKBitmap Coverage(int height)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(AtlasSize, height, SKColorType.Alpha8, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        return bitmap;
+    }
+
+    /// <summary>Doubles the rows until <paramref name="needed"/> fit, keeping what is painted; the texture is made
+    /// anew at the next upload. False when they would pass the most rows.</summary>
+    private unsafe bool Grow(int needed)
+    {
+        if (needed > AtlasSize) return false;
+        int grown = rows;
+        while (grown < needed) grown *= 2;
+        var bigger = Coverage(grown);
+        canvas.Flush();
+        Buffer.MemoryCopy((void*)alpha.GetPixels(), (void*)bigger.GetPixels(), (long)bigger.RowBytes * grown, (long)alpha.RowBytes * rows);
+        canvas.Dispose();
+        alpha.Dispose();
+        alpha = bigger;
+        canvas = new SKCanvas(alpha);
+        rows = grown;
+        if (hasTexture) Raylib.UnloadTexture(texture);
+        hasTexture = false;
+        return true;
     }
 
     private void CopyRows(int x, int y, int w, int h)
@@ -207,14 +247,14 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
             // Uploaded once with its mip levels made here, so the driver never holds it twice; gray and alpha
             // sample exactly as white RGBA would, in half the memory. The pixels live outside the managed heap,
             // so they are given back the moment the texture holds them.
-            long bytes = MipChain.Bytes(AtlasSize, AtlasSize, 2);
+            long bytes = MipChain.Bytes(AtlasSize, rows, 2);
             byte* all = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
             try
             {
                 var span = new Span<byte>(all, (int)bytes);
-                WhiteRows(span, 0, AtlasSize);
-                MipChain.Build(span, AtlasSize, AtlasSize, 2);
-                texture = GlTexture.WithMips(AtlasSize, AtlasSize, grayAlpha: true, clamp: false, all);
+                WhiteRows(span, 0, rows);
+                MipChain.Build(span, AtlasSize, rows, 2);
+                texture = GlTexture.WithMips(AtlasSize, rows, grayAlpha: true, clamp: false, all);
             }
             finally
             {
@@ -226,9 +266,9 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         }
         if (dirtyMaxY < 0) return;
         int y0 = dirtyMinY, h = dirtyMaxY - dirtyMinY;
-        var rows = new byte[h * AtlasSize * 2];
-        WhiteRows(rows, y0, h);
-        Raylib.UpdateTextureRec(texture, new Rectangle(0, y0, AtlasSize, h), rows);
+        var band = new byte[h * AtlasSize * 2];
+        WhiteRows(band, y0, h);
+        Raylib.UpdateTextureRec(texture, new Rectangle(0, y0, AtlasSize, h), band);
         Raylib.GenTextureMipmaps(ref texture);
         dirtyMinY = int.MaxValue; dirtyMaxY = -1;
     }

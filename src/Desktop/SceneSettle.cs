@@ -22,20 +22,24 @@ public sealed class SceneSettle
         {
             seen = now;
             frames = 0;
-            Collect();
+            SpriteTextures.SceneChanged();
+            Collect(false);
             return true;
         }
         if (frames < 0 || ++frames < SettleFrames) return false;
         frames = -1;
-        Collect();
+        Collect(true);
         return true;
     }
 
-    // Blocking but not compacting: on a fresh scene the sweep frees nearly all of it, in a few milliseconds. What it
-    // released in the C heap (textures' and buffers' owners) goes back to the system with the rest of the free room.
-    private static void Collect()
+    // Blocking: on a fresh scene the sweep frees nearly all of it, in a few milliseconds. The second compacts, the
+    // large objects' heap too: the loading's big buffers left it mostly holes (up to 26 MiB of 33 held), which a
+    // sweep keeps. What it released in the C heap (textures' and buffers' owners) goes back to the system with
+    // the rest of the free room.
+    private static void Collect(bool compacting)
     {
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (compacting) System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: compacting);
         NativeHeap.ReturnFree();
     }
 }

@@ -235,15 +235,26 @@ public static partial class SpriteTextures
         return true;
     }
 
+    private static int sceneChangedAt = -1;
+
+    /// <summary>A new scene draws from this frame on: the pictures of their own it does not draw in this frame go at
+    /// its end, not a while later, while the new scene's first pictures would hold them beside its own.</summary>
+    public static void SceneChanged() => sceneChangedAt = frame;
+
+    /// <summary>The sprites that are pictures of their own (for the tests).</summary>
+    internal static IEnumerable<string> PictureKeys => onDemand.Keys;
+
     /// <summary>Once a frame: lets go of the pictures of their own not drawn for a while (their scene ended).</summary>
     public static void EndFrame()
     {
         frame++;
         if (halved.Count != 0) ReleaseUnread();
+        int changed = sceneChangedAt;
+        sceneChangedAt = -1;
         if (lastDrawn.Count == 0) return;
         foreach (var (page, at) in lastDrawn.ToArray())
         {
-            if (frame - at <= PictureKeptFrames) continue;
+            if (frame - at <= PictureKeptFrames && at >= changed) continue;
             lastDrawn.Remove(page);
             if (pages.Remove(page, out var tex)) Release(tex);
             foreach (var (key, p) in onDemand)

@@ -49,7 +49,7 @@ public static class UiDrawer
         atlas = painted;
         atlas.Upload();
         TextMeasure.current = atlas;
-        Log.Info($"Interface font {atlas.Source}{(atlas.IsCjk ? "" : " (no CJK)")}: {atlas.GlyphCount} glyphs painted in {ms} ms");
+        Log.Info($"Interface font {atlas.Source}{(atlas.IsCjk ? "" : " (no CJK)")}: {atlas.GlyphCount} glyphs painted on {atlas.Rows} rows in {ms} ms");
     }
 
     private static void Shutdown()

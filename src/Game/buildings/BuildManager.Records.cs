@@ -56,10 +56,6 @@ public partial class BuildManager
             (SaveValue.CraftHouse, m => m.craftHouseList), (SaveValue.BlackSmithHouse, m => m.blackSmithHouseList),
             (SaveValue.SawMill, m => m.sawMillList), (SaveValue.HerbalistHouse, m => m.herbalistHouseList),
             (SaveValue.TailorShop, m => m.tailorShopList), (SaveValue.Tavern, m => m.tavernList),
-            // Fields, the church and the school are kept as plain workshops until they have records of
-            // their own, so that what was built is still there after a reload.
-            (SaveValue.Church, m => m.churchList),
-            (SaveValue.School, m => m.schoolList),
         })
             AddRecordKind<ProductiveBuildingData>(kind, list, b => (b as ProductiveBuilding)?.SaveProductiveBuildingData(),
                 static (b, d) => { if (b is not ProductiveBuilding p) return false; p.SetLoadData(d); return true; });
@@ -67,6 +63,10 @@ public partial class BuildManager
             static (b, d) => { if (b is not CropField f) return false; f.SetLoadData(d); return true; });
         AddRecordKind<PastureData>(SaveValue.Pasture, m => m.pastureList, b => (b as Pasture)?.SavePastureData(),
             static (b, d) => { if (b is not Pasture p) return false; p.SetLoadData(d); return true; });
+        AddRecordKind<ChurchData>(SaveValue.Church, m => m.churchList, b => (b as Church)?.SaveChurchData(),
+            static (b, d) => { if (b is not Church c) return false; c.SetLoadData(d); return true; });
+        AddRecordKind<SchoolData>(SaveValue.School, m => m.schoolList, b => (b as School)?.SaveSchoolData(),
+            static (b, d) => { if (b is not School s) return false; s.SetLoadData(d); return true; });
     }
 
     private void RegisterRecordReaders()

@@ -106,7 +106,9 @@ public partial class BuildMode
         bm.buildTransInstance = node;
         currentBuilding = next;
         if (next == null) return;
-        next.Init(currentBuildingInfo, building.posInMap);
+        // The next preview's cell is where it stands, so what reads the cell (a school's reach) sees the right one.
+        var map = World.GameController.instance?.emptyMap;
+        next.Init(currentBuildingInfo, map != null ? map.WorldToCell(spawn) : building.posInMap);
         next.RotateBuilding(currentDirection);
         next.SetPostion(spawn);
     }

@@ -29,6 +29,9 @@ public partial class Building
         // A building fresh from the pool is neither built nor under way, so it still turns.
         RotateBuilding(data.direction < 0 ? -1 : 1);
         if (target != null) target.index = data.index;
+        // The record keeps no map cell: it is found again from where the building stands, for the range tests.
+        var map = World.GameController.instance?.emptyMap;
+        if (map != null) posInMap = map.WorldToCell(transform.position);
         currentBuildTime = data.currentBuildTime;
         if (type is not (BuildingType.CROP_FIELD or BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE))
             completeBuildTime = data.completeBuildTime;

@@ -187,7 +187,7 @@ public partial class ProductiveBuilding : Building
     /// <summary>True while the producing look is on.</summary>
     public bool isProducingLook;
 
-    private void ShowStateBalloon(string? sprite)
+    protected void ShowStateBalloon(string? sprite)
     {
         if (stateBalloon == null) return;
         stateBalloon.SetActive(true);

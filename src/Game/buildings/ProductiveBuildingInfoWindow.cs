@@ -71,7 +71,7 @@ public partial class ProductiveBuildingInfoWindow : BuildingInfoWindow
         foreach (var button in myButtons) button.Init(b.ProductInfo(button.productNum));
     }
 
-    public void AssignWorker(bool isAssign)
+    public virtual void AssignWorker(bool isAssign)
     {
         assignedWorker = isAssign;
         unassginedInfoPannel?.SetActive(!isAssign);

@@ -40,6 +40,7 @@ public static class BuildingWindowLayout
         bool storage = building is Storage;
         bool workshop = building is ProductiveBuilding { ProductCount: > 0 };
         BuildingInfoWindow window = building is CropField ? root.AddComponent<CropFieldInfoWindow>()
+            : building is School ? root.AddComponent<SchoolInfoWindow>() : building is Church ? root.AddComponent<ChurchInfoWindow>()
             : storage ? root.AddComponent<StorageInfoWindow>()
             : building is Pasture ? root.AddComponent<PastureInfoWindow>()
             : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
@@ -151,7 +152,8 @@ public static class BuildingWindowLayout
         var panel = Panel(parent, "Building");
         var p = panel.sceneObject;
         Title(window, p, names);
-        if (window is CropFieldInfoWindow field && building is CropField crops)
+        if (ParishWindowLayout.Content(window, panel, building)) { }
+        else if (window is CropFieldInfoWindow field && building is CropField crops)
         {
             panel.sizeDelta = CropFieldWindowLayout.PanelSize;
             CropFieldWindowLayout.Content(field, p, crops);
@@ -190,7 +192,8 @@ public static class BuildingWindowLayout
         window.demolishWindow = box.rectTransform;
         box.sceneObject.localScale = Vector3.Zero;
         dim.sceneObject.SetActive(false);
-        if (window is ProductiveBuildingInfoWindow offers and not (CropFieldInfoWindow or PastureInfoWindow) && building is ProductiveBuilding kind) ProductionWindowLayout.Offers(offers, p, kind);
+        if (window is ProductiveBuildingInfoWindow offers and not (SchoolInfoWindow or ChurchInfoWindow or CropFieldInfoWindow or PastureInfoWindow)
+            && building is ProductiveBuilding kind) ProductionWindowLayout.Offers(offers, p, kind);
         return p;
     }
 

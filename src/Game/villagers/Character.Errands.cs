@@ -295,8 +295,9 @@ public partial class Character
         yield return wait0_11;
         SetState(State.NOTHING);
         if (myInfo != null) myInfo.targetStorageIndex = -1;
-        if (Job == JobValue.UNASSIGNED) yield break;
+        // An idle villager fetching for its home still carries the load there.
         if (GetItemEndEvnet.HasSteps) { RaiseThenClear(GetItemEndEvnet); yield break; }
+        if (Job == JobValue.UNASSIGNED) yield break;
         MoveToTarget();
     }
 

@@ -147,8 +147,7 @@ public partial class Character
                 ResumeRandomMove();
                 break;
             case State.STAY_SCHOOL:
-                // No schools stand in the village yet, so a saved pupil idles.
-                Idle();
+                ResumeStayInSchool();
                 break;
             case State.DYING:
                 ResumeDying();

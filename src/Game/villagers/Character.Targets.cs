@@ -60,8 +60,11 @@ public partial class Character
                 return FindWorkshop(job, byIndex, index);
             case JobValue.HERDSMAN:
                 return bm == null ? null : byIndex ? bm.GetPastureTransByIndex(index) : bm.GetNearestPastureTrans(pos);
+            case JobValue.CLERIC or JobValue.TEACHER:
+                return FindParish(job, byIndex, index);
+            case JobValue.STUDENT:
+                return HomeSchool?.sceneObject;
             default:
-                // The fields, school and church join the lookups with their own buildings.
                 return null;
         }
     }
@@ -69,8 +72,8 @@ public partial class Character
     /// <summary>Gives the old target back and claims the new one; true when a target is set.</summary>
     public bool SetCurrentTarget(SceneObject? target)
     {
-        // A pupil's target is its home's school; without homes there is none.
-        if (Job == JobValue.STUDENT) return false;
+        // A pupil's target is always its home's school, which it never claims.
+        if (Job == JobValue.STUDENT) return TakeHomeSchool();
         var old = currentTarget;
         if (old != null)
         {

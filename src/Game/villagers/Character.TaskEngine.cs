@@ -15,7 +15,8 @@ public partial class Character
         // Dying is the last state: an errand still running (the walk towards the storage) must not undo it.
         if (myInfo.state == State.DYING) return;
         myInfo.state = state;
-        if (myHome != null && myInfo.job != JobValue.CHILD) myHome.SetParentState(myInfo);
+        // Only the parents' cells show a state; a pupil of the home is no parent either.
+        if (myHome != null && (myHome.father == this || myHome.mother == this)) myHome.SetParentState(myInfo);
     }
 
     /// <summary>Stops the walk routine held in the handle (state NOTHING); the work routines beside it run on.</summary>
@@ -82,9 +83,9 @@ public partial class Character
                 GiveUpJob(stateWasSaveItem: state == State.SAVE_ITEM);
                 return;
             case JobValue.STUDENT:
-                // A pupil goes to its home's school; the village has no homes yet, so nobody has a school.
-                myInfo.job = JobValue.CHILD;
-                return;
+                // A pupil goes to its home's school; without one it stays a child.
+                if (!TakeHomeSchool()) { myInfo.job = JobValue.CHILD; return; }
+                break;
             default:
                 if (currentTarget == null) SetNewTartget(GetTarget());
                 if (BagIsEmpty)
@@ -213,8 +214,11 @@ public partial class Character
             ReturnToStorage();
             return;
         }
-        // Without a home there is no home school to go to.
-        if (job == JobValue.STUDENT) return;
+        if (job == JobValue.STUDENT)
+        {
+            if (TakeHomeSchool()) MoveToTarget();
+            return;
+        }
 
         if (BagIsEmpty)
         {

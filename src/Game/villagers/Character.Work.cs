@@ -30,6 +30,8 @@ public partial class Character
             case JobValue.FRUITPICKER: SwitchAnim(AnimParam.Picking); break;
             case JobValue.BUILDER: StartRoutine(IsBuilding()); break;
             case var _ when IsWorkshopJob(job): IsProducing(); break;
+            case JobValue.CLERIC or JobValue.TEACHER: IsProducing(); break;
+            case JobValue.STUDENT: StudyInSchool(); break;
             case JobValue.FARMER: IsProducing(); break;
             case JobValue.HERDSMAN: HerdsmanWorking(); break;
         }

@@ -85,6 +85,8 @@ public partial class Home
         {
             waitPartnerTime += 1f;
             yield return wait1_0;
+            // On the load road the family enters again only after the homes are started.
+            if (Shell.SaveManager.LoadRoadRunning) continue;
             if (father == null || mother == null) break;
         }
         waitPartnerTimerCoroutine = null;

@@ -113,29 +113,22 @@ public partial class Home
 
     // ---- school and church ----
 
-    /// <summary>Links the home to the school in reach, or to none.</summary>
-    public virtual void SetSchool() => mySchool = NearestInReach(BuildManager.instance?.schoolList);
-
-    /// <summary>Links the home to the church in reach, or to none.</summary>
-    public virtual void SetChurch() => myChurch = NearestInReach(BuildManager.instance?.churchList);
-
-    // The unclaimed building of the kind with the smallest map distance sum, the first on a tie.
-    private ProductiveBuilding? NearestInReach(List<Building>? list)
+    /// <summary>Links the home to the school in reach, or to none; the school takes the home in.</summary>
+    public virtual void SetSchool()
     {
-        if (list == null) return null;
-        ProductiveBuilding? best = null;
-        int bestSum = int.MaxValue;
-        foreach (var b in list)
-        {
-            if (b is not ProductiveBuilding p || !p.IsAlive || (p.target?.isTargeted ?? false)) continue;
-            int sum = (posInMap.x - p.posInMap.x) + (posInMap.y - p.posInMap.y);
-            if (sum < bestSum) { bestSum = sum; best = p; }
-        }
-        return best;
+        mySchool = BuildManager.instance?.GetSchoolInRange(posInMap);
+        mySchool?.AddHome(this);
+    }
+
+    /// <summary>Links the home to the church in reach, or to none; the church takes the home in.</summary>
+    public virtual void SetChurch()
+    {
+        myChurch = BuildManager.instance?.GetChurchInRange(posInMap);
+        myChurch?.AddHome(this);
     }
 
     /// <summary>The school counts its expected pupils again.</summary>
-    protected virtual void SchoolRecount() { }
+    protected virtual void SchoolRecount() => mySchool?.UpdateMaxStudentCount();
 
     public void BlessedByChurch()
     {
@@ -150,7 +143,12 @@ public partial class Home
     public void ChildGoToSchool()
     {
         if (mySchool == null) return;
-        foreach (var child in childrenList.ToArray()) child.SetNewJob(JobValue.STUDENT, null);
+        foreach (var child in childrenList.ToArray())
+        {
+            child.SetNewJob(JobValue.STUDENT, null);
+            if (child.Job == JobValue.STUDENT && !child.ArriveTargetEvent.Contains(child.StudyInSchoolStep))
+                child.ArriveTargetEvent.Add(child.StudyInSchoolStep);
+        }
     }
 
     /// <summary>The pupils become children again and walk home.</summary>
@@ -218,6 +216,8 @@ public partial class Home
     /// <summary>The home leaves the lists of its church and its school.</summary>
     protected virtual void LeaveSchoolAndChurch()
     {
+        mySchool?.RemoveHome(this);
+        myChurch?.RemoveHome(this);
         mySchool = null;
         myChurch = null;
     }
@@ -241,7 +241,8 @@ public partial class Home
         loveTimer = 0;
         pregnancyFlag = isGivingBirth = false;
         giveBirthValue = 0f;
-        mySchool = myChurch = null;
+        mySchool = null;
+        myChurch = null;
         waitPartnerTimerCoroutine = giveBirthTimerCoroutine = loveRoutine = null;
         loveEffects.Clear();
         savedResourceCount.Clear();

@@ -31,8 +31,8 @@ public partial class Home : Building
     public string? mealTimeSprite, lovingSprite, givingBirthSprite, waitPartnerSprite;
     public Vector2[] loveingParticlePos = [new(-0.3f, 1.2f), new(0.3f, 1.4f)];
     /// <summary>The church that blesses this home and the school of its children; their own kinds link them.</summary>
-    public ProductiveBuilding? myChurch;
-    public ProductiveBuilding? mySchool;
+    public Church? myChurch;
+    public School? mySchool;
     public Routine? waitPartnerTimerCoroutine;
     public Routine? giveBirthTimerCoroutine;
     public readonly WaitSeconds wait1_0 = new(1f);
@@ -86,6 +86,7 @@ public partial class Home : Building
         }
         if (!childrenList.Contains(character)) childrenList.Add(character);
         Window?.SetChildInfo(info);
+        mySchool?.NewChildren();
         foreach (var kind in ChildDemand) AddDemandResourcesWithStorage(kind, DemandStep);
     }
 

@@ -148,4 +148,281 @@ public class HomeTests : VillageFixture
         Assert.False(home.UseCutLog(ClothState.BEST));
         Assert.Equal(0, home.savedResourceCount[ResourceValue.CUTLOG]);
     }
+
+    // ---- the family ----
+
+    private static (Home home, Character father, Character mother) Family(GameController gc)
+    {
+        ClearHomeless(gc);
+        var father = Villager(gc, Gender.MALE, 20);
+        var mother = Villager(gc, Gender.FEMALE, 19);
+        var home = BuiltHouse(StartCell + new Vector3Int(4, -3, 0));
+        Assert.Same(father, home.father);
+        Assert.Same(mother, home.mother);
+        return (home, father, mother);
+    }
+
+    private static int Notices(Needs need) => Tobbins.Game.World.Notices.NoticeManager.instance!.CountOf(need);
+
+    [Fact]
+    public void A_partner_who_never_comes_home_ends_the_wait_after_ninety_seconds_with_love_still_armed()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        mother.sceneObject.SetActive(false);
+        home.CharacterWaitPartner(father);
+        Assert.Equal(State.WAIT_PARTNER, father.CurrentState);
+        Assert.Equal(1, Notices(Needs.WAIT_PARTNER));
+        RunSeconds(88.5);
+        Assert.Equal(State.WAIT_PARTNER, father.CurrentState);
+        RunSeconds(2);
+        Assert.NotEqual(State.WAIT_PARTNER, father.CurrentState);
+        Assert.False(father.isHide);
+        Assert.Equal(0f, home.waitPartnerTime);
+        Assert.True(home.loveTimeFlag);
+        Assert.Equal(0, Notices(Needs.WAIT_PARTNER));
+    }
+
+    [Fact]
+    public void The_partner_called_home_joins_in_love_time_which_may_end_in_a_pregnancy()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        home.pregnancyProbability = 1f;
+        home.CharacterWaitPartner(father);
+        Assert.Equal(State.GO_HOME, mother.CurrentState);
+        Assert.True(RunUntil(() => mother.CurrentState == State.LOVE_TIME, 60), $"the mother is {mother.CurrentState}");
+        Assert.Equal(State.LOVE_TIME, father.CurrentState);
+        Assert.False(home.loveTimeFlag);
+        Assert.Equal(0, Notices(Needs.WAIT_PARTNER));
+        Assert.True(RunUntil(() => home.pregnancyFlag, 6));
+        Assert.True(mother.isPregnancy);
+        Assert.Contains(Needs.PREGNANCY, mother.needsList);
+        Assert.False(mother.isHide);
+        Assert.False(father.isHide);
+        // A new season does not arm love time while a baby is on its way.
+        home.ChangeSeason();
+        Assert.False(home.loveTimeFlag);
+    }
+
+    [Theory]
+    [InlineData(10, 0, true, false)]
+    [InlineData(9, 0, true, true)]
+    [InlineData(10, 3, true, true)]
+    [InlineData(10, 0, false, true)]
+    public void A_meal_at_home_ends_in_a_partner_wait_only_for_an_adult_of_a_home_with_room_and_love_armed(
+        int age, int children, bool armed, bool mealEnds)
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        mother.sceneObject.SetActive(false);
+        for (int i = 0; i < children; i++) home.childrenList.Add(Villager(gc, Gender.MALE, 2));
+        home.loveTimeFlag = armed;
+        father.myInfo!.age = age;
+        Assert.Equal(mealEnds, home.EatingEnd(father));
+        Assert.Equal(mealEnds ? 0f : 1f, home.waitPartnerTime);
+    }
+
+    [Fact]
+    public void A_birth_takes_a_hundred_and_twenty_one_seconds_and_brings_a_child_of_this_home()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        father.maxBagCount = 5;
+        mother.maxBagCount = 6;
+        mother.GetPregnant();
+        home.pregnancyFlag = true;
+        int roster = gc.myCharacters.Count;
+        home.GiveBirth();
+        Assert.Equal(State.GIVE_BIRTH, mother.CurrentState);
+        Assert.Equal(1, Notices(Needs.GIVE_BIRTH));
+        RunSeconds(120.5);
+        Assert.Empty(home.childrenList);
+        RunSeconds(1);
+        var baby = Assert.Single(home.childrenList);
+        Assert.Equal(0, baby.myInfo!.age);
+        Assert.Equal(JobValue.CHILD, baby.Job);
+        Assert.Same(home, baby.myHome);
+        Assert.Equal(5, baby.maxBagCount);
+        Assert.Equal(roster + 1, gc.myCharacters.Count);
+        Assert.False(mother.isPregnancy);
+        Assert.False(home.pregnancyFlag);
+        Assert.False(home.isGivingBirth);
+        Assert.Equal(0f, home.giveBirthValue);
+        Assert.Equal(0, Notices(Needs.GIVE_BIRTH));
+        Assert.NotEqual(State.GIVE_BIRTH, mother.CurrentState);
+    }
+
+    [Fact]
+    public void The_mother_dying_during_the_birth_brings_no_child_and_grieves_the_father()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        mother.GetPregnant();
+        home.pregnancyFlag = true;
+        home.GiveBirth();
+        RunSeconds(10);
+        float happiness = father.currentHappinessValue;
+        mother.Die();
+        RunSeconds(130);
+        Assert.Empty(home.childrenList);
+        Assert.Null(home.mother);
+        Assert.False(home.isGivingBirth);
+        Assert.Equal(0, Notices(Needs.GIVE_BIRTH));
+        Assert.True(father.currentHappinessValue < happiness);
+    }
+
+    [Fact]
+    public void A_demolished_home_sends_its_family_to_the_next_home_with_room()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        var child = Villager(gc, Gender.FEMALE, 4);
+        child.SetMyHome(Builds.GetHome(child.Job, Gender.FEMALE));
+        Assert.Same(home, child.myHome);
+        var other = BuiltHouse(StartCell + new Vector3Int(-4, 3, 0));
+        Assert.Null(other.father);
+
+        home.RemoveBuildingListSelf();
+        home.DemolishBuilding();
+
+        Assert.Same(other, father.myHome);
+        Assert.Same(other, mother.myHome);
+        Assert.Same(other, child.myHome);
+        Assert.Same(father, other.father);
+        Assert.Same(mother, other.mother);
+        Assert.Equal(new[] { child }, other.childrenList);
+        Assert.Empty(home.childrenList);
+        Assert.Equal(other.target!.index, child.myInfo!.myHomIndex);
+    }
+
+    [Fact]
+    public void A_grown_child_leaves_its_parents_home_for_one_of_its_own()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, _, _) = Family(gc);
+        var child = Villager(gc, Gender.MALE, 9);
+        child.SetMyHome(Builds.GetHome(child.Job, Gender.MALE));
+        Assert.Contains(child, home.childrenList);
+        var own = BuiltHouse(StartCell + new Vector3Int(-4, 3, 0));
+        child.SeasonChange();
+        Assert.DoesNotContain(child, home.childrenList);
+        Assert.Same(own, child.myHome);
+        Assert.Same(child, own.father);
+    }
+
+    // ---- save and load ----
+
+    private static Home LoadedHome() =>
+        Assert.Single(BuildManager.instance!.homeList.OfType<Home>());
+
+    private static Character Named(GameController gc, string name) => gc.myCharacters.Single(c => c.myInfo!.myName == name);
+
+    [Fact]
+    public void The_family_its_pregnancy_and_the_stock_come_back_after_a_reload()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        var child = Villager(gc, Gender.MALE, 4);
+        child.SetMyHome(Builds.GetHome(child.Job, Gender.MALE));
+        foreach (var (c, name) in new[] { (father, "Dad"), (mother, "Mum"), (child, "Kid") }) c.myInfo!.myName = name;
+        mother.GetPregnant();
+        home.pregnancyFlag = true;
+        home.loveTimeFlag = false;
+        home.SaveResources(ResourceValue.MEAT, 4, false);
+        home.SaveResources(ResourceValue.CUTLOG, 3, false);
+
+        Assert.True(SaveAndReopen(0));
+        gc = GameController.instance!;
+        var again = LoadedHome();
+        Assert.Equal("Dad", again.father?.myInfo!.myName);
+        Assert.Equal("Mum", again.mother?.myInfo!.myName);
+        Assert.Equal(new[] { "Kid" }, again.childrenList.Select(c => c.myInfo!.myName));
+        foreach (var name in new[] { "Dad", "Mum", "Kid" })
+        {
+            Assert.Same(again, Named(gc, name).myHome);
+            Assert.DoesNotContain(Needs.HOME, Named(gc, name).needsList);
+        }
+        Assert.True(again.pregnancyFlag);
+        Assert.True(Named(gc, "Mum").isPregnancy);
+        Assert.False(again.loveTimeFlag);
+        Assert.Equal(4, again.savedResourceCount[ResourceValue.MEAT]);
+        Assert.Equal(3, again.savedResourceCount[ResourceValue.CUTLOG]);
+    }
+
+    [Fact]
+    public void A_partner_wait_saved_at_thirty_seconds_ends_sixty_seconds_after_the_load()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        mother.sceneObject.SetActive(false);
+        home.CharacterWaitPartner(father);
+        mother.sceneObject.SetActive(true);
+        home.waitPartnerTime = 30f;
+
+        Tobbins.Engine.Core.Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
+        var again = LoadedHome();
+        var dad = again.father!;
+        Assert.Equal(State.WAIT_PARTNER, dad.CurrentState);
+        // The mother is not called again: the countdown picks up where it was.
+        RunSeconds(58.5);
+        Assert.Equal(State.WAIT_PARTNER, dad.CurrentState);
+        RunSeconds(2);
+        Assert.NotEqual(State.WAIT_PARTNER, dad.CurrentState);
+        Assert.Equal(0f, again.waitPartnerTime);
+    }
+
+    [Fact]
+    public void A_birth_saved_halfway_completes_sixty_one_seconds_after_the_load()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, _, mother) = Family(gc);
+        mother.GetPregnant();
+        home.pregnancyFlag = true;
+        home.GiveBirth();
+        RunSeconds(1.5);
+        home.giveBirthValue = 0.5f;
+
+        Tobbins.Engine.Core.Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
+        var again = LoadedHome();
+        Assert.True(again.isGivingBirth);
+        Assert.Equal(State.GIVE_BIRTH, again.mother!.CurrentState);
+        RunSeconds(60.5);
+        Assert.Empty(again.childrenList);
+        RunSeconds(1);
+        Assert.Single(again.childrenList);
+        Assert.False(again.mother!.isPregnancy);
+    }
+
+    // ---- errands ----
+
+    [Fact]
+    public void A_hungry_parent_eats_the_home_food_then_waits_for_the_partner_who_comes_home_for_love_time()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        home.SaveResources(ResourceValue.MEAT, 5, false);
+        father.currentStarveValue = father.maxStarveValue * 0.3f;
+        father.BeginMealTime();
+        Assert.Equal(State.GO_HOME, father.CurrentState);
+        Assert.True(RunUntil(() => father.CurrentState == State.WAIT_PARTNER, 60), $"the father is {father.CurrentState}");
+        Assert.Equal(0, home.savedResourceCount[ResourceValue.MEAT]);
+        Assert.True(father.currentStarveValue >= father.maxStarveValue * 0.8f);
+        Assert.True(RunUntil(() => mother.CurrentState == State.LOVE_TIME, 60), $"the mother is {mother.CurrentState}");
+    }
+
+    [Fact]
+    public void After_a_meal_an_idle_villager_carries_cut_logs_from_the_storage_to_its_home()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, _) = Family(gc);
+        Tent(gc).SaveResources(ResourceValue.CUTLOG, 8, false);
+        father.IsMealTimeEnd();
+        Assert.True(RunUntil(() => home.savedResourceCount.GetValueOrDefault(ResourceValue.CUTLOG) == father.maxBagCount, 60),
+            $"the home holds {home.savedResourceCount.GetValueOrDefault(ResourceValue.CUTLOG)} cut logs, the father is {father.CurrentState}");
+        Assert.Empty(father.myBag);
+        Assert.True(RunUntil(() => father.CurrentState == State.RANDOM_MOVE, 5));
+    }
 }

@@ -61,9 +61,10 @@ public static class BuildingTemplates
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
             BuildingType.WOOD_HOUSE or BuildingType.STONE_HOUSE => root.AddComponent<Villagers.Home>(),
+            BuildingType.SCHOOL => root.AddComponent<School>(),
+            BuildingType.CHURCH => root.AddComponent<Church>(),
             BuildingType.CROP_FIELD => root.AddComponent<CropField>(),
             BuildingType.DEER_PASTURE or BuildingType.SHEEP_PASTURE => root.AddComponent<Pasture>(),
-            BuildingType.CHURCH or BuildingType.SCHOOL => root.AddComponent<ProductiveBuilding>(),
             _ => root.AddComponent<Building>(),
         };
         building.type = type;
@@ -91,6 +92,7 @@ public static class BuildingTemplates
         snow.sceneObject.SetActive(false);
         if (building is ProductiveBuilding working) WorkshopLooks.Add(working, type, main, front);
         if (building is CropField field) CropFieldLooks.Add(field, root, body, snow, front);
+        ParishLooks.Add(building, main);
 
         // The area node stands on the front vertex, where its construction sprites have their pivot.
         var area = TemplateParts.Child(root, "BuildArea", new Vector3(0f, front, 0f));
