@@ -410,6 +410,13 @@ public partial class CropField : ProductiveBuilding
     {
         int kinds = cropsSprites.Length;
         if (cropsValue == CropsValue.DEFAULT && kinds > 0) cropsValue = (CropsValue)Rng.Range(0, kinds);
+        ShowCropPictures();
+    }
+
+    /// <summary>The panel names the kind and shows its growing and ripe pictures in their stage cells.</summary>
+    private void ShowCropPictures()
+    {
+        int kinds = cropsSprites.Length;
         var window = cropFieldInfoWindow;
         window?.SetCurrentCropName(cropsValue);
         if (window == null || (int)cropsValue >= kinds) return;
@@ -443,8 +450,7 @@ public partial class CropField : ProductiveBuilding
     {
         base.SyncWindow(window);
         if (window is not CropFieldInfoWindow panel) return;
-        SetCropValueInCropFieldWindow();
-        panel.SetCurrentCropName(cropsValue);
+        ShowCropPictures();
         if (currentFarmingSec > 0) panel.SetCropFieldState(currentFarmerSate);
         panel.SetWaitSpring(Season == Seasons.SPRING || currentFarmingSec > 0);
     }

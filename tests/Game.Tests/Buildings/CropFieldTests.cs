@@ -193,4 +193,32 @@ public class CropFieldTests : ProductionFixture
         // The farmer takes the cycle up again and the crops ripen in fall.
         Assert.True(Until(() => back.cropsList.All(c => c.IsMaxLevel()) || back.currentHarvestedCropIndex > 0, 700));
     }
+
+    [Fact]
+    public void The_panel_lights_the_stage_under_way_and_shows_the_spring_notice_between_cycles()
+    {
+        NewWorld(jobs: false);
+        var field = Field();
+        var panel = (CropFieldInfoWindow)field.EnsureInfoWindow()!;
+        Assert.Equal(6, panel.cells.Count);
+        bool Lit(int i) => !panel.cells[i].offImage!.activeSelfFlag;
+
+        panel.SetCropFieldState(2);
+        Assert.Equal([false, false, true, false, false, false], Enumerable.Range(0, 6).Select(Lit));
+        Assert.True(panel.cellParent!.activeSelfFlag);
+        Assert.False(panel.waitSpring!.activeSelfFlag);
+        // The stage already shown, or none, changes nothing; past the last stage only the light goes out.
+        panel.SetCropFieldState(-1);
+        panel.SetCropFieldState(2);
+        Assert.True(Lit(2));
+        panel.SetCropFieldState(6);
+        Assert.DoesNotContain(true, Enumerable.Range(0, 6).Select(Lit));
+        Assert.Same(panel.cells[2], panel.currentCell);
+
+        panel.SetWaitSpring(false);
+        Assert.True(panel.waitSpring.activeSelfFlag);
+        Assert.False(panel.cellParent.activeSelfFlag);
+        // No crop kind is chosen before a cycle starts.
+        Assert.Equal(CropsValue.DEFAULT, field.cropsValue);
+    }
 }
