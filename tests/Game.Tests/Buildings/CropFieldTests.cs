@@ -221,4 +221,41 @@ public class CropFieldTests : ProductionFixture
         // No crop kind is chosen before a cycle starts.
         Assert.Equal(CropsValue.DEFAULT, field.cropsValue);
     }
+
+    [Fact]
+    public void A_field_demolished_mid_cycle_frees_its_farmer_and_comes_back_from_the_pool_bare()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 4);
+        var site = Preview(BuildingType.CROP_FIELD, StartCell + FieldAt);
+        site.RotateBuilding(-1);
+        site.goodArea = true;
+        site.OnClickOkButton();
+        Build(site);
+        var field = (CropField)site;
+        var farmer = LoneFarmer();
+        Assert.True(Until(() => field.cropsList.Any(c => c.growingLevel >= 0) && field.growingCropCoroutine != null, 400));
+        var hoe = field.hoe!;
+
+        // As the panel's demolish button does it.
+        field.RemoveBuildingListSelf();
+        field.DemolishBuilding();
+        Assert.Null(field.worker);
+        Assert.NotSame(hoe, farmer.currentTool);
+        Seconds(2);
+        Assert.NotEqual(State.WORK, farmer.CurrentState);
+
+        var again = Tobbins.Game.Shell.Pooling.PoolingManager.instance!.DequeueBuilding(BuildingType.CROP_FIELD, GameController.instance!.buildingParent, CellCenter(StartCell + FieldAt))!
+            .GetComponent<CropField>()!;
+        Assert.Same(field, again);
+        Assert.Empty(again.cropsList);
+        Assert.Equal((0, -1, CropsValue.DEFAULT), (again.currentFarmingSec, again.currentFarmerSate, again.cropsValue));
+        Assert.Null(again.farmingCoroutine);
+        Assert.Null(again.growingCropCoroutine);
+        Assert.Equal(0, again.SeedStock);
+        Assert.All(again.cropSocketParnet!.Children, s => Assert.Null(s.GetComponent<Tobbins.Engine.Rendering.SpriteRenderer>()!.sprite));
+        // Turned back for its next placement, fence and sockets with it.
+        Assert.Equal(1, again.Facing);
+        Assert.True(again.wallParnet!.localScale.X > 0 && again.cropSocketParnet.localScale.X > 0);
+    }
 }
