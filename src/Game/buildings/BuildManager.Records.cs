@@ -76,6 +76,7 @@ public partial class BuildManager
             var kind = k;
             RecordReceivers.Register(kind.kind, this, text => LoadKind(kind, text));
         }
+        RecordReceivers.Register(SaveValue.AnimalStatue, this, SetAnimalStatueData);
         SaveManager.AddAfterRecordsStep(this, InitBuildings);
     }
 
@@ -100,6 +101,7 @@ public partial class BuildManager
                 if (b != null && b.IsAlive && k.save(b) is { } data) records.Add(data);
             save.SaveData(Json.Serialize(records), k.kind);
         }
+        SaveAnimalStatue(save);
     }
 
     /// <summary>A kind's staged loader: ten buildings a frame, each from the pool at its saved place, keeping

@@ -84,6 +84,7 @@ public partial class BuildMode
             building?.OnClickOkButton();
             currentBuilding = null;
             LeaveBuildMode();
+            SurvivorPassManager.instance?.AcceptNoramlReward(rewardLevel);
             rewardLevel = 0;
             isAnimalStatueMode = false;
             sceneObject.SetActive(false);

@@ -139,6 +139,9 @@ public partial class BuildingInfoWindow : Window
 
     private bool opening;
 
+    /// <summary>A kind's own opening routine says so when its frame of delay is over.</summary>
+    protected void EndOpening() => opening = false;
+
     public virtual IEnumerator DelayShowWiondow()
     {
         yield return null;

@@ -1,74 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using Tobbins.Engine.Core;
+using Tobbins.Engine.UI;
 using Tobbins.Game.Core;
 using Tobbins.Game.Villagers;
+using Tobbins.Game.World.Inventory;
 
 namespace Tobbins.Game.Buildings;
 
-// What a home's window shows: the family in its cells and the home's stock. The layout draws these.
-/// <summary>The window of a home: the father, the mother, up to three children and the stock.</summary>
+// The home's window once it stands: the family as a small tree (father, mother, up to three children) or the
+// empty-home panel, and the home's stock as icon cells. The home keeps it up to date.
+/// <summary>The window of a home.</summary>
 public partial class HomeInfoWindow : BuildingInfoWindow
 {
-    /// <summary>The record shown in the father's and the mother's cell, none while the cell is disabled.</summary>
-    public CharacterInfo? fatherInfo, motherInfo;
-    /// <summary>The records shown in the child cells, in display order.</summary>
-    public readonly List<CharacterInfo> childInfos = new();
-    /// <summary>The state each parent's cell shows.</summary>
-    public State fatherState, motherState;
-    /// <summary>The count each stock cell shows.</summary>
-    public readonly Dictionary<ResourceValue, int> shownResources = new();
+    public SceneObject? occupants;
+    public SceneObject? nobodyHere;
+    public OccupantsInfoCell? fatherCell;
+    public OccupantsInfoCell? motherCell;
+    /// <summary>Holds the child cells, in display order.</summary>
+    public SceneObject? childCellParent;
+    public SceneObject? childVerticalLine;
+    public RectTransform? childHorizontalLine;
+    public Vector2 childHorizontalLineSize1, childHorizontalLineSize2, childHorizontalLineSize3;
+    public SceneObject? inventoryParent;
+    /// <summary>Stock cells not in use.</summary>
+    public readonly Queue<UICharacterInventoryCell> cells = new();
+    public readonly Dictionary<ResourceValue, UICharacterInventoryCell> resourceCells = new();
+    public readonly Dictionary<ToolValue, UICharacterInventoryCell> toolCells = new();
+    public int childCount;
 
-    public int childCount => childInfos.Count;
+    /// <summary>The line across the children, by their count: its width from the first child's middle to the last's.</summary>
+    public const float TwoChildrenLine = 253.5f, ThreeChildrenLine = 499f;
 
-    public virtual void SetFatherInfo(CharacterInfo info)
+    public override void Create()
     {
-        fatherInfo = info;
-        fatherState = info.state;
+        base.Create();
+        childVerticalLine?.SetActive(false);
+        if (childHorizontalLine == null) return;
+        childHorizontalLine.sceneObject.SetActive(false);
+        float h = childHorizontalLine.sizeDelta.Y;
+        childHorizontalLineSize1 = new Vector2(0f, h);
+        childHorizontalLineSize2 = new Vector2(TwoChildrenLine, h);
+        childHorizontalLineSize3 = new Vector2(ThreeChildrenLine, h);
     }
 
-    public virtual void SetMotherInfo(CharacterInfo info)
+    private int ChildCellCount => childCellParent?.childCount ?? 0;
+
+    private OccupantsInfoCell? ChildCell(int i) => childCellParent?.GetChild(i).GetComponent<OccupantsInfoCell>();
+
+    public override void BuildComplete()
     {
-        motherInfo = info;
-        motherState = info.state;
+        base.BuildComplete();
+        if (inventoryParent == null) return;
+        foreach (var child in inventoryParent.Children)
+        {
+            if (!child.activeSelfFlag || child.GetComponent<UICharacterInventoryCell>() is not { } cell) continue;
+            // A cell that shows a kind now stays with it: collecting it would show one cell for two kinds.
+            if (resourceCells.ContainsValue(cell) || toolCells.ContainsValue(cell)) continue;
+            child.SetActive(false);
+            cells.Enqueue(cell);
+        }
     }
 
-    public virtual void SetChildInfo(CharacterInfo info)
+    // ---- the family ----
+
+    public void SetFatherInfo(CharacterInfo info) => SetParent(fatherCell, info);
+
+    public void SetMotherInfo(CharacterInfo info) => SetParent(motherCell, info);
+
+    private void SetParent(OccupantsInfoCell? cell, CharacterInfo info)
     {
-        if (childInfos.Count < 3) childInfos.Add(info);
+        if (cell != null)
+        {
+            cell.sceneObject.SetActive(true);
+            cell.SetInfo(info.myName, info.gender, info.age, info.job);
+            cell.SetState(info.state);
+        }
+        CheckOccupants();
     }
 
-    public virtual void DisableFatherCell() => fatherInfo = null;
-
-    public virtual void DisableMotherCell() => motherInfo = null;
-
-    public virtual void DisableChildCell(int childIndex)
+    public void SetChildInfo(CharacterInfo info)
     {
-        if (childIndex >= 0 && childIndex < childInfos.Count) childInfos.RemoveAt(childIndex);
+        if (childCount >= ChildCellCount) return;
+        var cell = ChildCell(childCount);
+        if (cell != null)
+        {
+            cell.sceneObject.SetActive(true);
+            cell.SetInfo(info.myName, info.gender, info.age, info.job);
+        }
+        childCount++;
+        ShowChildLines(childCount);
+        CheckOccupants();
     }
 
-    public virtual void SetState(Gender gender, State state)
+    /// <summary>The lines for that many children; none hides them.</summary>
+    private void ShowChildLines(int children)
     {
-        if (gender == Gender.MALE) fatherState = state;
-        else motherState = state;
+        childVerticalLine?.SetActive(children > 0);
+        if (childHorizontalLine == null) return;
+        childHorizontalLine.sceneObject.SetActive(children > 0);
+        if (children > 0)
+            childHorizontalLine.sizeDelta = children switch { 1 => childHorizontalLineSize1, 2 => childHorizontalLineSize2, _ => childHorizontalLineSize3 };
     }
 
-    /// <summary>Fills every cell again from the occupants, as the window opens.</summary>
-    public virtual void UpdateOccupantsInfo(Character? father, Character? mother, List<Character> children)
+    public void DisableFatherCell()
     {
-        fatherInfo = father?.myInfo;
-        motherInfo = mother?.myInfo;
-        if (fatherInfo != null) fatherState = fatherInfo.state;
-        if (motherInfo != null) motherState = motherInfo.state;
-        childInfos.Clear();
-        foreach (var c in children)
-            if (c.myInfo != null && childInfos.Count < 3) childInfos.Add(c.myInfo);
+        fatherCell?.DisableCell();
+        CheckOccupants();
     }
 
-    public virtual void SetResourceToInventory(ResourceValue resource, int count) => shownResources[resource] = count;
+    public void DisableMotherCell()
+    {
+        motherCell?.DisableCell();
+        CheckOccupants();
+    }
+
+    /// <summary>The child's cell empties and moves behind the others, so the rest close up in order.</summary>
+    public void DisableChildCell(int childIndex)
+    {
+        if (childIndex < 0 || childIndex >= ChildCellCount || childCount == 0) return;
+        var obj = childCellParent!.GetChild(childIndex);
+        obj.GetComponent<OccupantsInfoCell>()?.DisableCell();
+        obj.SetActive(false);
+        obj.SetAsLastSibling();
+        int before = childCount--;
+        ShowChildLines(before - 1);
+        if (before == 1) CheckOccupants();
+    }
+
+    public void SetState(Gender gender, State state) => (gender == Gender.MALE ? fatherCell : motherCell)?.SetState(state);
+
+    /// <summary>Names and ages brought up to date as the window opens.</summary>
+    public void UpdateOccupantsInfo(Character? father, Character? mother, List<Character> children)
+    {
+        Refill(fatherCell, father);
+        Refill(motherCell, mother);
+        for (int i = 0; i < children.Count && i < ChildCellCount; i++)
+            if (children[i].myInfo is { } info) ChildCell(i)?.SetInfo(info.myName, info.gender, info.age, info.job);
+        CheckOccupants();
+    }
+
+    private static void Refill(OccupantsInfoCell? cell, Character? parent)
+    {
+        if (cell == null) return;
+        if (parent?.myInfo is { } info) cell.SetInfo(info.myName, info.gender, info.age, info.job);
+        else cell.DisableCell();
+    }
+
+    /// <summary>The tree while anyone lives here, else the empty-home panel.</summary>
+    public void CheckOccupants()
+    {
+        bool anyone = fatherCell is { isActive: true } || motherCell is { isActive: true } || childCount > 0;
+        occupants?.SetActive(anyone);
+        nobodyHere?.SetActive(!anyone);
+    }
+
+    // ---- the stock ----
+
+    /// <summary>A stock cell follows the kind's count; at 0 it goes back to the free cells. The family totals never show.</summary>
+    public void SetResourceToInventory(ResourceValue resource, int count)
+    {
+        if (ResourceFamilies.IsFamily(resource)) return;
+        SetCell(resourceCells, resource, count, () => ResourceManager.instance?.GetResourceSprite(resource) ?? AssetKeys.Item(resource));
+    }
+
+    public void SetToolToInventory(ToolValue tool, int count) =>
+        SetCell(toolCells, tool, count, () => ResourceManager.instance?.GetToolSprite(tool) ?? AssetKeys.Tool(tool));
+
+    private void SetCell<T>(Dictionary<T, UICharacterInventoryCell> map, T kind, int count, Func<string?> sprite) where T : notnull
+    {
+        string text = count.ToString(CultureInfo.InvariantCulture);
+        if (map.TryGetValue(kind, out var cell))
+        {
+            if (count != 0) { cell.SetText(text); return; }
+            cell.sceneObject.SetActive(false);
+            cell.sceneObject.SetAsLastSibling();
+            cells.Enqueue(cell);
+            map.Remove(kind);
+            return;
+        }
+        if (count == 0 || cells.Count == 0) return;
+        cell = cells.Dequeue();
+        cell.SetCharacterInventory(sprite(), text);
+        map[kind] = cell;
+    }
 
     public override void SetDefault()
     {
+        fatherCell?.DisableCell();
+        motherCell?.DisableCell();
+        childVerticalLine?.SetActive(false);
+        childHorizontalLine?.sceneObject.SetActive(false);
+        for (int i = 0; i < ChildCellCount; i++)
+        {
+            ChildCell(i)?.DisableCell();
+            childCellParent!.GetChild(i).SetActive(false);
+        }
+        childCount = 0;
+        resourceCells.Clear();
+        toolCells.Clear();
         base.SetDefault();
-        fatherInfo = motherInfo = null;
-        childInfos.Clear();
-        shownResources.Clear();
     }
 }

@@ -60,6 +60,9 @@ public static class AssetKeys
     public static string Item(ResourceValue kind) => $"Item/{kind}";
     public static string Tool(ToolValue kind) => $"Tool/{kind}";
     public static string GoldTool(ToolValue kind) => $"Tool/{kind}/Gold";
+    /// <summary>One piece of the pushed delivery cart: Back, Handle, Front, Wheel or Pennant.</summary>
+    public static string CartPart(string part) => $"Cart/{part}";
+    public static readonly string[] CartParts = ["Back", "Handle", "Front", "Wheel", "Pennant"];
 
     /// <summary>The sprite each particle of an effect is drawn with.</summary>
     public static string Particle(ParticleValue kind) => "Particle/" + kind switch

@@ -54,6 +54,11 @@ public sealed partial class UIPassRewardCell
     {
         if (!isLevelAchieve || nr_IsAccept || nr_Busy || !HasNormalReward) return;
         var row = myRewardInfo;
+        if (row.statue)
+        {
+            PlaceStatue();
+            return;
+        }
         if (row.nr_PayedRewardValue != PayedReward.Nothing)
         {
             PlayHatic();

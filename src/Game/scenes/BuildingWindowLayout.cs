@@ -27,6 +27,7 @@ public static class BuildingWindowLayout
 
     public static BuildingInfoWindow Make(Building building, SceneObject windows)
     {
+        if (building is AnimalStatue) return AnimalStatueWindowLayout.Make(building, windows);
         var root = new SceneObject($"{building.type} Window");
         root.SetActive(false);
         root.SetParent(windows, false);
@@ -43,7 +44,8 @@ public static class BuildingWindowLayout
             : building is School ? root.AddComponent<SchoolInfoWindow>() : building is Church ? root.AddComponent<ChurchInfoWindow>()
             : storage ? root.AddComponent<StorageInfoWindow>()
             : building is Pasture ? root.AddComponent<PastureInfoWindow>()
-            : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
+            : workshop ? root.AddComponent<ProductiveBuildingInfoWindow>()
+            : building is Villagers.Home ? root.AddComponent<HomeInfoWindow>() : root.AddComponent<BuildingInfoWindow>();
         window.rect = rect;
         window.backgroundRect = background.rectTransform;
         window.backgroundImage = background;
@@ -164,6 +166,12 @@ public static class BuildingWindowLayout
             // The workshop's panel is taller: its products, the current one and the reserve replace the text.
             panel.sizeDelta = ProductionWindowLayout.PanelSize;
             ProductionWindowLayout.Content(production, p, workshop);
+        }
+        else if (window is HomeInfoWindow home)
+        {
+            // A home shows its family and its stock instead of the text.
+            panel.sizeDelta = HomeWindowLayout.PanelSize;
+            HomeWindowLayout.Content(home, p);
         }
         else
         {

@@ -28,7 +28,7 @@ public static class InventoryWindowLayout
 
     /// <summary>The tool kinds a storage keeps.</summary>
     public static IEnumerable<ToolValue> ToolKinds() =>
-        Enum.GetValues<ToolValue>().Where(k => k is not (ToolValue.EMPTY or ToolValue.NEEDLESS or ToolValue.CART));
+        Enum.GetValues<ToolValue>().Where(k => k is not (ToolValue.EMPTY or ToolValue.NEEDLESS));
 
     /// <summary>The inventory lives on its own object of the game scene, apart from its window: its counts must
     /// outlive a hidden window, and hiding an object would end its part in the game.</summary>

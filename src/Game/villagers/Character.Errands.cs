@@ -369,6 +369,12 @@ public partial class Character
     public void ReturnMyCart(Storage storage)
     {
         ArriveStorageEvent.Remove(ReturnMyCartStep);
+        if (currentTool is Cart cart && cart.IsAlive)
+        {
+            // The cart unloads at its own pace and then lets its villager go idle.
+            cart.RetunrResourceInCart(storage);
+            return;
+        }
         HandBackTools(storage);
         StartRandomMove();
     }
@@ -378,7 +384,9 @@ public partial class Character
     {
         var held = currentTool;
         currentTool = null;
-        if (held != null && held.IsAlive) storage.SaveReturnedTool(held);
+        // A cart put down for another job's tool still carries its load: that goes into the storage too.
+        if (held is Cart cart && cart.IsAlive) cart.ReturnAtOnce(storage);
+        else if (held != null && held.IsAlive) storage.SaveReturnedTool(held);
         if (handTrans == null) return;
         for (int i = handTrans.Children.Count - 1; i >= 0; i--)
         {
@@ -401,7 +409,8 @@ public partial class Character
         ClearNeeds(Needs.TOOL);
         if (tool is Bascket basket) basket.toolOwner = this;
         currentTool = tool;
-        HoldInHand(tool);
+        if (tool is Cart cart) TakeCart(cart, storage);
+        else HoldInHand(tool);
         tool.HideTool(false);
         tool.SetGoldTool(GameController.instance?.currentGoldToolTime > 0);
         if (backPackSprite != null && tool.value is not (ToolValue.BASCKET or ToolValue.CART)) backPackSprite.enabled = true;

@@ -124,7 +124,8 @@ public partial class Character
         var tool = currentTool;
         if (tool != null)
         {
-            if (tool is Bascket)
+            if (tool is Buildings.Cart cart) SortCart(cart, s);
+            else if (tool is Bascket)
             {
                 if (sortedTool != tool || backRenderersVersion != bagVersion) RefreshToolRenderers(tool);
                 if (tool.spriteRenderer != null) tool.spriteRenderer.sortingOrder = s + toolSortingOrder;

@@ -72,7 +72,8 @@ public partial class Character
             tool.durability = info.currnetToolDurability;
             if (tool is Bascket basket) basket.toolOwner = this;
             currentTool = tool;
-            HoldInHand(tool);
+            if (tool is Buildings.Cart cart) RestoreCart(cart);
+            else HoldInHand(tool);
             tool.HideTool(false);
             tool.SetGoldTool(GameController.instance?.currentGoldToolTime > 0);
             if (backPackSprite != null && toolValue is not (ToolValue.BASCKET or ToolValue.CART)) backPackSprite.enabled = true;

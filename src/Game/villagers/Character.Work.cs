@@ -29,6 +29,10 @@ public partial class Character
             case JobValue.GATHERER: SwitchAnim(AnimParam.Gathering); break;
             case JobValue.FRUITPICKER: SwitchAnim(AnimParam.Picking); break;
             case JobValue.BUILDER: StartRoutine(IsBuilding()); break;
+            case JobValue.DELIVERYMAN:
+                if (currentTarget.GetComponent<Buildings.Storage>() is { } storage) StartDelivery(storage);
+                else AddCheckTarget();
+                break;
             case var _ when IsWorkshopJob(job): IsProducing(); break;
             case JobValue.CLERIC or JobValue.TEACHER: IsProducing(); break;
             case JobValue.STUDENT: StudyInSchool(); break;

@@ -19,7 +19,7 @@ public partial class Home
         base.SyncWindow(window);
         homeInfoWindow = window as HomeInfoWindow;
         if (homeInfoWindow == null) return;
-        homeInfoWindow.UpdateOccupantsInfo(father, mother, childrenList);
+        FillNewWindow(homeInfoWindow);
         foreach (var (kind, n) in savedResourceCount)
             if (n > 0) homeInfoWindow.SetResourceToInventory(kind, n);
     }

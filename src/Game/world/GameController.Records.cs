@@ -79,6 +79,7 @@ public sealed partial class GameController
         world.SaveInGameData(mapNumber, spawnInfoIndex, currentSpawnTimer, newcomers, spawnPos,
             currentGoldToolTime, currentDoubleResourceTime, camPos, seasonChange, seasonChangeCount);
         save.SaveData(Json.Serialize(world), SaveValue.InGameData);
+        save.SaveData(Json.Serialize(SaveCarts()), SaveValue.Cart);
         save.SaveData(Json.Serialize(SaveList(treeList)), SaveValue.Tree);
         save.SaveData(Json.Serialize(SaveList(grassList)), SaveValue.Grass);
         save.SaveData(Json.Serialize(SaveList(rockList)), SaveValue.Rock);

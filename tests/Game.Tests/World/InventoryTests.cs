@@ -162,7 +162,7 @@ public class InventoryTests : PoolingFixture
     {
         var inv = Inventory();
         Assert.Equal(19, inv.resourceCells.Count);
-        Assert.Equal(11, inv.toolCells.Count);
+        Assert.Equal(12, inv.toolCells.Count);
         Assert.False(inv.resourceCells.ContainsKey(ResourceValue.FOOD));
         var log = inv.resourceCells[ResourceValue.LOG];
         Assert.False(log.sceneObject.activeSelfFlag);
@@ -179,7 +179,8 @@ public class InventoryTests : PoolingFixture
         Assert.Equal("Item/CLOTH_BEST", inv.GetClothSprite(ClothState.BEST));
         Assert.Equal("Tool/BASCKET", inv.GetToolSprite(ToolValue.BASCKET));
         Assert.Null(inv.GetClothSprite(ClothState.NOTHING));
-        Assert.Null(inv.GetToolSprite(ToolValue.CART));
+        Assert.Equal("Tool/CART", inv.GetToolSprite(ToolValue.CART));
+        Assert.Null(inv.GetToolSprite(ToolValue.NEEDLESS));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class PoolingTests : PoolingFixture
     [Fact]
     public void A_cart_without_template_is_logged_and_gives_none()
     {
-        var pool = MakePool();
+        var pool = MakePool(p => p.toolPrefabs.RemoveAll(t => t.kind == ToolValue.CART));
         Assert.Null(pool.DequeueTool(ToolValue.CART, null, Vector3.Zero));
         Assert.Contains(logged, l => l.text == "$$ No Tool Prefab => CART");
     }

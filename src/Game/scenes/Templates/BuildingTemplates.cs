@@ -60,6 +60,7 @@ public static class BuildingTemplates
             BuildingType.HERBALIST_HOUSE => root.AddComponent<HerbalistHouse>(),
             BuildingType.TAILOR_SHOP => root.AddComponent<TailorShop>(),
             BuildingType.TAVERN => root.AddComponent<Tavern>(),
+            BuildingType.ANIMAL_STATUE => root.AddComponent<AnimalStatue>(),
             BuildingType.WOOD_HOUSE or BuildingType.STONE_HOUSE => root.AddComponent<Villagers.Home>(),
             BuildingType.SCHOOL => root.AddComponent<School>(),
             BuildingType.CHURCH => root.AddComponent<Church>(),

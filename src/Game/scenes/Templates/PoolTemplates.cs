@@ -10,6 +10,7 @@ public static class PoolTemplates
         pool.naturePrefabs.AddRange(NatureTemplates.All());
         pool.resourcePrefabs.AddRange(ItemTemplates.All());
         pool.toolPrefabs.AddRange(ToolTemplates.All());
+        pool.toolPrefabs.Add(CartTemplate.Entry());
         pool.particlePrefabs.AddRange(EffectTemplates.All());
     }
 }
