@@ -63,6 +63,11 @@ public partial class CropField : ProductiveBuilding
     {
         if (isBuilt || isBuilding) return;
         Mirror(direction);
+        MirrorFieldParts(direction);
+    }
+
+    private void MirrorFieldParts(int direction)
+    {
         foreach (var node in new[] { wallParnet, cropSocketParnet, farmingArea })
         {
             if (node == null) continue;
@@ -477,6 +482,8 @@ public partial class CropField : ProductiveBuilding
     public override void SetDefault()
     {
         base.SetDefault();
+        // The base turns only its own parts back; the fence, the sockets and the plot turn with them.
+        MirrorFieldParts(1);
         StopFieldRoutines();
         ResetCycle();
         foreach (var crop in cropsList) crop.ClearCrops();
