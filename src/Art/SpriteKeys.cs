@@ -298,8 +298,8 @@ public static class SpriteKeys
         World("Building/Balloon/NoResource", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Items.Resource(cc, "LOG"); Ui.Cross(cc, Ink.C(0xE0504A), 70, 70, 16); }, Ink.C(0xFFF1C8)));
         World("Building/Balloon/Working", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Gear(cc, Ink.C(0x9AA6B8)), Ink.C(0xFFFFFF)));
         World("Building/Balloon/Meal", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Items.Resource(cc, "FOOD"), Ink.C(0xFFF1C8)));
-        World("Building/Balloon/Loving", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF0708A), 50, 54, 40); Ui.HeartIcon(cc, Ink.C(0xFFB8CC), 44, 46, 12); }, Ink.C(0xFFE8F0)));
-        World("Building/Balloon/WaitPartner", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF08AB0), 36, 48, 24); Ui.HeartIcon(cc, Ink.C(0xE0504A), 64, 60, 24);}, Ink.C(0xFFFFFF)));
+        World("Building/Balloon/Loving", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF0708A), 50, 54, 62); Ui.HeartIcon(cc, Ink.C(0xFFC8D8), 38, 40, 16); }, Ink.C(0xFFE8F0)));
+        World("Building/Balloon/WaitPartner", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => { Ui.HeartIcon(cc, Ink.C(0xF08AB0), 34, 44, 38); Ui.HeartIcon(cc, Ink.C(0xE0504A), 66, 62, 38); }, Ink.C(0xFFFFFF)));
         World("Building/Balloon/Done", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Check(cc, Ink.C(0x5AB07A)), Ink.C(0xFFFFFF)));
         World("Building/Balloon/Ring", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, cc => Ui.Bell(cc, Ink.C(0xF2C040)), Ink.C(0xFFF6DC)));
         // The in-world build progress: icon beside a vertical bar whose height shows the fraction.

@@ -58,13 +58,20 @@ public partial class Building
         if (map != null)
         {
             var cell = map.WorldToCell(new Vector3(hit.point, 0f)) + new Vector3Int(1, 1, 0);
-            posInMap = cell;
             var origin = map.CellToWorld(cell);
             var at = new Vector3(origin.X, origin.Y + map.cellSize.Y * 0.5f, -0.01f);
-            if (at != lastPos)
+            if (isFirstShow)
             {
+                // The first frame leaves the preview where it was put: its cell stays the one it stands on
+                // (a school's reach is read from it), not the one under the pointer.
+                lastPos = transform.position;
+                SetBuildingSortingOrderInFirxedUpdate();
+            }
+            else if (at != lastPos)
+            {
+                posInMap = cell;
                 lastPos = at;
-                if (!isFirstShow) SetPostion(at);
+                SetPostion(at);
                 SetBuildingSortingOrderInFirxedUpdate();
             }
         }

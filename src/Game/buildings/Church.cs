@@ -74,9 +74,9 @@ public sealed partial class Church : ProductiveBuilding
     public override void BuildComplete()
     {
         base.BuildComplete();
+        // Added to, not replaced: a completion run twice (a builder and a granted build on one frame) keeps the homes.
         var found = BuildManager.instance?.GetUnblessedHomeInRange(this);
-        homeList.Clear();
-        if (found != null) homeList.AddRange(found);
+        if (found != null) foreach (var home in found) AddHome(home);
     }
 
     public void AddHome(Home home)

@@ -118,6 +118,8 @@ public partial class CropField
         if (stock >= MaxSeeds) { MoveToCropFieldCenter(); return; }
         if (ResourceManager.instance?.CheckEnoughResource(ResourceValue.SEEDS, 1) == true)
         {
+            // The hoe stays in the field: a storage would take it in as one of its own tools.
+            ReturnHoe(w.currentTool);
             w.requireResource.Clear();
             for (int i = 0; i < MaxSeeds - stock; i++) w.requireResource.Add(ResourceValue.SEEDS);
             stayWorker = false;
@@ -128,6 +130,7 @@ public partial class CropField
         if (stock <= 0)
         {
             // Cleared first, so the wait never asks for more than the field holds.
+            ReturnHoe(w.currentTool);
             w.requireResource.Clear();
             for (int i = 0; i < MaxSeeds - stock; i++) w.requireResource.Add(ResourceValue.SEEDS);
             stayWorker = false;

@@ -63,6 +63,11 @@ public partial class CropField : ProductiveBuilding
     {
         if (isBuilt || isBuilding) return;
         Mirror(direction);
+        MirrorFieldParts(direction);
+    }
+
+    private void MirrorFieldParts(int direction)
+    {
         foreach (var node in new[] { wallParnet, cropSocketParnet, farmingArea })
         {
             if (node == null) continue;
@@ -410,6 +415,13 @@ public partial class CropField : ProductiveBuilding
     {
         int kinds = cropsSprites.Length;
         if (cropsValue == CropsValue.DEFAULT && kinds > 0) cropsValue = (CropsValue)Rng.Range(0, kinds);
+        ShowCropPictures();
+    }
+
+    /// <summary>The panel names the kind and shows its growing and ripe pictures in their stage cells.</summary>
+    private void ShowCropPictures()
+    {
+        int kinds = cropsSprites.Length;
         var window = cropFieldInfoWindow;
         window?.SetCurrentCropName(cropsValue);
         if (window == null || (int)cropsValue >= kinds) return;
@@ -443,8 +455,7 @@ public partial class CropField : ProductiveBuilding
     {
         base.SyncWindow(window);
         if (window is not CropFieldInfoWindow panel) return;
-        SetCropValueInCropFieldWindow();
-        panel.SetCurrentCropName(cropsValue);
+        ShowCropPictures();
         if (currentFarmingSec > 0) panel.SetCropFieldState(currentFarmerSate);
         panel.SetWaitSpring(Season == Seasons.SPRING || currentFarmingSec > 0);
     }
@@ -471,6 +482,8 @@ public partial class CropField : ProductiveBuilding
     public override void SetDefault()
     {
         base.SetDefault();
+        // The base turns only its own parts back; the fence, the sockets and the plot turn with them.
+        MirrorFieldParts(1);
         StopFieldRoutines();
         ResetCycle();
         foreach (var crop in cropsList) crop.ClearCrops();

@@ -148,12 +148,16 @@ public sealed partial class School : ProductiveBuilding
         worker.HideMyCharacter(true);
     }
 
-    /// <summary>The teacher leaves: a class under way ends without bag places.</summary>
+    /// <summary>The teacher leaves: a class or a call under way ends without bag places and the wait begins.
+    /// A teacher leaving an idle school starts no wait: there was no class to wait after.</summary>
     public override void UnassginWorker()
     {
         if (worker == null) return;
+        bool underWay = startClassCoroutine != null || isWaitingStudent;
         base.UnassginWorker();
         StopClassRoutine();
+        if (!underWay) return;
+        isWaitingStudent = false;
         EndClass();
     }
 

@@ -87,6 +87,8 @@ public static class HomeWindowLayout
         var cell = b.AddComponent<OccupantsInfoCell>();
         cell.characterSprites = [CharacterInfoWindowLayout.ChildPortrait, CharacterInfoWindowLayout.ManPortrait, CharacterInfoWindowLayout.WomanPortrait];
 
+        // A child hangs from the children's line by a short tick of its own.
+        if (!parent) Line(b, "Tick", new Vector2(8f, 40f), new Vector2(0f, 36f));
         float face = size.Y - 22f;
         var portrait = UiFactory.Image(b, "Portrait", new Vector2(face, face), Color.white, CharacterInfoWindowLayout.ManPortrait);
         portrait.raycastTarget = false;

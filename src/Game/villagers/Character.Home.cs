@@ -110,7 +110,9 @@ public partial class Character
             if (home == null || LiveHome != home)
             {
                 currentCoroutine = null;
-                LostHomeOnTheWay();
+                // A demolition may already have found the villager its next home: it walks there instead.
+                if (LiveHome != null) { SetState(State.NOTHING); ReturnToHome(); }
+                else LostHomeOnTheWay();
                 yield break;
             }
             if (agent != null) Face(agent.velocity.X < 0f);

@@ -19,9 +19,7 @@ public partial class Home
         base.SyncWindow(window);
         homeInfoWindow = window as HomeInfoWindow;
         if (homeInfoWindow == null) return;
-        homeInfoWindow.UpdateOccupantsInfo(father, mother, childrenList);
-        // A window made after the family moved in shows the parents' states from the start.
-        SetParentStates();
+        FillNewWindow(homeInfoWindow);
         foreach (var (kind, n) in savedResourceCount)
             if (n > 0) homeInfoWindow.SetResourceToInventory(kind, n);
     }

@@ -56,8 +56,11 @@ public class CropFieldTests : ProductionFixture
         Assert.True(Until(() => StoredCrops() >= before + 160 && field.currentFarmingSec == 0, 200),
             $"the harvest stopped at socket {field.currentHarvestedCropIndex}; the farmer is {farmer.CurrentState} with {farmer.currentBagCount} in its bag");
 
-        // Sixteen crops, ten units each; the next year's seeds are fetched and the farmer waits for spring.
+        // Sixteen crops, ten units each. The hoe stayed in the field: a storage must not take it in as a tool.
         Assert.Equal(before + 160, StoredCrops());
+        Assert.Null(farmer.currentTool);
+        Assert.Same(field.sceneObject, field.hoe!.sceneObject.Parent);
+        // The next year's seeds are fetched and the farmer waits for spring.
         Assert.Equal(CropsValue.DEFAULT, field.cropsValue);
         Assert.True(Until(() => farmer.needsList.Contains(Needs.NO_TARGET), 60));
         Assert.Equal(2, field.SeedStock);
@@ -192,5 +195,97 @@ public class CropFieldTests : ProductionFixture
         Assert.Same(back, farmerBack.currentTarget?.GetComponent<CropField>());
         // The farmer takes the cycle up again and the crops ripen in fall.
         Assert.True(Until(() => back.cropsList.All(c => c.IsMaxLevel()) || back.currentHarvestedCropIndex > 0, 700));
+    }
+
+    [Fact]
+    public void The_panel_lights_the_stage_under_way_and_shows_the_spring_notice_between_cycles()
+    {
+        NewWorld(jobs: false);
+        var field = Field();
+        var panel = (CropFieldInfoWindow)field.EnsureInfoWindow()!;
+        Assert.Equal(6, panel.cells.Count);
+        bool Lit(int i) => !panel.cells[i].offImage!.activeSelfFlag;
+
+        panel.SetCropFieldState(2);
+        Assert.Equal([false, false, true, false, false, false], Enumerable.Range(0, 6).Select(Lit));
+        Assert.True(panel.cellParent!.activeSelfFlag);
+        Assert.False(panel.waitSpring!.activeSelfFlag);
+        // The stage already shown, or none, changes nothing; past the last stage only the light goes out.
+        panel.SetCropFieldState(-1);
+        panel.SetCropFieldState(2);
+        Assert.True(Lit(2));
+        panel.SetCropFieldState(6);
+        Assert.DoesNotContain(true, Enumerable.Range(0, 6).Select(Lit));
+        Assert.Same(panel.cells[2], panel.currentCell);
+
+        panel.SetWaitSpring(false);
+        Assert.True(panel.waitSpring.activeSelfFlag);
+        Assert.False(panel.cellParent.activeSelfFlag);
+        // No crop kind is chosen before a cycle starts.
+        Assert.Equal(CropsValue.DEFAULT, field.cropsValue);
+    }
+
+    [Fact]
+    public void A_field_demolished_mid_cycle_frees_its_farmer_and_comes_back_from_the_pool_bare()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 4);
+        var site = Preview(BuildingType.CROP_FIELD, StartCell + FieldAt);
+        site.RotateBuilding(-1);
+        site.goodArea = true;
+        site.OnClickOkButton();
+        Build(site);
+        var field = (CropField)site;
+        var farmer = LoneFarmer();
+        Assert.True(Until(() => field.cropsList.Any(c => c.growingLevel >= 0) && field.growingCropCoroutine != null, 400));
+        var hoe = field.hoe!;
+
+        // As the panel's demolish button does it.
+        field.RemoveBuildingListSelf();
+        field.DemolishBuilding();
+        Assert.Null(field.worker);
+        Assert.NotSame(hoe, farmer.currentTool);
+        Seconds(2);
+        Assert.NotEqual(State.WORK, farmer.CurrentState);
+
+        var again = Tobbins.Game.Shell.Pooling.PoolingManager.instance!.DequeueBuilding(BuildingType.CROP_FIELD, GameController.instance!.buildingParent, CellCenter(StartCell + FieldAt))!
+            .GetComponent<CropField>()!;
+        Assert.Same(field, again);
+        Assert.Empty(again.cropsList);
+        Assert.Equal((0, -1, CropsValue.DEFAULT), (again.currentFarmingSec, again.currentFarmerSate, again.cropsValue));
+        Assert.Null(again.farmingCoroutine);
+        Assert.Null(again.growingCropCoroutine);
+        Assert.Equal(0, again.SeedStock);
+        Assert.All(again.cropSocketParnet!.Children, s => Assert.Null(s.GetComponent<Tobbins.Engine.Rendering.SpriteRenderer>()!.sprite));
+        // Turned back for its next placement, fence and sockets with it.
+        Assert.Equal(1, again.Facing);
+        Assert.True(again.wallParnet!.localScale.X > 0 && again.cropSocketParnet.localScale.X > 0);
+    }
+
+    [Fact]
+    public void Winter_snows_on_every_fence_piece_and_spring_sheds_it_one_piece_after_another()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        var field = Field();
+        var caps = field.snowSprite!.Children.Select(c => c.GetComponent<Tobbins.Engine.Rendering.SpriteRenderer>()!).ToList();
+        Assert.Equal(12, caps.Count);
+
+        Seasons.currentSeason = Core.Seasons.WINTER;
+        field.ShowSnow();
+        Seconds(5);
+        Assert.True(field.snowSprite.activeSelfFlag);
+        Assert.All(caps, c => Assert.Equal(1f, c.color.a, 3));
+        Assert.False(field.isShowingSnow);
+
+        Seasons.currentSeason = Core.Seasons.SPRING;
+        field.ShowSnow();
+        Seconds(2.1);
+        Assert.True(caps[0].color.a < 0.05f);
+        Assert.True(caps[1].color.a > 0.9f && caps[11].color.a > 0.99f);
+        Seconds(12 * 2 - 2.1 - 0.5);
+        Assert.True(field.snowSprite.activeSelfFlag);
+        Seconds(1);
+        Assert.False(field.snowSprite.activeSelfFlag);
+        Assert.False(field.isShowingSnow);
     }
 }

@@ -2,6 +2,7 @@ using Tobbins.Engine.TileMaps;
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
 using Tobbins.Game.Scenes.Templates;
+using Tobbins.Game.World;
 
 namespace Tobbins.Game.Tests.Buildings;
 
@@ -25,6 +26,13 @@ public class SchoolTests : ProductionFixture
         Assert.False(school.IsInClass);
         Assert.False(school.IsCountingDown);
         Assert.False(school.isWaitingStudent);
+
+        // Leaving a school with no class under way starts no wait.
+        teacher.SetNewJob(JobValue.UNASSIGNED, null);
+        Assert.Null(school.worker);
+        Frames(2);
+        Assert.False(school.IsCountingDown);
+        Assert.True(school.stateBalloon!.activeSelfFlag);
     }
 
     [Theory]
@@ -96,6 +104,25 @@ public class SchoolTests : ProductionFixture
         Assert.Equal(school.posInMap, back.posInMap);
         Assert.True(back.IsCountingDown);
         Assert.True(back.nextClassTime <= left && back.nextClassTime >= left - 3, $"{back.nextClassTime} of {left}");
+    }
+
+    [Fact]
+    public void A_new_preview_keeps_the_cell_it_stands_on_until_it_is_dragged()
+    {
+        NewWorld();
+        var cam = Tobbins.Engine.Rendering.Camera.main!;
+        // The pointer rests far from the screen centre, where the preview comes up.
+        var center = cam.WorldToScreenPoint(CellCenter(StartCell + new Vector3Int(0, -6, 0)));
+        Tobbins.Engine.Controls.Input.Feed(center, [false, false, false], 0, []);
+        Builds.targetBuildingType = BuildingType.SCHOOL;
+        Builds.StartBuildMode(false);
+        var preview = Assert.IsType<School>(Tobbins.Game.Shell.Hud.UIController.instance!.buildMode!.currentBuilding);
+        Frames(5);
+        var map = GameController.instance!.emptyMap!;
+        Assert.Equal(map.WorldToCell(preview.transform.position), preview.posInMap);
+        foreach (var offset in preview.educateRangePos) Assert.True(map.HasTile(preview.posInMap + offset));
+        preview.OnClickCancelButton();
+        Assert.Equal(0, map.tileCount);
     }
 
     // The schools reach 5 cells: one 3 cells east of the spot, one a cell north, one 9 cells west; on equal

@@ -20,7 +20,7 @@ public class HomeInfoWindowTests : VillageFixture
     }
 
     /// <summary>A finished house near the start, built as a builder would, with its window made.</summary>
-    private static (Home home, HomeInfoWindow window) House()
+    private static (Home home, HomeInfoWindow window) House(bool windowFirst = true)
     {
         var gc = GameController.instance!;
         var cell = gc.baseMap1!.WorldToCell(new Vector3(gc.startPos, 0f)) + new Vector3Int(4, -3, 0);
@@ -36,8 +36,10 @@ public class HomeInfoWindowTests : VillageFixture
             site.IsBuilding(out float current, out float complete);
             if (complete <= current) break;
         }
-        var window = Assert.IsType<HomeInfoWindow>(site.EnsureInfoWindow());
+        HomeInfoWindow? window = null;
+        if (windowFirst) window = Assert.IsType<HomeInfoWindow>(site.EnsureInfoWindow());
         site.BuildComplete();
+        window ??= Assert.IsType<HomeInfoWindow>(site.EnsureInfoWindow());
         return (site, window);
     }
 
@@ -56,14 +58,14 @@ public class HomeInfoWindowTests : VillageFixture
     private static List<string> ChildNames(HomeInfoWindow w) =>
         w.childCellParent!.Children.Where(o => o.activeSelfFlag).Select(o => o.GetComponent<OccupantsInfoCell>()!.name_ageText!.text).ToList();
 
-    private static (Home home, HomeInfoWindow window, Character father, Character mother, List<Character> kids) Family()
+    private static (Home home, HomeInfoWindow window, Character father, Character mother, List<Character> kids) Family(bool windowFirst = true)
     {
         var gc = NewWorld(jobs: false);
         JobManager.instance!.homelessCharacters.Clear();
         var father = Villager(gc, Gender.MALE, 20, "Abel");
         var mother = Villager(gc, Gender.FEMALE, 19, "Bria");
         var kids = new List<Character> { Villager(gc, Gender.MALE, 3, "Cas"), Villager(gc, Gender.FEMALE, 5, "Dot"), Villager(gc, Gender.MALE, 7, "Eli") };
-        var (home, window) = House();
+        var (home, window) = House(windowFirst);
         Assert.Same(father, home.father);
         Assert.Equal(3, home.ChildCount);
         return (home, window, father, mother, kids);
@@ -81,6 +83,18 @@ public class HomeInfoWindowTests : VillageFixture
         Assert.Equal("Bria(20)", window.motherCell!.name_ageText!.text);
         Assert.True(window.occupants!.activeSelfFlag);
         Assert.False(window.nobodyHere!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void A_window_first_made_after_the_family_moved_in_shows_the_whole_family_and_the_parents_states()
+    {
+        var (_, window, father, _, _) = Family(windowFirst: false);
+        Assert.Equal(["Cas(3)", "Dot(5)", "Eli(7)"], ChildNames(window));
+        Assert.Equal(window.childHorizontalLineSize3, window.childHorizontalLine!.sizeDelta);
+        Assert.Equal("Abel(20)", window.fatherCell!.name_ageText!.text);
+        Assert.NotNull(window.fatherCell.currentStateObject);
+        Assert.NotNull(window.motherCell!.currentStateObject);
+        Assert.True(window.occupants!.activeSelfFlag);
     }
 
     [Fact]

@@ -425,4 +425,21 @@ public class HomeTests : VillageFixture
         Assert.Empty(father.myBag);
         Assert.True(RunUntil(() => father.CurrentState == State.RANDOM_MOVE, 5));
     }
+
+    [Fact]
+    public void A_parent_on_the_way_home_when_it_is_pulled_down_walks_to_the_new_home_instead()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, _) = Family(gc);
+        var other = BuiltHouse(StartCell + new Vector3Int(-4, 3, 0));
+        father.ReturnToHome();
+        Assert.Equal(State.GO_HOME, father.CurrentState);
+        RunSeconds(0.3);
+        home.RemoveBuildingListSelf();
+        home.DemolishBuilding();
+        Assert.Same(other, father.myHome);
+        var door = other.transform.position;
+        Assert.True(RunUntil(() => Vector2.Distance(father.Position2D, new Vector2(door.X, door.Y)) < 0.8f, 60),
+            $"the father is {father.CurrentState} at {father.Position2D}, the new home at {door}");
+    }
 }

@@ -51,6 +51,7 @@ public static class ParishLooks
         .AddState("Idle", new AnimationClip("Idle", 1f))
         .AddState("Class", Sway("Class", 2.4f, 0.012f))
         .AddBool(School.ClassParam)
+        .AddBool(ProductiveBuilding.ProducingParam)
         .AddTransition("Idle", "Class", false, new AnimCondition(School.ClassParam))
         .AddTransition("Class", "Idle", false, new AnimCondition(School.ClassParam, false));
 
@@ -63,6 +64,7 @@ public static class ParishLooks
             .AddCurve("Snow", CurveProperty.LocalScaleX, new(0f, 1f), new(0.2f, 1.02f), new(0.4f, 0.985f), new(0.6f, 1.015f), new(0.8f, 0.99f), new(1.1f, 1.006f), new(1.6f, 1f))
             .AddCurve("Snow", CurveProperty.LocalScaleY, new(0f, 1f), new(0.2f, 0.985f), new(0.4f, 1.015f), new(0.6f, 0.99f), new(0.8f, 1.01f), new(1.1f, 0.997f), new(1.6f, 1f)))
         .AddTrigger(Church.BlessingParam)
+        .AddBool(ProductiveBuilding.ProducingParam)
         .AddTransition(AnimatorController.AnyState, "Ring", false, new AnimCondition(Church.BlessingParam))
         .AddTransition("Ring", "Idle", true);
 }
