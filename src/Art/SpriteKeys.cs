@@ -290,6 +290,24 @@ public static class SpriteKeys
                     c => Buildings.CropFieldFence(c, u0, v0, u1, v1, true));
             }
         }
+        // The pastures stand in parts too: the ground with what stands inside, and their fence runs.
+        foreach (var kind in (string[])["DEER_PASTURE", "SHEEP_PASTURE"])
+        {
+            int n = BuildingFootprint[kind];
+            int w = Buildings.Width(n), h = Buildings.Height(n);
+            bool sheep = kind == "SHEEP_PASTURE";
+            World($"Building/{kind}/Ground", w, h, w / 2f, Buildings.Foot(n), c => Buildings.PastureGround(c, sheep, false));
+            World($"Building/{kind}/Ground/Snow", w, h, w / 2f, Buildings.Foot(n), c => Buildings.PastureGround(c, sheep, true));
+            var runs = Buildings.PastureFenceRuns(n);
+            for (int i = 0; i < runs.Count; i++)
+            {
+                var (u0, v0, u1, v1) = runs[i];
+                World($"Building/{kind}/Fence/{i}", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                    c => Buildings.PastureFence(c, u0, v0, u1, v1, false));
+                World($"Building/{kind}/Fence/{i}/Snow", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                    c => Buildings.PastureFence(c, u0, v0, u1, v1, true));
+            }
+        }
         World("Building/Footprint", 128, 64, 64, 64, Buildings.Footprint);
         // Balloons over buildings, their tail tip on the pivot.
         World("Building/Balloon", 80, 88, 40, 86, c => Ui.BalloonWith(c, 80, 88, null, Ink.C(0xFFFFFF)));

@@ -20,6 +20,16 @@ public partial class Character
         else ReturnToStorage(wanted);
     }
 
+    /// <summary>At the target: a pasture takes its herdsman in. A target left from an earlier job (the tree of a
+    /// fruit picker whose job changed while it was busy) is given up for a pasture.</summary>
+    private void HerdsmanWorking()
+    {
+        if (currentTarget?.GetComponent<Pasture>() != null) { IsProducing(); return; }
+        SetState(State.NOTHING);
+        SetCurrentTarget(null);
+        SetNewTartget(GetTarget());
+    }
+
     /// <summary>A herdsman saved at its pasture's own steps is picked up by the pasture; true when it was.</summary>
     private bool ResumeAtPasture(State saved)
     {

@@ -16,6 +16,9 @@ public partial class Character
     /// <summary>The home this villager lives in, or none.</summary>
     public Home? myHome;
 
+    /// <summary>The parents' home of a grown child, never its own.</summary>
+    private Home? grewUpIn;
+
     private CharacterFuction? returnToHomeStep, saveResourcesToMyHomeStep, mealInHomeStep, restInHomeStep;
     private CharacterFuction ReturnToHomeStep => returnToHomeStep ??= ReturnToHome;
     private CharacterFuction SaveResourcesToMyHomeStep => saveResourcesToMyHomeStep ??= SaveResourcesToMyHome;
@@ -29,7 +32,7 @@ public partial class Character
     public void SetMyHome(Home? newHome)
     {
         if (newHome == myHome) return;
-        newHome ??= Registry?.GetHome(Job, myInfo?.gender ?? startGender);
+        newHome ??= Registry?.GetHome(Job, myInfo?.gender ?? startGender, grewUpIn);
         if (newHome != null)
         {
             myHome = newHome;
@@ -50,7 +53,7 @@ public partial class Character
     private bool FindHome()
     {
         if (myHome != null) return true;
-        var home = Registry?.GetHome(Job, myInfo?.gender ?? startGender);
+        var home = Registry?.GetHome(Job, myInfo?.gender ?? startGender, grewUpIn);
         if (home == null) return false;
         SetMyHome(home);
         return true;
@@ -152,7 +155,7 @@ public partial class Character
     // The home went while the villager walked there: another home, else the errand is dropped.
     private void LostHomeOnTheWay()
     {
-        var other = Registry?.GetHome(Job, myInfo?.gender ?? startGender);
+        var other = Registry?.GetHome(Job, myInfo?.gender ?? startGender, grewUpIn);
         if (other != null)
         {
             myHome = null;

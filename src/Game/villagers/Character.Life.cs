@@ -164,9 +164,12 @@ public partial class Character
         isSetAnimTrasform = false;
         SetAnimTransform();
         // Out of the parents' home and into one of its own, when one has room.
-        myHome?.ChildToCutTheCord(this);
+        var parents = myHome;
+        grewUpIn = parents;
+        parents?.ChildToCutTheCord(this);
         myHome = null;
-        var own = BuildManager.instance?.GetHome(JobValue.UNASSIGNED, myInfo.gender);
+        // Never the parents' own home: a son would take his missing father's place beside his mother.
+        var own = BuildManager.instance?.GetHome(JobValue.UNASSIGNED, myInfo.gender, parents);
         if (own != null) SetMyHome(own);
         else
         {
@@ -208,7 +211,7 @@ public partial class Character
     /// <summary>Gives back what the villager holds and clears every field of its life, going into the pool and coming out.</summary>
     public virtual void SetDefault()
     {
-        myHome = null;
+        myHome = grewUpIn = null;
         isInit = isJoined = isRecovery = hasDisease = isMealTime = isHungry = isPregnancy = isHappyTime = false;
         isSetAnimTrasform = false;
         vaccineCount = 0;

@@ -37,7 +37,7 @@ public partial class Character
             case JobValue.CLERIC or JobValue.TEACHER: IsProducing(); break;
             case JobValue.STUDENT: StudyInSchool(); break;
             case JobValue.FARMER: IsProducing(); break;
-            case JobValue.HERDSMAN: IsProducing(); break;
+            case JobValue.HERDSMAN: HerdsmanWorking(); break;
         }
     }
 

@@ -4,6 +4,7 @@ using Tobbins.Game.Buildings.Animals;
 using Tobbins.Game.Core;
 using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.World;
+using Tobbins.Game.Villagers;
 using Tobbins.Game.World.Items;
 
 namespace Tobbins.Game.Tests.Buildings;
@@ -37,6 +38,24 @@ public class HerdsmanTests : PastureFixture
         // Nobody else is led in once the herd has four.
         Assert.Empty(p.wildAnimal);
         Assert.Equal(listed - 4, gc.sheepList.Count);
+    }
+
+    [Fact]
+    public void A_herdsman_still_holding_the_tree_of_its_last_job_gives_it_up_for_the_pasture()
+    {
+        NewWorld(jobs: false);
+        var p = NewPasture();
+        var c = Worker(JobValue.FRUITPICKER);
+        Assert.True(Until(() => c.currentTarget != null, 10));
+        var tree = c.currentTarget!;
+        // The job changed while the villager was busy, so the tree stayed its target.
+        c.myInfo!.job = JobValue.HERDSMAN;
+        JobManager.instance!.SetWorker(c);
+        c.StopCurrentCoroutine();
+        c.MoveToTarget();
+        Assert.True(Until(() => p.worker == c, 60), $"target {c.currentTarget?.name}, state {c.CurrentState}");
+        Assert.Same(p.sceneObject, c.currentTarget);
+        Assert.False(tree.GetComponent<Target>()!.isTargeted);
     }
 
     [Fact]

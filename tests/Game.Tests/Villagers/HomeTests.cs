@@ -442,4 +442,25 @@ public class HomeTests : VillageFixture
         Assert.True(RunUntil(() => Vector2.Distance(father.Position2D, new Vector2(door.X, door.Y)) < 0.8f, 60),
             $"the father is {father.CurrentState} at {father.Position2D}, the new home at {door}");
     }
+
+    [Fact]
+    public void A_son_growing_up_in_a_home_without_a_father_does_not_take_the_fathers_place()
+    {
+        var gc = NewWorld(jobs: false);
+        ClearHomeless(gc);
+        var mother = Villager(gc, Gender.FEMALE, 25);
+        var home = BuiltHouse(StartCell + new Vector3Int(4, -3, 0));
+        Assert.Same(home, mother.myHome);
+        Assert.Null(home.father);
+        var son = Villager(gc, Gender.MALE, 9);
+        son.SetMyHome(Builds.GetHome(son.Job, Gender.MALE));
+        Assert.Contains(son, home.childrenList);
+
+        son.SeasonChange();
+
+        Assert.Null(home.father);
+        Assert.Null(son.myHome);
+        Assert.Contains(Needs.HOME, son.needsList);
+        Assert.Contains(son, JobManager.instance!.homelessCharacters);
+    }
 }

@@ -5,6 +5,7 @@ using Tobbins.Engine.Physics;
 using Tobbins.Engine.Rendering;
 using Tobbins.Game.Buildings;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.World.Items;
 
 namespace Tobbins.Game.Scenes.Templates;
@@ -21,6 +22,7 @@ internal static class PastureLooks
     public static void Add(Pasture pasture, SceneObject root, SceneObject nav, int n)
     {
         pasture.buildingCenter = TemplateParts.Child(root, "Center");
+        Looks(pasture, n);
 
         // The whole footprint blocks nothing; the fence around it does. The gate is the middle cell of the
         // front-right side, where the gate posts are painted.
@@ -65,6 +67,48 @@ internal static class PastureLooks
         pasture.knife = knife;
     }
 
+    /// <summary>The ground is drawn behind everything on the footprint and each fence run by its own height, so the
+    /// herd and the herdsman walk between the back and the front fence.</summary>
+    private static void Looks(Pasture pasture, int n)
+    {
+        var main = pasture.mainBuildingTrans!;
+        var body = main.Find("Body")!.GetComponent<SpriteRenderer>()!;
+        var snow = pasture.snowSprite!.GetComponent<SpriteRenderer>()!;
+        string kind = pasture.type.ToString();
+        body.sprite = $"Building/{kind}/Ground";
+        snow.sprite = $"Building/{kind}/Ground/Snow";
+        body.sortingOrder = -BehindAll;
+        snow.sortingOrder = -BehindAll + 1;
+        var front = body.sceneObject.localPosition;
+        var runs = FenceRuns(n);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var (u0, v0, u1, v1) = runs[i];
+            var mid = At((u0 + u1) * 0.5f, (v0 + v1) * 0.5f, 0);
+            // The order the run's own height gives, counted from the front vertex the building sorts by.
+            int order = IsometricSprite.OrderAt(mid.Y) - IsometricSprite.OrderAt(0f);
+            var piece = TemplateParts.Sprite(main, $"Fence{i}", $"Building/{kind}/Fence/{i}", front + new Vector3(mid, 0f));
+            piece.sortingOrder = order;
+            var cap = TemplateParts.Sprite(pasture.snowSprite, $"Snow{i}", $"Building/{kind}/Fence/{i}/Snow", new Vector3(mid, 0f));
+            cap.sortingOrder = order + 1;
+        }
+    }
+
+    /// <summary>Below the order of anything standing on a 3-cell footprint.</summary>
+    private const int BehindAll = 320;
+
+    /// <summary>The fence runs as the art paints them, front runs first; the gate is the middle of the front-right side.</summary>
+    private static List<(float u0, float v0, float u1, float v1)> FenceRuns(int n)
+    {
+        const int pieces = 3;
+        float lo = 0.1f, hi = n - 0.1f, step = (hi - lo) / pieces;
+        var list = new List<(float, float, float, float)> { (lo, lo, 1.2f, lo), (1.8f, lo, hi, lo) };
+        for (int i = 0; i < pieces; i++) list.Add((lo, lo + step * i, lo, lo + step * (i + 1)));
+        for (int i = 0; i < pieces; i++) list.Add((hi, lo + step * i, hi, lo + step * (i + 1)));
+        for (int i = 0; i < pieces; i++) list.Add((lo + step * i, hi, lo + step * (i + 1), hi));
+        return list;
+    }
+
     /// <summary>A box of the footprint's cells (u up-right, v up-left from the front vertex) as a world outline
     /// around the footprint's centre.</summary>
     private static Vector2[] Cells((float u0, float v0, float u1, float v1) box, int n)
@@ -73,6 +117,8 @@ internal static class PastureLooks
         return [At(u0, v0, n), At(u1, v0, n), At(u1, v1, n), At(u0, v1, n)];
     }
 
+    /// <summary>A footprint point (u, v in cells from the front vertex) in world units from the footprint's centre,
+    /// or from the front vertex when <paramref name="n"/> is 0.</summary>
     private static Vector2 At(float u, float v, int n) =>
         new((u - v) * Building.CellWidth * 0.5f, (u + v - n) * Building.CellHeight * 0.5f);
 }
