@@ -18,6 +18,7 @@ public partial class Character
 
     /// <summary>The parents' home of a grown child, never its own.</summary>
     private Home? grewUpIn;
+    public Home? GrewUpIn => grewUpIn;
 
     private CharacterFuction? returnToHomeStep, saveResourcesToMyHomeStep, mealInHomeStep, restInHomeStep;
     private CharacterFuction ReturnToHomeStep => returnToHomeStep ??= ReturnToHome;

@@ -59,6 +59,7 @@ public partial class Home
         if (at < 0) return;
         Window?.DisableChildCell(at);
         childrenList.RemoveAt(at);
+        TakeInHomeless();
     }
 
     /// <summary>An occupant died or left: its place empties, a wait or birth it was part of ends, and the family mourns.</summary>
@@ -96,6 +97,24 @@ public partial class Home
         }
         foreach (var child in childrenList.ToArray()) child.IsUnHappy(child.happiness_FamilyDieRate);
         SchoolRecount();
+        TakeInHomeless();
+    }
+
+    /// <summary>A place freed by a death or a departure goes to the first homeless villager who fits it, as at
+    /// completion; without this a homeless villager waits beside an empty house for good.</summary>
+    private void TakeInHomeless()
+    {
+        var jobs = JobManager.instance;
+        if (jobs == null || !isBuilt || !sceneObject.activeInHierarchy) return;
+        foreach (var c in jobs.homelessCharacters.ToArray())
+        {
+            if (c == null || !c.IsAlive || c.myInfo == null || c.myHome != null || c.GrewUpIn == this) continue;
+            if (c.CurrentState is State.DYING or State.LEAVING) continue;
+            bool adult = c.myInfo.age > 9;
+            if (adult ? !HasRoomFor(JobValue.UNASSIGNED, c.myInfo.gender) : !HasRoomFor(JobValue.CHILD, c.myInfo.gender)) continue;
+            jobs.RemoveHomlessCharacter(c);
+            c.SetMyHome(this);
+        }
     }
 
     // The partner left behind stops waiting and goes back to work, and loses heart.

@@ -463,4 +463,23 @@ public class HomeTests : VillageFixture
         Assert.Contains(Needs.HOME, son.needsList);
         Assert.Contains(son, JobManager.instance!.homelessCharacters);
     }
+
+    [Fact]
+    public void The_place_of_a_parent_who_died_goes_to_a_homeless_villager_waiting_for_one()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        var waiting = Villager(gc, Gender.MALE, 22);
+        waiting.ShowNeed(Needs.HOME);
+        Assert.Null(waiting.myHome);
+
+        father.Die();
+        RunSeconds(2);
+
+        Assert.Same(waiting, home.father);
+        Assert.Same(home, waiting.myHome);
+        Assert.DoesNotContain(Needs.HOME, waiting.needsList);
+        Assert.DoesNotContain(waiting, JobManager.instance!.homelessCharacters);
+        Assert.Same(mother, home.mother);
+    }
 }
