@@ -190,20 +190,17 @@ public sealed class DesktopHost
     private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        // Draws are batched until the frame ends; flush them so the picture holds this frame.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
         bool ok;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            ok = Raylib.ExportImage(image, full);
+            // Draws are batched until the frame ends: the save flushes them, so the picture holds this frame.
+            ok = ScreenPng.Save(full, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             ok = false;
         }
-        Raylib.UnloadImage(image);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Screenshot not saved to {full}");
         return ok;

@@ -89,14 +89,15 @@ internal static partial class GlTexture
     /// <summary>A trilinear texture of RGBA8 or gray and alpha (sampled as white RGBA carrying the alpha), holding
     /// the whole mip chain at <paramref name="chain"/> (level 0 first, as <see cref="MipChain"/> lays it out), or
     /// room for it when null.</summary>
-    public static unsafe Texture2D WithMips(int width, int height, bool grayAlpha, bool clamp, byte* chain) =>
-        WithMips(width, height, grayAlpha, clamp, chain, out _);
+    public static unsafe Texture2D WithMips(int width, int height, bool grayAlpha, bool clamp, byte* chain, int levels = 0) =>
+        WithMips(width, height, grayAlpha, clamp, chain, out _, levels);
 
     /// <summary>As above; <paramref name="immutable"/> tells whether its storage was made whole at once, so views
-    /// of its levels can share it.</summary>
-    public static unsafe Texture2D WithMips(int width, int height, bool grayAlpha, bool clamp, byte* chain, out bool immutable)
+    /// of its levels can share it. <paramref name="levels"/>: the first so many levels of the chain alone (0: all).</summary>
+    public static unsafe Texture2D WithMips(int width, int height, bool grayAlpha, bool clamp, byte* chain, out bool immutable, int levels = 0)
     {
-        int levels = MipChain.Levels(width, height), channels = grayAlpha ? 2 : 4;
+        int all = MipChain.Levels(width, height), channels = grayAlpha ? 2 : 4;
+        levels = levels <= 0 ? all : Math.Min(levels, all);
         int inner = grayAlpha ? Rg8 : Rgba8, format = grayAlpha ? Rg : Rgba;
         bool storage = Features.storage;
         uint id;

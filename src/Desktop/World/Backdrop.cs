@@ -144,6 +144,7 @@ public static partial class Backdrop
     {
         still.DirtyParts(parts, from);
         int area = 0, unflushed = 0;
+        bool waits = parts.Count > WaitsFromParts;
         Raylib.BeginTextureMode(target);
         for (int p = 0; p < parts.Count; p++)
         {
@@ -162,11 +163,15 @@ public static partial class Backdrop
                 }
             }
             // The software rasteriser keeps a copy of the draw state for every part until the frame is flushed:
-            // a whole picture mended at once (a new world, a leap) held tens of megabytes of it.
+            // a whole picture mended at once (a new world, a leap) held tens of megabytes of it. A flush hands it a
+            // batch to draw while the next is gathered, and for a batch gathered while another is still drawn it
+            // takes room it then keeps for good: flushed dozens of times in a row, 15-25 MiB. Such a mend waits
+            // for each batch to be drawn; a busy frame's (a flush or two) does not.
             if (unflushed >= FlushEveryParts && p + 1 < parts.Count)
             {
                 Rlgl.DrawRenderBatchActive();
-                GlFlush();
+                if (waits) GlFinish();
+                else GlFlush();
                 unflushed = 0;
             }
         }
@@ -178,8 +183,14 @@ public static partial class Backdrop
     /// <summary>Parts (pieces, where the wrap cuts one) mended between flushes; a frame's usual mend of a few is never split.</summary>
     private const int FlushEveryParts = 32;
 
+    /// <summary>Parts from which a mend waits for each flushed batch to be drawn.</summary>
+    private const int WaitsFromParts = 3 * FlushEveryParts;
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     private static partial void GlFlush();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
 
     /// <summary>A part of the picture, which shows the screen <paramref name="dx"/>, <paramref name="dy"/> pixels from it.</summary>
     private static int Redraw(ScreenRect part, int dx, int dy, int below, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept)

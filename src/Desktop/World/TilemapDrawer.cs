@@ -77,7 +77,7 @@ public static class TilemapDrawer
                 cache.ground = new Ground();
                 composed.Add((new WeakReference<Tilemap>(map), cache));
             }
-            cache.ground.Update(cache.cells, cache.refreshes);
+            cache.ground.Update(cache.cells, cache.refreshes, ctx);
             // Close up, the blocks on screen are laid at the tiles' own size: tiles magnified one by one would
             // each filter their edges against the clear texels beside them, a dark line along every seam.
             if (ctx.pixelsPerUnit > Ground.DrawnUpToPpu) cache.ground.DrawSharp(cache.cells, tint, ctx, clip);
@@ -115,6 +115,17 @@ public static class TilemapDrawer
             cache.ground = null;
             composed.RemoveAt(i);
         }
+    }
+
+    /// <summary>Lets go of every composed ground, so each is composed anew at its next draw (for the tests).</summary>
+    internal static void ReleaseComposed()
+    {
+        foreach (var (_, cache) in composed)
+        {
+            cache.ground?.Release();
+            cache.ground = null;
+        }
+        composed.Clear();
     }
 
     private static void Refresh(Tilemap map, Cache cache)
@@ -160,9 +171,11 @@ public static class TilemapDrawer
 
     /// <summary>The composed ground of one map: square blocks of the map's picture, composed on the CPU from the
     /// kept tile pixels at their own size (premultiplied, so a block lays over the scene exactly as its tiles drawn
-    /// one by one would), and uploaded from half that size down, with their mip levels: the default view shows
-    /// the ground at about half the tiles' size, and a full-size copy of the whole ground would cost four times
-    /// the memory for views close enough to draw their few cells one by one.</summary>
+    /// one by one would), and uploaded from half that size down: the default view shows the ground at about half
+    /// the tiles' size, and a full-size copy of the whole ground would cost four times the memory for views close
+    /// enough to draw their few cells one by one. A block is composed when it first comes into view, and with
+    /// its mip levels only once a view shrinks it (the default view magnifies it a hair and reads its first level
+    /// alone; the levels below cost a third more).</summary>
     private sealed class Ground
     {
         /// <summary>Above this many pixels a unit the ground's cells are drawn one by one.</summary>
@@ -178,6 +191,8 @@ public static class TilemapDrawer
         private int blocksX, blocksY;
         private Texture2D?[] blocks = [];
         private bool[] dirty = [];
+        // Whether a block's texture holds its mip levels.
+        private bool[] mipped = [];
         // Blocks at the tiles' own size, made only for the view close up, and whether one was tried (a block
         // no cell reaches has none).
         private Texture2D?[] sharp = [];
@@ -196,9 +211,28 @@ public static class TilemapDrawer
             return true;
         }
 
-        public void Update(CellDraw[] cells, int cellsVersion)
+        /// <summary>Whether a view at this many pixels a unit shrinks the half-size blocks, so the filter reads their
+        /// mip levels (a hair over, for the rasteriser's rounding of its level of detail).</summary>
+        public static bool ReadsMips(float pixelsPerUnit) => Ppu / 2f / pixelsPerUnit * 1.001f > 1f;
+
+        public void Update(CellDraw[] cells, int cellsVersion, DrawContext ctx)
         {
-            if (cellsVersion == version && blocks.Length > 0) return;
+            if (cellsVersion != version || blocks.Length == 0) Layout(cells, cellsVersion);
+            bool mips = ReadsMips(ctx.pixelsPerUnit);
+            float unit = BlockPx / Ppu;
+            List<int>? redo = null;
+            for (int i = 0; i < dirty.Length; i++)
+            {
+                if (!dirty[i] && (!mips || mipped[i] || blocks[i] == null)) continue;
+                float left = originX + i % blocksX * unit, top = originY - i / blocksX * unit;
+                if (ctx.Visible(left, top - unit, left + unit, top)) (redo ??= new()).Add(i);
+            }
+            if (redo != null) Compose(redo, cells, mips);
+        }
+
+        /// <summary>Lays the blocks out over the cells and marks those whose cells changed.</summary>
+        private void Layout(CellDraw[] cells, int cellsVersion)
+        {
             version = cellsVersion;
             float minX = float.MaxValue, maxY = float.MinValue, maxX = float.MinValue, minY = float.MaxValue;
             foreach (var c in cells)
@@ -220,6 +254,7 @@ public static class TilemapDrawer
                 blocksY = by;
                 blocks = new Texture2D?[bx * by];
                 dirty = new bool[bx * by];
+                mipped = new bool[bx * by];
                 sharp = new Texture2D?[bx * by];
                 sharpTried = new bool[bx * by];
             }
@@ -235,20 +270,21 @@ public static class TilemapDrawer
             foreach (var (cell, was) in shown)
                 if (!now.ContainsKey(cell)) MarkDirty(was);
             shown = now;
+        }
 
-            var redo = Enumerable.Range(0, dirty.Length).Where(i => dirty[i]).ToArray();
-            if (redo.Length == 0) return;
+        private void Compose(List<int> redo, CellDraw[] cells, bool mips)
+        {
             // Composed a handful at a time on the cores into reused buffers, uploaded between, so a whole new ground
             // never holds all its pictures on the CPU at once. The buffers are the C heap's, given back as soon as the
             // ground is uploaded: a collected heap would hold their room through the busy first frames.
-            int batch = Math.Min(redo.Length, Math.Clamp(Environment.ProcessorCount, 1, 4));
+            int batch = Math.Min(redo.Count, Math.Clamp(Environment.ProcessorCount, 1, 4));
             var buffers = new IntPtr[batch];
             var filled = new bool[batch];
             try
             {
-                for (int start = 0; start < redo.Length; start += batch)
+                for (int start = 0; start < redo.Count; start += batch)
                 {
-                    int n = Math.Min(batch, redo.Length - start);
+                    int n = Math.Min(batch, redo.Count - start);
                     Parallel.For(0, n, k => filled[k] = Compose(redo[start + k], cells, ref buffers[k]));
                     for (int k = 0; k < n; k++)
                     {
@@ -258,7 +294,8 @@ public static class TilemapDrawer
                         bool wasSharp = sharpTried[i];
                         DropSharp(i);
                         if (blocks[i] is { } old) Raylib.UnloadTexture(old);
-                        blocks[i] = filled[k] ? Upload(buffers[k]) : null;
+                        blocks[i] = filled[k] ? Upload(buffers[k], mips) : null;
+                        mipped[i] = mips;
                         if (wasSharp)
                         {
                             sharpTried[i] = anySharp = true;
@@ -275,9 +312,10 @@ public static class TilemapDrawer
 
         private static readonly long BufferBytes = MipChain.Bytes(Size, Size);
 
-        /// <summary>From the second level of the composed chain: the ground is kept at half the tiles' size.</summary>
-        private static unsafe Texture2D Upload(IntPtr chain) =>
-            GlTexture.WithMips(Size / 2, Size / 2, grayAlpha: false, clamp: true, (byte*)chain + Size * Size * 4);
+        /// <summary>From the second level of the composed chain: the ground is kept at half the tiles' size; that
+        /// level alone without <paramref name="mips"/>.</summary>
+        private static unsafe Texture2D Upload(IntPtr chain, bool mips) =>
+            GlTexture.WithMips(Size / 2, Size / 2, grayAlpha: false, clamp: true, (byte*)chain + Size * Size * 4, levels: mips ? 0 : 1);
 
         /// <summary>The whole composed chain, from the tiles' own size.</summary>
         private static unsafe Texture2D UploadWhole(IntPtr chain) =>
@@ -421,6 +459,7 @@ public static class TilemapDrawer
                 if (b is { } tex) Raylib.UnloadTexture(tex);
             blocks = [];
             dirty = [];
+            mipped = [];
             blocksX = blocksY = 0;
             shown.Clear();
             version = int.MinValue;

@@ -155,6 +155,23 @@ public class CartTests : BuildingWorldFixture
     }
 
     [Fact]
+    public void With_one_storage_the_deliveryman_idles_with_no_target_and_takes_the_round_up_when_a_second_stands()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = gc.tentObject!.GetComponent<Storage>()!;
+        tent.SaveTool(ToolValue.CART, 1, false);
+        var man = gc.myCharacters[0];
+        man.SetNewJob(JobValue.DELIVERYMAN, null);
+        JobManager.instance!.SetWorker(man);
+        Assert.True(RunUntil(() => man.currentTool is Cart && man.CurrentState == State.RANDOM_MOVE, 60), $"{man.CurrentState}");
+        Assert.Contains(Needs.NO_TARGET, man.needsList);
+
+        var other = NewStorage(new Vector3Int(-3, -5, 0));
+        Assert.True(RunUntil(() => man.currentTarget == other.sceneObject, 120), "the round never took the new storage in");
+        Assert.DoesNotContain(Needs.NO_TARGET, man.needsList);
+    }
+
+    [Fact]
     public void A_cart_in_use_comes_back_with_its_load_after_a_save()
     {
         var gc = NewWorld(jobs: false);
