@@ -530,4 +530,28 @@ public class HomeTests : VillageFixture
         Assert.True(seasons >= 12 || gc.isGameOver, $"only {seasons} seasons passed");
         Assert.DoesNotContain(logged, l => l.level is Tobbins.Engine.Services.LogLevel.Error);
     }
+
+    [Fact]
+    public void Love_time_saved_halfway_goes_on_from_its_saved_seconds_after_the_load()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        home.CharacterWaitPartner(father);
+        Assert.True(RunUntil(() => mother.CurrentState == State.LOVE_TIME, 60));
+        Assert.True(RunUntil(() => home.loveTimer == 3, 4));
+
+        Tobbins.Engine.Core.Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
+        var again = LoadedHome();
+        Assert.Equal(State.LOVE_TIME, again.mother!.CurrentState);
+        Assert.Equal(State.LOVE_TIME, again.father!.CurrentState);
+        Assert.True(again.mother.isHide);
+        RunSeconds(1.5);
+        Assert.Equal(State.LOVE_TIME, again.mother.CurrentState);
+        RunSeconds(1.5);
+        Assert.NotEqual(State.LOVE_TIME, again.mother.CurrentState);
+        Assert.NotEqual(State.LOVE_TIME, again.father.CurrentState);
+        Assert.False(again.mother.isHide);
+        Assert.False(again.loveTimeFlag);
+    }
 }
