@@ -92,7 +92,7 @@ public sealed class CommandLineTests : IDisposable
     public void Without_a_display_or_headless_the_game_says_how_to_run_and_exits_non_zero(string extra)
     {
         string[] args = extra == "" ? ["--data-dir", data] : ["--data-dir", data, extra];
-        foreach (var display in new string?[] { null, ":97" })
+        foreach (var display in new string?[] { null, DisplayWithNoServer() })
         {
             var (code, errors, _) = Run(args, new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
             Assert.Equal(1, code);
@@ -100,6 +100,14 @@ public sealed class CommandLineTests : IDisposable
             Assert.Contains("no display found", errors[0]);
             Assert.Contains("--headless", errors[0]);
         }
+    }
+
+    /// <summary>A display name no X server answers on this machine (other windows may be open on the low ones).</summary>
+    private static string DisplayWithNoServer()
+    {
+        int n = 997;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        return $":{n}";
     }
 
     [Fact]
