@@ -355,13 +355,15 @@ public static class SpriteKeys
                 World($"Tool/{t}/Gold", 48, 48, gx, gy, c => Hundred(c, 48, cc => Items.Tool(cc, k, Items.Metal.Gold)), fullSizeCopy: true);
         }
 
-        // The pushed delivery cart in five pieces (see Carts): Back, Handle and Front pivot at the villager's feet,
-        // the wheel at its hub, the pennant at the foot of its stick.
-        World("Cart/Back", Carts.BodyW, Carts.BodyH, Carts.BodyPx, Carts.BodyPy, Carts.Back);
-        World("Cart/Handle", Carts.BodyW, Carts.BodyH, Carts.BodyPx, Carts.BodyPy, Carts.Handle);
-        World("Cart/Front", Carts.BodyW, Carts.BodyH, Carts.BodyPx, Carts.BodyPy, Carts.Front);
-        World("Cart/Wheel", Carts.WheelSize, Carts.WheelSize, Carts.WheelSize / 2f, Carts.WheelSize / 2f, Carts.Wheel);
-        World("Cart/Pennant", Carts.PennantW, Carts.PennantH, Carts.PennantPx, Carts.PennantPy, Carts.Pennant);
+        // The pushed delivery cart in five pieces (see Carts), each pivoting at its middle: a mirrored sprite turns
+        // about its pivot, so the cart turns with its villager only when its pieces stand where their middles are.
+        foreach (var (part, w, h, paint) in new (string, int, int, Action<SKCanvas>)[]
+                 {
+                     ("Back", Carts.BodyW, Carts.BodyH, Carts.Back), ("Handle", Carts.BodyW, Carts.BodyH, Carts.Handle),
+                     ("Front", Carts.BodyW, Carts.BodyH, Carts.Front), ("Wheel", Carts.WheelSize, Carts.WheelSize, Carts.Wheel),
+                     ("Pennant", Carts.PennantW, Carts.PennantH, Carts.Pennant),
+                 })
+            World($"Cart/{part}", w, h, w / 2f, h / 2f, paint);
 
         // Crops in the field: "Crop/{KIND}/0..2" (sprout, growing, ripe) standing on their pivot, and "/Produce".
         foreach (var crop in Crops.Kinds)

@@ -5,7 +5,8 @@ using static Tobbins.Art.Painting.Ink;
 namespace Tobbins.Art.Sprites;
 
 /// <summary>The pushed delivery cart in pieces, seen from the side with its villager to the right. Back, Handle and
-/// Front share one bitmap whose pivot is the villager's feet; the wheel and the pennant turn on their own pivots.</summary>
+/// Front are painted on one frame measured from the villager's feet (BodyPx, BodyPy); each piece pivots at its
+/// bitmap's middle, where the cart's template stands it.</summary>
 internal static class Carts
 {
     public const int BodyW = 76, BodyH = 60, BodyPx = 68, BodyPy = 56;

@@ -19,6 +19,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Builds one item; its first text shows the option.</summary>
     public Template? itemTemplate;
     public readonly UiEvent<int> onValueChanged = new();
+    /// <summary>Told of each item as the list is opened, with its option's label (a font per label, say).</summary>
+    public Action<Text, string>? itemLabelMade;
     /// <summary>Sorting order of the open list.</summary>
     public int listSortingOrder = 30000;
 
@@ -106,7 +108,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         {
             var item = SceneObject.Instantiate(itemTemplate, parent);
             item.name = $"Item {i}: {options[i].text}";
-            if (item.GetComponentInChildren<Text>(true) is { } label) label.text = options[i].text;
+            if (item.GetComponentInChildren<Text>(true) is { } label)
+            {
+                label.text = options[i].text;
+                itemLabelMade?.Invoke(label, options[i].text);
+            }
             if (item.GetComponentInChildren<Toggle>(true) is { } toggle) toggle.SetIsOnWithoutNotify(i == valueNow);
             var button = item.GetComponent<Button>() ?? item.AddComponent<Button>();
             int index = i;

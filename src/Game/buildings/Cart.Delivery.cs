@@ -174,8 +174,10 @@ public partial class Cart
         }
         else
         {
-            man.ShowNeed(Needs.NO_TARGET);
-            man.StartRandomMove();
+            // Idles with NO_TARGET; the retry at the end of each idle walk takes the round up again once a
+            // second storage stands.
+            man.SetCurrentTarget(null);
+            man.AddCheckTarget();
         }
         SetMoving(true);
     }

@@ -168,6 +168,8 @@ public partial class Cart : Tool
     {
         ClearCargo();
         deliveryMan = null;
+        // A cart gone back to its pool (its villager died or left with it) is no longer in use.
+        World.GameController.instance?.RemoveMyCart(this);
         if (anim != null && anim.IsAlive) anim.SetBool("Move", false);
         base.ReturnToPool();
     }

@@ -229,7 +229,9 @@ public partial class CropField : ProductiveBuilding
                 SnowIn(delay);
                 break;
             case Seasons.SPRING:
-                SnowOut();
+                // A field that got no snow has none to shed.
+                if (snowSprite.activeSelfFlag) SnowOut();
+                else isShowingSnow = false;
                 break;
             default:
                 isShowingSnow = false;

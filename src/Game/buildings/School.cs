@@ -201,8 +201,8 @@ public sealed partial class School : ProductiveBuilding
             home.ChildGoToSchool();
             maxStudentCount += home.childrenList.Count;
         }
-        // A pupil who died while in school no longer counts.
-        students.RemoveAll(s => s == null || !s.IsAlive || s.CurrentState == State.DYING);
+        // A pupil who died or grew up while in school no longer counts.
+        students.RemoveAll(s => s == null || !s.IsAlive || s.CurrentState == State.DYING || s.Job != JobValue.STUDENT);
         schoolInfoWindow?.SetStudentsCount(students.Count, maxStudentCount);
         if (maxStudentCount > 0 && students.Count == maxStudentCount) BeginClass();
     }

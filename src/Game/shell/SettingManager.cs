@@ -54,6 +54,8 @@ public sealed class SettingManager : Window
         if (languageDropDown != null)
         {
             if (languageDropDown.captionText is { } caption) caption.font = LocalizationManager.instance?.GetFont(caption.text) ?? caption.font;
+            // Each language is listed in its own font.
+            languageDropDown.itemLabelMade = static (label, text) => label.font = LocalizationManager.instance?.GetFont(text) ?? label.font;
             languageDropDown.onValueChanged.AddListener(ChangeLanguage);
         }
         SetValueByLanguage();

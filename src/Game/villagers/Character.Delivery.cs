@@ -23,6 +23,8 @@ public partial class Character
         cart.SetDeliveryMan(this);
         GameController.instance?.SetMyCarts(cart);
         RideOnBody(cart);
+        // The load rides in the cart, not on the back.
+        if (backPackSprite != null && BagIsEmpty) backPackSprite.enabled = false;
         var first = storage.target is { isTargeted: true } && currentTarget != storage.sceneObject
             ? BuildManager.instance?.GetNearestStorageTransForDeliveryMan(Position2D)
             : storage;

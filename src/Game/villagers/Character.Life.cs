@@ -159,6 +159,7 @@ public partial class Character
 
     private void GrowUp()
     {
+        var school = LeaveSchool();
         myInfo!.job = JobValue.UNASSIGNED;
         JobManager.instance?.SetUnassignedCharacter(this);
         isSetAnimTrasform = false;
@@ -167,6 +168,7 @@ public partial class Character
         var parents = myHome;
         grewUpIn = parents;
         parents?.ChildToCutTheCord(this);
+        school?.UpdateMaxStudentCount();
         myHome = null;
         // Never the parents' own home: a son would take his missing father's place beside his mother.
         var own = BuildManager.instance?.GetHome(JobValue.UNASSIGNED, myInfo.gender, parents);

@@ -68,4 +68,19 @@ public partial class Character
         HideMyCharacter(true);
         myInfo!.state = State.STAY_SCHOOL;
     }
+
+    /// <summary>A pupil growing up leaves its class: out of the school, shown again. Answers the school it was
+    /// called to, so the call can count its pupils again; none for a villager who was no pupil.</summary>
+    private School? LeaveSchool()
+    {
+        if (Job != JobValue.STUDENT || myInfo == null) return null;
+        var school = currentTarget?.GetComponent<School>() ?? HomeSchool;
+        school?.students.Remove(this);
+        if (myInfo.state == State.STAY_SCHOOL)
+        {
+            HideMyCharacter(false);
+            myInfo.state = State.NOTHING;
+        }
+        return school;
+    }
 }

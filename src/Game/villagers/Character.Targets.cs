@@ -53,7 +53,10 @@ public partial class Character
             case JobValue.BUILDER:
                 return bm == null ? null : byIndex ? bm.GetBuildAreaByIndex(index, onlyFree: true) : bm.GetBuildArea();
             case JobValue.DELIVERYMAN:
-                return bm == null || !byIndex ? null : bm.GetStorageTransByIndex(index)?.sceneObject;
+                // By position only once there is a second storage to even out against; the cart's round sets the rest.
+                if (bm == null) return null;
+                if (byIndex) return bm.GetStorageTransByIndex(index)?.sceneObject;
+                return bm.storageList.Count >= 2 ? bm.GetNearestStorageTransForDeliveryMan(pos)?.sceneObject : null;
             case JobValue.CRAFTSMAN or JobValue.BLACKSMITH or JobValue.WOODCUTTER or JobValue.HERBALIST or JobValue.TAILOR or JobValue.BREWER:
                 return FindWorkshop(job, byIndex, index);
             case JobValue.FARMER:

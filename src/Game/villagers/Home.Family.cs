@@ -167,6 +167,7 @@ public partial class Home
         loveTimer = 0;
         StopLoveEffects();
         loveRoutine = null;
+        if (!Present(father) || !Present(mother)) yield break;
         var dad = father!;
         var mum = mother!;
         mum.HideMyCharacter(false);
@@ -251,6 +252,7 @@ public partial class Home
             SetBuildProgress(giveBirthValue);
         }
         if (!isGivingBirth) yield break;
+        if (!Present(mother)) { CancelBirth(); yield break; }
         buildProgressBG?.sceneObject.SetActive(false);
         giveBirthTimerCoroutine = null;
         pregnancyFlag = false;

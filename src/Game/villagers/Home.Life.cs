@@ -164,6 +164,8 @@ public partial class Home
         if (mySchool == null) return;
         foreach (var child in childrenList.ToArray())
         {
+            // One already inside waits there; sending it again would walk it out hidden.
+            if (child.CurrentState == State.STAY_SCHOOL) continue;
             child.SetNewJob(JobValue.STUDENT, null);
             if (child.Job == JobValue.STUDENT && !child.ArriveTargetEvent.Contains(child.StudyInSchoolStep))
                 child.ArriveTargetEvent.Add(child.StudyInSchoolStep);

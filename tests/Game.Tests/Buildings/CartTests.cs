@@ -155,6 +155,45 @@ public class CartTests : BuildingWorldFixture
     }
 
     [Fact]
+    public void A_deliveryman_put_straight_to_another_job_hands_the_cart_in_with_its_load()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = gc.tentObject!.GetComponent<Storage>()!;
+        tent.SaveTool(ToolValue.CART, 1, false);
+        tent.SaveTool(ToolValue.STONE_AXE, 1, false);
+        var man = gc.myCharacters[0];
+        man.SetNewJob(JobValue.DELIVERYMAN, null);
+        JobManager.instance!.SetWorker(man);
+        Assert.True(RunUntil(() => man.currentTool is Cart, 60));
+        var cart = (Cart)man.currentTool!;
+        cart.SetLoadedCartData(man, new CartData { cart_ResourceCount = { [ResourceValue.IRON] = 7 } });
+        int iron = tent.GetSavedResourceCount(ResourceValue.IRON);
+
+        man.SetNewJob(JobValue.LUMBERJACK, null);
+        Assert.True(RunUntil(() => man.currentTool?.value == ToolValue.STONE_AXE, 60), $"{man.CurrentState} {man.currentTool?.value}");
+        Assert.Equal(iron + 7, tent.GetSavedResourceCount(ResourceValue.IRON));
+        Assert.Equal(1, tent.savedToolCount[ToolValue.CART]);
+        Assert.Empty(gc.myCarts);
+    }
+
+    [Fact]
+    public void With_one_storage_the_deliveryman_idles_with_no_target_and_takes_the_round_up_when_a_second_stands()
+    {
+        var gc = NewWorld(jobs: false);
+        var tent = gc.tentObject!.GetComponent<Storage>()!;
+        tent.SaveTool(ToolValue.CART, 1, false);
+        var man = gc.myCharacters[0];
+        man.SetNewJob(JobValue.DELIVERYMAN, null);
+        JobManager.instance!.SetWorker(man);
+        Assert.True(RunUntil(() => man.currentTool is Cart && man.CurrentState == State.RANDOM_MOVE, 60), $"{man.CurrentState}");
+        Assert.Contains(Needs.NO_TARGET, man.needsList);
+
+        var other = NewStorage(new Vector3Int(-3, -5, 0));
+        Assert.True(RunUntil(() => man.currentTarget == other.sceneObject, 120), "the round never took the new storage in");
+        Assert.DoesNotContain(Needs.NO_TARGET, man.needsList);
+    }
+
+    [Fact]
     public void A_cart_in_use_comes_back_with_its_load_after_a_save()
     {
         var gc = NewWorld(jobs: false);

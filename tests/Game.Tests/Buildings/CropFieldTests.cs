@@ -288,4 +288,22 @@ public class CropFieldTests : ProductionFixture
         Assert.False(field.snowSprite.activeSelfFlag);
         Assert.False(field.isShowingSnow);
     }
+
+    [Fact]
+    public void A_field_finished_in_the_last_seconds_of_winter_stays_bare_until_the_next_winter()
+    {
+        NewWorld(season: Core.Seasons.WINTER, jobs: false, seasonLength: 250);
+        Seasons.currentSeasonTime = Seasons.changeSeasonsec - 20;
+        var field = Field();
+        Assert.False(field.isShowingSnow);
+        Seconds(25);
+        Assert.False(field.snowSprite!.activeSelfFlag);
+
+        // The next winter snows on it as on any field.
+        Seasons.currentSeason = Core.Seasons.WINTER;
+        field.ShowSnow();
+        Seconds(5);
+        Assert.True(field.snowSprite.activeSelfFlag);
+        Assert.All(field.snowSprite.Children, c => Assert.Equal(1f, c.GetComponent<Tobbins.Engine.Rendering.SpriteRenderer>()!.color.a, 3));
+    }
 }

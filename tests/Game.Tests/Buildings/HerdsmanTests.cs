@@ -59,6 +59,37 @@ public class HerdsmanTests : PastureFixture
     }
 
     [Fact]
+    public void With_no_wild_animal_to_lead_the_herdsman_wanders_in_its_pasture_rather_than_standing_still()
+    {
+        var gc = NewWorld(jobs: false);
+        var p = NewPasture();
+        foreach (var sheep in gc.sheepList.ToList()) gc.RemoveNatureList(sheep);
+        var h = Herdsman(p);
+        Assert.Empty(p.wildAnimal);
+        Assert.True(Until(() => p.herdsManState == HerdsManState.STAY_IN_PASTURE && h.CurrentState == State.WORK, 20), $"{p.herdsManState}, {h.CurrentState}");
+        Assert.True(Until(() => Animal.PastureAt(h.Position2D) == p, 20));
+    }
+
+    [Fact]
+    public void A_herdsman_taken_off_the_job_lets_the_animals_it_was_leading_go()
+    {
+        NewWorld(jobs: false);
+        var p = NewPasture();
+        WildBeside(p, 3);
+        var h = Herdsman(p);
+        Assert.True(Until(() => p.herdsManState == HerdsManState.MOVE_TO_WILDANIMAL_1, 30));
+        var led = p.wildAnimal.ToList();
+
+        JobManager.instance!.DirectlyUnassign(h);
+
+        Assert.Null(p.worker);
+        Assert.Empty(p.wildAnimal);
+        Assert.All(led, a => Assert.False(a.target!.isTargeted));
+        Assert.All(led, a => Assert.Null(a.moveCoroutine));
+        Assert.Equal(HerdsManState.NOTHING, p.herdsManState);
+    }
+
+    [Fact]
     public void A_herd_of_three_fetches_only_one_more()
     {
         NewWorld(jobs: false);

@@ -95,6 +95,37 @@ public class ParishHomesTests : ProductionFixture
     }
 
     [Fact]
+    public void A_pupil_growing_up_leaves_the_call_or_the_class_and_the_others_carry_on()
+    {
+        NewWorld(seasonLength: 300);
+        var school = Workshop<School>(BuildingType.SCHOOL, SchoolAt);
+        var home = House(Near1, 3);
+        Inside(school, JobValue.TEACHER);
+        var (first, second, third) = (home.childrenList[0], home.childrenList[1], home.childrenList[2]);
+        school.CallStudent();
+        Assert.Equal(3, school.maxStudentCount);
+        Frames(2);
+
+        // On the way: the call counts two, and the class starts when they are in.
+        first.myInfo!.age = 9;
+        first.SeasonChange();
+        Assert.Equal(JobValue.UNASSIGNED, first.Job);
+        Assert.Equal(2, school.maxStudentCount);
+        Assert.True(Until(() => school.IsInClass, 90), "the class never began with the two left");
+        Assert.DoesNotContain(first, school.students);
+
+        // Inside: it walks out, shown, and the class goes on.
+        second.myInfo!.age = 9;
+        second.SeasonChange();
+        Assert.False(second.isHide);
+        Assert.NotEqual(State.STAY_SCHOOL, second.CurrentState);
+        Assert.Equal(new[] { third }, school.students);
+        Seconds(3);
+        Assert.True(school.IsInClass);
+        Assert.True(third.isHide);
+    }
+
+    [Fact]
     public void The_start_button_follows_the_children_of_every_served_home()
     {
         NewWorld();

@@ -47,6 +47,25 @@ public class PastureHerdTests : PastureFixture
     }
 
     [Fact]
+    public void A_young_one_that_starves_comes_back_to_the_wild_full_grown()
+    {
+        var gc = NewWorld(jobs: false);
+        var p = NewPasture();
+        var young = Keep(p, Gender.MALE, child: true);
+        Stock(p, ResourceValue.CROPS, 0);
+        young.starveCount = 2;
+        p.PastureManaging();
+        Seconds(2);
+        Assert.True(young.animal.IsWaitingRespawn);
+
+        young.animal.Respawn(p.Position2D + new System.Numerics.Vector2(-6f, -3f));
+        Seconds(4);
+        Assert.False(young.animal.isChild);
+        Assert.Equal(1f, MathF.Abs(young.animal.animTrans!.localScale.X), 3);
+        Assert.Contains(young.animal, gc.sheepList);
+    }
+
+    [Fact]
     public void A_fed_step_in_between_resets_the_hunger()
     {
         NewWorld(jobs: false);

@@ -102,6 +102,8 @@ public class SchoolTests : ProductionFixture
         Assert.Equal(-1, back.Facing);
         Assert.Equal(-1, back.schoolData!.direction);
         Assert.Equal(school.posInMap, back.posInMap);
+        // Restoring it paints no reach on the ground.
+        Assert.Equal(0, GameController.instance!.emptyMap!.tileCount);
         Assert.True(back.IsCountingDown);
         Assert.True(back.nextClassTime <= left && back.nextClassTime >= left - 3, $"{back.nextClassTime} of {left}");
     }

@@ -100,6 +100,17 @@ public sealed class SettingsTests : WorldFixture
     }
 
     [Fact]
+    public void The_language_list_shows_each_language_in_its_own_font()
+    {
+        var settings = Open();
+        var list = settings.languageDropDown!;
+        list.Show();
+        var fonts = list.Items.Select(i => i.GetComponentInChildren<Tobbins.Engine.UI.Text>(true)!.font).ToList();
+        var loc = LocalizationManager.instance!;
+        Assert.Equal([loc.eng_Font, loc.kor_Font], fonts);
+    }
+
+    [Fact]
     public void After_choosing_korean_the_pass_window_shows_its_missions_in_korean()
     {
         var settings = Open();

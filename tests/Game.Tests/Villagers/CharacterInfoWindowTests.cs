@@ -229,6 +229,28 @@ public class CharacterInfoWindowTests : VillageFixture
     }
 
     [Fact]
+    public void A_tap_on_the_need_balloon_over_a_building_opens_the_villagers_window_not_the_buildings()
+    {
+        var gc = NewWorld(jobs: false);
+        var c = Alone(gc);
+        var tent = gc.tentObject!;
+        c.ShowNeed(Needs.FOOD);
+        var balloon = c.needsBallon!.GetComponent<Tobbins.Engine.Physics.CircleCollider2D>()!;
+        // The villager stands below the tent, so its balloon floats over the tent's own shape.
+        var tentShape = tent.GetComponent<Tobbins.Engine.Physics.Collider2D>()!;
+        var over = new Vector2(tent.position.X, tent.position.Y + 0.3f);
+        Assert.True(tentShape.OverlapPoint(over));
+        c.transform.position = new Vector3(over.X, over.Y - 0.62f - balloon.offset.Y, 0f);
+        Camera.main!.transform.position = new Vector3(over.X, over.Y, -10f);
+        Frames(2);
+        Assert.Same(balloon, Tobbins.Engine.Physics.Physics2D.OverlapPoint(over));
+        var at = Camera.main.WorldToScreenPoint(new Vector3(over, 0f));
+        Tap(at, at);
+        Assert.Same(Window.rect, UIController.instance!.currentWindow);
+        Assert.Same(c, Window.currentCharacter);
+    }
+
+    [Fact]
     public void A_press_dragged_off_the_villager_and_released_elsewhere_opens_nothing()
     {
         var gc = NewWorld(jobs: false);

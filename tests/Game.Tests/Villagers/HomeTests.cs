@@ -482,4 +482,76 @@ public class HomeTests : VillageFixture
         Assert.DoesNotContain(waiting, JobManager.instance!.homelessCharacters);
         Assert.Same(mother, home.mother);
     }
+
+    [Fact]
+    public void Families_living_through_twelve_short_seasons_keep_their_homes_and_villagers_in_step()
+    {
+        var gc = NewWorld(seasonLength: 31);
+        var tent = Tent(gc);
+        tent.SaveResources(ResourceValue.MEAT, 60, false);
+        tent.SaveResources(ResourceValue.CUTLOG, 20, false);
+        tent.SaveResources(ResourceValue.WINE, 10, false);
+        gc.spawnInfo = [new SpawnInfo { spawnDelayTime = 30f }];
+        gc.onSpwan = true;
+        bool offered = false;
+        gc.NewcomersArrivedEvent.Add(_ => offered = true);
+        var homes = new[] { BuiltHouse(StartCell + new Vector3Int(4, -3, 0)), BuiltHouse(StartCell + new Vector3Int(-4, 3, 0)) };
+        foreach (var h in homes) h.pregnancyProbability = 0.6f;
+        var clock = Tobbins.Game.World.Season.SeasonController.instance!;
+        int seasons = 0;
+        var last = clock.currentSeason;
+        logged.Clear();
+
+        for (int step = 0; step < 12 * 31 * 20 + 400 && seasons < 12 && !gc.isGameOver; step++)
+        {
+            RunSeconds(0.05);
+            if (offered) { offered = false; gc.JoinNewCharacter(true); }
+            if (clock.currentSeason != last) { last = clock.currentSeason; seasons++; }
+            if (step % 20 != 0) continue;
+            foreach (var h in homes)
+            {
+                foreach (var c in new[] { h.father, h.mother }.Concat(h.childrenList))
+                    if (c != null) Assert.True(c.myHome == h, $"{c.name} lives in a home that is not its own at step {step}");
+                Assert.True(h.childrenList.Count <= Home.MaxChildren);
+                Assert.True(h.father == null || h.father.myInfo!.gender == Gender.MALE);
+                Assert.True(h.mother == null || h.mother.myInfo!.gender == Gender.FEMALE);
+            }
+            foreach (var c in gc.myCharacters.Where(c => c.myHome != null))
+            {
+                var h = c.myHome!;
+                Assert.True(h.father == c || h.mother == c || h.childrenList.Contains(c), $"{c.name} holds a home that does not hold it at step {step}");
+                Assert.DoesNotContain(Needs.HOME, c.needsList);
+            }
+            // A homeless villager never waits beside a home with its place free.
+            foreach (var c in gc.myCharacters.Where(c => c.myHome == null && c.isJoined && c.CurrentState is not (State.DYING or State.LEAVING)))
+                Assert.True(Builds.GetHome(c.Job, c.myInfo!.gender, c.GrewUpIn) == null,
+                    $"{c.name} ({c.Job}, age {c.myInfo.age}) is homeless beside a home with room at step {step}");
+        }
+        Assert.True(seasons >= 12 || gc.isGameOver, $"only {seasons} seasons passed");
+        Assert.DoesNotContain(logged, l => l.level is Tobbins.Engine.Services.LogLevel.Error);
+    }
+
+    [Fact]
+    public void Love_time_saved_halfway_goes_on_from_its_saved_seconds_after_the_load()
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        home.CharacterWaitPartner(father);
+        Assert.True(RunUntil(() => mother.CurrentState == State.LOVE_TIME, 60));
+        Assert.True(RunUntil(() => home.loveTimer == 3, 4));
+
+        Tobbins.Engine.Core.Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
+        var again = LoadedHome();
+        Assert.Equal(State.LOVE_TIME, again.mother!.CurrentState);
+        Assert.Equal(State.LOVE_TIME, again.father!.CurrentState);
+        Assert.True(again.mother.isHide);
+        RunSeconds(1.5);
+        Assert.Equal(State.LOVE_TIME, again.mother.CurrentState);
+        RunSeconds(1.5);
+        Assert.NotEqual(State.LOVE_TIME, again.mother.CurrentState);
+        Assert.NotEqual(State.LOVE_TIME, again.father.CurrentState);
+        Assert.False(again.mother.isHide);
+        Assert.False(again.loveTimeFlag);
+    }
 }

@@ -367,6 +367,9 @@ public abstract partial class Animal : NatureObject
         if (agent != null) agent.enabled = true;
         var body = animTrans ?? sceneObject;
         body.localRotationZ = 0f;
+        // A young one that died comes back grown.
+        body.localScale = Vector3.One;
+        ComputeFacing();
         body.localScale = Vector3.Zero;
         var full = lookLeft;
         new Sequence()

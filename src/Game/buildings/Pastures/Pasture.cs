@@ -2,6 +2,7 @@ using Tobbins.Engine.Coroutines;
 using Tobbins.Engine.Physics;
 using Tobbins.Game.Buildings.Animals;
 using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
 using Tobbins.Game.Villagers;
 using Tobbins.Game.World;
 using Tobbins.Game.World.Items;
@@ -65,6 +66,14 @@ public partial class Pasture : ProductiveBuilding
         free.SetNewTartget(sceneObject);
         if (target != null) target.isTargeted = true;
         AssignWorker(free);
+    }
+
+    /// <summary>While placed, the ground, the inside and the fence keep their own order among themselves, all
+    /// lifted over the world around.</summary>
+    public override void SetBuildingSortingOrderInFirxedUpdate()
+    {
+        int order = IsometricSprite.OrderAt((pivotTrans ?? sceneObject).position.Y) + DragOrderLift;
+        for (int i = 0; i < buildingRenderers.Count; i++) buildingRenderers[i].sortingOrder = order + buildingSortingOrders[i];
     }
 
     protected override void SyncWindow(BuildingInfoWindow window)

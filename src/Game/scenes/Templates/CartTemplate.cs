@@ -14,10 +14,11 @@ public static class CartTemplate
 {
     private const float Px = 1f / 128f;
 
-    // Pixels from the villager's feet; the rig faces left, so the cart stands at negative x.
-    private static readonly Vector2 WheelAt = new(-34f, 9f), PennantAt = new(-54f, 27f);
-    private static readonly float[] SocketsX = [-48f, -40f, -32f, -24f];
-    private const float SocketY = 19f, SocketScale = 0.34f;
+    // Pixels from the villager's feet to the middle of each piece's picture (the pieces pivot there); the rig
+    // faces left, so the cart stands at negative x. The body boards share one frame.
+    private static readonly Vector2 BoardsAt = new(-30f, 26f), WheelAt = new(-34f, 9f), PennantAt = new(-45f, 38f);
+    private static readonly float[] SocketsX = [-49f, -40f, -31f, -22f];
+    private const float SocketY = 25f, SocketScale = 0.42f;
 
     public static KindTemplate<ToolValue> Entry() => new(ToolValue.CART, Make);
 
@@ -27,9 +28,9 @@ public static class CartTemplate
         var cart = root.AddComponent<Cart>();
         var body = TemplateParts.Child(root, "Body");
         // The five body pieces first, in the order the cart reads them; orders are above the villager's own.
-        Piece(body, "Back", Vector2.Zero, 1);
-        Piece(body, "Handle", Vector2.Zero, 3);
-        Piece(body, "Front", Vector2.Zero, 5);
+        Piece(body, "Back", BoardsAt, 1);
+        Piece(body, "Handle", BoardsAt, 3);
+        Piece(body, "Front", BoardsAt, 5);
         Piece(body, "Wheel", WheelAt, 6);
         Piece(body, "Pennant", PennantAt, 1);
         var sockets = TemplateParts.Child(body, "Sockets");

@@ -1,0 +1,110 @@
+using Tobbins.Engine.Services;
+using Tobbins.Engine.TileMaps;
+using Tobbins.Game.Buildings;
+using Tobbins.Game.Core;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.Villagers;
+using Tobbins.Game.World;
+using Tobbins.Game.World.Season;
+
+namespace Tobbins.Game.Tests.Villagers;
+
+/// <summary>A full village (houses, a field, a pasture, a school, a church) left to live through short seasons,
+/// saved and opened again halfway, as a player's long session would.</summary>
+public class VillageLifeSoakTests : VillageFixture
+{
+    private const int Season = 31;
+
+    private static Vector3Int StartCell
+    {
+        get
+        {
+            var gc = GameController.instance!;
+            return gc.baseMap1!.WorldToCell(new System.Numerics.Vector3(gc.startPos, 0f));
+        }
+    }
+
+    private static Building Built(BuildingType type, Vector3Int cell)
+    {
+        var builds = BuildManager.instance!;
+        var map = GameController.instance!.baseMap1!;
+        var at = map.CellToWorld(cell) + new System.Numerics.Vector3(0f, map.cellSize.Y * 0.5f, 0f);
+        var site = PoolingManager.instance!.DequeueBuilding(type, GameController.instance!.buildingParent, at)!.GetComponent<Building>()!;
+        site.Init(builds.buildingInfoObject.GetBuildingInfo(type), cell);
+        site.SetPostion(at);
+        site.goodArea = true;
+        site.OnClickOkButton();
+        foreach (var kind in site.GetRequireResourceInfo()) site.SaveRequireResources(kind);
+        for (int guard = 0; guard < 10000; guard++)
+        {
+            site.IsBuilding(out float current, out float complete);
+            if (complete <= current) break;
+        }
+        site.BuildComplete();
+        return site;
+    }
+
+    private void Live(GameController gc, int seasons)
+    {
+        var clock = SeasonController.instance!;
+        var last = clock.currentSeason;
+        int seen = 0;
+        bool offered = false;
+        gc.NewcomersArrivedEvent.Add(_ => offered = true);
+        for (int step = 0; step < seasons * Season * 20 + 400 && seen < seasons && !gc.isGameOver; step++)
+        {
+            RunSeconds(0.05);
+            if (offered) { offered = false; gc.JoinNewCharacter(true); }
+            if (clock.currentSeason != last) { last = clock.currentSeason; seen++; }
+        }
+    }
+
+    // The load road marks its start and end with a warning of its own.
+    private static readonly string[] LoadMarks = ["Start Set Loaded Data!!", "End Set Loaded Data!!"];
+
+    private static string Problems(IEnumerable<(LogLevel level, string text)> lines) =>
+        string.Join("\n", lines.Where(l => l.level is LogLevel.Warning or LogLevel.Error && !LoadMarks.Contains(l.text))
+            .Select(l => $"{l.level}: {l.text}").Distinct().Take(12));
+
+    [Fact]
+    public void A_full_village_lives_on_through_a_reload_without_a_fault_in_the_log()
+    {
+        var gc = NewWorld(seasonLength: Season);
+        var tent = Tent(gc);
+        foreach (var (kind, n) in new[] { (ResourceValue.MEAT, 80), (ResourceValue.FRUIT, 40), (ResourceValue.LOG, 80),
+                     (ResourceValue.CUTLOG, 40), (ResourceValue.SEEDS, 20), (ResourceValue.POTION_SMALL, 5), (ResourceValue.WINE, 10), (ResourceValue.CLOTH_NORMAL, 6) })
+            tent.SaveResources(kind, n, false);
+        var start = StartCell;
+        var layout = new (BuildingType type, int dx, int dy)[]
+        {
+            (BuildingType.WOOD_HOUSE, 6, 0), (BuildingType.WOOD_HOUSE, 6, 4), (BuildingType.WOOD_HOUSE, 6, -4),
+            (BuildingType.CROP_FIELD, -6, 0), (BuildingType.SHEEP_PASTURE, 0, 8), (BuildingType.SCHOOL, 10, 0),
+            (BuildingType.CHURCH, 3, 2),
+        };
+        foreach (var (type, dx, dy) in layout) Built(type, start + new Vector3Int(dx, dy, 0));
+        foreach (var job in new[] { JobValue.FARMER, JobValue.HERDSMAN, JobValue.TEACHER, JobValue.CLERIC, JobValue.LUMBERJACK, JobValue.FRUITPICKER })
+            AddVillager(gc, job);
+        gc.spawnInfo = [new SpawnInfo { spawnDelayTime = 20f }];
+        gc.onSpwan = true;
+        logged.Clear();
+
+        Live(gc, 6);
+        Assert.False(gc.isGameOver, "the village died out");
+        Assert.True(Problems(logged).Length == 0, Problems(logged));
+
+        var homes = BuildManager.instance!.ListOf(BuildingType.WOOD_HOUSE)!.OfType<Home>().ToList();
+        var before = homes.Select(h => (h.target!.index, h.father?.name, h.mother?.name, h.childrenList.Count)).OrderBy(h => h.index).ToList();
+        int villagers = gc.myCharacters.Count;
+
+        Assert.True(SaveAndReopen(0));
+        gc = GameController.instance!;
+        var back = BuildManager.instance!.ListOf(BuildingType.WOOD_HOUSE)!.OfType<Home>()
+            .Select(h => (h.target!.index, h.father?.name, h.mother?.name, h.childrenList.Count)).OrderBy(h => h.index).ToList();
+        Assert.Equal(before, back);
+        Assert.Equal(villagers, gc.myCharacters.Count);
+        Assert.True(Problems(logged).Length == 0, Problems(logged));
+
+        Live(gc, 6);
+        Assert.True(Problems(logged).Length == 0, Problems(logged));
+    }
+}
