@@ -78,7 +78,13 @@ public static class Runtime
     // for the few that do cost milliseconds a pause.
     private static readonly List<Component> pauseListeners = new();
 
-    internal static void ListenForPause(Component c) => pauseListeners.Add(c);
+    // The destroyed go as a new one wakes, not only at the next pause, which may never come while the game runs:
+    // each held its whole scene alive through every later one (a world loaded again and again kept them all).
+    internal static void ListenForPause(Component c)
+    {
+        pauseListeners.RemoveAll(static l => l.destroyed || !l.IsAlive);
+        pauseListeners.Add(c);
+    }
 
     /// <summary>The application was paused (minimised, focus lost, closing) or resumed: every awake component
     /// that handles it hears it, inactive ones too.</summary>
