@@ -1,3 +1,4 @@
+using Tobbins.Engine.Core;
 using Tobbins.Engine.Services;
 using Tobbins.Engine.TileMaps;
 using Tobbins.Game.Buildings;
@@ -59,6 +60,23 @@ public class VillageLifeSoakTests : VillageFixture
         }
     }
 
+    // What each building holds and keeps, by its index: its stock, its herd, the homes it serves. Storages are left
+    // out: the villagers' errands taken up again on the load road already draw on them.
+    private static List<string> Records() => GameController.instance!.buildingParent!.GetComponentsInChildren<Building>().Where(b => b.isBuilt && b.target != null && b is not Storage)
+        .Select(b =>
+        {
+            var stock = string.Join(",", b.savedResourceCount.Where(kv => kv.Value != 0).OrderBy(kv => kv.Key).Select(kv => $"{kv.Key} {kv.Value}"));
+            string more = b switch
+            {
+                Pasture p => $" herd {p.maleAnimals.Count}/{p.femaleAnimals.Count}/{p.childAnimals.Count}",
+                School s => $" homes {string.Join(",", s.homeList.Select(h => h.target!.index).Order())}",
+                Church c => $" homes {string.Join(",", c.homeList.Select(h => h.target!.index).Order())}",
+                CropField f => $" {f.cropsValue} at {f.currentFarmingSec}",
+                _ => "",
+            };
+            return $"{b.type} {b.target!.index}: {stock}{more}";
+        }).Order().ToList();
+
     // The load road marks its start and end with a warning of its own.
     private static readonly string[] LoadMarks = ["Start Set Loaded Data!!", "End Set Loaded Data!!"];
 
@@ -95,13 +113,17 @@ public class VillageLifeSoakTests : VillageFixture
         var homes = BuildManager.instance!.ListOf(BuildingType.WOOD_HOUSE)!.OfType<Home>().ToList();
         var before = homes.Select(h => (h.target!.index, h.father?.name, h.mother?.name, h.childrenList.Count)).OrderBy(h => h.index).ToList();
         int villagers = gc.myCharacters.Count;
+        var records = Records();
 
-        Assert.True(SaveAndReopen(0));
+        // Stopped on the frame the load road ends, so only what the road itself ran has moved.
+        Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
         gc = GameController.instance!;
         var back = BuildManager.instance!.ListOf(BuildingType.WOOD_HOUSE)!.OfType<Home>()
             .Select(h => (h.target!.index, h.father?.name, h.mother?.name, h.childrenList.Count)).OrderBy(h => h.index).ToList();
         Assert.Equal(before, back);
         Assert.Equal(villagers, gc.myCharacters.Count);
+        Assert.Equal(records, Records());
         Assert.True(Problems(logged).Length == 0, Problems(logged));
 
         Live(gc, 6);
