@@ -57,6 +57,7 @@ public partial class Character
     {
         if (myInfo == null) return;
         collectingCount = 0;
+        DropOldJobTarget(_value, target);
         myInfo.job = _value;
         SetJobFeatures();
         UpdateMyInfo();
@@ -114,6 +115,16 @@ public partial class Character
 
         if (ArriveStorageEvent.HasSteps) ReturnToStorage();
         else MoveToTarget();
+    }
+
+    // The old job's target is given back the moment the job changes, busy or not: the villager must never walk
+    // to it for the new job (a stone miner at a tree), and its claim must be free for the old job's others.
+    // A pupil's school was never claimed; its home sends it there and back.
+    private void DropOldJobTarget(JobValue job, Engine.Core.SceneObject? kept)
+    {
+        var old = myInfo!.job;
+        if (job == old || old == JobValue.STUDENT || currentTarget == null || currentTarget == kept) return;
+        SetCurrentTarget(null);
     }
 
     // The villager gives its job up: unload, hand back what it holds, then idle.
