@@ -10,7 +10,12 @@ public enum ReadFault { None, Missing, NotAFile, TooLarge, Unreadable }
 /// Inside the data folder (or the folder a caller names) no write goes through a link.</summary>
 public static partial class AtomicFile
 {
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+    /// <summary>Encodes the text as it goes: a large save is never held a second time as bytes.</summary>
+    public static void WriteAllText(string path, string text) => Write(path, fs =>
+    {
+        using var w = new StreamWriter(fs, new UTF8Encoding(false), 64 * 1024, leaveOpen: true);
+        w.Write(text);
+    });
 
     public static void WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, bytes, GuardedRoot(path));
 
