@@ -306,4 +306,43 @@ public class CropFieldTests : ProductionFixture
         Assert.True(field.snowSprite.activeSelfFlag);
         Assert.All(field.snowSprite.Children, c => Assert.Equal(1f, c.GetComponent<Tobbins.Engine.Rendering.SpriteRenderer>()!.color.a, 3));
     }
+
+    /// <summary>A reload at any point of the year's cycle, with the farmer at work or away eating: the harvest
+    /// that follows picks every socket, leaving nothing unripe standing when the cycle ends.</summary>
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(2, 3, false)]
+    [InlineData(3, 8, true)]
+    [InlineData(4, 0, false)]
+    [InlineData(4, 0, true)]
+    [InlineData(4, 6, false)]
+    [InlineData(5, 0, true)]
+    [InlineData(5, 3, false)]
+    [InlineData(5, 3, true)]
+    [InlineData(5, 6, false)]
+    [InlineData(5, 12, true)]
+    public void A_reload_at_any_stage_leaves_no_crop_standing_when_the_harvest_ends(int stage, int ripeOrPicked, bool eating)
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 4);
+        var field = Field();
+        var farmer = LoneFarmer();
+        Func<bool> at = stage switch
+        {
+            5 => () => field.currentFarmerSate == 5 && field.currentHarvestedCropIndex >= ripeOrPicked,
+            4 when ripeOrPicked > 0 => () => field.currentFarmerSate == 4 && field.cropsList.Count(c => c.IsMaxLevel()) >= ripeOrPicked,
+            _ => () => field.currentFarmerSate == stage && field.cropsList.Count(c => c.growingLevel >= stage - 2) >= ripeOrPicked,
+        };
+        Assert.True(Until(at, 900), $"the field never reached stage {stage}");
+        if (eating) farmer.BeginMealTime();
+        Seconds(0.5);
+        Tobbins.Engine.Core.Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
+        var back = Builds.cropFieldList.OfType<CropField>().Single();
+        Assert.True(Until(() => back.currentFarmerSate == 5 || back.currentFarmingSec == 0, 900), "the cycle never reached its harvest");
+        Assert.True(Until(() => back.currentFarmingSec == 0, 400), $"the harvest never ended, at socket {back.currentHarvestedCropIndex}");
+        Assert.Equal(Core.Seasons.FALL, Seasons.currentSeason);
+        Assert.Equal(16, back.cropsList.Count);
+        Assert.All(back.cropsList, c => Assert.Equal(CropManager.Empty, c.growingLevel));
+    }
 }

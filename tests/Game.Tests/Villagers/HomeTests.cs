@@ -554,4 +554,69 @@ public class HomeTests : VillageFixture
         Assert.False(again.mother.isHide);
         Assert.False(again.loveTimeFlag);
     }
+
+    /// <summary>The names in the job queue, sorted: a reload must give back the same waiting villagers.</summary>
+    private static List<string> Queued() =>
+        JobManager.instance!.unassignedCharacters.Select(c => c.myInfo!.myName).OrderBy(n => n, StringComparer.Ordinal).ToList();
+
+    /// <summary>A family at each moment of its cycle is saved and loaded: the villagers waiting for a job are the
+    /// same ones, each once, and never a child.</summary>
+    [Theory]
+    [InlineData("idle")]
+    [InlineData("waiting for the partner")]
+    [InlineData("in love time")]
+    [InlineData("giving birth")]
+    [InlineData("with a newborn")]
+    [InlineData("with a child just grown up")]
+    [InlineData("with both parents at work")]
+    public void A_reload_gives_the_job_queue_back_as_it_was(string moment)
+    {
+        var gc = NewWorld(jobs: false);
+        var (home, father, mother) = Family(gc);
+        var child = Villager(gc, Gender.MALE, 4);
+        child.SetMyHome(Builds.GetHome(child.Job, Gender.MALE));
+        foreach (var (c, name) in new[] { (father, "Dad"), (mother, "Mum"), (child, "Kid") }) c.myInfo!.myName = name;
+        var jobs = JobManager.instance!;
+        // Joined adults wait in the queue, as an accepted newcomer does.
+        jobs.SetUnassignedCharacter(father);
+        jobs.SetUnassignedCharacter(mother);
+        switch (moment)
+        {
+            case "waiting for the partner":
+                mother.sceneObject.SetActive(false);
+                home.CharacterWaitPartner(father);
+                mother.sceneObject.SetActive(true);
+                break;
+            case "in love time": home.StartLove(); break;
+            case "giving birth":
+            case "with a newborn":
+                mother.GetPregnant();
+                home.pregnancyFlag = true;
+                home.GiveBirth();
+                if (moment == "with a newborn") home.giveBirthValue = 0.99f;
+                RunSeconds(3);
+                break;
+            case "with a child just grown up":
+                child.myInfo!.age = Character.AdultAge - 1;
+                child.SeasonChange();
+                Assert.Equal(JobValue.UNASSIGNED, child.Job);
+                break;
+            case "with both parents at work":
+                foreach (var parent in new[] { father, mother }) jobs.DirectlyUnassign(parent);
+                while (jobs.unassignedCharacters.Contains(father) || jobs.unassignedCharacters.Contains(mother))
+                    Assert.True(jobs.AssignJob(JobValue.LUMBERJACK));
+                break;
+        }
+        RunSeconds(1);
+        var before = Queued();
+
+        Assert.True(SaveAndReopen(0));
+        RunSeconds(1);
+        Assert.Equal(before, Queued());
+        Assert.All(JobManager.instance!.unassignedCharacters, c =>
+        {
+            Assert.Equal(JobValue.UNASSIGNED, c.Job);
+            Assert.True(c.myInfo!.age >= Character.AdultAge, $"{c.myInfo.myName} is a child in the queue");
+        });
+    }
 }
