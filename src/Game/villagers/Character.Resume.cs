@@ -34,7 +34,12 @@ public partial class Character
         else
         {
             info.myHomIndex = -1;
-            if (isJoined) ShowNeed(Needs.HOME);
+            if (isJoined)
+            {
+                ShowNeed(Needs.HOME);
+                // The homeless list is not saved; a house finished before this villager next looks takes it from there.
+                JobManager.instance?.AddHomlessCharacter(this);
+            }
         }
         if (info.currentTargetIndex != -1) SetCurrentTarget(GetTargetByIndex());
     }

@@ -350,6 +350,28 @@ public class HomeTests : VillageFixture
         Assert.Equal(3, again.savedResourceCount[ResourceValue.CUTLOG]);
     }
 
+    /// <summary>The homeless list is not saved: a villager without a home that is loaded must be on it again, or a
+    /// house finished just after the load takes nobody in.</summary>
+    [Fact]
+    public void A_loaded_village_lists_its_homeless_again_and_the_next_house_finished_takes_them_in()
+    {
+        var gc = NewWorld(jobs: false);
+        int homeless = gc.myCharacters.Count(c => c.isJoined && c.myHome == null);
+        Assert.True(homeless >= 2);
+
+        Tobbins.Engine.Core.Runtime.SendApplicationPause(true);
+        Assert.True(ReopenToResume(0));
+        var jobs = JobManager.instance!;
+        var loaded = GameController.instance!.myCharacters.Where(c => c.isJoined && c.myHome == null).ToList();
+        Assert.Equal(homeless, loaded.Count);
+        Assert.All(loaded, c => Assert.Contains(c, jobs.homelessCharacters));
+
+        var house = BuiltHouse(StartCell + new Vector3Int(4, -4, 0));
+        Assert.Equal(loaded.Any(c => c.myInfo!.gender == Gender.MALE), house.father != null);
+        Assert.Equal(loaded.Any(c => c.myInfo!.gender == Gender.FEMALE), house.mother != null);
+        Assert.True(house.father != null || house.mother != null);
+    }
+
     [Fact]
     public void A_partner_wait_saved_at_thirty_seconds_ends_sixty_seconds_after_the_load()
     {
