@@ -33,7 +33,7 @@ public static class NewCharacterWindowLayout
 
         var offer = Localized(root, "Offer", OfferRow, 40, Ink, new Vector2(900f, 64f), new Vector2(0f, -55f));
         window.newCharacterJoinInfoText = offer.GetComponent<UILocalizationText>();
-        var welcome = Localized(root, "Welcome", WelcomeRow, 32, new Color(0.35f, 0.6f, 0.3f), new Vector2(600f, 48f), new Vector2(-140f, -118f));
+        var welcome = Localized(root, "Welcome", WelcomeRow, 32, new Color(0.35f, 0.6f, 0.3f), new Vector2(600f, 48f), new Vector2(-220f, -118f));
         welcome.outline = false;
 
         // Paying in the village's own goods.
