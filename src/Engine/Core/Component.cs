@@ -136,6 +136,14 @@ public abstract class Component
     // ---- routines ----
     public Routine StartRoutine(IEnumerator body) => Routines.Start(this, body);
     public void StopRoutine(Routine? routine) => Routines.Stop(routine);
+
+    /// <summary>Stops the routine a field holds and empties the field first, so whatever the stop runs sees it gone.</summary>
+    public void StopRoutine(ref Routine? handle)
+    {
+        var r = handle;
+        handle = null;
+        Routines.Stop(r);
+    }
     public void StopAllRoutines() => Routines.StopAllOf(this);
 
     /// <summary>Calls an action after a delay in game time.</summary>

@@ -149,10 +149,7 @@ public sealed partial class Church : ProductiveBuilding
 
     private void StopNextBlessTimer()
     {
-        if (nextBlessCoroutine == null) return;
-        var r = nextBlessCoroutine;
-        nextBlessCoroutine = null;
-        StopRoutine(r);
+        StopRoutine(ref nextBlessCoroutine);
     }
 
     private static int SeasonLength => SeasonController.instance?.changeSeasonsec ?? 300;

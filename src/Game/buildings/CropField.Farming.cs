@@ -262,17 +262,15 @@ public partial class CropField
     private void StopFarmingWalk()
     {
         if (farmingCoroutine == null) return;
-        var r = farmingCoroutine;
-        farmingCoroutine = null;
-        StopRoutine(r);
+        StopRoutine(ref farmingCoroutine);
         isFarmingAnimEnd = true;
     }
 
     private void StopFieldRoutines()
     {
         StopFarmingWalk();
-        if (growingCropCoroutine != null) { StopRoutine(growingCropCoroutine); growingCropCoroutine = null; }
-        if (stageClock != null) { StopRoutine(stageClock); stageClock = null; }
+        StopRoutine(ref growingCropCoroutine);
+        StopRoutine(ref stageClock);
     }
 
     // ---- walking and hoeing inside the plot ----

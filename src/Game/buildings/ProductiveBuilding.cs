@@ -137,10 +137,7 @@ public partial class ProductiveBuilding : Building
 
     private void StopIdle()
     {
-        if (idleRoutine == null) return;
-        var r = idleRoutine;
-        idleRoutine = null;
-        StopRoutine(r);
+        StopRoutine(ref idleRoutine);
     }
 
     /// <summary>Nothing needed is anywhere in the village: the worker goes out and waits for it.</summary>

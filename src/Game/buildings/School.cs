@@ -225,10 +225,7 @@ public sealed partial class School : ProductiveBuilding
 
     private void StopClassRoutine()
     {
-        if (startClassCoroutine == null) return;
-        var r = startClassCoroutine;
-        startClassCoroutine = null;
-        StopRoutine(r);
+        StopRoutine(ref startClassCoroutine);
     }
 
     public IEnumerator StartClass()
@@ -277,10 +274,7 @@ public sealed partial class School : ProductiveBuilding
 
     private void StopNextClassTimer()
     {
-        if (nextClassCoroutine == null) return;
-        var r = nextClassCoroutine;
-        nextClassCoroutine = null;
-        StopRoutine(r);
+        StopRoutine(ref nextClassCoroutine);
     }
 
     public IEnumerator NextClassTimer()

@@ -235,9 +235,7 @@ public partial class Pasture
 
     private void StopLoading()
     {
-        var r = loadingRoutine;
-        loadingRoutine = null;
-        if (r != null) StopRoutine(r);
+        StopRoutine(ref loadingRoutine);
     }
 
     private ResourceValue NextGood()
@@ -289,9 +287,7 @@ public partial class Pasture
 
     private void StopWander()
     {
-        var r = wanderRoutine;
-        wanderRoutine = null;
-        if (r != null) StopRoutine(r);
+        StopRoutine(ref wanderRoutine);
     }
 
     private IEnumerator RandomMove()
