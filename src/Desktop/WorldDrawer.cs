@@ -65,10 +65,12 @@ public static class WorldDrawer
     private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
-    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>).</summary>
-    public static void Draw(Camera camera, bool keepBackdrop = false)
+    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). With <paramref name="clearScreen"/>
+    /// the screen is cleared to the camera's background first, unless the kept picture is laid over all of it.</summary>
+    public static void Draw(Camera camera, bool keepBackdrop = false, bool clearScreen = false)
     {
         var ctx = new DrawContext(camera);
+        if (clearScreen && !keepBackdrop) ClearScreen(camera.backgroundColor);
         load = default;
         var active = Renderer.Active;
         int n = active.Count;
@@ -113,8 +115,12 @@ public static class WorldDrawer
             }
             if (keep) Sort(start, n);
             if (backdrop.Count > 0 || keep)
-                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows) && hold;
-            else World.Backdrop.Invalidate();
+                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows, clearScreen) && hold;
+            else
+            {
+                World.Backdrop.Invalidate();
+                if (clearScreen) ClearScreen(camera.backgroundColor);
+            }
             backdrop.Clear();
             if (keep && !inPicture) still.Forget();
             if (keep) still.End();
@@ -131,6 +137,13 @@ public static class WorldDrawer
         for (int i = 0; i < n; i++) entries[i].renderer = null!;
         kept.Clear();
         LastFrame = load;
+    }
+
+    /// <summary>Clears the screen behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
+    internal static void ClearScreen(Engine.Rendering.Color colour)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(DrawContext.ToRaylib(colour));
     }
 
     private static void Fit(int n)
