@@ -38,10 +38,15 @@ public static class WorldDrawer
     // What each entry is this frame: nothing on screen, held in the kept picture, drawn live, or kept in some
     // tiles and drawn live, cut to the rest.
     private const byte Nothing = 0, Kept = 1, Live = 2, Split = 3;
-    // Found as the renderers are gathered: a still sprite that turns is not cut.
-    private const byte StillTurned = 4;
+    // Found as the renderers are gathered: a still sprite that turns is not cut; a moving one that does not turn can be.
+    private const byte StillTurned = 4, Moving = 5;
     private static byte[] kinds = new byte[1024], kindAt = new byte[1024];
     private static World.ScreenRect[] rects = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
+    // Where each sprite is drawn fully opaque on the screen, by where it was gathered; empty where it may not be.
+    private static World.ScreenRect[] coreAt = new World.ScreenRect[1024];
+
+    /// <summary>Whether what a later opaque sprite hides is left undrawn (off only to compare pictures).</summary>
+    internal static bool SkipsHidden { get; set; } = true;
     // A sprite drawn live in some tiles and kept in the rest: the rectangles of its live tiles, in the list.
     private static (int from, int count)[] cuts = new (int, int)[1024];
     private static readonly List<World.ScreenRect> cutList = new();
@@ -49,10 +54,12 @@ public static class WorldDrawer
     private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
-    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>).</summary>
-    public static void Draw(Camera camera, bool keepBackdrop = false)
+    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). With <paramref name="clearScreen"/>
+    /// the screen is cleared to the camera's background first, unless the kept picture is laid over all of it.</summary>
+    public static void Draw(Camera camera, bool keepBackdrop = false, bool clearScreen = false)
     {
         var ctx = new DrawContext(camera);
+        if (clearScreen && !keepBackdrop) ClearScreen(camera.backgroundColor);
         load = default;
         var active = Renderer.Active;
         int n = active.Count;
@@ -81,7 +88,7 @@ public static class WorldDrawer
             else position = r.transform.position;
             int layer = still.Layer(slot, r.sortingLayerName);
             entries[i] = new World.DrawEntry { layer = layer, order = r.sortingOrder, position = position, renderer = r, slot = slot, serial = still.Serial(slot), at = i };
-            if (keep) kindAt[i] = Gathered(r, slot, layer, i, ctx, out rectAt[i]);
+            if (keep) kindAt[i] = Gathered(r, slot, layer, i, ctx, out rectAt[i], out coreAt[i]);
         }
         drawOrder.Sort(n);
         entries = drawOrder.Entries;
@@ -97,8 +104,12 @@ public static class WorldDrawer
             }
             if (keep) Sort(start, n);
             if (backdrop.Count > 0 || keep)
-                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows) && hold;
-            else World.Backdrop.Invalidate();
+                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows, clearScreen) && hold;
+            else
+            {
+                World.Backdrop.Invalidate();
+                if (clearScreen) ClearScreen(camera.backgroundColor);
+            }
             backdrop.Clear();
             if (keep && !inPicture) still.Forget();
             if (keep) still.End();
@@ -123,6 +134,13 @@ public static class WorldDrawer
         LastFrame = load;
     }
 
+    /// <summary>Clears the screen behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
+    internal static void ClearScreen(Engine.Rendering.Color colour)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(DrawContext.ToRaylib(colour));
+    }
+
     private static void Fit(int n)
     {
         drawOrder.Fit(n);
@@ -135,6 +153,7 @@ public static class WorldDrawer
         rects = new World.ScreenRect[size];
         cuts = new (int, int)[size];
         rectAt = new World.ScreenRect[size];
+        coreAt = new World.ScreenRect[size];
     }
 
     private const int SettleFrames = 3;
@@ -158,9 +177,9 @@ public static class WorldDrawer
 
     /// <summary>What a renderer is this frame, as far as it alone tells (nothing on screen, still, or drawn live),
     /// and the screen pixels it may touch; a sprite's look is followed here, so this is asked once a frame.</summary>
-    private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect)
+    private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect, out World.ScreenRect core)
     {
-        rect = default;
+        rect = core = default;
         if (!r.enabled || !r.IsAlive) return Nothing;
         var screen = still.Screen;
         if (r is not SpriteRenderer sr)
@@ -175,9 +194,32 @@ public static class WorldDrawer
         bool moving = still.Moving(slot, look);
         // Nothing of it reaches the screen: neither drawn nor kept.
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f || !still.Info(slot, sr.sprite, out var info)) return Nothing;
-        rect = Covered(look, info, ctx.ToScreen(p), ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
+        var screenAt = ctx.ToScreen(p);
+        rect = Covered(look, info, screenAt, ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
         if (rect.IsEmpty) return Nothing;
-        return moving ? Live : look.rotation != 0f ? StillTurned : Kept;
+        if (SkipsHidden) core = Opaque(look, info, screenAt, ctx.pixelsPerUnit, slot);
+        return moving ? look.rotation != 0f ? Live : Moving : look.rotation != 0f ? StillTurned : Kept;
+    }
+
+    /// <summary>The screen pixels a sprite surely draws fully opaque: its opaque core, less the margin its filter
+    /// reads round each pixel at this scale (and a pixel more for rounding), below its cutoff. Empty when turned,
+    /// upside down, see-through, drawn so small the filter reads deep mip levels, or its paint is not known.</summary>
+    private static World.ScreenRect Opaque(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu, int slot)
+    {
+        if (look.rotation != 0f || look.flipY || DrawContext.ToRaylib(look.color).A != 255) return default;
+        float fullW = MathF.Abs((look.drawSize.X > 0 ? look.drawSize.X : info.width) * look.scaleX) * ppu;
+        float fullH = MathF.Abs((look.drawSize.Y > 0 ? look.drawSize.Y : info.height) * look.scaleY) * ppu;
+        if (fullW <= 0f || fullH <= 0f || !still.Paint(slot, out _, out int pw, out int ph) || !still.Core(slot, out var core)) return default;
+        int margin = SpriteTextures.MarginClass(MathF.Max(pw / fullW, ph / fullH) * 1.002f);
+        if (margin >= PaintedOutlines.Margins.Length) return default;
+        int m = PaintedOutlines.Margins[margin] + 1;
+        float top = (1 - Math.Clamp(look.cutoff, 0f, 1f)) * ph;
+        float x0 = core.X0 + m, x1 = core.X1 - m, y0 = MathF.Max(core.Y0 + m, top + 1), y1 = core.Y1 - m;
+        if (x1 <= x0 || y1 <= y0) return default;
+        float u0 = x0 / pw, u1 = x1 / pw;
+        if (look.flipX) (u0, u1) = (1 - u1, 1 - u0);
+        float left = at.X - info.pivotX * fullW, topY = at.Y - (1 - info.pivotY) * fullH;
+        return new World.ScreenRect(left + u0 * fullW, topY + y0 / ph * fullH, left + u1 * fullW, topY + y1 / ph * fullH);
     }
 
     /// <summary>Sorts the frame's renderers, in drawing order, into those drawn live and those the kept picture may hold.</summary>
@@ -185,6 +227,13 @@ public static class WorldDrawer
     {
         kept.Clear();
         cutList.Clear();
+        // First where each tile is hidden from: what is drawn before an opaque sprite that holds the whole tile.
+        if (SkipsHidden)
+            for (int i = start; i < n; i++)
+            {
+                int at = entries[i].at;
+                if (kindAt[at] != Nothing && !coreAt[at].IsEmpty) still.Cover(i, coreAt[at]);
+            }
         for (int i = start; i < n; i++)
         {
             int at = entries[i].at;
@@ -192,10 +241,14 @@ public static class WorldDrawer
             kinds[i] = Nothing;
             if (kind == Nothing) continue;
             var rect = rects[i] = rectAt[at];
-            if (kind == Live)
+            if (kind is Live or Moving)
             {
-                kinds[i] = Live;
-                still.Seed(i, rect);
+                // A moving sprite that does not turn is drawn only in the tiles nothing opaque in front hides.
+                int first = cutList.Count;
+                if (!still.Seed(i, rect, kind == Moving ? cutList : null)) continue;
+                int pieces = cutList.Count - first;
+                kinds[i] = pieces == 0 ? Live : Split;
+                if (pieces > 0) cuts[i] = (first, pieces);
                 continue;
             }
             // A turned sprite is not cut: where any of it is live, all of it is.

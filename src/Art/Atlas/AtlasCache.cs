@@ -22,7 +22,7 @@ public static class AtlasCache
 {
     private const string Prefix = "sprites-";
     private const string Extension = ".atlas";
-    private static readonly byte[] Magic = "TBATLAS3"u8.ToArray();
+    private static readonly byte[] Magic = "TBATLAS4"u8.ToArray();
     private const int HashBytes = 32;
 
     /// <summary>$XDG_CACHE_HOME/tobbins, else ~/.cache/tobbins.</summary>
@@ -135,7 +135,8 @@ public static class AtlasCache
         for (int i = 0; i < pages.Length; i++)
             if ((pages[i] = file.ReadPage(i)) == null) return null;
         return SpriteAtlas.FromCache(specs, file.Atlas.Shapes, pages, file.Atlas.Boxes.ToDictionary(b => b.Key, b => b.Value, StringComparer.Ordinal),
-            file.Atlas.Outlines.ToDictionary(o => o.Key, o => o.Value, StringComparer.Ordinal));
+            file.Atlas.Outlines.ToDictionary(o => o.Key, o => o.Value, StringComparer.Ordinal),
+            file.Atlas.Cores.ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal));
     }
 
     /// <summary>The file with its header read and checked; its pages are checked as they are read. Null (with a
@@ -189,9 +190,11 @@ public static class AtlasCache
             }
             var boxes = new Dictionary<string, PaintedBox>(specs.Count, StringComparer.Ordinal);
             var outlines = new Dictionary<string, PaintedOutlines>(specs.Count, StringComparer.Ordinal);
+            var cores = new Dictionary<string, PaintedBox>(specs.Count, StringComparer.Ordinal);
             foreach (var s in specs)
             {
-                boxes[s.Key] = new PaintedBox(ReadShort(header, ref at), ReadShort(header, ref at), ReadShort(header, ref at), ReadShort(header, ref at));
+                boxes[s.Key] = ReadBox(header, ref at);
+                cores[s.Key] = ReadBox(header, ref at);
                 if (PaintedOutlines.Read(header.AsSpan(at, PaintedOutlines.Bytes)) is not { } o)
                 {
                     Log.Warn($"Sprite cache {path} has outlines that do not fit; painting anew");
@@ -200,7 +203,7 @@ public static class AtlasCache
                 outlines[s.Key] = o;
                 at += PaintedOutlines.Bytes;
             }
-            var atlas = SpriteAtlas.FromCache(specs, read, new AtlasPage?[read.Length], boxes, outlines);
+            var atlas = SpriteAtlas.FromCache(specs, read, new AtlasPage?[read.Length], boxes, outlines, cores);
             if (atlas == null)
             {
                 Log.Warn($"Sprite cache {path} has other page sizes; painting anew");
@@ -239,11 +242,8 @@ public static class AtlasCache
             WriteInt(header, ref at, specs.Count);
             foreach (var s in specs)
             {
-                var b = atlas.Boxes[s.Key];
-                WriteShort(header, ref at, b.X0);
-                WriteShort(header, ref at, b.Y0);
-                WriteShort(header, ref at, b.X1);
-                WriteShort(header, ref at, b.Y1);
+                WriteBox(header, ref at, atlas.Boxes[s.Key]);
+                WriteBox(header, ref at, atlas.Cores[s.Key]);
                 atlas.Outlines[s.Key].Write(header.AsSpan(at, PaintedOutlines.Bytes));
                 at += PaintedOutlines.Bytes;
             }
@@ -263,7 +263,7 @@ public static class AtlasCache
         }
     }
 
-    private static int HeaderLength(int pages, int specs) => Magic.Length + 4 + pages * (9 + HashBytes) + 4 + specs * (8 + PaintedOutlines.Bytes) + HashBytes;
+    private static int HeaderLength(int pages, int specs) => Magic.Length + 4 + pages * (9 + HashBytes) + 4 + specs * (16 + PaintedOutlines.Bytes) + HashBytes;
 
     private static int ReadInt(byte[] b, ref int at)
     {
@@ -283,6 +283,16 @@ public static class AtlasCache
     {
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at), v);
         at += 4;
+    }
+
+    private static PaintedBox ReadBox(byte[] b, ref int at) => new(ReadShort(b, ref at), ReadShort(b, ref at), ReadShort(b, ref at), ReadShort(b, ref at));
+
+    private static void WriteBox(byte[] b, ref int at, PaintedBox box)
+    {
+        WriteShort(b, ref at, box.X0);
+        WriteShort(b, ref at, box.Y0);
+        WriteShort(b, ref at, box.X1);
+        WriteShort(b, ref at, box.Y1);
     }
 
     private static void WriteShort(byte[] b, ref int at, int v)

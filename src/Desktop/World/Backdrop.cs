@@ -56,9 +56,12 @@ public static partial class Backdrop
     /// <summary>Puts the leading tile maps on the screen, and with them the still sprites when <paramref name="still"/>
     /// is given (<paramref name="drawKept"/> draws those kept in a part of the screen, before a draw index), from
     /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.
-    /// <paramref name="follows"/>: <see cref="Follows"/> said so this frame, and <paramref name="still"/> began with its shift.</summary>
+    /// <paramref name="follows"/>: <see cref="Follows"/> said so this frame, and <paramref name="still"/> began with its shift.
+    /// <paramref name="clearScreen"/>: the screen is cleared to <paramref name="clear"/> where the picture is not laid
+    /// over it. Copied, the picture covers every pixel: a clear before it would only be drawn over, and the copy
+    /// would first wait for the rasteriser to draw it.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
-        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false)
+        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false, bool clearScreen = false)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var view = new View(ctx.camera.transform.position, ctx.camera.orthographicSize, Camera.screenSize, clear);
@@ -72,6 +75,7 @@ public static partial class Backdrop
         if (Camera.screenSize != new Vector2(w, h))
         {
             Release();
+            if (clearScreen) WorldDrawer.ClearScreen(clear);
             foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
             return false;
         }
@@ -96,6 +100,7 @@ public static partial class Backdrop
             if (hasTarget) Raylib.SetTextureWrap(target.Texture, TextureWrap.Repeat);
             if (!hasTarget)
             {
+                if (clearScreen) WorldDrawer.ClearScreen(clear);
                 foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
                 return false;
             }
