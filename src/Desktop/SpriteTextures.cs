@@ -290,6 +290,7 @@ public static partial class SpriteTextures
         file = null;
         // Asked again of the next window's context.
         GlTexture.Forget();
+        SpriteBatch.Forget();
     }
 
     /// <summary>Reads the cache (or paints the set) on another core and hands the shared pages' bands over a

@@ -128,12 +128,18 @@ public static class WorldDrawer
         if (inPicture) DrawLive(start, n, ctx);
         else if (keep) StillFrame = default;
         if (!inPicture)
+        {
+            SpriteBatch.Begin();
             for (int i = start; i < n; i++)
             {
                 var r = entries[i].renderer;
                 if (!r.enabled || !r.IsAlive) continue;
-                if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                if (Find(r.GetType()) is not { } draw) continue;
+                if (r is SpriteRenderer) draw(r, ctx);
+                else Other(draw, r, ctx);
             }
+            SpriteBatch.End();
+        }
         for (int i = 0; i < n; i++) entries[i].renderer = null!;
         kept.Clear();
         LastFrame = load;
@@ -346,11 +352,22 @@ public static class WorldDrawer
     /// <summary>Draws, in order, the sprites before a draw index kept in a part of the screen.</summary>
     private static void DrawKept(World.ScreenRect part, int below, DrawContext ctx)
     {
+        SpriteBatch.Begin();
         foreach (int i in kept)
         {
             if (i >= below) break;
             if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
         }
+        SpriteBatch.End();
+    }
+
+    /// <summary>A renderer of another kind, drawn through the window library between the batch's sprites.</summary>
+    private static void Other(Action<Renderer, DrawContext> draw, Renderer r, DrawContext ctx)
+    {
+        bool batched = SpriteBatch.Open;
+        SpriteBatch.End();
+        draw(r, ctx);
+        if (batched) SpriteBatch.Begin();
     }
 
     /// <summary>Over the kept picture, each live renderer once, in order.</summary>
@@ -358,6 +375,7 @@ public static class WorldDrawer
     {
         int count = 0;
         double area = 0;
+        SpriteBatch.Begin();
         for (int i = start; i < n; i++)
         {
             if (kinds[i] < Live) continue;
@@ -372,11 +390,12 @@ public static class WorldDrawer
             {
                 var c = rects[i];
                 if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot);
-                else if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                else if (Find(r.GetType()) is { } draw) Other(draw, r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
             count++;
         }
+        SpriteBatch.End();
         StillFrame = (count, kept.Count, area);
     }
 
@@ -441,6 +460,15 @@ public static class WorldDrawer
     /// (<paramref name="shape"/>: an outline's size index, -1 for the box, or <see cref="Cheapest"/>).</summary>
     internal static void Draw(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
         float reveal, float rotation, Raylib_cs.Color color, int shape = Cheapest, World.ScreenRect? cut = null)
+    {
+        // Asked for one sprite alone, it is drawn at once.
+        bool alone = !SpriteBatch.Open && SpriteBatch.Begin();
+        DrawCut(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, color, shape, cut);
+        if (alone) SpriteBatch.End();
+    }
+
+    private static void DrawCut(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
+        float reveal, float rotation, Raylib_cs.Color color, int shape, World.ScreenRect? cut)
     {
         // Nothing painted, or nothing on screen: nothing to draw.
         var box = tex.Box;
@@ -615,15 +643,11 @@ public static class WorldDrawer
         float left = flipX ? (1 - u1) * fullW : u0 * fullW;
         if (flipX) part.Width = -part.Width;
         var dest = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
-        if (!flipY)
-        {
-            Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - v0 * fullH), rotation, color);
-            return;
-        }
         // Upside down, the revealed rows sit at the bottom of where the whole sprite would be.
-        part.Height = -part.Height;
-        float topRow = (2 - reveal - v1) * fullH;
-        Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - topRow), rotation, color);
+        if (flipY) part.Height = -part.Height;
+        var origin = new Vector2(pivot.X - left, pivot.Y - (flipY ? (2 - reveal - v1) * fullH : v0 * fullH));
+        if (SpriteBatch.Open) SpriteBatch.TexturePro(tex.Texture, part, dest, origin, rotation, color);
+        else Raylib.DrawTexturePro(tex.Texture, part, dest, origin, rotation, color);
     }
 
     /// <summary>A convex polygon of the sprite's painted pixels (front-facing as painted) drawn as a fan of quads,
@@ -652,6 +676,15 @@ public static class WorldDrawer
             float ly = (flipY ? 2 - reveal - v : v) * fullH - pivot.Y;
             at[i] = rotation == 0f ? new Vector2(screen.X + lx, screen.Y + ly) : new Vector2(screen.X + lx * cos - ly * sin, screen.Y + lx * sin + ly * cos);
             uv[i] = new Vector2(tu + q.X * du, tv + q.Y * dv);
+        }
+        if (SpriteBatch.Open)
+        {
+            for (int i = 1; i + 1 < n; i += 2)
+            {
+                int c = Math.Min(i + 2, n - 1);
+                SpriteBatch.Quad(tex.Texture.Id, at[0], uv[0], at[i], uv[i], at[i + 1], uv[i + 1], at[c], uv[c], color);
+            }
+            return;
         }
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Texture.Id);
