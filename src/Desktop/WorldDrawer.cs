@@ -42,19 +42,12 @@ public static class WorldDrawer
     private const byte StillTurned = 4, Moving = 5;
     private static byte[] kinds = new byte[1024], kindAt = new byte[1024];
     private static World.ScreenRect[] rects = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
-    // Where each sprite is drawn fully opaque on the screen, by where it was gathered; empty where it may not be.
-    private static World.ScreenRect[] coreAt = new World.ScreenRect[1024];
-    // And how its painted rows lie on the screen, for its opaque runs.
-    private static OpaqueRows[] rowsAt = new OpaqueRows[1024];
-
-    private struct OpaqueRows
-    {
-        public ushort[]? runs;
-        // Screen position of the sprite's top-left texel and screen pixels a texel; the first row drawn (the cutoff's).
-        public float left, top, px, py, firstRow;
-        public int pw, ph, margin;
-        public bool flipX;
-    }
+    // The screen's cells something drawn live lies in: only a sprite reaching into one can hide anything.
+    private static readonly World.CellMask seeded = new(World.StillSprites.Tile);
+    // Each sprite's look and place on the screen, by where it was gathered: where it is opaque is worked out only
+    // for those near something live.
+    private static World.SpriteLook[] lookAt = new World.SpriteLook[1024];
+    private static Vector2[] screenAt = new Vector2[1024];
 
     /// <summary>Whether what a later opaque sprite hides is left undrawn (off only to compare pictures).</summary>
     internal static bool SkipsHidden { get; set; } = true;
@@ -80,7 +73,11 @@ public static class WorldDrawer
         // view has settled.
         int shiftX = 0, shiftY = 0;
         bool follows = keep && World.Backdrop.Follows(camera, camera.backgroundColor, out shiftX, out shiftY);
-        if (keep) still.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), shiftX, shiftY);
+        if (keep)
+        {
+            still.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), shiftX, shiftY);
+            seeded.Reset(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
         bool settled = keep && Settled(camera);
         bool hold = settled || follows;
         Fit(n);
@@ -99,7 +96,7 @@ public static class WorldDrawer
             else position = r.transform.position;
             int layer = still.Layer(slot, r.sortingLayerName);
             entries[i] = new World.DrawEntry { layer = layer, order = r.sortingOrder, position = position, renderer = r, slot = slot, serial = still.Serial(slot), at = i };
-            if (keep) kindAt[i] = Gathered(r, slot, layer, i, ctx, out rectAt[i], out coreAt[i]);
+            if (keep) kindAt[i] = Gathered(r, slot, layer, i, ctx, out rectAt[i]);
         }
         drawOrder.Sort(n);
         entries = drawOrder.Entries;
@@ -113,7 +110,7 @@ public static class WorldDrawer
                 backdrop.Add(map);
                 entries[start++].renderer = null!;
             }
-            if (keep) Sort(start, n);
+            if (keep) Sort(start, n, ctx);
             if (backdrop.Count > 0 || keep)
                 inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows, clearScreen) && hold;
             else
@@ -164,8 +161,8 @@ public static class WorldDrawer
         rects = new World.ScreenRect[size];
         cuts = new (int, int)[size];
         rectAt = new World.ScreenRect[size];
-        coreAt = new World.ScreenRect[size];
-        rowsAt = new OpaqueRows[size];
+        lookAt = new World.SpriteLook[size];
+        screenAt = new Vector2[size];
     }
 
     private const int SettleFrames = 3;
@@ -189,10 +186,9 @@ public static class WorldDrawer
 
     /// <summary>What a renderer is this frame, as far as it alone tells (nothing on screen, still, or drawn live),
     /// and the screen pixels it may touch; a sprite's look is followed here, so this is asked once a frame.</summary>
-    private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect, out World.ScreenRect core)
+    private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect)
     {
-        rect = core = default;
-        rowsAt[at].runs = null;
+        rect = default;
         if (!r.enabled || !r.IsAlive) return Nothing;
         var screen = still.Screen;
         if (r is not SpriteRenderer sr)
@@ -207,17 +203,17 @@ public static class WorldDrawer
         bool moving = still.Moving(slot, look);
         // Nothing of it reaches the screen: neither drawn nor kept.
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f || !still.Info(slot, sr.sprite, out var info)) return Nothing;
-        var screenAt = ctx.ToScreen(p);
-        rect = Covered(look, info, screenAt, ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
+        var onScreen = screenAt[at] = ctx.ToScreen(p);
+        rect = Covered(look, info, onScreen, ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
         if (rect.IsEmpty) return Nothing;
-        if (SkipsHidden) core = Opaque(look, info, screenAt, ctx.pixelsPerUnit, slot, ref rowsAt[at]);
+        lookAt[at] = look;
         return moving ? look.rotation != 0f ? Live : Moving : look.rotation != 0f ? StillTurned : Kept;
     }
 
-    /// <summary>The screen pixels a sprite surely draws fully opaque: its opaque core, less the margin its filter
-    /// reads round each pixel at this scale (and a pixel more for rounding), below its cutoff. Empty when turned,
-    /// upside down, see-through, drawn so small the filter reads deep mip levels, or its paint is not known.</summary>
-    private static World.ScreenRect Opaque(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu, int slot, ref OpaqueRows rows)
+    /// <summary>Where a sprite surely draws fully opaque on the screen: its opaque core and runs, less the margin its
+    /// filter reads round each pixel at this scale (and a pixel more for rounding), below its cutoff. Empty when
+    /// turned, upside down, see-through, drawn so small the filter reads deep mip levels, or its paint is not known.</summary>
+    private static World.OpaqueShape Opaque(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu, int slot)
     {
         if (look.rotation != 0f || look.flipY || DrawContext.ToRaylib(look.color).A != 255) return default;
         float fullW = MathF.Abs((look.drawSize.X > 0 ? look.drawSize.X : info.width) * look.scaleX) * ppu;
@@ -228,58 +224,38 @@ public static class WorldDrawer
         int m = PaintedOutlines.Margins[margin] + 1;
         float top = (1 - Math.Clamp(look.cutoff, 0f, 1f)) * ph;
         float left = at.X - info.pivotX * fullW, topY = at.Y - (1 - info.pivotY) * fullH;
-        if (runs != null && runs.Length == OpaqueCore.Bands(ph) * 2)
-            rows = new OpaqueRows { runs = runs, left = left, top = topY, px = fullW / pw, py = fullH / ph, firstRow = top > 0f ? top + 1 : 0f,
-                pw = pw, ph = ph, margin = m, flipX = look.flipX };
+        var shape = new World.OpaqueShape { left = left, top = topY, px = fullW / pw, py = fullH / ph, firstRow = top > 0f ? top + 1 : 0f,
+            pw = pw, ph = ph, margin = m, flipX = look.flipX };
+        if (runs != null && runs.Length == OpaqueCore.Bands(ph) * 2) shape.runs = runs;
         float x0 = core.X0 + m, x1 = core.X1 - m, y0 = MathF.Max(core.Y0 + m, top + 1), y1 = core.Y1 - m;
-        if (x1 <= x0 || y1 <= y0) return default;
-        float u0 = x0 / pw, u1 = x1 / pw;
-        if (look.flipX) (u0, u1) = (1 - u1, 1 - u0);
-        return new World.ScreenRect(left + u0 * fullW, topY + y0 / ph * fullH, left + u1 * fullW, topY + y1 / ph * fullH);
-    }
-
-    /// <summary>The tiles a sprite's opaque runs hold (see <see cref="Opaque"/>), a row of tiles at a time: every
-    /// painted row the filter reads for the tile's pixels, with the margin round them, opaque across the tile.</summary>
-    private static void CoverRows(int i, in OpaqueRows o)
-    {
-        var down = still.down;
-        var runs = o.runs!;
-        float ya = o.top + o.firstRow * o.py, yb = o.top + o.ph * o.py, height = still.Screen.y1;
-        if (yb <= 0f || ya >= height) return;
-        int r0 = down.SpanAt((int)MathF.Floor(MathF.Max(0f, ya))), r1 = down.SpanAt((int)MathF.Ceiling(MathF.Min(height, yb)) - 1);
-        for (int r = r0; r <= r1; r++)
+        if (x1 > x0 && y1 > y0)
         {
-            float s0 = down.Start(r), s1 = down.End(r);
-            float t0 = (s0 - o.top) / o.py - o.margin, t1 = (s1 - o.top) / o.py + o.margin;
-            if (t0 < 0f || t0 + o.margin < o.firstRow || t1 > o.ph) continue;
-            int b0 = (int)t0 / OpaqueCore.BandRows, b1 = ((int)MathF.Ceiling(t1) - 1) / OpaqueCore.BandRows;
-            int x0 = 0, x1 = int.MaxValue;
-            for (int b = b0; b <= b1 && x0 < x1; b++)
-            {
-                x0 = Math.Max(x0, runs[2 * b]);
-                x1 = Math.Min(x1, runs[2 * b + 1]);
-            }
-            x0 += o.margin;
-            x1 -= o.margin;
-            if (x1 <= x0) continue;
-            var (u0, u1) = o.flipX ? (o.pw - x1, o.pw - x0) : (x0, x1);
-            still.Cover(i, new World.ScreenRect(o.left + u0 * o.px, s0, o.left + u1 * o.px, s1));
+            float u0 = x0 / pw, u1 = x1 / pw;
+            if (look.flipX) (u0, u1) = (1 - u1, 1 - u0);
+            shape.core = new World.ScreenRect(left + u0 * fullW, topY + y0 / ph * fullH, left + u1 * fullW, topY + y1 / ph * fullH);
         }
+        return shape;
     }
 
     /// <summary>Sorts the frame's renderers, in drawing order, into those drawn live and those the kept picture may hold.</summary>
-    private static void Sort(int start, int n)
+    private static void Sort(int start, int n, DrawContext ctx)
     {
         kept.Clear();
         cutList.Clear();
         // First where each tile is hidden from: what is drawn before an opaque sprite that holds the whole tile.
         if (SkipsHidden)
             for (int i = start; i < n; i++)
+                if (kindAt[entries[i].at] is Live or Moving) seeded.Mark(rectAt[entries[i].at]);
+        if (SkipsHidden && !seeded.IsEmpty)
+            for (int i = start; i < n; i++)
             {
                 int at = entries[i].at;
-                if (kindAt[at] == Nothing) continue;
-                if (!coreAt[at].IsEmpty) still.Cover(i, coreAt[at]);
-                if (rowsAt[at].runs != null) CoverRows(i, rowsAt[at]);
+                // Renderers that are not sprites, and turned ones, have no opaque core.
+                if (kindAt[at] is Nothing or Live or StillTurned || !seeded.Any(rectAt[at])) continue;
+                int slot = entries[i].slot;
+                if (!still.Info(slot, lookAt[at].key, out var info)) continue;
+                var shape = Opaque(lookAt[at], info, screenAt[at], ctx.pixelsPerUnit, slot);
+                if (!shape.IsEmpty) still.Cover(i, shape, seeded);
             }
         for (int i = start; i < n; i++)
         {

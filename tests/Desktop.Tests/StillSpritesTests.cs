@@ -86,8 +86,12 @@ public sealed class StillSpritesTests
         // name, renderers in draw order, what each is: N not drawn, K not drawn live, L live whole, S<n> live in n parts
         { "moving wholly behind an opaque one: not drawn, and the one in front stays kept",
             [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, 2 * T, 2 * T))], "NK" },
-        { "a pixel short of the tiles: partly covered tiles stay live",
-            [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(1, 1, 2 * T - 2, 2 * T - 2))], "LL" },
+        { "inside the opaque part, though it holds no whole tile: not drawn",
+            [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(1, 1, 2 * T - 2, 2 * T - 2))], "NK" },
+        { "a pixel out of the opaque part: live in the tiles it sticks out in, and so the one in front",
+            [new('m', Box(0, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(1, 1, 2 * T - 2, 2 * T - 2))], "S1S1" },
+        { "sticking out past the one in front: drawn only there, and the one in front stays kept",
+            [new('m', Box(10, 10, 60, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, 2 * T, 2 * T))], "S1K" },
         { "behind in one tile of four: cut to the other three, and so is the one in front",
             [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, T, T))], "S2S2" },
         { "an opaque one drawn before it hides nothing",
@@ -116,7 +120,7 @@ public sealed class StillSpritesTests
         {
             s.Begin(W, H);
             for (int i = 0; i < things.Length; i++)
-                if (!things[i].core.IsEmpty) s.Cover(i, things[i].core);
+                if (!things[i].core.IsEmpty) s.Cover(i, new OpaqueShape { core = things[i].core });
             var parts = new List<ScreenRect>();
             got = "";
             for (int i = 0; i < things.Length; i++)

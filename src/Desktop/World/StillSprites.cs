@@ -117,6 +117,45 @@ public sealed class CellMask
     }
 }
 
+/// <summary>Where a sprite draws fully opaque on the screen: a rectangle, and its painted rows' opaque runs band by
+/// band (see <see cref="Tobbins.Art.Atlas.OpaqueCore"/>) as they lie on the screen. Both are shrunk by the margin
+/// its filter reads round each pixel, so a pixel inside reads only opaque texels.</summary>
+public struct OpaqueShape
+{
+    public ScreenRect core;
+    public ushort[]? runs;
+    // Screen position of the top-left painted pixel, screen pixels a painted pixel, and the first painted row drawn.
+    public float left, top, px, py, firstRow;
+    public int pw, ph, margin;
+    public bool flipX;
+
+    public readonly bool IsEmpty => core.IsEmpty && runs == null;
+
+    /// <summary>The screen box the opaque pixels lie in.</summary>
+    public readonly ScreenRect Bounds => runs == null ? core : new(left, top + firstRow * py, left + pw * px, top + ph * py);
+
+    /// <summary>Whether the sprite draws every pixel of <paramref name="piece"/> fully opaque.</summary>
+    public readonly bool Holds(in ScreenRect piece)
+    {
+        if (!core.IsEmpty && piece.x0 >= core.x0 && piece.x1 <= core.x1 && piece.y0 >= core.y0 && piece.y1 <= core.y1) return true;
+        if (runs == null || piece.x0 < left || piece.x1 > left + pw * px || piece.y0 < top || piece.y1 > top + ph * py) return false;
+        float t0 = (piece.y0 - top) / py - margin, t1 = (piece.y1 - top) / py + margin;
+        if (t0 < 0f || t0 + margin < firstRow || t1 > ph) return false;
+        int b0 = (int)t0 / Tobbins.Art.Atlas.OpaqueCore.BandRows, b1 = ((int)MathF.Ceiling(t1) - 1) / Tobbins.Art.Atlas.OpaqueCore.BandRows;
+        int x0 = 0, x1 = int.MaxValue;
+        for (int b = b0; b <= b1; b++)
+        {
+            x0 = Math.Max(x0, runs[2 * b]);
+            x1 = Math.Min(x1, runs[2 * b + 1]);
+            if (x1 - x0 <= 2 * margin) return false;
+        }
+        x0 += margin;
+        x1 -= margin;
+        var (u0, u1) = flipX ? (pw - x1, pw - x0) : (x0, x1);
+        return piece.x0 >= left + u0 * px && piece.x1 <= left + u1 * px;
+    }
+}
+
 /// <summary>What decides a sprite's pixels, in the world: anything changed here changes the picture.</summary>
 public readonly record struct SpriteLook(
     float x, float y, float scaleX, float scaleY, float rotation, Vector2 drawSize, bool flipX, bool flipY,
@@ -200,9 +239,10 @@ public sealed class PictureAxis
 /// sprites kept there; the live pass draws each live renderer once, cut to the rectangles of its live tiles. So at
 /// every pixel the two together draw everything in order, each sprite once, and a sprite far from anything moving
 /// is never drawn live.</para>
-/// <para>A tile wholly inside a later sprite's opaque core shows nothing drawn before it: there a moving renderer
-/// does not make the tile live (one drawn whole does, unless all of it is hidden), and a still sprite in a live
-/// tile is not drawn. The kept picture still takes in every sprite kept in a tile, hidden or not, so it holds the
+/// <para>A tile wholly inside a later sprite's opaque part shows nothing drawn before it, and neither does the part
+/// of a tile a moving renderer reaches into when a later sprite draws all of it opaque: there the moving renderer
+/// does not make the tile live (one drawn whole does, unless all of it is hidden), and in a live tile a still sprite
+/// a later one hides all of the tile of is not drawn. The kept picture still takes in every sprite kept in a tile, hidden or not, so it holds the
 /// same as before whatever the cover does next.</para></summary>
 public sealed class StillSprites
 {
@@ -241,6 +281,19 @@ public sealed class StillSprites
     private int[] threshold = [];
     // Per tile, the last draw index of a sprite whose opaque core holds all of the tile; -1 where none does.
     private int[] cover = [];
+    // The frame's opaque sprites, and per tile a list (latest first) of those reaching into it.
+    private OpaqueShape[] shapes = new OpaqueShape[256];
+    private int shapeCount;
+    private int[] firstEntry = [];
+    private Entry[] entries = new Entry[1024];
+    private int entryCount;
+
+    // A shape reaching into a tile: its box, to pass over it cheaply, and the next shape there.
+    private struct Entry
+    {
+        public ScreenRect bounds;
+        public int at, shape, next;
+    }
     // Per tile, a hash of the sprites kept there; per column and row of tiles, the part of the world it showed.
     private ulong[] hash = [], drawnHash = [];
     private long[] drawnAcross = [], drawnDown = [];
@@ -268,18 +321,64 @@ public sealed class StillSprites
             hash = new ulong[tiles];
             threshold = new int[tiles];
             cover = new int[tiles];
+            firstEntry = new int[tiles];
         }
         // The part of the world a tile shows is compared exactly, not hashed: folded into one number, the keys of
         // laps L and -L-1 on both axes came out the same, so a diagonal leap left tiles holding another part.
         Array.Fill(hash, 0xcbf29ce484222325UL);
         Array.Fill(threshold, None);
         Array.Fill(cover, -1);
+        Array.Fill(firstEntry, -1);
+        Array.Clear(shapes, 0, shapeCount);
+        shapeCount = entryCount = 0;
     }
 
-    /// <summary>A sprite at draw index <paramref name="at"/> whose pixels inside <paramref name="core"/> are drawn
-    /// fully opaque: the tiles wholly inside it show nothing drawn before it. Given for the frame's sprites before
-    /// any is seeded or placed.</summary>
-    public void Cover(int at, in ScreenRect core)
+    /// <summary>A sprite at draw index <paramref name="at"/> drawing fully opaque where <paramref name="shape"/> says:
+    /// nothing drawn before it shows there. Given for the frame's sprites in draw order, before any is seeded or placed.</summary>
+    public void Cover(int at, in OpaqueShape shape, CellMask? near = null)
+    {
+        if (shape.IsEmpty || !Spans(shape.Bounds, out int c0, out int c1, out int r0, out int r1)) return;
+        if (!shape.core.IsEmpty) Hide(at, shape.core);
+        if (shape.runs != null)
+            // A row of tiles at a time: the run every band its pixels read holds across.
+            for (int row = r0; row <= r1; row++)
+            {
+                var band = new ScreenRect(shape.left, down.Start(row), shape.left + shape.pw * shape.px, down.End(row));
+                float t0 = (band.y0 - shape.top) / shape.py - shape.margin, t1 = (band.y1 - shape.top) / shape.py + shape.margin;
+                if (t0 < 0f || t0 + shape.margin < shape.firstRow || t1 > shape.ph) continue;
+                int b0 = (int)t0 / Tobbins.Art.Atlas.OpaqueCore.BandRows, b1 = ((int)MathF.Ceiling(t1) - 1) / Tobbins.Art.Atlas.OpaqueCore.BandRows;
+                int x0 = 0, x1 = int.MaxValue;
+                for (int b = b0; b <= b1 && x1 - x0 > 2 * shape.margin; b++)
+                {
+                    x0 = Math.Max(x0, shape.runs[2 * b]);
+                    x1 = Math.Min(x1, shape.runs[2 * b + 1]);
+                }
+                x0 += shape.margin;
+                x1 -= shape.margin;
+                if (x1 <= x0) continue;
+                var (u0, u1) = shape.flipX ? (shape.pw - x1, shape.pw - x0) : (x0, x1);
+                Hide(at, band with { x0 = shape.left + u0 * shape.px, x1 = shape.left + u1 * shape.px });
+            }
+        // Kept for the parts of tiles it hides.
+        if (shapeCount == shapes.Length) Array.Resize(ref shapes, shapeCount * 2);
+        shapes[shapeCount] = shape;
+        var bounds = shape.Bounds;
+        for (int row = r0; row <= r1; row++)
+            for (int col = c0; col <= c1; col++)
+            {
+                int t = TileAt(col, row);
+                // A tile the wrap cuts is reached through two spans; one where nothing is seeded needs none.
+                if (firstEntry[t] >= 0 && entries[firstEntry[t]].shape == shapeCount) continue;
+                if (near != null && !near.Any(new ScreenRect(across.Start(col), down.Start(row), across.End(col), down.End(row)))) continue;
+                if (entryCount == entries.Length) Array.Resize(ref entries, entryCount * 2);
+                entries[entryCount] = new Entry { bounds = bounds, at = at, shape = shapeCount, next = firstEntry[t] };
+                firstEntry[t] = entryCount++;
+            }
+        shapeCount++;
+    }
+
+    // The tiles wholly inside a rectangle show nothing drawn before draw index at.
+    private void Hide(int at, in ScreenRect core)
     {
         if (!Spans(core, out int c0, out int c1, out int r0, out int r1)) return;
         for (int row = r0; row <= r1; row++)
@@ -292,6 +391,26 @@ public sealed class StillSprites
                 if (at > c) c = at;
             }
         }
+    }
+
+    /// <summary>Whether what a renderer at draw index <paramref name="at"/> draws in a span of tiles (its part
+    /// <paramref name="piece"/> there) is hidden by an opaque sprite drawn later.</summary>
+    private bool Hidden(int col, int row, int at, in ScreenRect piece)
+    {
+        int t = TileAt(col, row);
+        if (cover[t] > at) return true;
+        var span = new ScreenRect(across.Start(col), down.Start(row), across.End(col), down.End(row));
+        var part = piece.Clip(span);
+        // All of the tile: no one sprite holds it unless its cover says so.
+        if (part == span) return false;
+        for (int e = firstEntry[t]; e >= 0; e = entries[e].next)
+        {
+            ref var entry = ref entries[e];
+            if (entry.at <= at) break;
+            var b = entry.bounds;
+            if (part.x0 >= b.x0 && part.x1 <= b.x1 && part.y0 >= b.y0 && part.y1 <= b.y1 && shapes[entry.shape].Holds(part)) return true;
+        }
+        return false;
     }
 
     /// <summary>The slot that follows this renderer while it lives; made on first sight. The renderer remembers
@@ -426,7 +545,7 @@ public sealed class StillSprites
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                bool shown = cover[TileAt(col, row)] <= at;
+                bool shown = !Hidden(col, row, at, rect);
                 liveTiles[(row - r0) * cols + col - c0] = shown ? LiveTile : HiddenTile;
                 if (shown) count++;
             }
