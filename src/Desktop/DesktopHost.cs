@@ -134,9 +134,10 @@ public sealed class DesktopHost
     public static void DrawFrame()
     {
         var cam = Camera.main;
-        Raylib.ClearBackground(DrawContext.ToRaylib(cam?.backgroundColor ?? new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
+        // The world clears the screen itself, where its kept picture is not copied over all of it.
+        if (cam == null) ColourClear.Clear(DrawContext.ToRaylib(new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
         PlainShader.Begin();
-        if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true);
+        if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true, clearScreen: true);
         foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
         PlainShader.End();
         SpriteTextures.EndFrame();

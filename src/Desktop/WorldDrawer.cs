@@ -49,9 +49,11 @@ public static class WorldDrawer
     private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
-    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>).</summary>
-    public static void Draw(Camera camera, bool keepBackdrop = false)
+    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). <paramref name="clearScreen"/>: the
+    /// screen is cleared to the camera's background first, where the kept picture is not copied over all of it.</summary>
+    public static void Draw(Camera camera, bool keepBackdrop = false, bool clearScreen = false)
     {
+        if (clearScreen && !keepBackdrop) ColourClear.Clear(DrawContext.ToRaylib(camera.backgroundColor));
         var ctx = new DrawContext(camera);
         load = default;
         var active = Renderer.Active;
@@ -97,8 +99,12 @@ public static class WorldDrawer
             }
             if (keep) Sort(start, n);
             if (backdrop.Count > 0 || keep)
-                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows) && hold;
-            else World.Backdrop.Invalidate();
+                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows, clearScreen) && hold;
+            else
+            {
+                if (clearScreen) ColourClear.Clear(DrawContext.ToRaylib(camera.backgroundColor));
+                World.Backdrop.Invalidate();
+            }
             backdrop.Clear();
             if (keep && !inPicture) still.Forget();
             if (keep) still.End();

@@ -56,9 +56,10 @@ public static partial class Backdrop
     /// <summary>Puts the leading tile maps on the screen, and with them the still sprites when <paramref name="still"/>
     /// is given (<paramref name="drawKept"/> draws those kept in a part of the screen, before a draw index), from
     /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.
-    /// <paramref name="follows"/>: <see cref="Follows"/> said so this frame, and <paramref name="still"/> began with its shift.</summary>
+    /// <paramref name="follows"/>: <see cref="Follows"/> said so this frame, and <paramref name="still"/> began with its shift.
+    /// <paramref name="clearScreen"/>: the screen is cleared first where the picture is not copied over all of it.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
-        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false)
+        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false, bool clearScreen = false)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var view = new View(ctx.camera.transform.position, ctx.camera.orthographicSize, Camera.screenSize, clear);
@@ -72,6 +73,7 @@ public static partial class Backdrop
         if (Camera.screenSize != new Vector2(w, h))
         {
             Release();
+            if (clearScreen) ColourClear.Clear(DrawContext.ToRaylib(clear));
             foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
             return false;
         }
@@ -96,6 +98,7 @@ public static partial class Backdrop
             if (hasTarget) Raylib.SetTextureWrap(target.Texture, TextureWrap.Repeat);
             if (!hasTarget)
             {
+                if (clearScreen) ColourClear.Clear(DrawContext.ToRaylib(clear));
                 foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
                 return false;
             }
@@ -122,7 +125,8 @@ public static partial class Backdrop
         holdsSprites = still != null;
         valid = true;
 
-        // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
+        // Copied as it stands: no blending (the picture already holds the background), one texel a pixel. It
+        // covers the whole screen, so the screen needs no clear under it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(target.Texture, new Rectangle(shiftX, -shiftY, w, -h), Vector2.Zero, Raylib_cs.Color.White);
