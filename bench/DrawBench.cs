@@ -365,22 +365,27 @@ public class DrawBench : IBench
         psi.Environment["XDG_CACHE_HOME"] = cache;
         var t0 = Stopwatch.GetTimestamp();
         double first = -1;
+        long said = 0;
+        void Read(string? line)
+        {
+            if (line == null) return;
+            if (first < 0 && line.Contains("First frame", StringComparison.Ordinal))
+                first = BenchReport.ElapsedNs(t0) / 1e6;
+            // The game's own last word on its peak covers the exit save, which polling can miss.
+            int at = line.IndexOf("Peak memory ", StringComparison.Ordinal);
+            if (at >= 0 && double.TryParse(line.AsSpan(at + 12).TrimEnd(" MiB"), System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out var mib))
+                said = Math.Max(said, (long)(mib * 1024));
+        }
         using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (first < 0 && e.Data != null && e.Data.Contains("First frame", StringComparison.Ordinal))
-                first = BenchReport.ElapsedNs(t0) / 1e6;
-        };
-        p.ErrorDataReceived += (_, e) =>
-        {
-            if (first < 0 && e.Data != null && e.Data.Contains("First frame", StringComparison.Ordinal))
-                first = BenchReport.ElapsedNs(t0) / 1e6;
-        };
+        p.OutputDataReceived += (_, e) => Read(e.Data);
+        p.ErrorDataReceived += (_, e) => Read(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         long hwm = 0;
         while (!p.WaitForExit(20)) hwm = Math.Max(hwm, PeakKib(p.Id));
         p.WaitForExit();
+        hwm = Math.Max(hwm, said);
         if (Directory.Exists(Path.Combine(temp, "game-data"))) Directory.Delete(Path.Combine(temp, "game-data"), true);
         return (first, hwm);
     }

@@ -106,15 +106,19 @@ public sealed class DesktopHost
             if (frame == 1) Log.Info($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
         }
 
-        // Closing is an application pause: the game saves before it exits.
+        // Closing is an application pause: the game saves before it exits. The kept picture is not needed for
+        // that (the world picture is drawn afresh), and letting it go first keeps the save's peak lower.
+        World.Backdrop.Release();
         Runtime.SendApplicationPause(true);
         foreach (var a in OnShutdown) Guard(a, "shutdown");
         input.Dispose();
-        World.Backdrop.Release();
         SpriteTextures.UnloadAll();
         PlainShader.Unload();
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
+        // The exit save can be the run's highest point, moments before the process is gone: said here, where a
+        // watcher outside would miss it.
+        if (PeakResidentKib() is long peak and > 0) Log.Info($"Peak memory {peak / 1024.0:0.0} MiB");
         return shooting && !shotSaved ? 1 : 0;
     }
 
@@ -134,7 +138,6 @@ public sealed class DesktopHost
     public static void DrawFrame()
     {
         var cam = Camera.main;
-        // The world clears the screen itself, where its kept picture is not copied over all of it.
         if (cam == null) ColourClear.Clear(DrawContext.ToRaylib(new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
         PlainShader.Begin();
         if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true, clearScreen: true);
@@ -205,6 +208,19 @@ public sealed class DesktopHost
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Screenshot not saved to {full}");
         return ok;
+    }
+
+    /// <summary>The process's highest resident size so far, where the system tells it.</summary>
+    private static long? PeakResidentKib()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
+        return null;
     }
 
     private static void Guard(Action a, string what)

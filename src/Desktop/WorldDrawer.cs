@@ -38,10 +38,26 @@ public static class WorldDrawer
     // What each entry is this frame: nothing on screen, held in the kept picture, drawn live, or kept in some
     // tiles and drawn live, cut to the rest.
     private const byte Nothing = 0, Kept = 1, Live = 2, Split = 3;
-    // Found as the renderers are gathered: a still sprite that turns is not cut.
-    private const byte StillTurned = 4;
+    // Found as the renderers are gathered: a still sprite that turns is not cut; a moving one that does not turn can be.
+    private const byte StillTurned = 4, Moving = 5;
     private static byte[] kinds = new byte[1024], kindAt = new byte[1024];
     private static World.ScreenRect[] rects = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
+    // Where each sprite is drawn fully opaque on the screen, by where it was gathered; empty where it may not be.
+    private static World.ScreenRect[] coreAt = new World.ScreenRect[1024];
+    // And how its painted rows lie on the screen, for its opaque runs.
+    private static OpaqueRows[] rowsAt = new OpaqueRows[1024];
+
+    private struct OpaqueRows
+    {
+        public ushort[]? runs;
+        // Screen position of the sprite's top-left texel and screen pixels a texel; the first row drawn (the cutoff's).
+        public float left, top, px, py, firstRow;
+        public int pw, ph, margin;
+        public bool flipX;
+    }
+
+    /// <summary>Whether what a later opaque sprite hides is left undrawn (off only to compare pictures).</summary>
+    internal static bool SkipsHidden { get; set; } = true;
     // A sprite drawn live in some tiles and kept in the rest: the rectangles of its live tiles, in the list.
     private static (int from, int count)[] cuts = new (int, int)[1024];
     private static readonly List<World.ScreenRect> cutList = new();
@@ -49,12 +65,12 @@ public static class WorldDrawer
     private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
-    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). <paramref name="clearScreen"/>: the
-    /// screen is cleared to the camera's background first, where the kept picture is not copied over all of it.</summary>
+    /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). With <paramref name="clearScreen"/>
+    /// the screen is cleared to the camera's background first, unless the kept picture is laid over all of it.</summary>
     public static void Draw(Camera camera, bool keepBackdrop = false, bool clearScreen = false)
     {
-        if (clearScreen && !keepBackdrop) ColourClear.Clear(DrawContext.ToRaylib(camera.backgroundColor));
         var ctx = new DrawContext(camera);
+        if (clearScreen && !keepBackdrop) ClearScreen(camera.backgroundColor);
         load = default;
         var active = Renderer.Active;
         int n = active.Count;
@@ -83,7 +99,7 @@ public static class WorldDrawer
             else position = r.transform.position;
             int layer = still.Layer(slot, r.sortingLayerName);
             entries[i] = new World.DrawEntry { layer = layer, order = r.sortingOrder, position = position, renderer = r, slot = slot, serial = still.Serial(slot), at = i };
-            if (keep) kindAt[i] = Gathered(r, slot, layer, i, ctx, out rectAt[i]);
+            if (keep) kindAt[i] = Gathered(r, slot, layer, i, ctx, out rectAt[i], out coreAt[i]);
         }
         drawOrder.Sort(n);
         entries = drawOrder.Entries;
@@ -102,8 +118,8 @@ public static class WorldDrawer
                 inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows, clearScreen) && hold;
             else
             {
-                if (clearScreen) ColourClear.Clear(DrawContext.ToRaylib(camera.backgroundColor));
                 World.Backdrop.Invalidate();
+                if (clearScreen) ClearScreen(camera.backgroundColor);
             }
             backdrop.Clear();
             if (keep && !inPicture) still.Forget();
@@ -112,15 +128,28 @@ public static class WorldDrawer
         if (inPicture) DrawLive(start, n, ctx);
         else if (keep) StillFrame = default;
         if (!inPicture)
+        {
+            SpriteBatch.Begin();
             for (int i = start; i < n; i++)
             {
                 var r = entries[i].renderer;
                 if (!r.enabled || !r.IsAlive) continue;
-                if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                if (Find(r.GetType()) is not { } draw) continue;
+                if (r is SpriteRenderer) draw(r, ctx);
+                else Other(draw, r, ctx);
             }
+            SpriteBatch.End();
+        }
         for (int i = 0; i < n; i++) entries[i].renderer = null!;
         kept.Clear();
         LastFrame = load;
+    }
+
+    /// <summary>Clears the screen's colour behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
+    internal static void ClearScreen(Engine.Rendering.Color colour)
+    {
+        Rlgl.DrawRenderBatchActive();
+        ColourClear.Clear(DrawContext.ToRaylib(colour));
     }
 
     private static void Fit(int n)
@@ -135,6 +164,8 @@ public static class WorldDrawer
         rects = new World.ScreenRect[size];
         cuts = new (int, int)[size];
         rectAt = new World.ScreenRect[size];
+        coreAt = new World.ScreenRect[size];
+        rowsAt = new OpaqueRows[size];
     }
 
     private const int SettleFrames = 3;
@@ -158,9 +189,10 @@ public static class WorldDrawer
 
     /// <summary>What a renderer is this frame, as far as it alone tells (nothing on screen, still, or drawn live),
     /// and the screen pixels it may touch; a sprite's look is followed here, so this is asked once a frame.</summary>
-    private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect)
+    private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect, out World.ScreenRect core)
     {
-        rect = default;
+        rect = core = default;
+        rowsAt[at].runs = null;
         if (!r.enabled || !r.IsAlive) return Nothing;
         var screen = still.Screen;
         if (r is not SpriteRenderer sr)
@@ -175,9 +207,64 @@ public static class WorldDrawer
         bool moving = still.Moving(slot, look);
         // Nothing of it reaches the screen: neither drawn nor kept.
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f || !still.Info(slot, sr.sprite, out var info)) return Nothing;
-        rect = Covered(look, info, ctx.ToScreen(p), ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
+        var screenAt = ctx.ToScreen(p);
+        rect = Covered(look, info, screenAt, ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
         if (rect.IsEmpty) return Nothing;
-        return moving ? Live : look.rotation != 0f ? StillTurned : Kept;
+        if (SkipsHidden) core = Opaque(look, info, screenAt, ctx.pixelsPerUnit, slot, ref rowsAt[at]);
+        return moving ? look.rotation != 0f ? Live : Moving : look.rotation != 0f ? StillTurned : Kept;
+    }
+
+    /// <summary>The screen pixels a sprite surely draws fully opaque: its opaque core, less the margin its filter
+    /// reads round each pixel at this scale (and a pixel more for rounding), below its cutoff. Empty when turned,
+    /// upside down, see-through, drawn so small the filter reads deep mip levels, or its paint is not known.</summary>
+    private static World.ScreenRect Opaque(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu, int slot, ref OpaqueRows rows)
+    {
+        if (look.rotation != 0f || look.flipY || DrawContext.ToRaylib(look.color).A != 255) return default;
+        float fullW = MathF.Abs((look.drawSize.X > 0 ? look.drawSize.X : info.width) * look.scaleX) * ppu;
+        float fullH = MathF.Abs((look.drawSize.Y > 0 ? look.drawSize.Y : info.height) * look.scaleY) * ppu;
+        if (fullW <= 0f || fullH <= 0f || !still.Paint(slot, out _, out int pw, out int ph) || !still.Core(slot, out var core, out var runs)) return default;
+        int margin = SpriteTextures.MarginClass(MathF.Max(pw / fullW, ph / fullH) * 1.002f);
+        if (margin >= PaintedOutlines.Margins.Length) return default;
+        int m = PaintedOutlines.Margins[margin] + 1;
+        float top = (1 - Math.Clamp(look.cutoff, 0f, 1f)) * ph;
+        float left = at.X - info.pivotX * fullW, topY = at.Y - (1 - info.pivotY) * fullH;
+        if (runs != null && runs.Length == OpaqueCore.Bands(ph) * 2)
+            rows = new OpaqueRows { runs = runs, left = left, top = topY, px = fullW / pw, py = fullH / ph, firstRow = top > 0f ? top + 1 : 0f,
+                pw = pw, ph = ph, margin = m, flipX = look.flipX };
+        float x0 = core.X0 + m, x1 = core.X1 - m, y0 = MathF.Max(core.Y0 + m, top + 1), y1 = core.Y1 - m;
+        if (x1 <= x0 || y1 <= y0) return default;
+        float u0 = x0 / pw, u1 = x1 / pw;
+        if (look.flipX) (u0, u1) = (1 - u1, 1 - u0);
+        return new World.ScreenRect(left + u0 * fullW, topY + y0 / ph * fullH, left + u1 * fullW, topY + y1 / ph * fullH);
+    }
+
+    /// <summary>The tiles a sprite's opaque runs hold (see <see cref="Opaque"/>), a row of tiles at a time: every
+    /// painted row the filter reads for the tile's pixels, with the margin round them, opaque across the tile.</summary>
+    private static void CoverRows(int i, in OpaqueRows o)
+    {
+        var down = still.down;
+        var runs = o.runs!;
+        float ya = o.top + o.firstRow * o.py, yb = o.top + o.ph * o.py, height = still.Screen.y1;
+        if (yb <= 0f || ya >= height) return;
+        int r0 = down.SpanAt((int)MathF.Floor(MathF.Max(0f, ya))), r1 = down.SpanAt((int)MathF.Ceiling(MathF.Min(height, yb)) - 1);
+        for (int r = r0; r <= r1; r++)
+        {
+            float s0 = down.Start(r), s1 = down.End(r);
+            float t0 = (s0 - o.top) / o.py - o.margin, t1 = (s1 - o.top) / o.py + o.margin;
+            if (t0 < 0f || t0 + o.margin < o.firstRow || t1 > o.ph) continue;
+            int b0 = (int)t0 / OpaqueCore.BandRows, b1 = ((int)MathF.Ceiling(t1) - 1) / OpaqueCore.BandRows;
+            int x0 = 0, x1 = int.MaxValue;
+            for (int b = b0; b <= b1 && x0 < x1; b++)
+            {
+                x0 = Math.Max(x0, runs[2 * b]);
+                x1 = Math.Min(x1, runs[2 * b + 1]);
+            }
+            x0 += o.margin;
+            x1 -= o.margin;
+            if (x1 <= x0) continue;
+            var (u0, u1) = o.flipX ? (o.pw - x1, o.pw - x0) : (x0, x1);
+            still.Cover(i, new World.ScreenRect(o.left + u0 * o.px, s0, o.left + u1 * o.px, s1));
+        }
     }
 
     /// <summary>Sorts the frame's renderers, in drawing order, into those drawn live and those the kept picture may hold.</summary>
@@ -185,6 +272,15 @@ public static class WorldDrawer
     {
         kept.Clear();
         cutList.Clear();
+        // First where each tile is hidden from: what is drawn before an opaque sprite that holds the whole tile.
+        if (SkipsHidden)
+            for (int i = start; i < n; i++)
+            {
+                int at = entries[i].at;
+                if (kindAt[at] == Nothing) continue;
+                if (!coreAt[at].IsEmpty) still.Cover(i, coreAt[at]);
+                if (rowsAt[at].runs != null) CoverRows(i, rowsAt[at]);
+            }
         for (int i = start; i < n; i++)
         {
             int at = entries[i].at;
@@ -192,10 +288,14 @@ public static class WorldDrawer
             kinds[i] = Nothing;
             if (kind == Nothing) continue;
             var rect = rects[i] = rectAt[at];
-            if (kind == Live)
+            if (kind is Live or Moving)
             {
-                kinds[i] = Live;
-                still.Seed(i, rect);
+                // A moving sprite that does not turn is drawn only in the tiles nothing opaque in front hides.
+                int first = cutList.Count;
+                if (!still.Seed(i, rect, kind == Moving ? cutList : null)) continue;
+                int pieces = cutList.Count - first;
+                kinds[i] = pieces == 0 ? Live : Split;
+                if (pieces > 0) cuts[i] = (first, pieces);
                 continue;
             }
             // A turned sprite is not cut: where any of it is live, all of it is.
@@ -252,11 +352,22 @@ public static class WorldDrawer
     /// <summary>Draws, in order, the sprites before a draw index kept in a part of the screen.</summary>
     private static void DrawKept(World.ScreenRect part, int below, DrawContext ctx)
     {
+        SpriteBatch.Begin();
         foreach (int i in kept)
         {
             if (i >= below) break;
             if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
         }
+        SpriteBatch.End();
+    }
+
+    /// <summary>A renderer of another kind, drawn through the window library between the batch's sprites.</summary>
+    private static void Other(Action<Renderer, DrawContext> draw, Renderer r, DrawContext ctx)
+    {
+        bool batched = SpriteBatch.Open;
+        SpriteBatch.End();
+        draw(r, ctx);
+        if (batched) SpriteBatch.Begin();
     }
 
     /// <summary>Over the kept picture, each live renderer once, in order.</summary>
@@ -264,6 +375,7 @@ public static class WorldDrawer
     {
         int count = 0;
         double area = 0;
+        SpriteBatch.Begin();
         for (int i = start; i < n; i++)
         {
             if (kinds[i] < Live) continue;
@@ -278,11 +390,12 @@ public static class WorldDrawer
             {
                 var c = rects[i];
                 if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot);
-                else if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                else if (Find(r.GetType()) is { } draw) Other(draw, r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
             count++;
         }
+        SpriteBatch.End();
         StillFrame = (count, kept.Count, area);
     }
 
@@ -347,6 +460,15 @@ public static class WorldDrawer
     /// (<paramref name="shape"/>: an outline's size index, -1 for the box, or <see cref="Cheapest"/>).</summary>
     internal static void Draw(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
         float reveal, float rotation, Raylib_cs.Color color, int shape = Cheapest, World.ScreenRect? cut = null)
+    {
+        // Asked for one sprite alone, it is drawn at once.
+        bool alone = !SpriteBatch.Open && SpriteBatch.Begin();
+        DrawCut(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, color, shape, cut);
+        if (alone) SpriteBatch.End();
+    }
+
+    private static void DrawCut(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
+        float reveal, float rotation, Raylib_cs.Color color, int shape, World.ScreenRect? cut)
     {
         // Nothing painted, or nothing on screen: nothing to draw.
         var box = tex.Box;
@@ -521,15 +643,11 @@ public static class WorldDrawer
         float left = flipX ? (1 - u1) * fullW : u0 * fullW;
         if (flipX) part.Width = -part.Width;
         var dest = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
-        if (!flipY)
-        {
-            Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - v0 * fullH), rotation, color);
-            return;
-        }
         // Upside down, the revealed rows sit at the bottom of where the whole sprite would be.
-        part.Height = -part.Height;
-        float topRow = (2 - reveal - v1) * fullH;
-        Raylib.DrawTexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - topRow), rotation, color);
+        if (flipY) part.Height = -part.Height;
+        var origin = new Vector2(pivot.X - left, pivot.Y - (flipY ? (2 - reveal - v1) * fullH : v0 * fullH));
+        if (SpriteBatch.Open) SpriteBatch.TexturePro(tex.Texture, part, dest, origin, rotation, color);
+        else Raylib.DrawTexturePro(tex.Texture, part, dest, origin, rotation, color);
     }
 
     /// <summary>A convex polygon of the sprite's painted pixels (front-facing as painted) drawn as a fan of quads,
@@ -558,6 +676,15 @@ public static class WorldDrawer
             float ly = (flipY ? 2 - reveal - v : v) * fullH - pivot.Y;
             at[i] = rotation == 0f ? new Vector2(screen.X + lx, screen.Y + ly) : new Vector2(screen.X + lx * cos - ly * sin, screen.Y + lx * sin + ly * cos);
             uv[i] = new Vector2(tu + q.X * du, tv + q.Y * dv);
+        }
+        if (SpriteBatch.Open)
+        {
+            for (int i = 1; i + 1 < n; i += 2)
+            {
+                int c = Math.Min(i + 2, n - 1);
+                SpriteBatch.Quad(tex.Texture.Id, at[0], uv[0], at[i], uv[i], at[i + 1], uv[i + 1], at[c], uv[c], color);
+            }
+            return;
         }
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Texture.Id);

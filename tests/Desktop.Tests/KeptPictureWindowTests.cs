@@ -95,8 +95,10 @@ public sealed class KeptPictureWindowTests : IDisposable
             WorldDrawer.Draw(cam);
             Rlgl.DrawRenderBatchActive();
             var drawn = Raylib.LoadImageFromScreen();
-            Raylib.ClearBackground(clear);
-            WorldDrawer.Draw(cam, keepBackdrop: true);
+            // As the game draws its frame, the screen not cleared first: the kept picture, or the clear where it
+            // is not laid, must cover what the screen held before.
+            Raylib.ClearBackground(Raylib_cs.Color.Magenta);
+            WorldDrawer.Draw(cam, keepBackdrop: true, clearScreen: true);
             Rlgl.DrawRenderBatchActive();
             var kept = Raylib.LoadImageFromScreen();
             result = Differ(kept, drawn);

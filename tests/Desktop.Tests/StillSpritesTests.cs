@@ -77,6 +77,69 @@ public sealed class StillSpritesTests
         Assert.True(expected == got, $"{name}: {got}, not {expected}");
     }
 
+    /// <summary>A renderer for <see cref="Hidden"/>: 'm' moving and cut where hidden, 'e' an effect drawn whole,
+    /// 's' still, 't' still and turned; with the part of it drawn fully opaque.</summary>
+    public readonly record struct Thing(char kind, ScreenRect rect, ScreenRect core = default);
+
+    public static TheoryData<string, Thing[], string> HiddenCases => new()
+    {
+        // name, renderers in draw order, what each is: N not drawn, K not drawn live, L live whole, S<n> live in n parts
+        { "moving wholly behind an opaque one: not drawn, and the one in front stays kept",
+            [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, 2 * T, 2 * T))], "NK" },
+        { "a pixel short of the tiles: partly covered tiles stay live",
+            [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(1, 1, 2 * T - 2, 2 * T - 2))], "LL" },
+        { "behind in one tile of four: cut to the other three, and so is the one in front",
+            [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, T, T))], "S2S2" },
+        { "an opaque one drawn before it hides nothing",
+            [new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, 2 * T, 2 * T)), new('m', Box(10, 10, 40, 40))], "KL" },
+        { "a cover reaching into the next tile but not across it: that tile stays live",
+            [new('m', Box(10, 10, 40, 40)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, T + 10, T + 10))], "S2S2" },
+        { "an effect partly hidden is drawn whole: the cover is live over it, what lies between is not drawn live in the hidden tile",
+            [new('e', Box(10, 10, 40, 40)), new('s', Box(0, 0, T, T)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, T, T))], "LKL" },
+        { "an effect wholly hidden is not drawn",
+            [new('e', Box(10, 10, 10, 10)), new('s', Box(0, 0, 2 * T, 2 * T), Box(0, 0, T, T))], "NK" },
+        { "a turned one behind the cover is kept, in front of it live whole",
+            [new('m', Box(10, 10, 10, 10)), new('t', Box(0, 0, T, T)), new('s', Box(0, 0, T, T), Box(0, 0, T, T)), new('t', Box(0, 0, 2 * T, T))],
+            "NKKK" },
+        { "a turned one behind the cover over a live tile beside it is live whole, and so the cover over it",
+            [new('m', Box(T + 5, 5, 10, 10)), new('t', Box(0, 0, 2 * T, T)), new('s', Box(0, 0, T, T), Box(0, 0, T, T))], "LLL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenCases))]
+    public void What_an_opaque_sprite_in_front_hides_wholly_is_not_drawn_there(string name, Thing[] things, string expected)
+    {
+        var s = new StillSprites();
+        var owners = things.Select(_ => new object()).ToArray();
+        string got = "";
+        for (int f = 0; f <= StillSprites.StillAfter; f++)
+        {
+            s.Begin(W, H);
+            for (int i = 0; i < things.Length; i++)
+                if (!things[i].core.IsEmpty) s.Cover(i, things[i].core);
+            var parts = new List<ScreenRect>();
+            got = "";
+            for (int i = 0; i < things.Length; i++)
+            {
+                var (kind, rect, _) = things[i];
+                int slot = s.SlotOf(owners[i]);
+                parts.Clear();
+                bool moving = s.Moving(slot, Look(kind is 'm' or 'e' ? f : 0, i));
+                if (kind is 'm' or 'e')
+                {
+                    Assert.True(moving);
+                    got += !s.Seed(i, rect, kind == 'm' ? parts : null) ? "N" : parts.Count == 0 ? "L" : $"S{parts.Count}";
+                    continue;
+                }
+                s.Place(i, slot, rect, kind == 't', parts);
+                got += parts.Count == 0 ? "K" : parts.Count == 1 && parts[0] == rect ? "L" : $"S{parts.Count}";
+            }
+            s.Compare(f == 0);
+            s.End();
+        }
+        Assert.True(expected == got, $"{name}: {got}, not {expected}");
+    }
+
     [Fact]
     public void Over_many_random_frames_each_tile_draws_everything_once_in_order_and_every_changed_tile_is_marked()
     {

@@ -37,6 +37,19 @@ public class AtomicFileTests : EngineTest
         Assert.Empty(Temporaries());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_text_is_written_as_plain_utf8_whatever_characters_fall_on_the_buffer_edges(int shift)
+    {
+        // Two- three- and four-byte characters, shifted so that some straddle every edge of the write buffer.
+        var text = new string('a', shift) + string.Concat(Enumerable.Repeat("é名😀木", 20_000)) + "\uD800end";
+        var path = Path.Combine(folder, "record.json");
+        AtomicFile.WriteAllText(path, text);
+        Assert.Equal(new System.Text.UTF8Encoding(false).GetBytes(text), File.ReadAllBytes(path));
+    }
+
     public static TheoryData<string, string> PlantedLinks => new()
     {
         { "prefs.json.tmp", "prefs.json" },        // the old shared temporary name

@@ -57,7 +57,9 @@ public static partial class Backdrop
     /// is given (<paramref name="drawKept"/> draws those kept in a part of the screen, before a draw index), from
     /// the kept picture where nothing changed. False when no picture could be kept: the still sprites were not drawn.
     /// <paramref name="follows"/>: <see cref="Follows"/> said so this frame, and <paramref name="still"/> began with its shift.
-    /// <paramref name="clearScreen"/>: the screen is cleared first where the picture is not copied over all of it.</summary>
+    /// <paramref name="clearScreen"/>: the screen is cleared to <paramref name="clear"/> where the picture is not laid
+    /// over it. Copied, the picture covers every pixel: a clear before it would only be drawn over, and the copy
+    /// would first wait for the rasteriser to draw it.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
         StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false, bool clearScreen = false)
     {
@@ -73,7 +75,7 @@ public static partial class Backdrop
         if (Camera.screenSize != new Vector2(w, h))
         {
             Release();
-            if (clearScreen) ColourClear.Clear(DrawContext.ToRaylib(clear));
+            if (clearScreen) WorldDrawer.ClearScreen(clear);
             foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
             return false;
         }
@@ -98,7 +100,7 @@ public static partial class Backdrop
             if (hasTarget) Raylib.SetTextureWrap(target.Texture, TextureWrap.Repeat);
             if (!hasTarget)
             {
-                if (clearScreen) ColourClear.Clear(DrawContext.ToRaylib(clear));
+                if (clearScreen) WorldDrawer.ClearScreen(clear);
                 foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
                 return false;
             }
@@ -125,8 +127,7 @@ public static partial class Backdrop
         holdsSprites = still != null;
         valid = true;
 
-        // Copied as it stands: no blending (the picture already holds the background), one texel a pixel. It
-        // covers the whole screen, so the screen needs no clear under it.
+        // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(target.Texture, new Rectangle(shiftX, -shiftY, w, -h), Vector2.Zero, Raylib_cs.Color.White);

@@ -171,6 +171,13 @@ public sealed class PictureAxis
     }
 
     public int TileOf(int span) => tiles[span];
+
+    /// <summary>Whether the span shows all of its tile (the wrap does not cut it).</summary>
+    public bool Whole(int span)
+    {
+        int p0 = tiles[span] * tile;
+        return ends[span] - starts[span] == Math.Min(size, p0 + tile) - p0;
+    }
     public int Start(int span) => starts[span];
     public int End(int span) => ends[span];
 
@@ -192,7 +199,11 @@ public sealed class PictureAxis
 /// any, and then holds the threshold where it was later). The kept picture holds, in each tile, the ground and the
 /// sprites kept there; the live pass draws each live renderer once, cut to the rectangles of its live tiles. So at
 /// every pixel the two together draw everything in order, each sprite once, and a sprite far from anything moving
-/// is never drawn live.</para></summary>
+/// is never drawn live.</para>
+/// <para>A tile wholly inside a later sprite's opaque core shows nothing drawn before it: there a moving renderer
+/// does not make the tile live (one drawn whole does, unless all of it is hidden), and a still sprite in a live
+/// tile is not drawn. The kept picture still takes in every sprite kept in a tile, hidden or not, so it holds the
+/// same as before whatever the cover does next.</para></summary>
 public sealed class StillSprites
 {
     /// <summary>Frames a sprite's look must stay the same before it is kept.</summary>
@@ -208,6 +219,8 @@ public sealed class StillSprites
         public bool hasInfo, hasPaint;
         public Tobbins.Art.Atlas.PaintedBox paint;
         public int paintWidth, paintHeight;
+        public Tobbins.Art.Atlas.PaintedBox core;
+        public ushort[]? runs;
         public SpriteLook look;
         public string? layerName;
         public int layer;
@@ -226,6 +239,8 @@ public sealed class StillSprites
     public const int None = int.MaxValue;
 
     private int[] threshold = [];
+    // Per tile, the last draw index of a sprite whose opaque core holds all of the tile; -1 where none does.
+    private int[] cover = [];
     // Per tile, a hash of the sprites kept there; per column and row of tiles, the part of the world it showed.
     private ulong[] hash = [], drawnHash = [];
     private long[] drawnAcross = [], drawnDown = [];
@@ -252,11 +267,31 @@ public sealed class StillSprites
         {
             hash = new ulong[tiles];
             threshold = new int[tiles];
+            cover = new int[tiles];
         }
         // The part of the world a tile shows is compared exactly, not hashed: folded into one number, the keys of
         // laps L and -L-1 on both axes came out the same, so a diagonal leap left tiles holding another part.
         Array.Fill(hash, 0xcbf29ce484222325UL);
         Array.Fill(threshold, None);
+        Array.Fill(cover, -1);
+    }
+
+    /// <summary>A sprite at draw index <paramref name="at"/> whose pixels inside <paramref name="core"/> are drawn
+    /// fully opaque: the tiles wholly inside it show nothing drawn before it. Given for the frame's sprites before
+    /// any is seeded or placed.</summary>
+    public void Cover(int at, in ScreenRect core)
+    {
+        if (!Spans(core, out int c0, out int c1, out int r0, out int r1)) return;
+        for (int row = r0; row <= r1; row++)
+        {
+            if (!down.Whole(row) || down.Start(row) < core.y0 || down.End(row) > core.y1) continue;
+            for (int col = c0; col <= c1; col++)
+            {
+                if (!across.Whole(col) || across.Start(col) < core.x0 || across.End(col) > core.x1) continue;
+                ref int c = ref cover[TileAt(col, row)];
+                if (at > c) c = at;
+            }
+        }
     }
 
     /// <summary>The slot that follows this renderer while it lives; made on first sight. The renderer remembers
@@ -327,12 +362,23 @@ public sealed class StillSprites
         if (!s.hasPaint && SpriteTextures.TryPeek(s.infoKey, out var sprite))
         {
             s.paint = sprite.Box;
+            s.core = sprite.Core;
+            s.runs = sprite.OpaqueRuns;
             s.paintWidth = sprite.PixelWidth;
             s.paintHeight = sprite.PixelHeight;
             s.hasPaint = true;
         }
         (box, width, height) = (s.paint, s.paintWidth, s.paintHeight);
         return s.hasPaint;
+    }
+
+    /// <summary>The sprite's opaque core (see <see cref="AtlasSprite.Core"/>), once its paint is known; false when it has none.</summary>
+    public bool Core(int slot, out Tobbins.Art.Atlas.PaintedBox core, out ushort[]? runs)
+    {
+        ref var s = ref slots[slot];
+        core = s.core;
+        runs = s.runs;
+        return s.hasPaint && !core.IsEmpty;
     }
 
     /// <summary>The sprite as drawn, found again only when its key or the pages change; a picture of its own
@@ -367,32 +413,55 @@ public sealed class StillSprites
 
     /// <summary>A renderer drawn live wherever it reaches, at draw index <paramref name="at"/> (after the ones
     /// before it): it moved lately, is not a sprite, or cannot be cut.</summary>
-    public void Seed(int at, in ScreenRect rect)
+    public void Seed(int at, in ScreenRect rect) => Seed(at, rect, null);
+
+    /// <summary>As <see cref="Seed(int, in ScreenRect)"/>; false when a later opaque sprite hides all of it, so it
+    /// need not be drawn. With <paramref name="live"/> it can be cut: the tiles such a sprite hides are left out
+    /// and the rest added to it as rectangles apart from each other (none when it is drawn whole).</summary>
+    public bool Seed(int at, in ScreenRect rect, List<ScreenRect>? live)
     {
-        if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return;
+        if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return true;
+        int cols = c1 - c0 + 1, rows = r1 - r0 + 1, count = 0;
+        if (liveTiles.Length < cols * rows) liveTiles = new byte[cols * rows];
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
+                bool shown = cover[TileAt(col, row)] <= at;
+                liveTiles[(row - r0) * cols + col - c0] = shown ? LiveTile : HiddenTile;
+                if (shown) count++;
+            }
+        if (count == 0) return false;
+        // Drawn whole, it is live in every tile it touches, hidden or not.
+        bool whole = live == null || count == cols * rows;
+        for (int row = r0; row <= r1; row++)
+            for (int col = c0; col <= c1; col++)
+            {
+                if (!whole && liveTiles[(row - r0) * cols + col - c0] == HiddenTile) continue;
                 ref int t = ref threshold[TileAt(col, row)];
                 if (at < t) t = at;
             }
+        if (!whole) Runs(rect, c0, r0, cols, rows, live!);
+        return true;
     }
 
     /// <summary>A still sprite at draw index <paramref name="at"/>, after the ones before it: the parts of the screen
     /// it is drawn live in, added to <paramref name="live"/> as rectangles apart from each other (none when it is kept
     /// whole; all of <paramref name="rect"/> alone when it is live in every tile it touches, or when
-    /// <paramref name="whole"/> and any of it is live); the tiles it is kept in take it in.</summary>
+    /// <paramref name="whole"/> and any of it is live); the tiles it is kept in take it in. In a live tile a later
+    /// opaque sprite hides it in, it is neither.</summary>
     public void Place(int at, int slot, in ScreenRect rect, bool whole, List<ScreenRect> live)
     {
         if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return;
-        int cols = c1 - c0 + 1, rows = r1 - r0 + 1, count = 0;
-        if (liveTiles.Length < cols * rows) liveTiles = new bool[cols * rows];
+        int cols = c1 - c0 + 1, rows = r1 - r0 + 1, count = 0, kept = 0;
+        if (liveTiles.Length < cols * rows) liveTiles = new byte[cols * rows];
         for (int row = r0; row <= r1; row++)
             for (int col = c0; col <= c1; col++)
             {
-                bool l = threshold[TileAt(col, row)] <= at;
-                liveTiles[(row - r0) * cols + col - c0] = l;
-                if (l) count++;
+                int t = TileAt(col, row);
+                byte state = threshold[t] > at ? KeptTile : cover[t] > at ? HiddenTile : LiveTile;
+                liveTiles[(row - r0) * cols + col - c0] = state;
+                if (state == LiveTile) count++;
+                else if (state == KeptTile) kept++;
             }
         if (count > 0 && whole && count < cols * rows)
         {
@@ -404,15 +473,16 @@ public sealed class StillSprites
                     if (at < t) t = at;
                 }
             count = cols * rows;
+            kept = 0;
         }
-        if (count < cols * rows)
+        if (kept > 0)
         {
             // Kept in the tiles where nothing live lies under it: it is live only where it must be, so no tile's
             // threshold moves and one sprite's live part does not spread to what lies over it.
             ulong mark = ((ulong)(uint)slots[slot].serial << 32) | (uint)slots[slot].changed;
             for (int row = r0; row <= r1; row++)
                 for (int col = c0; col <= c1; col++)
-                    if (!liveTiles[(row - r0) * cols + col - c0])
+                    if (liveTiles[(row - r0) * cols + col - c0] == KeptTile)
                     {
                         int t = TileAt(col, row);
                         hash[t] = Mix(hash[t] ^ mark);
@@ -424,18 +494,24 @@ public sealed class StillSprites
             live.Add(rect);
             return;
         }
-        // The live tiles as few rectangles: runs along each row, joined with the run above that spans the same tiles.
+        Runs(rect, c0, r0, cols, rows, live);
+    }
+
+    /// <summary>The live tiles of the sprite just looked at as few rectangles: runs along each row, joined with the
+    /// run above that spans the same tiles.</summary>
+    private void Runs(in ScreenRect rect, int c0, int r0, int cols, int rows, List<ScreenRect> live)
+    {
         int first = live.Count;
         for (int row = 0; row < rows; row++)
             for (int col = 0; col < cols;)
             {
-                if (!liveTiles[row * cols + col])
+                if (liveTiles[row * cols + col] != LiveTile)
                 {
                     col++;
                     continue;
                 }
                 int end = col;
-                while (end + 1 < cols && liveTiles[row * cols + end + 1]) end++;
+                while (end + 1 < cols && liveTiles[row * cols + end + 1] == LiveTile) end++;
                 var run = new ScreenRect(across.Start(c0 + col), down.Start(r0 + row), across.End(c0 + end), down.End(r0 + row)).Clip(rect);
                 int joined = -1;
                 for (int i = first; i < live.Count; i++)
@@ -450,8 +526,9 @@ public sealed class StillSprites
             }
     }
 
-    // Which tiles of the sprite being placed are live, row by row.
-    private bool[] liveTiles = new bool[64];
+    // What each tile of the sprite being looked at is to it, row by row.
+    private const byte KeptTile = 0, LiveTile = 1, HiddenTile = 2;
+    private byte[] liveTiles = new byte[64];
 
     /// <summary>Marks the tiles whose kept part differs from what the picture holds (all of them when
     /// <paramref name="whole"/>), and takes this frame's as what it holds.</summary>

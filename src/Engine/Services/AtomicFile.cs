@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using System.Text.Unicode;
 using System.Text.RegularExpressions;
 
 namespace Tobbins.Engine.Services;
@@ -10,11 +12,22 @@ public enum ReadFault { None, Missing, NotAFile, TooLarge, Unreadable }
 /// Inside the data folder (or the folder a caller names) no write goes through a link.</summary>
 public static partial class AtomicFile
 {
-    /// <summary>Encodes the text as it goes: a large save is never held a second time as bytes.</summary>
+    /// <summary>Encodes the text as it goes, through one small pooled buffer: a save is never held a second time as
+    /// bytes, and a pause that writes twenty records takes no large buffers for them.</summary>
     public static void WriteAllText(string path, string text) => Write(path, fs =>
     {
-        using var w = new StreamWriter(fs, new UTF8Encoding(false), 64 * 1024, leaveOpen: true);
-        w.Write(text);
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            ReadOnlySpan<char> rest = text;
+            while (!rest.IsEmpty)
+            {
+                Utf8.FromUtf16(rest, buffer, out int read, out int written);
+                fs.Write(buffer, 0, written);
+                rest = rest[read..];
+            }
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
     });
 
     public static void WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, bytes, GuardedRoot(path));

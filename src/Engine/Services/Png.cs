@@ -13,7 +13,19 @@ public static class Png
     public static byte[] EncodeRgb(int width, int height, ReadOnlySpan<byte> rgb)
     {
         if (width <= 0 || height <= 0 || rgb.Length < width * height * 3) throw new ArgumentException("picture size and pixels disagree");
-        using var ms = new MemoryStream();
+        // The rows are compressed first, so the file can be put together in a buffer of its final size. The
+        // compressed rows usually take well under half the raw ones; their buffer grows when not.
+        int stride = width * 3;
+        using var raw = new MemoryStream((stride + 1) * height / 2 + 1024);
+        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (int y = 0; y < height; y++)
+            {
+                z.WriteByte(0); // no filter
+                z.Write(rgb.Slice(y * stride, stride));
+            }
+        }
+        using var ms = new MemoryStream(Signature.Length + 3 * 12 + 13 + (int)raw.Length);
         ms.Write(Signature);
         Span<byte> ihdr = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
@@ -22,21 +34,10 @@ public static class Png
         ihdr[9] = 2; // colour type RGB
         ihdr[10] = ihdr[11] = ihdr[12] = 0;
         Chunk(ms, "IHDR", ihdr);
-        using (var raw = new MemoryStream())
-        {
-            using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
-            {
-                int stride = width * 3;
-                for (int y = 0; y < height; y++)
-                {
-                    z.WriteByte(0); // no filter
-                    z.Write(rgb.Slice(y * stride, stride));
-                }
-            }
-            Chunk(ms, "IDAT", raw.ToArray());
-        }
+        Chunk(ms, "IDAT", raw.GetBuffer().AsSpan(0, (int)raw.Length));
         Chunk(ms, "IEND", ReadOnlySpan<byte>.Empty);
-        return ms.ToArray();
+        var file = ms.GetBuffer();
+        return file.Length == ms.Length ? file : ms.ToArray();
     }
 
     /// <summary>The size written in a PNG's header, or null when the bytes are not a PNG.</summary>
@@ -156,11 +157,8 @@ public static class Png
         for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
         s.Write(head);
         s.Write(data);
-        var crcInput = new byte[4 + data.Length];
-        head[4..].CopyTo(crcInput);
-        data.CopyTo(crcInput.AsSpan(4));
         Span<byte> crc = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(crcInput));
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(head[4..], data));
         s.Write(crc);
     }
 
@@ -178,10 +176,14 @@ public static class Png
         return t;
     }
 
-    private static uint Crc(ReadOnlySpan<byte> data)
+    private static uint Crc(ReadOnlySpan<byte> data) => Crc(data, ReadOnlySpan<byte>.Empty);
+
+    /// <summary>The CRC of two spans one after the other, without joining them.</summary>
+    private static uint Crc(ReadOnlySpan<byte> first, ReadOnlySpan<byte> then)
     {
         uint c = 0xFFFFFFFFu;
-        foreach (var b in data) c = crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        foreach (var b in first) c = crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        foreach (var b in then) c = crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
         return c ^ 0xFFFFFFFFu;
     }
 }
