@@ -130,8 +130,10 @@ public static partial class Backdrop
         // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        PlainShader.BeginCopy();
         Raylib.DrawTextureRec(target.Texture, new Rectangle(shiftX, -shiftY, w, -h), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        PlainShader.EndCopy();
         Rlgl.EnableColorBlend();
         return true;
     }
