@@ -18,7 +18,19 @@ public static class PlainShader
         """;
 
     private static Shader shader;
-    private static bool tried, loaded;
+    private static bool tried, loaded, active;
+
+    /// <summary>The program drawn with now (this one between <see cref="Begin"/> and <see cref="End"/>, else the
+    /// library's own), with where its matrix and diffuse colour go (-1: it has none).</summary>
+    public static unsafe (uint program, int mvp, int diffuse) Current
+    {
+        get
+        {
+            if (active) return (shader.Id, shader.Locs[(int)ShaderLocationIndex.MatrixMvp], shader.Locs[(int)ShaderLocationIndex.ColorDiffuse]);
+            int* locs = Rlgl.GetShaderLocsDefault();
+            return (Rlgl.GetShaderIdDefault(), locs[(int)ShaderLocationIndex.MatrixMvp], locs[(int)ShaderLocationIndex.ColorDiffuse]);
+        }
+    }
 
     /// <summary>Draws with it from here on (loaded on first use; the library's own where it does not compile).</summary>
     public static void Begin()
@@ -32,16 +44,18 @@ public static class PlainShader
             if (!loaded) Log.Warn("The plain shader did not build: drawing with the library's own");
         }
         if (loaded) Raylib.BeginShaderMode(shader);
+        active = loaded;
     }
 
     public static void End()
     {
         if (loaded) Raylib.EndShaderMode();
+        active = false;
     }
 
     public static void Unload()
     {
         if (loaded) Raylib.UnloadShader(shader);
-        tried = loaded = false;
+        tried = loaded = active = false;
     }
 }

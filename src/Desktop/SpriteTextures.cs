@@ -19,6 +19,9 @@ public readonly record struct AtlasSprite(Texture2D Texture, Rectangle Source, P
     /// <summary>The largest rectangle of the sprite's painted pixels that are all fully opaque; empty when none is.</summary>
     public PaintedBox Core { get; init; }
 
+    /// <summary>Band by band, the sprite's runs of fully opaque pixels (see <see cref="OpaqueCore.Runs"/>).</summary>
+    public ushort[]? OpaqueRuns { get; init; }
+
     public float Width => Source.Width;
     public float Height => Source.Height;
 
@@ -172,7 +175,7 @@ public static partial class SpriteTextures
     private static void Add(string key, Texture2D texture, AtlasRegion r)
     {
         sprites[key] = new AtlasSprite(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), layout!.Boxes[key],
-            layout.Outlines.GetValueOrDefault(key), r.Width, r.Height) { Core = layout.Cores.GetValueOrDefault(key) };
+            layout.Outlines.GetValueOrDefault(key), r.Width, r.Height) { Core = layout.Cores.GetValueOrDefault(key), OpaqueRuns = layout.OpaqueRuns.GetValueOrDefault(key) };
     }
 
     /// <summary>Uploads RGBA8 pixels (from a byte offset) followed by their whole mip chain, filtered between
@@ -287,6 +290,7 @@ public static partial class SpriteTextures
         file = null;
         // Asked again of the next window's context.
         GlTexture.Forget();
+        SpriteBatch.Forget();
     }
 
     /// <summary>Reads the cache (or paints the set) on another core and hands the shared pages' bands over a

@@ -44,6 +44,17 @@ public static class WorldDrawer
     private static World.ScreenRect[] rects = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
     // Where each sprite is drawn fully opaque on the screen, by where it was gathered; empty where it may not be.
     private static World.ScreenRect[] coreAt = new World.ScreenRect[1024];
+    // And how its painted rows lie on the screen, for its opaque runs.
+    private static OpaqueRows[] rowsAt = new OpaqueRows[1024];
+
+    private struct OpaqueRows
+    {
+        public ushort[]? runs;
+        // Screen position of the sprite's top-left texel and screen pixels a texel; the first row drawn (the cutoff's).
+        public float left, top, px, py, firstRow;
+        public int pw, ph, margin;
+        public bool flipX;
+    }
 
     /// <summary>Whether what a later opaque sprite hides is left undrawn (off only to compare pictures).</summary>
     internal static bool SkipsHidden { get; set; } = true;
@@ -128,12 +139,18 @@ public static class WorldDrawer
         liveLaid = false;
         laidCount = laidVertices = 0;
         if (!inPicture)
+        {
+            SpriteBatch.Begin();
             for (int i = start; i < n; i++)
             {
                 var r = entries[i].renderer;
                 if (!r.enabled || !r.IsAlive) continue;
-                if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                if (Find(r.GetType()) is not { } draw) continue;
+                if (r is SpriteRenderer) draw(r, ctx);
+                else Other(draw, r, ctx);
             }
+            SpriteBatch.End();
+        }
         for (int i = 0; i < n; i++) entries[i].renderer = null!;
         kept.Clear();
         LastFrame = load;
@@ -159,6 +176,7 @@ public static class WorldDrawer
         cuts = new (int, int)[size];
         rectAt = new World.ScreenRect[size];
         coreAt = new World.ScreenRect[size];
+        rowsAt = new OpaqueRows[size];
     }
 
     private const int SettleFrames = 3;
@@ -185,6 +203,7 @@ public static class WorldDrawer
     private static byte Gathered(Renderer r, int slot, int layer, int at, DrawContext ctx, out World.ScreenRect rect, out World.ScreenRect core)
     {
         rect = core = default;
+        rowsAt[at].runs = null;
         if (!r.enabled || !r.IsAlive) return Nothing;
         var screen = still.Screen;
         if (r is not SpriteRenderer sr)
@@ -202,29 +221,61 @@ public static class WorldDrawer
         var screenAt = ctx.ToScreen(p);
         rect = Covered(look, info, screenAt, ctx.pixelsPerUnit, slot).Clip(screen.x1, screen.y1);
         if (rect.IsEmpty) return Nothing;
-        if (SkipsHidden) core = Opaque(look, info, screenAt, ctx.pixelsPerUnit, slot);
+        if (SkipsHidden) core = Opaque(look, info, screenAt, ctx.pixelsPerUnit, slot, ref rowsAt[at]);
         return moving ? look.rotation != 0f ? Live : Moving : look.rotation != 0f ? StillTurned : Kept;
     }
 
     /// <summary>The screen pixels a sprite surely draws fully opaque: its opaque core, less the margin its filter
     /// reads round each pixel at this scale (and a pixel more for rounding), below its cutoff. Empty when turned,
     /// upside down, see-through, drawn so small the filter reads deep mip levels, or its paint is not known.</summary>
-    private static World.ScreenRect Opaque(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu, int slot)
+    private static World.ScreenRect Opaque(in World.SpriteLook look, in SpriteInfo info, Vector2 at, float ppu, int slot, ref OpaqueRows rows)
     {
         if (look.rotation != 0f || look.flipY || DrawContext.ToRaylib(look.color).A != 255) return default;
         float fullW = MathF.Abs((look.drawSize.X > 0 ? look.drawSize.X : info.width) * look.scaleX) * ppu;
         float fullH = MathF.Abs((look.drawSize.Y > 0 ? look.drawSize.Y : info.height) * look.scaleY) * ppu;
-        if (fullW <= 0f || fullH <= 0f || !still.Paint(slot, out _, out int pw, out int ph) || !still.Core(slot, out var core)) return default;
+        if (fullW <= 0f || fullH <= 0f || !still.Paint(slot, out _, out int pw, out int ph) || !still.Core(slot, out var core, out var runs)) return default;
         int margin = SpriteTextures.MarginClass(MathF.Max(pw / fullW, ph / fullH) * 1.002f);
         if (margin >= PaintedOutlines.Margins.Length) return default;
         int m = PaintedOutlines.Margins[margin] + 1;
         float top = (1 - Math.Clamp(look.cutoff, 0f, 1f)) * ph;
+        float left = at.X - info.pivotX * fullW, topY = at.Y - (1 - info.pivotY) * fullH;
+        if (runs != null && runs.Length == OpaqueCore.Bands(ph) * 2)
+            rows = new OpaqueRows { runs = runs, left = left, top = topY, px = fullW / pw, py = fullH / ph, firstRow = top > 0f ? top + 1 : 0f,
+                pw = pw, ph = ph, margin = m, flipX = look.flipX };
         float x0 = core.X0 + m, x1 = core.X1 - m, y0 = MathF.Max(core.Y0 + m, top + 1), y1 = core.Y1 - m;
         if (x1 <= x0 || y1 <= y0) return default;
         float u0 = x0 / pw, u1 = x1 / pw;
         if (look.flipX) (u0, u1) = (1 - u1, 1 - u0);
-        float left = at.X - info.pivotX * fullW, topY = at.Y - (1 - info.pivotY) * fullH;
         return new World.ScreenRect(left + u0 * fullW, topY + y0 / ph * fullH, left + u1 * fullW, topY + y1 / ph * fullH);
+    }
+
+    /// <summary>The tiles a sprite's opaque runs hold (see <see cref="Opaque"/>), a row of tiles at a time: every
+    /// painted row the filter reads for the tile's pixels, with the margin round them, opaque across the tile.</summary>
+    private static void CoverRows(int i, in OpaqueRows o)
+    {
+        var down = still.down;
+        var runs = o.runs!;
+        float ya = o.top + o.firstRow * o.py, yb = o.top + o.ph * o.py, height = still.Screen.y1;
+        if (yb <= 0f || ya >= height) return;
+        int r0 = down.SpanAt((int)MathF.Floor(MathF.Max(0f, ya))), r1 = down.SpanAt((int)MathF.Ceiling(MathF.Min(height, yb)) - 1);
+        for (int r = r0; r <= r1; r++)
+        {
+            float s0 = down.Start(r), s1 = down.End(r);
+            float t0 = (s0 - o.top) / o.py - o.margin, t1 = (s1 - o.top) / o.py + o.margin;
+            if (t0 < 0f || t0 + o.margin < o.firstRow || t1 > o.ph) continue;
+            int b0 = (int)t0 / OpaqueCore.BandRows, b1 = ((int)MathF.Ceiling(t1) - 1) / OpaqueCore.BandRows;
+            int x0 = 0, x1 = int.MaxValue;
+            for (int b = b0; b <= b1 && x0 < x1; b++)
+            {
+                x0 = Math.Max(x0, runs[2 * b]);
+                x1 = Math.Min(x1, runs[2 * b + 1]);
+            }
+            x0 += o.margin;
+            x1 -= o.margin;
+            if (x1 <= x0) continue;
+            var (u0, u1) = o.flipX ? (o.pw - x1, o.pw - x0) : (x0, x1);
+            still.Cover(i, new World.ScreenRect(o.left + u0 * o.px, s0, o.left + u1 * o.px, s1));
+        }
     }
 
     /// <summary>Sorts the frame's renderers, in drawing order, into those drawn live and those the kept picture may hold.</summary>
@@ -237,7 +288,9 @@ public static class WorldDrawer
             for (int i = start; i < n; i++)
             {
                 int at = entries[i].at;
-                if (kindAt[at] != Nothing && !coreAt[at].IsEmpty) still.Cover(i, coreAt[at]);
+                if (kindAt[at] == Nothing) continue;
+                if (!coreAt[at].IsEmpty) still.Cover(i, coreAt[at]);
+                if (rowsAt[at].runs != null) CoverRows(i, rowsAt[at]);
             }
         for (int i = start; i < n; i++)
         {
@@ -310,11 +363,22 @@ public static class WorldDrawer
     /// <summary>Draws, in order, the sprites before a draw index kept in a part of the screen.</summary>
     private static void DrawKept(World.ScreenRect part, int below, DrawContext ctx)
     {
+        SpriteBatch.Begin();
         foreach (int i in kept)
         {
             if (i >= below) break;
             if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
         }
+        SpriteBatch.End();
+    }
+
+    /// <summary>A renderer of another kind, drawn through the window library between the batch's sprites.</summary>
+    private static void Other(Action<Renderer, DrawContext> draw, Renderer r, DrawContext ctx)
+    {
+        bool batched = SpriteBatch.Open;
+        SpriteBatch.End();
+        draw(r, ctx);
+        if (batched) SpriteBatch.Begin();
     }
 
     // The live pass is laid out while the rasteriser draws the mended picture, before the copy that has to wait
@@ -360,30 +424,33 @@ public static class WorldDrawer
     /// <summary>The laid-out live pass, handed to the batch in its order: the same calls with the same values.</summary>
     private static void DrawLaid()
     {
+        SpriteBatch.Begin();
         for (int k = 0; k < laidCount; k++)
         {
             ref var d = ref laid[k];
             switch (d.kind)
             {
                 case Laid.Quad:
-                    Raylib.DrawTexturePro(d.texture, d.source, d.dest, d.origin, d.rotation, d.color);
+                    TexturePro(d.texture, d.source, d.dest, d.origin, d.rotation, d.color);
                     break;
                 case Laid.Polygon:
                     EmitPolygon(d.texture.Id, d.color, laidAt.AsSpan(d.from, d.count), laidUv.AsSpan(d.from, d.count));
                     break;
                 default:
                     var r = entries[d.entry].renderer;
-                    if (Find(r.GetType()) is { } draw) draw(r, liveCtx);
+                    if (Find(r.GetType()) is { } draw) Other(draw, r, liveCtx);
                     break;
             }
         }
+        SpriteBatch.End();
     }
 
     private static void TexturePro(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color color)
     {
         if (!laying)
         {
-            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, color);
+            if (SpriteBatch.Open) SpriteBatch.TexturePro(texture, source, dest, origin, rotation, color);
+            else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, color);
             return;
         }
         ref var d = ref Lay(Laid.Quad);
@@ -395,6 +462,8 @@ public static class WorldDrawer
     {
         int count = 0;
         double area = 0;
+        // Laid out, nothing reaches the batch until the copy is drawn; open, it is not opened sprite by sprite.
+        SpriteBatch.Begin();
         for (int i = start; i < n; i++)
         {
             if (kinds[i] < Live) continue;
@@ -410,11 +479,12 @@ public static class WorldDrawer
                 var c = rects[i];
                 if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot);
                 else if (laying) Lay(Laid.Other).entry = i;
-                else if (Find(r.GetType()) is { } draw) draw(r, ctx);
+                else if (Find(r.GetType()) is { } draw) Other(draw, r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
             count++;
         }
+        SpriteBatch.End();
         StillFrame = (count, kept.Count, area);
     }
 
@@ -479,6 +549,15 @@ public static class WorldDrawer
     /// (<paramref name="shape"/>: an outline's size index, -1 for the box, or <see cref="Cheapest"/>).</summary>
     internal static void Draw(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
         float reveal, float rotation, Raylib_cs.Color color, int shape = Cheapest, World.ScreenRect? cut = null)
+    {
+        // Asked for one sprite alone, it is drawn at once.
+        bool alone = !SpriteBatch.Open && SpriteBatch.Begin();
+        DrawCut(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, color, shape, cut);
+        if (alone) SpriteBatch.End();
+    }
+
+    private static void DrawCut(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
+        float reveal, float rotation, Raylib_cs.Color color, int shape, World.ScreenRect? cut)
     {
         // Nothing painted, or nothing on screen: nothing to draw.
         var box = tex.Box;
@@ -653,15 +732,10 @@ public static class WorldDrawer
         float left = flipX ? (1 - u1) * fullW : u0 * fullW;
         if (flipX) part.Width = -part.Width;
         var dest = new Rectangle(screen.X, screen.Y, (u1 - u0) * fullW, (v1 - v0) * fullH);
-        if (!flipY)
-        {
-            TexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - v0 * fullH), rotation, color);
-            return;
-        }
         // Upside down, the revealed rows sit at the bottom of where the whole sprite would be.
-        part.Height = -part.Height;
-        float topRow = (2 - reveal - v1) * fullH;
-        TexturePro(tex.Texture, part, dest, new Vector2(pivot.X - left, pivot.Y - topRow), rotation, color);
+        if (flipY) part.Height = -part.Height;
+        var origin = new Vector2(pivot.X - left, pivot.Y - (flipY ? (2 - reveal - v1) * fullH : v0 * fullH));
+        TexturePro(tex.Texture, part, dest, origin, rotation, color);
     }
 
     /// <summary>A convex polygon of the sprite's painted pixels (front-facing as painted) drawn as a fan of quads,
@@ -709,6 +783,15 @@ public static class WorldDrawer
     private static void EmitPolygon(uint texture, Raylib_cs.Color color, ReadOnlySpan<Vector2> at, ReadOnlySpan<Vector2> uv)
     {
         int n = at.Length;
+        if (SpriteBatch.Open)
+        {
+            for (int i = 1; i + 1 < n; i += 2)
+            {
+                int c = Math.Min(i + 2, n - 1);
+                SpriteBatch.Quad(texture, at[0], uv[0], at[i], uv[i], at[i + 1], uv[i + 1], at[c], uv[c], color);
+            }
+            return;
+        }
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

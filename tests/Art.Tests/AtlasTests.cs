@@ -166,7 +166,7 @@ public sealed class AtlasCacheTests : IDisposable
             ? file?.ReadPage(i) ?? SpriteAtlas.PaintPage(Specs, i)
             : new AtlasPage(s.Width, s.Height, chains[i])).ToArray();
         var whole = SpriteAtlas.FromCache(Specs, atlas.Shapes, pages, atlas.Boxes.ToDictionary(b => b.Key, b => b.Value), atlas.Outlines.ToDictionary(o => o.Key, o => o.Value),
-            atlas.Cores.ToDictionary(c => c.Key, c => c.Value));
+            atlas.Cores.ToDictionary(c => c.Key, c => c.Value), atlas.OpaqueRuns.ToDictionary(c => c.Key, c => c.Value));
         Assert.NotNull(whole);
         return (whole, cached, restarts);
     }
@@ -186,6 +186,7 @@ public sealed class AtlasCacheTests : IDisposable
         for (int i = 0; i < painted.Shapes.Count; i++) Assert.Equal(painted.Pages[i]!.Rgba, second.Pages[i]!.Rgba);
         Assert.Equal(painted.Boxes.OrderBy(b => b.Key), second.Boxes.OrderBy(b => b.Key));
         Assert.Equal(painted.Cores.OrderBy(b => b.Key), second.Cores.OrderBy(b => b.Key));
+        Assert.All(Specs, s => Assert.Equal(painted.OpaqueRuns[s.Key], second.OpaqueRuns[s.Key]));
         Assert.All(Specs, s => Assert.True(painted.Outlines[s.Key].SameAs(second.Outlines[s.Key]), s.Key));
     }
 

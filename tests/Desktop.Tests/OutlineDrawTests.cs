@@ -145,6 +145,100 @@ public sealed class OutlineDrawTests
         }
         finally
         {
+            SpriteBatch.Forget();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Differ(Color[] a, Color[] b) => a.Where((c, i) => !c.Equals(b[i])).Count();
+
+    /// <summary>Draws with the batch, then with the window library alone, and counts the pixels that differ.</summary>
+    private static int BatchAgainstLibrary(RenderTexture2D target, Action draw)
+    {
+        var batched = Render(target, draw);
+        SpriteBatch.enabled = false;
+        try
+        {
+            return Differ(batched, Render(target, draw));
+        }
+        finally
+        {
+            SpriteBatch.enabled = true;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void The_batch_draws_the_pixels_the_window_library_does(string pose, float scale, bool flipX, bool flipY, float reveal, float rotation)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Size, Size, "batch test");
+        try
+        {
+            var tex = Sprite();
+            var target = Raylib.LoadRenderTexture(Size, Size);
+            float fullW = W * scale, fullH = H * scale;
+            var pivot = new Vector2(0.5f * fullW, 0.9f * fullH);
+            var screen = new Vector2(Size / 2f, Size / 2f);
+            var cut = new World.ScreenRect(screen.X - 21, screen.Y - 37, screen.X + 13, screen.Y + 9);
+            for (int shape = -1; shape < PaintedOutlines.Sizes.Length; shape++)
+            {
+                int s = shape;
+                int off = BatchAgainstLibrary(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s));
+                Assert.True(off == 0, $"{pose}, shape {s}: {off} pixels differ");
+                if (rotation != 0f) continue;
+                off = BatchAgainstLibrary(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, cut));
+                Assert.True(off == 0, $"{pose}, shape {s}, cut: {off} pixels differ");
+            }
+            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadTexture(tex.Texture);
+        }
+        finally
+        {
+            SpriteBatch.Forget();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Many sprites in one run, more than one batch holds, on two textures in turn, tinted so the order
+    /// shows, under the shift the kept picture is mended with: the same pixels as through the window library.</summary>
+    [Fact]
+    public void A_run_of_sprites_on_two_textures_under_a_shift_keeps_their_order_and_pixels()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Size, Size, "batch run test");
+        try
+        {
+            AtlasSprite[] textures = [Sprite(), Sprite()];
+            Color[] tints = [Color.White, new Color(220, 120, 60, 255), new Color(90, 200, 255, 160)];
+            var target = Raylib.LoadRenderTexture(Size, Size);
+            void Run()
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(-7, 5, 0);
+                Assert.True(SpriteBatch.Begin() || !SpriteBatch.enabled);
+                for (int i = 0; i < 2600; i++)
+                {
+                    float scale = i % 5 == 0 ? 0.5f : 0.14f;
+                    float fullW = W * scale, fullH = H * scale;
+                    var screen = new Vector2(10 + i * 37 % 300, 12 + i * 53 % 310);
+                    WorldDrawer.Draw(textures[i / 3 % 2], screen, fullW, fullH, new Vector2(0.5f * fullW, 0.9f * fullH), i % 7 == 0, false,
+                        1f, i % 11 == 0 ? 20f : 0f, tints[i % 3], i % 2 == 0 ? -1 : 0);
+                }
+                SpriteBatch.End();
+                Rlgl.PopMatrix();
+            }
+            Assert.Equal(0, BatchAgainstLibrary(target, Run));
+            Raylib.UnloadRenderTexture(target);
+            foreach (var t in textures) Raylib.UnloadTexture(t.Texture);
+        }
+        finally
+        {
+            SpriteBatch.Forget();
             Raylib.CloseWindow();
         }
     }

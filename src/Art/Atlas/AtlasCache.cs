@@ -22,7 +22,7 @@ public static class AtlasCache
 {
     private const string Prefix = "sprites-";
     private const string Extension = ".atlas";
-    private static readonly byte[] Magic = "TBATLAS4"u8.ToArray();
+    private static readonly byte[] Magic = "TBATLAS5"u8.ToArray();
     private const int HashBytes = 32;
 
     /// <summary>$XDG_CACHE_HOME/tobbins, else ~/.cache/tobbins.</summary>
@@ -136,7 +136,8 @@ public static class AtlasCache
             if ((pages[i] = file.ReadPage(i)) == null) return null;
         return SpriteAtlas.FromCache(specs, file.Atlas.Shapes, pages, file.Atlas.Boxes.ToDictionary(b => b.Key, b => b.Value, StringComparer.Ordinal),
             file.Atlas.Outlines.ToDictionary(o => o.Key, o => o.Value, StringComparer.Ordinal),
-            file.Atlas.Cores.ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal));
+            file.Atlas.Cores.ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal),
+            file.Atlas.OpaqueRuns.ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal));
     }
 
     /// <summary>The file with its header read and checked; its pages are checked as they are read. Null (with a
@@ -144,7 +145,7 @@ public static class AtlasCache
     public static CachedAtlas? Open(IReadOnlyList<SpriteSpec> specs, string path)
     {
         var shapes = SpriteAtlas.PageShapes(specs);
-        int headerLength = HeaderLength(shapes.Length, specs.Count);
+        int headerLength = HeaderLength(shapes.Length, specs);
         long expected = headerLength + shapes.Sum(s => MipChain.Bytes(s.Width, s.Height));
         try
         {
@@ -191,10 +192,13 @@ public static class AtlasCache
             var boxes = new Dictionary<string, PaintedBox>(specs.Count, StringComparer.Ordinal);
             var outlines = new Dictionary<string, PaintedOutlines>(specs.Count, StringComparer.Ordinal);
             var cores = new Dictionary<string, PaintedBox>(specs.Count, StringComparer.Ordinal);
+            var runs = new Dictionary<string, ushort[]>(specs.Count, StringComparer.Ordinal);
             foreach (var s in specs)
             {
                 boxes[s.Key] = ReadBox(header, ref at);
                 cores[s.Key] = ReadBox(header, ref at);
+                var run = runs[s.Key] = new ushort[RunCount(s)];
+                for (int i = 0; i < run.Length; i++) run[i] = (ushort)ReadShort(header, ref at);
                 if (PaintedOutlines.Read(header.AsSpan(at, PaintedOutlines.Bytes)) is not { } o)
                 {
                     Log.Warn($"Sprite cache {path} has outlines that do not fit; painting anew");
@@ -203,7 +207,7 @@ public static class AtlasCache
                 outlines[s.Key] = o;
                 at += PaintedOutlines.Bytes;
             }
-            var atlas = SpriteAtlas.FromCache(specs, read, new AtlasPage?[read.Length], boxes, outlines, cores);
+            var atlas = SpriteAtlas.FromCache(specs, read, new AtlasPage?[read.Length], boxes, outlines, cores, runs);
             if (atlas == null)
             {
                 Log.Warn($"Sprite cache {path} has other page sizes; painting anew");
@@ -224,7 +228,7 @@ public static class AtlasCache
         var path = PathFor(folder, key);
         try
         {
-            var header = new byte[HeaderLength(atlas.Pages.Count, specs.Count)];
+            var header = new byte[HeaderLength(atlas.Pages.Count, specs)];
             int at = 0;
             Magic.CopyTo(header, 0);
             at += Magic.Length;
@@ -244,6 +248,7 @@ public static class AtlasCache
             {
                 WriteBox(header, ref at, atlas.Boxes[s.Key]);
                 WriteBox(header, ref at, atlas.Cores[s.Key]);
+                foreach (var r in atlas.OpaqueRuns[s.Key]) WriteShort(header, ref at, r);
                 atlas.Outlines[s.Key].Write(header.AsSpan(at, PaintedOutlines.Bytes));
                 at += PaintedOutlines.Bytes;
             }
@@ -263,7 +268,11 @@ public static class AtlasCache
         }
     }
 
-    private static int HeaderLength(int pages, int specs) => Magic.Length + 4 + pages * (9 + HashBytes) + 4 + specs * (16 + PaintedOutlines.Bytes) + HashBytes;
+    private static int HeaderLength(int pages, IReadOnlyList<SpriteSpec> specs) =>
+        Magic.Length + 4 + pages * (9 + HashBytes) + 4 + specs.Count * (16 + PaintedOutlines.Bytes) + specs.Sum(s => RunCount(s) * 2) + HashBytes;
+
+    // Two numbers a band of the sprite as laid out.
+    private static int RunCount(SpriteSpec s) => OpaqueCore.Bands(Math.Min(s.Height, SpriteAtlas.MaxPageHeight)) * 2;
 
     private static int ReadInt(byte[] b, ref int at)
     {

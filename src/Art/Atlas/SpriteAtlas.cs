@@ -58,10 +58,11 @@ public sealed class SpriteAtlas
     private readonly Dictionary<string, PaintedBox> boxes;
     private readonly Dictionary<string, PaintedOutlines> outlines;
     private readonly Dictionary<string, PaintedBox> cores;
+    private readonly Dictionary<string, ushort[]> runs;
 
     private SpriteAtlas(IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages, Dictionary<string, AtlasRegion> regions,
         Dictionary<string, AtlasRegion> copies, Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines,
-        Dictionary<string, PaintedBox> cores)
+        Dictionary<string, PaintedBox> cores, Dictionary<string, ushort[]> runs)
     {
         Shapes = shapes;
         Pages = pages;
@@ -70,6 +71,7 @@ public sealed class SpriteAtlas
         this.boxes = boxes;
         this.outlines = outlines;
         this.cores = cores;
+        this.runs = runs;
     }
 
     public IReadOnlyList<PageShape> Shapes { get; }
@@ -82,6 +84,8 @@ public sealed class SpriteAtlas
     public IReadOnlyDictionary<string, PaintedOutlines> Outlines => outlines;
     /// <summary>Per sprite, the largest rectangle of its pixels that are all fully opaque (see <see cref="OpaqueCore"/>).</summary>
     public IReadOnlyDictionary<string, PaintedBox> Cores => cores;
+    /// <summary>Per sprite, its opaque runs band by band (see <see cref="OpaqueCore.Runs"/>).</summary>
+    public IReadOnlyDictionary<string, ushort[]> OpaqueRuns => runs;
 
     private static bool OwnPage(SpriteSpec s) => s.PixelsPerUnit != SpriteKeys.WorldPpu && (long)s.Width * s.Height >= OwnPageFromPixels;
 
@@ -159,7 +163,7 @@ public sealed class SpriteAtlas
         var pages = shapes.Select(s => new AtlasPage(s.Width, s.Height)).ToArray();
         var firsts = specs.GroupBy(s => s.ShareKey ?? s.Key).Select(g => g.First()).ToArray();
         var copied = firsts.Where(s => copies.ContainsKey(s.Key)).ToArray();
-        var painted = new (PaintedBox box, PaintedOutlines outlines, PaintedBox core)[firsts.Length];
+        var painted = new (PaintedBox box, PaintedOutlines outlines, PaintedBox core, ushort[] runs)[firsts.Length];
         // A copy is painted as its sprite is: the same painting gives the same pixels.
         void PaintOne(int i)
         {
@@ -171,12 +175,13 @@ public sealed class SpriteAtlas
             for (int i = 0; i < firsts.Length + copied.Length; i++)
                 PaintOne(i);
         foreach (var page in pages) MipChain.Build(page.Rgba!, page.Width, page.Height);
-        var byShare = new Dictionary<string, (PaintedBox box, PaintedOutlines outlines, PaintedBox core)>(StringComparer.Ordinal);
+        var byShare = new Dictionary<string, (PaintedBox box, PaintedOutlines outlines, PaintedBox core, ushort[] runs)>(StringComparer.Ordinal);
         for (int i = 0; i < firsts.Length; i++) byShare[firsts[i].ShareKey ?? firsts[i].Key] = painted[i];
         var boxes = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].box, StringComparer.Ordinal);
         var outlines = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].outlines, StringComparer.Ordinal);
         var cores = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].core, StringComparer.Ordinal);
-        return new SpriteAtlas(shapes, pages, regions, copies, boxes, outlines, cores);
+        var runs = specs.ToDictionary(s => s.Key, s => byShare[s.ShareKey ?? s.Key].runs, StringComparer.Ordinal);
+        return new SpriteAtlas(shapes, pages, regions, copies, boxes, outlines, cores, runs);
     }
 
     /// <summary>One page painted alone, with its mip levels (a picture of its own whose cached copy failed).</summary>
@@ -196,23 +201,25 @@ public sealed class SpriteAtlas
     /// <summary>An atlas described by pages kept elsewhere (the disk cache): their pixels, where given, must fit
     /// the layout; null when the shapes, the boxes, the outlines or the cores do not fit it.</summary>
     public static SpriteAtlas? FromCache(IReadOnlyList<SpriteSpec> specs, IReadOnlyList<PageShape> shapes, IReadOnlyList<AtlasPage?> pages,
-        Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines, Dictionary<string, PaintedBox> cores)
+        Dictionary<string, PaintedBox> boxes, Dictionary<string, PaintedOutlines> outlines, Dictionary<string, PaintedBox> cores,
+        Dictionary<string, ushort[]> runs)
     {
         var (layout, regions, copies) = LayoutWithCopies(specs);
         if (!layout.SequenceEqual(shapes) || pages.Count != layout.Length) return null;
         for (int i = 0; i < pages.Count; i++)
             if (pages[i] is { } p && (p.Width != layout[i].Width || p.Height != layout[i].Height)) return null;
-        if (specs.Any(s => !boxes.ContainsKey(s.Key) || !outlines.ContainsKey(s.Key) || !cores.ContainsKey(s.Key))) return null;
-        return new SpriteAtlas(layout, pages, regions, copies, boxes, outlines, cores);
+        if (specs.Any(s => !boxes.ContainsKey(s.Key) || !outlines.ContainsKey(s.Key) || !cores.ContainsKey(s.Key)
+            || !runs.TryGetValue(s.Key, out var r) || r.Length != OpaqueCore.Bands(regions[s.Key].Height) * 2)) return null;
+        return new SpriteAtlas(layout, pages, regions, copies, boxes, outlines, cores, runs);
     }
 
     /// <summary>The same layout, boxes, outlines and cores, the pixels left behind.</summary>
-    public SpriteAtlas WithoutPixels() => new(Shapes, new AtlasPage?[Shapes.Count], regions, copies, boxes, outlines, cores);
+    public SpriteAtlas WithoutPixels() => new(Shapes, new AtlasPage?[Shapes.Count], regions, copies, boxes, outlines, cores, runs);
 
     /// <summary>The page shapes the catalogue's layout needs.</summary>
     public static PageShape[] PageShapes(IReadOnlyList<SpriteSpec> specs) => Layout(specs).pages;
 
-    private static (PaintedBox, PaintedOutlines, PaintedBox) PaintInto(SpriteSpec sprite, AtlasPage page, AtlasRegion at)
+    private static (PaintedBox, PaintedOutlines, PaintedBox, ushort[]) PaintInto(SpriteSpec sprite, AtlasPage page, AtlasRegion at)
     {
         var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -228,7 +235,7 @@ public sealed class SpriteAtlas
         int x0 = at.Width, y0 = at.Height, x1 = -1, y1 = -1;
         var first = new int[at.Height];
         var last = new int[at.Height];
-        var core = new OpaqueCore(at.Width);
+        var core = new OpaqueCore(at.Width, at.Height);
         for (int row = 0; row < at.Height; row++)
         {
             var src = px.Slice(row * bitmap.RowBytes, rowBytes);
@@ -251,7 +258,7 @@ public sealed class SpriteAtlas
             y1 = row;
         }
         var outlines = PaintedOutlines.Fit(first, last, at.Width, at.Height);
-        return (x1 < 0 ? default : new PaintedBox(x0, y0, x1 + 1, y1 + 1), outlines, core.Largest);
+        return (x1 < 0 ? default : new PaintedBox(x0, y0, x1 + 1, y1 + 1), outlines, core.Largest, core.Runs);
     }
 
     /// <summary>The box of a sprite's pixels that hold any paint, grown by a margin and kept inside the sprite,

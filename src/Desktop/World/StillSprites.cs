@@ -220,6 +220,7 @@ public sealed class StillSprites
         public Tobbins.Art.Atlas.PaintedBox paint;
         public int paintWidth, paintHeight;
         public Tobbins.Art.Atlas.PaintedBox core;
+        public ushort[]? runs;
         public SpriteLook look;
         public string? layerName;
         public int layer;
@@ -362,6 +363,7 @@ public sealed class StillSprites
         {
             s.paint = sprite.Box;
             s.core = sprite.Core;
+            s.runs = sprite.OpaqueRuns;
             s.paintWidth = sprite.PixelWidth;
             s.paintHeight = sprite.PixelHeight;
             s.hasPaint = true;
@@ -371,10 +373,11 @@ public sealed class StillSprites
     }
 
     /// <summary>The sprite's opaque core (see <see cref="AtlasSprite.Core"/>), once its paint is known; false when it has none.</summary>
-    public bool Core(int slot, out Tobbins.Art.Atlas.PaintedBox core)
+    public bool Core(int slot, out Tobbins.Art.Atlas.PaintedBox core, out ushort[]? runs)
     {
         ref var s = ref slots[slot];
         core = s.core;
+        runs = s.runs;
         return s.hasPaint && !core.IsEmpty;
     }
 

@@ -86,6 +86,33 @@ public class MapTests : WorldFixture
         Assert.DoesNotContain(map.objects, o => MapData.IsWater(map.GroundAt(o.x, o.y)));
     }
 
+    /// <summary>Land cut off by water draws villagers to its trees, grass and building sites, and they wait on the
+    /// shore for good: every land cell must be walkable to from the start, side by side.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_land_cell_can_be_walked_to_from_the_start(int mapNumber)
+    {
+        var map = MapTemplates.Load(mapNumber)!;
+        bool Land(int x, int y) => map.GroundAt(x, y) >= 0 && !MapData.IsWater(map.GroundAt(x, y));
+        var reached = new HashSet<(int, int)> { map.starts[0] };
+        var open = new Queue<(int x, int y)>(reached);
+        while (open.Count > 0)
+        {
+            var (x, y) = open.Dequeue();
+            foreach (var next in new[] { (x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1) })
+                if (Land(next.Item1, next.Item2) && reached.Add(next)) open.Enqueue(next);
+        }
+        var cut = new List<(int, int)>();
+        for (int x = map.minX; x <= map.maxX; x++)
+            for (int y = map.minY; y <= map.maxY; y++)
+                if (Land(x, y) && !reached.Contains((x, y))) cut.Add((x, y));
+        Assert.True(cut.Count == 0, $"{cut.Count} land cells cannot be reached, e.g. {string.Join(" ", cut.Take(6))}");
+        Assert.All(map.starts, s => Assert.Contains(s, reached));
+    }
+
     [Fact]
     public void The_empty_twin_has_the_same_ground_and_no_objects_and_a_map_is_the_same_every_time()
     {
