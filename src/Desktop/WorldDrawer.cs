@@ -156,11 +156,11 @@ public static class WorldDrawer
         LastFrame = load;
     }
 
-    /// <summary>Clears the screen behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
+    /// <summary>Clears the screen's colour behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
     internal static void ClearScreen(Engine.Rendering.Color colour)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.ClearBackground(DrawContext.ToRaylib(colour));
+        ColourClear.Clear(DrawContext.ToRaylib(colour));
     }
 
     private static void Fit(int n)
