@@ -138,7 +138,7 @@ public sealed class DesktopHost
     public static void DrawFrame()
     {
         var cam = Camera.main;
-        if (cam == null) Raylib.ClearBackground(DrawContext.ToRaylib(new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
+        if (cam == null) ColourClear.Clear(DrawContext.ToRaylib(new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
         PlainShader.Begin();
         if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true, clearScreen: true);
         foreach (var pass in ScreenPasses) Guard(pass, "screen pass");

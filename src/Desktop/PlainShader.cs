@@ -17,8 +17,17 @@ public static class PlainShader
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
-    private static Shader shader;
-    private static bool tried, loaded, active;
+    // A copy's quads are white: the texel alone, without the colour interpolated and multiplied by one.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private static Shader shader, copy;
+    private static bool tried, loaded, active, copyTried, copyLoaded;
 
     /// <summary>The program drawn with now (this one between <see cref="Begin"/> and <see cref="End"/>, else the
     /// library's own), with where its matrix and diffuse colour go (-1: it has none).</summary>
@@ -47,6 +56,27 @@ public static class PlainShader
         active = loaded;
     }
 
+    /// <summary>Until <see cref="EndCopy"/>, quads drawn white take the texel as it is: the same pixels, and the kept
+    /// picture's copy over the whole screen cost the rasteriser a few milliseconds of CPU a frame less.</summary>
+    public static void BeginCopy()
+    {
+        if (!copyTried)
+        {
+            copyTried = true;
+            copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
+            copyLoaded = copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault();
+        }
+        if (copyLoaded) Raylib.BeginShaderMode(copy);
+    }
+
+    /// <summary>Back to the shader drawn with before <see cref="BeginCopy"/>.</summary>
+    public static void EndCopy()
+    {
+        if (!copyLoaded) return;
+        if (active) Raylib.BeginShaderMode(shader);
+        else Raylib.EndShaderMode();
+    }
+
     public static void End()
     {
         if (loaded) Raylib.EndShaderMode();
@@ -56,6 +86,7 @@ public static class PlainShader
     public static void Unload()
     {
         if (loaded) Raylib.UnloadShader(shader);
-        tried = loaded = active = false;
+        if (copyLoaded) Raylib.UnloadShader(copy);
+        tried = loaded = active = copyTried = copyLoaded = false;
     }
 }

@@ -13,7 +13,9 @@ internal static partial class SpriteBatch
     /// <summary>Off: every sprite goes through the window library, as it did before.</summary>
     internal static bool enabled = true;
 
-    private const int Capacity = 4096;
+    // Quads gathered before they are drawn: a busy frame's live sprites go in two or three lots, and the array and
+    // its GL copy stay under half a megabyte together.
+    private const int Capacity = 2048;
     // Where a quad lies: clipped by nothing, tested against no depth.
     private const float Depth = -0.5f;
 

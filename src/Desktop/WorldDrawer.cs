@@ -111,8 +111,13 @@ public static class WorldDrawer
                 entries[start++].renderer = null!;
             }
             if (keep) Sort(start, n, ctx);
+            liveFrom = start;
+            liveTo = n;
+            liveCtx = ctx;
+            liveLaid = false;
             if (backdrop.Count > 0 || keep)
-                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows, clearScreen) && hold;
+                inPicture = World.Backdrop.Draw(backdrop, ctx, camera.backgroundColor, hold ? still : null, drawKept, follows, clearScreen,
+                    hold ? layLive : null) && hold;
             else
             {
                 World.Backdrop.Invalidate();
@@ -122,8 +127,14 @@ public static class WorldDrawer
             if (keep && !inPicture) still.Forget();
             if (keep) still.End();
         }
-        if (inPicture) DrawLive(start, n, ctx);
+        if (inPicture)
+        {
+            if (liveLaid) DrawLaid();
+            else DrawLive(start, n, ctx);
+        }
         else if (keep) StillFrame = default;
+        liveLaid = false;
+        laidCount = laidVertices = 0;
         if (!inPicture)
         {
             SpriteBatch.Begin();
@@ -142,11 +153,11 @@ public static class WorldDrawer
         LastFrame = load;
     }
 
-    /// <summary>Clears the screen behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
+    /// <summary>Clears the screen's colour behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
     internal static void ClearScreen(Engine.Rendering.Color colour)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.ClearBackground(DrawContext.ToRaylib(colour));
+        ColourClear.Clear(DrawContext.ToRaylib(colour));
     }
 
     private static void Fit(int n)
@@ -346,11 +357,88 @@ public static class WorldDrawer
         if (batched) SpriteBatch.Begin();
     }
 
+    // The live pass is laid out while the rasteriser draws the mended picture, before the copy that has to wait
+    // for it, and handed to the batch after the copy.
+    private static int liveFrom, liveTo;
+    private static DrawContext liveCtx;
+    private static bool liveLaid, laying;
+    private static readonly Action layLive = LayLive;
+
+    private enum Laid : byte { Quad, Polygon, Other }
+
+    private struct LaidDraw
+    {
+        public Laid kind;
+        public int entry, from, count;
+        public Texture2D texture;
+        public Rectangle source, dest;
+        public Vector2 origin;
+        public float rotation;
+        public Raylib_cs.Color color;
+    }
+
+    private static LaidDraw[] laid = new LaidDraw[1024];
+    private static Vector2[] laidAt = new Vector2[4096], laidUv = new Vector2[4096];
+    private static int laidCount, laidVertices;
+
+    private static void LayLive()
+    {
+        laying = true;
+        try { DrawLive(liveFrom, liveTo, liveCtx); }
+        finally { laying = false; }
+        liveLaid = true;
+    }
+
+    private static ref LaidDraw Lay(Laid kind)
+    {
+        if (laidCount == laid.Length) Array.Resize(ref laid, laidCount * 2);
+        ref var d = ref laid[laidCount++];
+        d.kind = kind;
+        return ref d;
+    }
+
+    /// <summary>The laid-out live pass, handed to the batch in its order: the same calls with the same values.</summary>
+    private static void DrawLaid()
+    {
+        SpriteBatch.Begin();
+        for (int k = 0; k < laidCount; k++)
+        {
+            ref var d = ref laid[k];
+            switch (d.kind)
+            {
+                case Laid.Quad:
+                    TexturePro(d.texture, d.source, d.dest, d.origin, d.rotation, d.color);
+                    break;
+                case Laid.Polygon:
+                    EmitPolygon(d.texture.Id, d.color, laidAt.AsSpan(d.from, d.count), laidUv.AsSpan(d.from, d.count));
+                    break;
+                default:
+                    var r = entries[d.entry].renderer;
+                    if (Find(r.GetType()) is { } draw) Other(draw, r, liveCtx);
+                    break;
+            }
+        }
+        SpriteBatch.End();
+    }
+
+    private static void TexturePro(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color color)
+    {
+        if (!laying)
+        {
+            if (SpriteBatch.Open) SpriteBatch.TexturePro(texture, source, dest, origin, rotation, color);
+            else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, color);
+            return;
+        }
+        ref var d = ref Lay(Laid.Quad);
+        (d.texture, d.source, d.dest, d.origin, d.rotation, d.color) = (texture, source, dest, origin, rotation, color);
+    }
+
     /// <summary>Over the kept picture, each live renderer once, in order.</summary>
     private static void DrawLive(int start, int n, DrawContext ctx)
     {
         int count = 0;
         double area = 0;
+        // Laid out, nothing reaches the batch until the copy is drawn; open, it is not opened sprite by sprite.
         SpriteBatch.Begin();
         for (int i = start; i < n; i++)
         {
@@ -366,6 +454,7 @@ public static class WorldDrawer
             {
                 var c = rects[i];
                 if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot);
+                else if (laying) Lay(Laid.Other).entry = i;
                 else if (Find(r.GetType()) is { } draw) Other(draw, r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
@@ -622,8 +711,7 @@ public static class WorldDrawer
         // Upside down, the revealed rows sit at the bottom of where the whole sprite would be.
         if (flipY) part.Height = -part.Height;
         var origin = new Vector2(pivot.X - left, pivot.Y - (flipY ? (2 - reveal - v1) * fullH : v0 * fullH));
-        if (SpriteBatch.Open) SpriteBatch.TexturePro(tex.Texture, part, dest, origin, rotation, color);
-        else Raylib.DrawTexturePro(tex.Texture, part, dest, origin, rotation, color);
+        TexturePro(tex.Texture, part, dest, origin, rotation, color);
     }
 
     /// <summary>A convex polygon of the sprite's painted pixels (front-facing as painted) drawn as a fan of quads,
@@ -642,8 +730,20 @@ public static class WorldDrawer
         }
         // A mirror turns the winding over; the rasteriser culls back faces.
         bool reverse = flipX != flipY;
-        Span<Vector2> at = stackalloc Vector2[n];
-        Span<Vector2> uv = stackalloc Vector2[n];
+        Span<Vector2> at = stackalloc Vector2[n], uv = stackalloc Vector2[n];
+        if (laying)
+        {
+            if (laidVertices + n > laidAt.Length)
+            {
+                Array.Resize(ref laidAt, Math.Max(laidAt.Length * 2, laidVertices + n));
+                Array.Resize(ref laidUv, laidAt.Length);
+            }
+            ref var d = ref Lay(Laid.Polygon);
+            (d.texture, d.color, d.from, d.count) = (tex.Texture, color, laidVertices, n);
+            at = laidAt.AsSpan(laidVertices, n);
+            uv = laidUv.AsSpan(laidVertices, n);
+            laidVertices += n;
+        }
         for (int i = 0; i < n; i++)
         {
             var q = poly[reverse ? n - 1 - i : i];
@@ -653,17 +753,23 @@ public static class WorldDrawer
             at[i] = rotation == 0f ? new Vector2(screen.X + lx, screen.Y + ly) : new Vector2(screen.X + lx * cos - ly * sin, screen.Y + lx * sin + ly * cos);
             uv[i] = new Vector2(tu + q.X * du, tv + q.Y * dv);
         }
+        if (!laying) EmitPolygon(tex.Texture.Id, color, at, uv);
+    }
+
+    private static void EmitPolygon(uint texture, Raylib_cs.Color color, ReadOnlySpan<Vector2> at, ReadOnlySpan<Vector2> uv)
+    {
+        int n = at.Length;
         if (SpriteBatch.Open)
         {
             for (int i = 1; i + 1 < n; i += 2)
             {
                 int c = Math.Min(i + 2, n - 1);
-                SpriteBatch.Quad(tex.Texture.Id, at[0], uv[0], at[i], uv[i], at[i + 1], uv[i + 1], at[c], uv[c], color);
+                SpriteBatch.Quad(texture, at[0], uv[0], at[i], uv[i], at[i + 1], uv[i + 1], at[c], uv[c], color);
             }
             return;
         }
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(tex.Texture.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < n; i += 2)
         {

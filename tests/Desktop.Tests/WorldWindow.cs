@@ -47,6 +47,8 @@ internal sealed class WorldWindow : IDisposable
         foreach (var a in DesktopHost.OnShutdown) a();
         Backdrop.Release();
         SpriteTextures.UnloadAll();
+        // Its program belongs to this window's context: the next window builds its own.
+        PlainShader.Unload();
         Raylib.CloseWindow();
     }
 }

@@ -59,9 +59,11 @@ public static partial class Backdrop
     /// <paramref name="follows"/>: <see cref="Follows"/> said so this frame, and <paramref name="still"/> began with its shift.
     /// <paramref name="clearScreen"/>: the screen is cleared to <paramref name="clear"/> where the picture is not laid
     /// over it. Copied, the picture covers every pixel: a clear before it would only be drawn over, and the copy
-    /// would first wait for the rasteriser to draw it.</summary>
+    /// would first wait for the rasteriser to draw it. <paramref name="beforeCopy"/> runs once the picture is drawn
+    /// and before it is copied: the copy waits for the rasteriser to finish the picture, so work done there overlaps it.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
-        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false, bool clearScreen = false)
+        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false, bool clearScreen = false,
+        Action? beforeCopy = null)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var view = new View(ctx.camera.transform.position, ctx.camera.orthographicSize, Camera.screenSize, clear);
@@ -127,11 +129,14 @@ public static partial class Backdrop
         holdsSprites = still != null;
         valid = true;
 
+        beforeCopy?.Invoke();
         // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        PlainShader.BeginCopy();
         Raylib.DrawTextureRec(target.Texture, new Rectangle(shiftX, -shiftY, w, -h), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        PlainShader.EndCopy();
         Rlgl.EnableColorBlend();
         return true;
     }
