@@ -47,7 +47,7 @@ public sealed class HiddenSpritesWindowTests : IDisposable
                 WorldDrawer.SkipsHidden = skip == 1;
                 var kept = Draw(cam, keep: true);
                 area[skip] += WorldDrawer.StillFrame.liveArea;
-                var (count, most) = Differ(kept, whole);
+                var (count, most) = WorldWindow.Differ(kept, whole);
                 // Blending into the picture rounds a unit or two apart from blending on the screen; a sprite left
                 // out, doubled or out of order is far more.
                 if (count > 2800 || most > 2) worst.Add($"frame {frame}, {(skip == 1 ? "leaving out" : "drawing")} what is hidden: {count} pixels differ, by up to {most}/255");
@@ -121,21 +121,5 @@ public sealed class HiddenSpritesWindowTests : IDisposable
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         return image;
-    }
-
-    private static unsafe (int count, int most) Differ(Image a, Image b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var pa = (byte*)a.Data;
-        var pb = (byte*)b.Data;
-        int count = 0, most = 0;
-        for (int i = 0; i < a.Width * a.Height; i++)
-        {
-            int d = 0;
-            for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(pa[i * 4 + c] - pb[i * 4 + c]));
-            if (d > 0) count++;
-            most = Math.Max(most, d);
-        }
-        return (count, most);
     }
 }

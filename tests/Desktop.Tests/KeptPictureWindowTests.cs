@@ -101,7 +101,7 @@ public sealed class KeptPictureWindowTests : IDisposable
             WorldDrawer.Draw(cam, keepBackdrop: true, clearScreen: true);
             Rlgl.DrawRenderBatchActive();
             var kept = Raylib.LoadImageFromScreen();
-            result = Differ(kept, drawn);
+            result = WorldWindow.Differ(kept, drawn);
             Raylib.UnloadImage(kept);
             Raylib.UnloadImage(drawn);
         }
@@ -112,21 +112,5 @@ public sealed class KeptPictureWindowTests : IDisposable
         }
         Raylib.EndDrawing();
         return result;
-    }
-
-    private static unsafe (int count, int most) Differ(Image a, Image b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var pa = (byte*)a.Data;
-        var pb = (byte*)b.Data;
-        int count = 0, most = 0;
-        for (int i = 0; i < a.Width * a.Height; i++)
-        {
-            int d = 0;
-            for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(pa[i * 4 + c] - pb[i * 4 + c]));
-            if (d > 0) count++;
-            most = Math.Max(most, d);
-        }
-        return (count, most);
     }
 }

@@ -103,17 +103,8 @@ public sealed class OutlineDrawTests
     [MemberData(nameof(Poses))]
     public void Box_and_outlines_draw_the_pixels_the_whole_quad_does(string pose, float scale, bool flipX, bool flipY, float reveal, float rotation)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Size, Size, "outline test");
-        try
+        InPoseWindow("outline test", scale, (tex, target, fullW, fullH, pivot, screen) =>
         {
-            var tex = Sprite();
-            var target = Raylib.LoadRenderTexture(Size, Size);
-            float fullW = W * scale, fullH = H * scale;
-            var pivot = new Vector2(0.5f * fullW, 0.9f * fullH);
-            var screen = new Vector2(Size / 2f, Size / 2f);
             var whole = Render(target, () => Whole(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation));
             Assert.True(whole.Count(c => c.B < 100) > 20, $"{pose}: the sprite is not on screen");
             // Cut to a rectangle of the screen across it, an unturned sprite draws what the whole quad does there.
@@ -123,23 +114,40 @@ public sealed class OutlineDrawTests
                 Raylib.BeginScissorMode((int)cut.x0, (int)cut.y0, (int)(cut.x1 - cut.x0), (int)(cut.y1 - cut.y0));
                 Whole(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation);
                 Raylib.EndScissorMode();
-            });
-            for (int shape = -1; shape < PaintedOutlines.Sizes.Length; shape++)
+        });
+        for (int shape = -1; shape < PaintedOutlines.Sizes.Length; shape++)
+        {
+            int s = shape;
+            var part = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s));
+            Same(whole, part, $"{pose}, shape {shape}");
+            if (rotation != 0f) continue;
+            var cutPart = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, cut));
+            Same(wholeCut, cutPart, $"{pose}, shape {shape}, cut");
+            // Cut to rectangles side by side and one under them, it leaves no seam and draws no pixel twice.
+            var pieces = Render(target, () =>
             {
-                int s = shape;
-                var part = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s));
-                Same(whole, part, $"{pose}, shape {shape}");
-                if (rotation != 0f) continue;
-                var cutPart = Render(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, cut));
-                Same(wholeCut, cutPart, $"{pose}, shape {shape}, cut");
-                // Cut to rectangles side by side and one under them, it leaves no seam and draws no pixel twice.
-                var pieces = Render(target, () =>
-                {
-                    foreach (var piece in Pieces(cut))
-                        WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, piece);
-                });
-                Same(wholeCut, pieces, $"{pose}, shape {shape}, cut in pieces");
-            }
+                foreach (var piece in Pieces(cut))
+                    WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, piece);
+            });
+            Same(wholeCut, pieces, $"{pose}, shape {shape}, cut in pieces");
+        }
+        });
+    }
+
+    /// <summary>Opens a hidden window with the test sprite at a scale, centred on a target the size of the window,
+    /// and closes it whatever the body does. Without a display there is nothing to test.</summary>
+    private static void InPoseWindow(string title, float scale, Action<AtlasSprite, RenderTexture2D, float, float, Vector2, Vector2> body)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Size, Size, title);
+        try
+        {
+            var tex = Sprite();
+            var target = Raylib.LoadRenderTexture(Size, Size);
+            float fullW = W * scale, fullH = H * scale;
+            body(tex, target, fullW, fullH, new Vector2(0.5f * fullW, 0.9f * fullH), new Vector2(Size / 2f, Size / 2f));
             Raylib.UnloadRenderTexture(target);
             Raylib.UnloadTexture(tex.Texture);
         }
@@ -171,17 +179,8 @@ public sealed class OutlineDrawTests
     [MemberData(nameof(Poses))]
     public void The_batch_draws_the_pixels_the_window_library_does(string pose, float scale, bool flipX, bool flipY, float reveal, float rotation)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Size, Size, "batch test");
-        try
+        InPoseWindow("batch test", scale, (tex, target, fullW, fullH, pivot, screen) =>
         {
-            var tex = Sprite();
-            var target = Raylib.LoadRenderTexture(Size, Size);
-            float fullW = W * scale, fullH = H * scale;
-            var pivot = new Vector2(0.5f * fullW, 0.9f * fullH);
-            var screen = new Vector2(Size / 2f, Size / 2f);
             var cut = new World.ScreenRect(screen.X - 21, screen.Y - 37, screen.X + 13, screen.Y + 9);
             for (int shape = -1; shape < PaintedOutlines.Sizes.Length; shape++)
             {
@@ -192,14 +191,7 @@ public sealed class OutlineDrawTests
                 off = BatchAgainstLibrary(target, () => WorldDrawer.Draw(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, Color.White, s, cut));
                 Assert.True(off == 0, $"{pose}, shape {s}, cut: {off} pixels differ");
             }
-            Raylib.UnloadRenderTexture(target);
-            Raylib.UnloadTexture(tex.Texture);
-        }
-        finally
-        {
-            SpriteBatch.Forget();
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     /// <summary>Many sprites in one run, more than one batch holds, on two textures in turn, tinted so the order

@@ -51,4 +51,21 @@ internal sealed class WorldWindow : IDisposable
         PlainShader.Unload();
         Raylib.CloseWindow();
     }
+
+    /// <summary>How many pixels of two screen pictures differ in colour, and by how much at most.</summary>
+    public static unsafe (int count, int most) Differ(Image a, Image b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var pa = (byte*)a.Data;
+        var pb = (byte*)b.Data;
+        int count = 0, most = 0;
+        for (int i = 0; i < a.Width * a.Height; i++)
+        {
+            int d = 0;
+            for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(pa[i * 4 + c] - pb[i * 4 + c]));
+            if (d > 0) count++;
+            most = Math.Max(most, d);
+        }
+        return (count, most);
+    }
 }
