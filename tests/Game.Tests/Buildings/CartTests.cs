@@ -34,6 +34,15 @@ public class CartTests : BuildingWorldFixture
         return c;
     }
 
+    /// <summary>The first villager given the deliveryman's job, as the job window does it.</summary>
+    private static Character HireDeliveryman(GameController gc)
+    {
+        var man = gc.myCharacters[0];
+        man.SetNewJob(JobValue.DELIVERYMAN, null);
+        JobManager.instance!.SetWorker(man);
+        return man;
+    }
+
     // The visit's waits are game time only; stepping the routine through shows what one visit does.
     private static void Visit(Cart cart, Storage storage)
     {
@@ -137,9 +146,7 @@ public class CartTests : BuildingWorldFixture
         tent.SaveTool(ToolValue.CART, 1, false);
         int logs = tent.GetSavedResourceCount(ResourceValue.LOG) + other.GetSavedResourceCount(ResourceValue.LOG);
 
-        var man = gc.myCharacters[0];
-        man.SetNewJob(JobValue.DELIVERYMAN, null);
-        JobManager.instance!.SetWorker(man);
+        var man = HireDeliveryman(gc);
         Assert.True(RunUntil(() => man.currentTool is Cart, 60), $"no cart taken, {man.CurrentState}");
         var cart = (Cart)man.currentTool!;
         Assert.Same(man, cart.deliveryMan);
@@ -161,9 +168,7 @@ public class CartTests : BuildingWorldFixture
         var tent = gc.tentObject!.GetComponent<Storage>()!;
         tent.SaveTool(ToolValue.CART, 1, false);
         tent.SaveTool(ToolValue.STONE_AXE, 1, false);
-        var man = gc.myCharacters[0];
-        man.SetNewJob(JobValue.DELIVERYMAN, null);
-        JobManager.instance!.SetWorker(man);
+        var man = HireDeliveryman(gc);
         Assert.True(RunUntil(() => man.currentTool is Cart, 60));
         var cart = (Cart)man.currentTool!;
         cart.SetLoadedCartData(man, new CartData { cart_ResourceCount = { [ResourceValue.IRON] = 7 } });
@@ -182,9 +187,7 @@ public class CartTests : BuildingWorldFixture
         var gc = NewWorld(jobs: false);
         var tent = gc.tentObject!.GetComponent<Storage>()!;
         tent.SaveTool(ToolValue.CART, 1, false);
-        var man = gc.myCharacters[0];
-        man.SetNewJob(JobValue.DELIVERYMAN, null);
-        JobManager.instance!.SetWorker(man);
+        var man = HireDeliveryman(gc);
         Assert.True(RunUntil(() => man.currentTool is Cart && man.CurrentState == State.RANDOM_MOVE, 60), $"{man.CurrentState}");
         Assert.Contains(Needs.NO_TARGET, man.needsList);
 
@@ -199,9 +202,7 @@ public class CartTests : BuildingWorldFixture
         var gc = NewWorld(jobs: false);
         var tent = gc.tentObject!.GetComponent<Storage>()!;
         tent.SaveTool(ToolValue.CART, 1, false);
-        var man = gc.myCharacters[0];
-        man.SetNewJob(JobValue.DELIVERYMAN, null);
-        JobManager.instance!.SetWorker(man);
+        var man = HireDeliveryman(gc);
         Assert.True(RunUntil(() => man.currentTool is Cart, 60));
         var cart = (Cart)man.currentTool!;
         cart.SetLoadedCartData(man, new CartData { cart_ResourceCount = { [ResourceValue.STONE] = 12, [ResourceValue.LOG] = 0 } });

@@ -14,6 +14,19 @@ public class CropFieldTests : ProductionFixture
 
     private static CropField Field() => Workshop<CropField>(BuildingType.CROP_FIELD, FieldAt);
 
+    /// <summary>A new world with seeds in the tent and a field placed mirrored and built, as the player does it.</summary>
+    private static CropField MirroredFieldBuilt()
+    {
+        NewWorld(jobs: false, seasonLength: 250);
+        Stock(Tent, ResourceValue.SEEDS, 4);
+        var site = Preview(BuildingType.CROP_FIELD, StartCell + FieldAt);
+        site.RotateBuilding(-1);
+        site.goodArea = true;
+        site.OnClickOkButton();
+        Build(site);
+        return (CropField)site;
+    }
+
     private static SeasonController Seasons => SeasonController.instance!;
 
     /// <summary>Only the farmer lives: nobody else eats the harvest, and its own wear is off, so every crop it
@@ -167,14 +180,7 @@ public class CropFieldTests : ProductionFixture
     [Fact]
     public void A_mirrored_field_saved_in_mid_growth_comes_back_mirrored_and_grows_on()
     {
-        NewWorld(jobs: false, seasonLength: 250);
-        Stock(Tent, ResourceValue.SEEDS, 4);
-        var site = Preview(BuildingType.CROP_FIELD, StartCell + FieldAt);
-        site.RotateBuilding(-1);
-        site.goodArea = true;
-        site.OnClickOkButton();
-        Build(site);
-        var field = (CropField)site;
+        var field = MirroredFieldBuilt();
         var farmer = LoneFarmer();
         Assert.True(Until(() => field.currentFarmerSate == 3 && field.cropsList.Count(c => c.growingLevel == 1) == 5, 500));
         var levels = field.cropsList.Select(c => c.growingLevel).ToArray();
@@ -228,14 +234,7 @@ public class CropFieldTests : ProductionFixture
     [Fact]
     public void A_field_demolished_mid_cycle_frees_its_farmer_and_comes_back_from_the_pool_bare()
     {
-        NewWorld(jobs: false, seasonLength: 250);
-        Stock(Tent, ResourceValue.SEEDS, 4);
-        var site = Preview(BuildingType.CROP_FIELD, StartCell + FieldAt);
-        site.RotateBuilding(-1);
-        site.goodArea = true;
-        site.OnClickOkButton();
-        Build(site);
-        var field = (CropField)site;
+        var field = MirroredFieldBuilt();
         var farmer = LoneFarmer();
         Assert.True(Until(() => field.cropsList.Any(c => c.growingLevel >= 0) && field.growingCropCoroutine != null, 400));
         var hoe = field.hoe!;

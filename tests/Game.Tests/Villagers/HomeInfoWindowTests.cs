@@ -13,23 +13,10 @@ namespace Tobbins.Game.Tests.Villagers;
 /// <summary>A home's window in a real world: its family tree, the empty-home panel and the stock cells.</summary>
 public class HomeInfoWindowTests : VillageFixture
 {
-    private static Vector3 CellCenter(Vector3Int cell)
-    {
-        var map = GameController.instance!.baseMap1!;
-        return map.CellToWorld(cell) + new Vector3(0f, map.cellSize.Y * 0.5f, 0f);
-    }
-
     /// <summary>A finished house near the start, built as a builder would, with its window made.</summary>
     private static (Home home, HomeInfoWindow window) House(bool windowFirst = true)
     {
-        var gc = GameController.instance!;
-        var cell = gc.baseMap1!.WorldToCell(new Vector3(gc.startPos, 0f)) + new Vector3Int(4, -3, 0);
-        var node = PoolingManager.instance!.DequeueBuilding(BuildingType.WOOD_HOUSE, gc.buildingParent, CellCenter(cell))!;
-        var site = node.GetComponent<Home>()!;
-        site.Init(BuildManager.instance!.buildingInfoObject.GetBuildingInfo(BuildingType.WOOD_HOUSE), cell);
-        site.SetPostion(CellCenter(cell));
-        site.goodArea = true;
-        site.OnClickOkButton();
+        var site = (Home)Site(BuildingType.WOOD_HOUSE, StartCell + new Vector3Int(4, -3, 0));
         foreach (var kind in site.GetRequireResourceInfo()) site.SaveRequireResources(kind);
         for (int guard = 0; guard < 10000; guard++)
         {

@@ -11,39 +11,11 @@ namespace Tobbins.Game.Tests.Villagers;
 /// <summary>Homes in a real world: who moves in, what a home eats and burns, and its family's cycle.</summary>
 public class HomeTests : VillageFixture
 {
-    private static BuildManager Builds => BuildManager.instance!;
-
-    private static Vector3 CellCenter(Vector3Int cell)
-    {
-        var map = GameController.instance!.baseMap1!;
-        return map.CellToWorld(cell) + new Vector3(0f, map.cellSize.Y * 0.5f, 0f);
-    }
-
-    private static Vector3Int StartCell
-    {
-        get
-        {
-            var gc = GameController.instance!;
-            return gc.baseMap1!.WorldToCell(new Vector3(gc.startPos, 0f));
-        }
-    }
-
     /// <summary>A finished house on the cell, built as a builder would.</summary>
     protected static Home BuiltHouse(Vector3Int cell, BuildingType type = BuildingType.WOOD_HOUSE)
     {
-        var node = PoolingManager.instance!.DequeueBuilding(type, GameController.instance!.buildingParent, CellCenter(cell))!;
-        var site = node.GetComponent<Home>()!;
-        site.Init(Builds.buildingInfoObject.GetBuildingInfo(type), cell);
-        site.SetPostion(CellCenter(cell));
-        site.goodArea = true;
-        site.OnClickOkButton();
-        foreach (var kind in site.GetRequireResourceInfo()) site.SaveRequireResources(kind);
-        for (int guard = 0; guard < 10000; guard++)
-        {
-            site.IsBuilding(out float current, out float complete);
-            if (complete <= current) break;
-        }
-        site.BuildComplete();
+        var site = (Home)Site(type, cell);
+        Build(site);
         return site;
     }
 

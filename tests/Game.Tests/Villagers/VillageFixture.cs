@@ -10,7 +10,7 @@ namespace Tobbins.Game.Tests.Villagers;
 
 /// <summary>A real new world whose villagers the tests direct: helpers to find them, step game seconds and
 /// hand them tools and items.</summary>
-public abstract class VillageFixture : WorldFixture
+public abstract class VillageFixture : Buildings.BuildingWorldFixture
 {
     protected static void RunSeconds(double seconds, double dt = 0.05)
     {

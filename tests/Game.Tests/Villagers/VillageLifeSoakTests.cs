@@ -16,32 +16,10 @@ public class VillageLifeSoakTests : VillageFixture
 {
     private const int Season = 31;
 
-    private static Vector3Int StartCell
-    {
-        get
-        {
-            var gc = GameController.instance!;
-            return gc.baseMap1!.WorldToCell(new System.Numerics.Vector3(gc.startPos, 0f));
-        }
-    }
-
     private static Building Built(BuildingType type, Vector3Int cell)
     {
-        var builds = BuildManager.instance!;
-        var map = GameController.instance!.baseMap1!;
-        var at = map.CellToWorld(cell) + new System.Numerics.Vector3(0f, map.cellSize.Y * 0.5f, 0f);
-        var site = PoolingManager.instance!.DequeueBuilding(type, GameController.instance!.buildingParent, at)!.GetComponent<Building>()!;
-        site.Init(builds.buildingInfoObject.GetBuildingInfo(type), cell);
-        site.SetPostion(at);
-        site.goodArea = true;
-        site.OnClickOkButton();
-        foreach (var kind in site.GetRequireResourceInfo()) site.SaveRequireResources(kind);
-        for (int guard = 0; guard < 10000; guard++)
-        {
-            site.IsBuilding(out float current, out float complete);
-            if (complete <= current) break;
-        }
-        site.BuildComplete();
+        var site = Site(type, cell);
+        Build(site);
         return site;
     }
 
