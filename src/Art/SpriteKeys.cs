@@ -53,6 +53,20 @@ public static class SpriteKeys
     public static SpriteSpec Get(string key) => byKey[key];
 
     /// <summary>World sprite with the pivot given in bitmap pixels from the top-left (converted to left/bottom fractions).</summary>
+    /// <summary>A fence in pieces, one per run and each with its snowy look, so each piece sorts on its own.</summary>
+    private static void FencePieces(string kind, IReadOnlyList<(float u0, float v0, float u1, float v1)> runs,
+        Action<SKCanvas, float, float, float, float, bool> paint)
+    {
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var (u0, v0, u1, v1) = runs[i];
+            World($"Building/{kind}/Fence/{i}", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                c => paint(c, u0, v0, u1, v1, false));
+            World($"Building/{kind}/Fence/{i}/Snow", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
+                c => paint(c, u0, v0, u1, v1, true));
+        }
+    }
+
     private static void World(string key, int w, int h, float px, float pyFromTop, Action<SKCanvas> paint, string? share = null,
         bool readFullSize = false, bool fullSizeCopy = false) =>
         Add(new SpriteSpec(key, w, h, px / w, (h - pyFromTop) / h, WorldPpu, 0, paint, share, drawnWithTheWorld: !readFullSize, fullSizeCopy));
@@ -280,15 +294,7 @@ public static class SpriteKeys
             int w = Buildings.Width(n), h = Buildings.Height(n);
             World("Building/CROP_FIELD/Ground", w, h, w / 2f, Buildings.Foot(n), c => Buildings.CropFieldGround(c, false));
             World("Building/CROP_FIELD/Ground/Snow", w, h, w / 2f, Buildings.Foot(n), c => Buildings.CropFieldGround(c, true));
-            var runs = CropFieldFenceRuns(n);
-            for (int i = 0; i < runs.Count; i++)
-            {
-                var (u0, v0, u1, v1) = runs[i];
-                World($"Building/CROP_FIELD/Fence/{i}", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
-                    c => Buildings.CropFieldFence(c, u0, v0, u1, v1, false));
-                World($"Building/CROP_FIELD/Fence/{i}/Snow", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
-                    c => Buildings.CropFieldFence(c, u0, v0, u1, v1, true));
-            }
+            FencePieces("CROP_FIELD", CropFieldFenceRuns(n), Buildings.CropFieldFence);
         }
         // The pastures stand in parts too: the ground with what stands inside, and their fence runs.
         foreach (var kind in (string[])["DEER_PASTURE", "SHEEP_PASTURE"])
@@ -298,15 +304,7 @@ public static class SpriteKeys
             bool sheep = kind == "SHEEP_PASTURE";
             World($"Building/{kind}/Ground", w, h, w / 2f, Buildings.Foot(n), c => Buildings.PastureGround(c, sheep, false));
             World($"Building/{kind}/Ground/Snow", w, h, w / 2f, Buildings.Foot(n), c => Buildings.PastureGround(c, sheep, true));
-            var runs = Buildings.PastureFenceRuns(n);
-            for (int i = 0; i < runs.Count; i++)
-            {
-                var (u0, v0, u1, v1) = runs[i];
-                World($"Building/{kind}/Fence/{i}", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
-                    c => Buildings.PastureFence(c, u0, v0, u1, v1, false));
-                World($"Building/{kind}/Fence/{i}/Snow", Buildings.FencePieceW, Buildings.FencePieceH, Buildings.FencePieceX, Buildings.FencePieceY,
-                    c => Buildings.PastureFence(c, u0, v0, u1, v1, true));
-            }
+            FencePieces(kind, Buildings.PastureFenceRuns(n), Buildings.PastureFence);
         }
         World("Building/Footprint", 128, 64, 64, 64, Buildings.Footprint);
         // Balloons over buildings, their tail tip on the pivot.
