@@ -135,6 +135,7 @@ public class DrawBench : IBench
             });
             PrintPhases(report);
             // Measured again at the end; the lower of the two keeps a busy machine from flattering the ratios.
+            ScreenFrame.Show();
             var floorLast = Frame(report, "floor again", Bare);
             var floor = floorFirst.medianNs <= floorLast.medianNs ? floorFirst : floorLast;
             var growth = Slope(steps.Select(s => ((double)s.sprites, s.m.medianNs)).Prepend((0.0, world.medianNs)).ToArray());
@@ -162,7 +163,7 @@ public class DrawBench : IBench
 
     private readonly record struct FrameTimes(double medianNs, double p99, double max);
 
-    /// <summary>Times frames from one present to the next, so the driver's deferred work lands in the frame that caused it.</summary>
+    /// <summary>Times frames from the end of one to the end of the next (each shows the one before it), so the driver's deferred work lands in a frame's time.</summary>
     private static FrameTimes Frame(BenchReport report, string label, Action frame)
     {
         for (int i = 0; i < 60; i++) frame();
@@ -205,44 +206,51 @@ public class DrawBench : IBench
     /// <summary>This thread's processor time: the game's own work, apart from the rasteriser's threads.</summary>
     private static long ThreadCpuNs() => ClockGetTime(3, out var t) == 0 ? t.sec * 1_000_000_000 + t.nsec : 0;
 
-    private static readonly double[][] phases = Enumerable.Range(0, 7).Select(_ => new double[Frames]).ToArray();
+    private const int Timed = 5;
+    private static readonly double[][] phases = Enumerable.Range(0, Timed + 4).Select(_ => new double[Frames]).ToArray();
     private static int phaseAt = -1;
 
     /// <summary>One frame as the game runs it; while <see cref="phaseAt"/> counts, its parts are timed too.</summary>
     private static void GameFrame()
     {
+        Raylib.PollInputEvents();
         long t0 = Stopwatch.GetTimestamp();
         Runtime.Step(1.0 / 60);
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DesktopHost.DrawFrame();
         long t2 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        ScreenFrame.Hand();
         long t3 = Stopwatch.GetTimestamp();
         if (phaseAt < 0 || phaseAt >= Frames) return;
         double k = 1e9 / Stopwatch.Frequency;
+        var (from, to) = ScreenFrame.LastShown;
         phases[0][phaseAt] = (t1 - t0) * k;
-        phases[1][phaseAt] = (t2 - t1) * k;
-        phases[2][phaseAt] = (t3 - t2) * k;
-        phases[3][phaseAt] = WorldDrawer.StillFrame.live;
-        phases[4][phaseAt] = WorldDrawer.StillFrame.liveArea;
-        phases[5][phaseAt] = Backdrop.Redrawn;
-        phases[6][phaseAt] = Backdrop.RedrawnParts;
+        phases[1][phaseAt] = (from - t1) * k;
+        phases[2][phaseAt] = (to - from) * k;
+        phases[3][phaseAt] = (t2 - to) * k;
+        phases[4][phaseAt] = (t3 - t2) * k;
+        phases[Timed][phaseAt] = WorldDrawer.StillFrame.live;
+        phases[Timed + 1][phaseAt] = WorldDrawer.StillFrame.liveArea;
+        phases[Timed + 2][phaseAt] = Backdrop.Redrawn;
+        phases[Timed + 3][phaseAt] = Backdrop.RedrawnParts;
         phaseAt++;
     }
 
     private static void PrintPhases(BenchReport report)
     {
-        string[] names = ["simulation step", "draw calls issued", "end of frame (rasterise, present)"];
-        for (int i = 0; i < 3; i++)
+        string[] names = ["simulation step", "drawn before the last frame is shown", "showing the last frame (rasterise, present)",
+            "draw calls issued after it", "handing the frame to the rasteriser"];
+        for (int i = 0; i < Timed; i++)
         {
             var sorted = phases[i].Take(phaseAt).Order().ToArray();
             report.Figure("  " + names[i], BenchReport.Median(sorted) / 1e6, $"ms median, p99 {sorted[(int)Math.Ceiling(0.99 * (sorted.Length - 1))] / 1e6:0.00} ms");
         }
         var taken = phases.Select(p => p.Take(phaseAt).ToArray()).ToArray();
-        report.Figure("  sprites drawn live", taken[3].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
-        report.Figure("  live sprite area", taken[4].Average() / 1e6, "Mpx a frame (mean)");
-        report.Figure("  kept picture redrawn", taken[5].Average() / 1e6, $"Mpx a frame (mean; {taken[5].Count(v => v > 0)} of {taken[5].Length} frames, {taken[6].Average():0.0} parts a frame)");
+        report.Figure("  sprites drawn live", taken[Timed].Average(), $"a frame (mean; {WorldDrawer.StillFrame.kept} kept at the end)");
+        report.Figure("  live sprite area", taken[Timed + 1].Average() / 1e6, "Mpx a frame (mean)");
+        report.Figure("  kept picture redrawn", taken[Timed + 2].Average() / 1e6,
+            $"Mpx a frame (mean; {taken[Timed + 2].Count(v => v > 0)} of {taken[Timed + 2].Length} frames, {taken[Timed + 3].Average():0.0} parts a frame)");
         var load = WorldDrawer.LastFrame;
         report.Figure("  sprites drawn", load.sprites, $"({load.triangles} triangles, {load.pixels / 1e6:0.00} Mpx covered)");
         phaseAt = -1;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tobbins.Engine.Controls;
@@ -50,7 +51,6 @@ public sealed class DesktopHost
         Raylib.InitWindow(1280, 720, "Tobbins");
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         InitAudio();
 
         SpriteTextures.UploadAll(registerInfos: false);
@@ -66,9 +66,17 @@ public sealed class DesktopHost
         bool focused = true, minimised = false;
         int frame = 0;
         var settle = new SceneSettle();
+        var clock = Stopwatch.StartNew();
+        double frameStart = 0, lastStart = 0;
         while (true)
         {
+            // The window library's own frame end would show the frame at once; here it is shown as the next one
+            // begins drawing (see ScreenFrame), so the events are taken and the frame paced apart from it.
+            Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose() || closeRequested) break;
+            frameStart = clock.Elapsed.TotalSeconds;
+            double elapsed = frame == 0 ? 1.0 / 60 : frameStart - lastStart;
+            lastStart = frameStart;
 
             bool nowFocused = Raylib.IsWindowFocused(), nowMin = Raylib.IsWindowMinimized();
             if (!shooting && (nowFocused != focused || nowMin != minimised))
@@ -88,23 +96,28 @@ public sealed class DesktopHost
             input.Poll();
             if (Input.GetKeyDown(Key.F11)) Raylib.ToggleFullscreen();
             // A screenshot run uses a fixed frame length so the picture does not depend on machine speed.
-            double dt = shooting ? 1.0 / 60 : Math.Min(0.1, Raylib.GetFrameTime());
+            double dt = shooting ? 1.0 / 60 : Math.Min(0.1, elapsed);
             Runtime.Step(dt);
-
             settle.BeforeDraw();
-            Raylib.BeginDrawing();
-            DrawFrame();
+            DrawAndHand();
 
             frame++;
             if (shooting && frame >= options.Frames)
             {
                 shotSaved = SaveScreenshot(options.ScreenshotPath!);
-                Raylib.EndDrawing();
                 break;
             }
-            Raylib.EndDrawing();
-            if (frame == 1) Log.Info($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+            if (frame == 1)
+            {
+                // The first picture is shown at once: the start-up ends when it is on the screen.
+                ScreenFrame.Show();
+                Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+            }
+            // At most 60 frames a second; the rasteriser goes on drawing the handed frame meanwhile.
+            double left = 1.0 / 60 - (clock.Elapsed.TotalSeconds - frameStart);
+            if (left > 0) Raylib.WaitTime(left);
         }
+        ScreenFrame.Drop();
 
         // Closing is an application pause: the game saves before it exits. The kept picture is not needed for
         // that (the world picture is drawn afresh), and letting it go first keeps the save's peak lower.
@@ -134,13 +147,28 @@ public sealed class DesktopHost
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
     }
 
-    /// <summary>One frame's picture: the world through the main camera, then the screen passes.</summary>
+    /// <summary>One frame's drawing as the window does it, after the step: drawn, then handed to the rasteriser;
+    /// it is shown when the next frame starts drawing into the screen.</summary>
+    public static void DrawAndHand()
+    {
+        Raylib.BeginDrawing();
+        DrawFrame();
+        ScreenFrame.Hand();
+    }
+
+    /// <summary>One frame's picture: the world through the main camera, then the screen passes. The frame handed
+    /// before it is shown as soon as this one draws into the screen.</summary>
     public static void DrawFrame()
     {
         var cam = Camera.main;
-        if (cam == null) ColourClear.Clear(DrawContext.ToRaylib(new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
+        if (cam == null)
+        {
+            ScreenFrame.Show();
+            ColourClear.Clear(DrawContext.ToRaylib(new Engine.Rendering.Color(0.1f, 0.1f, 0.12f)));
+        }
         PlainShader.Begin();
         if (cam != null) WorldDrawer.Draw(cam, keepBackdrop: true, clearScreen: true);
+        ScreenFrame.Show();
         foreach (var pass in ScreenPasses) Guard(pass, "screen pass");
         PlainShader.End();
         SpriteTextures.EndFrame();

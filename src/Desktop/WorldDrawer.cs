@@ -137,6 +137,7 @@ public static class WorldDrawer
         laidCount = laidVertices = 0;
         if (!inPicture)
         {
+            ScreenFrame.Show();
             SpriteBatch.Begin();
             for (int i = start; i < n; i++)
             {
@@ -156,6 +157,7 @@ public static class WorldDrawer
     /// <summary>Clears the screen's colour behind whatever is drawn next: what the batch holds is drawn first, before the clear.</summary>
     internal static void ClearScreen(Engine.Rendering.Color colour)
     {
+        ScreenFrame.Show();
         Rlgl.DrawRenderBatchActive();
         ColourClear.Clear(DrawContext.ToRaylib(colour));
     }

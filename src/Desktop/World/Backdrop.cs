@@ -78,6 +78,7 @@ public static partial class Backdrop
         {
             Release();
             if (clearScreen) WorldDrawer.ClearScreen(clear);
+            ScreenFrame.Show();
             foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
             return false;
         }
@@ -103,6 +104,7 @@ public static partial class Backdrop
             if (!hasTarget)
             {
                 if (clearScreen) WorldDrawer.ClearScreen(clear);
+                ScreenFrame.Show();
                 foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
                 return false;
             }
@@ -130,6 +132,8 @@ public static partial class Backdrop
         valid = true;
 
         beforeCopy?.Invoke();
+        // Everything before reached only the picture: the last frame can be shown now, before the copy draws into the screen.
+        ScreenFrame.Show();
         // Copied as it stands: no blending (the picture already holds the background), one texel a pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
