@@ -42,7 +42,8 @@ public static class WorldDrawer
     private const byte StillTurned = 4, Moving = 5;
     private static byte[] kinds = new byte[1024], kindAt = new byte[1024];
     private static World.ScreenRect[] rects = new World.ScreenRect[1024], rectAt = new World.ScreenRect[1024];
-    // The screen's cells something drawn live lies in: only a sprite reaching into one can hide anything.
+    // The screen's cells something drawn live lies in, and the first draw index live in each: only a sprite drawn
+    // after something live in a cell it reaches into can hide anything.
     private static readonly World.CellMask seeded = new(World.StillSprites.Tile);
     // Each sprite's look and place on the screen, by where it was gathered: where it is opaque is worked out only
     // for those near something live.
@@ -257,7 +258,7 @@ public static class WorldDrawer
         // First where each tile is hidden from: what is drawn before an opaque sprite that holds the whole tile.
         if (SkipsHidden)
             for (int i = start; i < n; i++)
-                if (kindAt[entries[i].at] is Live or Moving) seeded.Mark(rectAt[entries[i].at]);
+                if (kindAt[entries[i].at] is Live or Moving) seeded.Mark(rectAt[entries[i].at], i);
         if (SkipsHidden && !seeded.IsEmpty)
             for (int i = start; i < n; i++)
             {

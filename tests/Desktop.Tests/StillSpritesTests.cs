@@ -300,6 +300,36 @@ public sealed class StillSpritesTests
         }
     }
 
+    /// <summary>A cover over the whole screen reaches a tile the wrap cuts through both of its spans: what it
+    /// hides at either end of the screen is left undrawn; what is drawn after it is drawn.</summary>
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(0, 7)]
+    [InlineData(21, 30)]
+    public void A_cover_hides_at_both_ends_of_a_tile_the_wrap_cuts(int shiftX, int shiftY)
+    {
+        var s = new StillSprites();
+        var owners = Enumerable.Range(0, 6).Select(_ => new object()).ToArray();
+        // Small pieces in the corners of the screen, in the spans of the tiles the wrap cuts; the cover is fourth.
+        ScreenRect[] seeds = [Box(W - 4, 2, 3, 3), Box(1, H - 4, 3, 3), Box(1, 1, 3, 3), Box(W - 4, H - 4, 3, 3), default, Box(600, 300, 10, 10)];
+        string got = "";
+        for (int f = 0; f <= StillSprites.StillAfter; f++)
+        {
+            s.Begin(W, H, shiftX, shiftY);
+            s.Cover(4, new OpaqueShape { core = new ScreenRect(0, 0, W, H) });
+            got = "";
+            var parts = new List<ScreenRect>();
+            foreach (int i in new[] { 0, 1, 2, 3, 5 })
+            {
+                s.Moving(s.SlotOf(owners[i]), Look(f, i));
+                parts.Clear();
+                got += !s.Seed(i, seeds[i], parts) ? "N" : parts.Count == 0 ? "L" : $"S{parts.Count}";
+            }
+            s.End();
+        }
+        Assert.Equal("NNNNL", got);
+    }
+
     [Theory]
     [InlineData(1280, 720, 16)]
     [InlineData(1290, 300, 64)]
@@ -309,7 +339,9 @@ public sealed class StillSpritesTests
         var mask = new CellMask(cell);
         mask.Reset(width, height);
         var marks = Enumerable.Range(0, 12).Select(_ => Box(random.Next(-20, width), random.Next(-20, height), random.Next(1, 300), random.Next(1, 120))).ToList();
-        foreach (var m in marks) mask.Mark(m);
+        // Marked with draw indices out of order: each cell keeps the lowest.
+        var index = marks.Select(_ => random.Next(100)).ToArray();
+        for (int k = 0; k < marks.Count; k++) mask.Mark(marks[k], index[k]);
         int[] values = Enumerable.Range(0, mask.Cols * mask.Rows).Select(i => i % mask.Cols / 7).ToArray();
         var parts = new List<ScreenRect>();
         var valueOf = new List<int>();
@@ -321,6 +353,9 @@ public sealed class StillSpritesTests
                 bool marked = marks.Any(m => m.Clip(width, height).Overlaps(c));
                 Assert.Equal(marked, mask.Get(col, row));
                 Assert.Equal(marked, mask.Any(c));
+                int lowest = marks.Select((m, k) => m.Clip(width, height).Overlaps(c) ? index[k] : int.MaxValue).Min();
+                foreach (int probe in new[] { 0, lowest, lowest + 1, 100 })
+                    Assert.Equal(lowest < probe, mask.Before(c, probe));
                 var holding = Enumerable.Range(0, parts.Count).Where(p => parts[p].Overlaps(c)).ToList();
                 Assert.Equal(marked ? 1 : 0, holding.Count);
                 if (marked) Assert.Equal(values[row * mask.Cols + col], valueOf[holding[0]]);

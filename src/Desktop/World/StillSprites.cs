@@ -17,11 +17,13 @@ public readonly record struct ScreenRect(float x0, float y0, float x1, float y1)
         new(MathF.Max(o.x0, x0), MathF.Max(o.y0, y0), MathF.Min(o.x1, x1), MathF.Min(o.y1, y1));
 }
 
-/// <summary>Square cells of the screen as rows of bits: which cells something was put on.</summary>
+/// <summary>Square cells of the screen as rows of bits: which cells something was put on, and the lowest draw
+/// index put on each.</summary>
 public sealed class CellMask
 {
     public readonly int cellSize;
     private ulong[] bits = [];
+    private int[] first = [];
     private int words;
 
     public int Cols { get; private set; }
@@ -38,6 +40,8 @@ public sealed class CellMask
         words = (Cols + 63) / 64;
         if (bits.Length < words * Rows) bits = new ulong[words * Rows];
         else Array.Clear(bits, 0, words * Rows);
+        if (first.Length < Cols * Rows) first = new int[Cols * Rows];
+        Array.Fill(first, int.MaxValue, 0, Cols * Rows);
         IsEmpty = true;
     }
 
@@ -51,7 +55,7 @@ public sealed class CellMask
         return !r.IsEmpty && c0 <= c1 && r0 <= r1;
     }
 
-    public void Mark(in ScreenRect r)
+    public void Mark(in ScreenRect r, int index = int.MinValue)
     {
         if (!Span(r, out int c0, out int c1, out int r0, out int r1)) return;
         IsEmpty = false;
@@ -59,7 +63,19 @@ public sealed class CellMask
         {
             int at = row * words;
             for (int w = c0 >> 6; w <= c1 >> 6; w++) bits[at + w] |= Bits(w, c0, c1);
+            for (int col = c0, k = row * Cols + c0; col <= c1; col++, k++)
+                if (index < first[k]) first[k] = index;
         }
+    }
+
+    /// <summary>Whether a cell the rectangle touches was marked with a draw index below <paramref name="index"/>.</summary>
+    public bool Before(in ScreenRect r, int index)
+    {
+        if (IsEmpty || !Span(r, out int c0, out int c1, out int r0, out int r1)) return false;
+        for (int row = r0; row <= r1; row++)
+            for (int col = c0, k = row * Cols + c0; col <= c1; col++, k++)
+                if (first[k] < index) return true;
+        return false;
     }
 
     public bool Any(in ScreenRect r)
@@ -153,6 +169,34 @@ public struct OpaqueShape
         x1 -= margin;
         var (u0, u1) = flipX ? (pw - x1, pw - x0) : (x0, x1);
         return piece.x0 >= left + u0 * px && piece.x1 <= left + u1 * px;
+    }
+
+    /// <summary>A box holding every piece of a row of the screen the shape may hold (see <see cref="Holds"/>):
+    /// its core there, and the widest of the runs of the bands such a piece can read. Empty when it holds nothing there.</summary>
+    public readonly ScreenRect Holdable(in ScreenRect row)
+    {
+        var box = core.IsEmpty ? default : core.Clip(row);
+        if (runs == null) return box;
+        float y0 = MathF.Max(row.y0, top), y1 = MathF.Min(row.y1, top + ph * py);
+        if (y1 <= y0) return box;
+        // A band either side more than the row reads: its ends are worked out in other sums than the pieces' own.
+        int bands = runs.Length / 2;
+        float t0 = (y0 - top) / py - margin, t1 = (y1 - top) / py + margin;
+        int b0 = Math.Max(0, (int)MathF.Floor(t0) / Tobbins.Art.Atlas.OpaqueCore.BandRows - 1);
+        int b1 = Math.Min(bands - 1, ((int)MathF.Ceiling(t1) - 1) / Tobbins.Art.Atlas.OpaqueCore.BandRows + 1);
+        int x0 = int.MaxValue, x1 = int.MinValue;
+        for (int b = b0; b <= b1; b++)
+        {
+            int a = runs[2 * b], z = runs[2 * b + 1];
+            if (z - a <= 2 * margin) continue;
+            x0 = Math.Min(x0, a + margin);
+            x1 = Math.Max(x1, z - margin);
+        }
+        if (x1 <= x0) return box;
+        var (u0, u1) = flipX ? (pw - x1, pw - x0) : (x0, x1);
+        var widest = new ScreenRect(left + u0 * px, y0, left + u1 * px, y1);
+        if (box.IsEmpty) return widest;
+        return new ScreenRect(MathF.Min(box.x0, widest.x0), MathF.Min(box.y0, widest.y0), MathF.Max(box.x1, widest.x1), MathF.Max(box.y1, widest.y1));
     }
 }
 
@@ -334,7 +378,8 @@ public sealed class StillSprites
     }
 
     /// <summary>A sprite at draw index <paramref name="at"/> drawing fully opaque where <paramref name="shape"/> says:
-    /// nothing drawn before it shows there. Given for the frame's sprites in draw order, before any is seeded or placed.</summary>
+    /// nothing drawn before it shows there. Given for the frame's sprites in draw order, before any is seeded or placed.
+    /// With <paramref name="near"/> it is kept for the parts of tiles it hides only where something drawn before it was put.</summary>
     public void Cover(int at, in OpaqueShape shape, CellMask? near = null)
     {
         if (shape.IsEmpty || !Spans(shape.Bounds, out int c0, out int c1, out int r0, out int r1)) return;
@@ -359,21 +404,34 @@ public sealed class StillSprites
                 var (u0, u1) = shape.flipX ? (shape.pw - x1, shape.pw - x0) : (x0, x1);
                 Hide(at, band with { x0 = shape.left + u0 * shape.px, x1 = shape.left + u1 * shape.px });
             }
-        // Kept for the parts of tiles it hides.
+        // Kept for the parts of tiles it hides, in each tile with the box it can hold anything in there.
         if (shapeCount == shapes.Length) Array.Resize(ref shapes, shapeCount * 2);
         shapes[shapeCount] = shape;
         var bounds = shape.Bounds;
         for (int row = r0; row <= r1; row++)
+        {
+            var rowSpan = new ScreenRect(bounds.x0, down.Start(row), bounds.x1, down.End(row));
+            var inRow = shape.Holdable(rowSpan);
+            if (inRow.IsEmpty) continue;
             for (int col = c0; col <= c1; col++)
             {
+                var span = new ScreenRect(across.Start(col), rowSpan.y0, across.End(col), rowSpan.y1);
+                var box = inRow.Clip(span);
+                if (box.IsEmpty) continue;
+                if (near != null && !near.Before(span, at)) continue;
                 int t = TileAt(col, row);
-                // A tile the wrap cuts is reached through two spans; one where nothing is seeded needs none.
-                if (firstEntry[t] >= 0 && entries[firstEntry[t]].shape == shapeCount) continue;
-                if (near != null && !near.Any(new ScreenRect(across.Start(col), down.Start(row), across.End(col), down.End(row)))) continue;
+                // A tile the wrap cuts is reached through two spans: its entry holds both boxes.
+                if (firstEntry[t] >= 0 && entries[firstEntry[t]].shape == shapeCount)
+                {
+                    ref var b = ref entries[firstEntry[t]].bounds;
+                    b = new ScreenRect(MathF.Min(b.x0, box.x0), MathF.Min(b.y0, box.y0), MathF.Max(b.x1, box.x1), MathF.Max(b.y1, box.y1));
+                    continue;
+                }
                 if (entryCount == entries.Length) Array.Resize(ref entries, entryCount * 2);
-                entries[entryCount] = new Entry { bounds = bounds, at = at, shape = shapeCount, next = firstEntry[t] };
+                entries[entryCount] = new Entry { bounds = box, at = at, shape = shapeCount, next = firstEntry[t] };
                 firstEntry[t] = entryCount++;
             }
+        }
         shapeCount++;
     }
 
