@@ -26,11 +26,21 @@ internal static partial class SpriteBatch
         public uint rgba;
     }
 
+    // Where a texture's quads begin; with a mark, where other drawing comes in between instead (a laid pass's).
+    private readonly record struct Run(uint texture, int from, int mark = -1);
+
     private static readonly Vertex[] vertices = new Vertex[Capacity * 4];
-    private static readonly List<(uint texture, int from)> draws = new();
+    private static readonly List<Run> draws = new();
     private static int count;
     private static bool open, made;
     private static uint vao, vbo, ibo;
+    // A pass laid out before the screen may be drawn into (it still shows the frame before): its quads finished and
+    // kept whole, sent to GL ahead in a buffer of their own and drawn later with a call per run.
+    private static Vertex[] laid = new Vertex[256 * 4];
+    private static readonly List<Run> laidRuns = new();
+    private static int laidCount, laidRoom;
+    private static bool laying, laidSent;
+    private static uint laidVao, laidVbo;
     private static IntPtr context;
     private static float shiftX, shiftY;
 
@@ -39,40 +49,131 @@ internal static partial class SpriteBatch
     public static bool Begin()
     {
         if (open) return true;
-        if (!enabled || !Ready()) return false;
         // The library applies its transform to each vertex as it is given: a shift is added here the same way.
-        var t = Rlgl.GetMatrixTransform();
-        if (t.M11 != 1f || t.M12 != 0f || t.M13 != 0f || t.M21 != 0f || t.M22 != 1f || t.M23 != 0f) return false;
-        shiftX = t.M14;
-        shiftY = t.M24;
+        if (!enabled || !Ready() || !Shift(out shiftX, out shiftY)) return false;
         // What the library holds was given first.
         Rlgl.DrawRenderBatchActive();
         open = true;
         return true;
     }
 
-    /// <summary>Draws what was gathered; the library draws what follows.</summary>
+    /// <summary>Draws what was gathered; the library draws what follows. A pass being laid out is only closed: it
+    /// waits for <see cref="DrawLaid"/>.</summary>
     public static void End()
     {
         if (!open) return;
-        Flush();
-        open = false;
+        if (!laying) Flush();
+        open = laying = false;
     }
 
     public static bool Open => open;
 
+    /// <summary>Whether the quads given now are laid out for later (see <see cref="Lay"/>).</summary>
+    public static bool Laying => laying;
+
+    /// <summary>Starts laying a pass out: its quads are finished and kept, in order, until <see cref="DrawLaid"/> draws
+    /// them, so the work of making them can be done before what they are drawn into may be touched. False when the
+    /// batch cannot take them (see <see cref="Begin"/>), or is open.</summary>
+    public static bool Lay()
+    {
+        if (open || !enabled || !Ready() || !Shift(out shiftX, out shiftY)) return false;
+        laidRuns.Clear();
+        laidCount = 0;
+        laidSent = false;
+        open = laying = true;
+        return true;
+    }
+
+    /// <summary>In a pass being laid out: other drawing, known by <paramref name="mark"/>, comes here between its quads.</summary>
+    public static void Between(int mark)
+    {
+        if (laying) laidRuns.Add(new Run(0, laidCount, mark));
+    }
+
+    /// <summary>Sends the laid pass's quads to GL, which need not wait for the screen: ahead of drawing them.</summary>
+    public static unsafe void SendLaid()
+    {
+        if (laidSent || laidCount == 0 || !Ready()) return;
+        GlBindBuffer(ArrayBuffer, laidVbo);
+        if (laidRoom < laidCount)
+        {
+            laidRoom = laid.Length / 4;
+            GlBufferData(ArrayBuffer, laidRoom * 4 * sizeof(Vertex), null, DynamicDraw);
+        }
+        fixed (Vertex* v = laid) GlBufferSubData(ArrayBuffer, 0, laidCount * 4 * sizeof(Vertex), v);
+        GlBindBuffer(ArrayBuffer, 0);
+        laidSent = true;
+    }
+
+    /// <summary>Draws the laid pass in the library's current state, as the batch would have drawn its quads as they
+    /// came: <paramref name="between"/> draws what was marked between them, through the library.</summary>
+    public static unsafe void DrawLaid(Action<int> between)
+    {
+        if (laying) return;
+        End();
+        SendLaid();
+        int r = 0;
+        while (r < laidRuns.Count)
+        {
+            // What the library holds was given first.
+            Rlgl.DrawRenderBatchActive();
+            int from = r;
+            while (r < laidRuns.Count && laidRuns[r].mark < 0) r++;
+            if (r > from && laidSent)
+            {
+                Use(laidVao);
+                for (int d = from; d < r; d++)
+                {
+                    int first = laidRuns[d].from, end = d + 1 < laidRuns.Count ? laidRuns[d + 1].from : laidCount;
+                    GlBindTexture(Texture2D, laidRuns[d].texture);
+                    // The indices go as far as the batch holds quads: a longer run is drawn in pieces.
+                    for (int q = first; q < end; q += Capacity)
+                        GlDrawElementsBaseVertex(Triangles, Math.Min(Capacity, end - q) * 6, UnsignedInt, null, q * 4);
+                }
+                Unuse();
+            }
+            if (r < laidRuns.Count) between(laidRuns[r++].mark);
+        }
+        laidRuns.Clear();
+        laidCount = 0;
+        laidSent = false;
+    }
+
+    /// <summary>Whether the library's transform only shifts (and by how much): the batch adds a shift to each vertex
+    /// as the library would, and declines anything more.</summary>
+    private static bool Shift(out float x, out float y)
+    {
+        var t = Rlgl.GetMatrixTransform();
+        x = t.M14;
+        y = t.M24;
+        return t.M11 == 1f && t.M12 == 0f && t.M13 == 0f && t.M21 == 0f && t.M22 == 1f && t.M23 == 0f;
+    }
+
     /// <summary>A quad as the library takes it: corners top-left, bottom-left, bottom-right, top-right.</summary>
     public static void Quad(uint texture, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, Raylib_cs.Color color)
     {
-        if (count == Capacity) Flush();
-        if (draws.Count == 0 || draws[^1].texture != texture) draws.Add((texture, count));
+        var into = vertices;
+        var runs = draws;
+        int i;
+        if (laying)
+        {
+            if (laidCount * 4 == laid.Length) Array.Resize(ref laid, laid.Length * 2);
+            into = laid;
+            runs = laidRuns;
+            i = laidCount++;
+        }
+        else
+        {
+            if (count == Capacity) Flush();
+            i = count++;
+        }
+        if (runs.Count == 0 || runs[^1].texture != texture || runs[^1].mark >= 0) runs.Add(new Run(texture, i));
         uint rgba = color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
-        int i = count * 4;
-        vertices[i] = new Vertex { x = p0.X + shiftX, y = p0.Y + shiftY, z = Depth, u = t0.X, v = t0.Y, rgba = rgba };
-        vertices[i + 1] = new Vertex { x = p1.X + shiftX, y = p1.Y + shiftY, z = Depth, u = t1.X, v = t1.Y, rgba = rgba };
-        vertices[i + 2] = new Vertex { x = p2.X + shiftX, y = p2.Y + shiftY, z = Depth, u = t2.X, v = t2.Y, rgba = rgba };
-        vertices[i + 3] = new Vertex { x = p3.X + shiftX, y = p3.Y + shiftY, z = Depth, u = t3.X, v = t3.Y, rgba = rgba };
-        count++;
+        i *= 4;
+        into[i] = new Vertex { x = p0.X + shiftX, y = p0.Y + shiftY, z = Depth, u = t0.X, v = t0.Y, rgba = rgba };
+        into[i + 1] = new Vertex { x = p1.X + shiftX, y = p1.Y + shiftY, z = Depth, u = t1.X, v = t1.Y, rgba = rgba };
+        into[i + 2] = new Vertex { x = p2.X + shiftX, y = p2.Y + shiftY, z = Depth, u = t2.X, v = t2.Y, rgba = rgba };
+        into[i + 3] = new Vertex { x = p3.X + shiftX, y = p3.Y + shiftY, z = Depth, u = t3.X, v = t3.Y, rgba = rgba };
     }
 
     /// <summary>A texture's rectangle drawn as the library's textured-quad call draws it (the same sums, in its
@@ -115,10 +216,24 @@ internal static partial class SpriteBatch
     private static unsafe void Flush()
     {
         if (count == 0) return;
-        GlBindVertexArray(vao);
         GlBindBuffer(ArrayBuffer, vbo);
         fixed (Vertex* v = vertices) GlBufferSubData(ArrayBuffer, 0, count * 4 * sizeof(Vertex), v);
-        // The shader the library draws with now, and the matrix it would hand it.
+        Use(vao);
+        for (int d = 0; d < draws.Count; d++)
+        {
+            int from = draws[d].from, to = d + 1 < draws.Count ? draws[d + 1].from : count;
+            GlBindTexture(Texture2D, draws[d].texture);
+            GlDrawElements(Triangles, (to - from) * 6, UnsignedInt, (void*)((long)from * 6 * sizeof(uint)));
+        }
+        Unuse();
+        draws.Clear();
+        count = 0;
+    }
+
+    /// <summary>Draws from these vertices with the shader the library draws with now, and the matrix it would hand it.</summary>
+    private static unsafe void Use(uint array)
+    {
+        GlBindVertexArray(array);
         var (program, mvp, diffuse) = PlainShader.Current;
         GlUseProgram(program);
         float* m = stackalloc float[16];
@@ -126,17 +241,13 @@ internal static partial class SpriteBatch
         GlUniformMatrix4fv(mvp, 1, 0, m);
         if (diffuse >= 0) GlUniform4f(diffuse, 1f, 1f, 1f, 1f);
         GlActiveTexture(Texture0);
-        for (int d = 0; d < draws.Count; d++)
-        {
-            int from = draws[d].from, to = d + 1 < draws.Count ? draws[d + 1].from : count;
-            GlBindTexture(Texture2D, draws[d].texture);
-            GlDrawElements(Triangles, (to - from) * 6, UnsignedInt, (void*)((long)from * 6 * sizeof(uint)));
-        }
+    }
+
+    private static void Unuse()
+    {
         GlBindTexture(Texture2D, 0);
         GlBindVertexArray(0);
         GlUseProgram(0);
-        draws.Clear();
-        count = 0;
     }
 
     /// <summary>Model-view then projection, summed in the library's order, laid out for GL (column after column).</summary>
@@ -164,13 +275,7 @@ internal static partial class SpriteBatch
         vbo = id;
         GlBindBuffer(ArrayBuffer, vbo);
         GlBufferData(ArrayBuffer, vertices.Length * sizeof(Vertex), null, DynamicDraw);
-        // The library's own attribute places: position 0, texture coordinate 1, colour 3.
-        GlVertexAttribPointer(0, 3, Float, 0, sizeof(Vertex), (void*)0);
-        GlEnableVertexAttribArray(0);
-        GlVertexAttribPointer(1, 2, Float, 0, sizeof(Vertex), (void*)12);
-        GlEnableVertexAttribArray(1);
-        GlVertexAttribPointer(3, 4, UnsignedByte, 1, sizeof(Vertex), (void*)20);
-        GlEnableVertexAttribArray(3);
+        Attributes();
         var indices = new uint[Capacity * 6];
         for (uint q = 0; q < Capacity; q++)
         {
@@ -186,6 +291,17 @@ internal static partial class SpriteBatch
         ibo = id;
         GlBindBuffer(ElementArrayBuffer, ibo);
         fixed (uint* i = indices) GlBufferData(ElementArrayBuffer, indices.Length * sizeof(uint), i, StaticDraw);
+        // The laid pass's vertices, with the same indices; the buffer is given room when first filled.
+        GlGenVertexArrays(1, &id);
+        laidVao = id;
+        GlBindVertexArray(laidVao);
+        GlGenBuffers(1, &id);
+        laidVbo = id;
+        GlBindBuffer(ArrayBuffer, laidVbo);
+        laidRoom = 0;
+        laidSent = false;
+        Attributes();
+        GlBindBuffer(ElementArrayBuffer, ibo);
         GlBindVertexArray(0);
         GlBindBuffer(ArrayBuffer, 0);
         context = current;
@@ -193,12 +309,24 @@ internal static partial class SpriteBatch
         return true;
     }
 
+    /// <summary>The library's own attribute places, in the bound array and buffer: position 0, texture coordinate 1, colour 3.</summary>
+    private static unsafe void Attributes()
+    {
+        GlVertexAttribPointer(0, 3, Float, 0, sizeof(Vertex), (void*)0);
+        GlEnableVertexAttribArray(0);
+        GlVertexAttribPointer(1, 2, Float, 0, sizeof(Vertex), (void*)12);
+        GlEnableVertexAttribArray(1);
+        GlVertexAttribPointer(3, 4, UnsignedByte, 1, sizeof(Vertex), (void*)20);
+        GlEnableVertexAttribArray(3);
+    }
+
     /// <summary>Forgets the buffers: their window closed, and with it the context that held them.</summary>
     public static void Forget()
     {
-        made = open = false;
-        count = 0;
+        made = open = laying = laidSent = false;
+        count = laidCount = laidRoom = 0;
         draws.Clear();
+        laidRuns.Clear();
     }
 
     private const string GlLibrary = "libGL.so.1";
@@ -253,4 +381,7 @@ internal static partial class SpriteBatch
 
     [LibraryImport(GlLibrary, EntryPoint = "glDrawElements")]
     private static unsafe partial void GlDrawElements(int mode, int count, int type, void* indices);
+
+    [LibraryImport(GlLibrary, EntryPoint = "glDrawElementsBaseVertex")]
+    private static unsafe partial void GlDrawElementsBaseVertex(int mode, int count, int type, void* indices, int baseVertex);
 }

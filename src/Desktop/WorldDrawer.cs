@@ -135,7 +135,6 @@ public static class WorldDrawer
         }
         else if (keep) StillFrame = default;
         liveLaid = false;
-        laidCount = laidVertices = 0;
         if (!inPicture)
         {
             ScreenFrame.Show();
@@ -367,79 +366,36 @@ public static class WorldDrawer
     }
 
     // The live pass is laid out while the rasteriser draws the mended picture, before the copy that has to wait
-    // for it, and handed to the batch after the copy.
+    // for it and before the last frame is shown: its quads are finished in the batch, which draws them after the copy.
     private static int liveFrom, liveTo;
     private static DrawContext liveCtx;
-    private static bool liveLaid, laying;
+    private static bool liveLaid;
     private static readonly Action layLive = LayLive;
-
-    private enum Laid : byte { Quad, Polygon, Other }
-
-    private struct LaidDraw
-    {
-        public Laid kind;
-        public int entry, from, count;
-        public Texture2D texture;
-        public Rectangle source, dest;
-        public Vector2 origin;
-        public float rotation;
-        public Raylib_cs.Color color;
-    }
-
-    private static LaidDraw[] laid = new LaidDraw[1024];
-    private static Vector2[] laidAt = new Vector2[4096], laidUv = new Vector2[4096];
-    private static int laidCount, laidVertices;
+    private static readonly Action<int> drawBetween = DrawBetween;
 
     private static void LayLive()
     {
-        laying = true;
+        if (!SpriteBatch.Lay()) return;
         try { DrawLive(liveFrom, liveTo, liveCtx); }
-        finally { laying = false; }
+        finally { SpriteBatch.End(); }
+        SpriteBatch.SendLaid();
         liveLaid = true;
     }
 
-    private static ref LaidDraw Lay(Laid kind)
-    {
-        if (laidCount == laid.Length) Array.Resize(ref laid, laidCount * 2);
-        ref var d = ref laid[laidCount++];
-        d.kind = kind;
-        return ref d;
-    }
+    /// <summary>The laid-out live pass, drawn over the copy in its order.</summary>
+    private static void DrawLaid() => SpriteBatch.DrawLaid(drawBetween);
 
-    /// <summary>The laid-out live pass, handed to the batch in its order: the same calls with the same values.</summary>
-    private static void DrawLaid()
+    /// <summary>A renderer of another kind, laid out between the live pass's sprites.</summary>
+    private static void DrawBetween(int entry)
     {
-        SpriteBatch.Begin();
-        for (int k = 0; k < laidCount; k++)
-        {
-            ref var d = ref laid[k];
-            switch (d.kind)
-            {
-                case Laid.Quad:
-                    TexturePro(d.texture, d.source, d.dest, d.origin, d.rotation, d.color);
-                    break;
-                case Laid.Polygon:
-                    EmitPolygon(d.texture.Id, d.color, laidAt.AsSpan(d.from, d.count), laidUv.AsSpan(d.from, d.count));
-                    break;
-                default:
-                    var r = entries[d.entry].renderer;
-                    if (Find(r.GetType()) is { } draw) Other(draw, r, liveCtx);
-                    break;
-            }
-        }
-        SpriteBatch.End();
+        var r = entries[entry].renderer;
+        if (Find(r.GetType()) is { } draw) draw(r, liveCtx);
     }
 
     private static void TexturePro(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color color)
     {
-        if (!laying)
-        {
-            if (SpriteBatch.Open) SpriteBatch.TexturePro(texture, source, dest, origin, rotation, color);
-            else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, color);
-            return;
-        }
-        ref var d = ref Lay(Laid.Quad);
-        (d.texture, d.source, d.dest, d.origin, d.rotation, d.color) = (texture, source, dest, origin, rotation, color);
+        if (SpriteBatch.Open) SpriteBatch.TexturePro(texture, source, dest, origin, rotation, color);
+        else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, color);
     }
 
     /// <summary>Over the kept picture, each live renderer once, in order.</summary>
@@ -447,7 +403,7 @@ public static class WorldDrawer
     {
         int count = 0;
         double area = 0;
-        // Laid out, nothing reaches the batch until the copy is drawn; open, it is not opened sprite by sprite.
+        // Laid out, the batch keeps what it is given until the copy is drawn; open, it is not opened sprite by sprite.
         SpriteBatch.Begin();
         for (int i = start; i < n; i++)
         {
@@ -463,7 +419,7 @@ public static class WorldDrawer
             {
                 var c = rects[i];
                 if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot);
-                else if (laying) Lay(Laid.Other).entry = i;
+                else if (SpriteBatch.Laying) SpriteBatch.Between(i);
                 else if (Find(r.GetType()) is { } draw) Other(draw, r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
@@ -740,19 +696,6 @@ public static class WorldDrawer
         // A mirror turns the winding over; the rasteriser culls back faces.
         bool reverse = flipX != flipY;
         Span<Vector2> at = stackalloc Vector2[n], uv = stackalloc Vector2[n];
-        if (laying)
-        {
-            if (laidVertices + n > laidAt.Length)
-            {
-                Array.Resize(ref laidAt, Math.Max(laidAt.Length * 2, laidVertices + n));
-                Array.Resize(ref laidUv, laidAt.Length);
-            }
-            ref var d = ref Lay(Laid.Polygon);
-            (d.texture, d.color, d.from, d.count) = (tex.Texture, color, laidVertices, n);
-            at = laidAt.AsSpan(laidVertices, n);
-            uv = laidUv.AsSpan(laidVertices, n);
-            laidVertices += n;
-        }
         for (int i = 0; i < n; i++)
         {
             var q = poly[reverse ? n - 1 - i : i];
@@ -762,7 +705,7 @@ public static class WorldDrawer
             at[i] = rotation == 0f ? new Vector2(screen.X + lx, screen.Y + ly) : new Vector2(screen.X + lx * cos - ly * sin, screen.Y + lx * sin + ly * cos);
             uv[i] = new Vector2(tu + q.X * du, tv + q.Y * dv);
         }
-        if (!laying) EmitPolygon(tex.Texture.Id, color, at, uv);
+        EmitPolygon(tex.Texture.Id, color, at, uv);
     }
 
     private static void EmitPolygon(uint texture, Raylib_cs.Color color, ReadOnlySpan<Vector2> at, ReadOnlySpan<Vector2> uv)

@@ -234,4 +234,90 @@ public sealed class OutlineDrawTests
             Raylib.CloseWindow();
         }
     }
+    /// <summary>A pass laid out ahead (outside the target, under a shift) and drawn later, with other drawing marked
+    /// between its sprites (rectangles through the window library, a sprite through the batch at once), and runs
+    /// longer than the batch holds: the same pixels as each drawn as it comes through the window library.</summary>
+    [Fact]
+    public void A_pass_laid_out_ahead_and_drawn_later_keeps_its_order_and_pixels()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Size, Size, "laid pass test");
+        try
+        {
+            AtlasSprite[] textures = [Sprite(), Sprite()];
+            Color[] tints = [Color.White, new Color(220, 120, 60, 255), new Color(90, 200, 255, 160)];
+            var target = Raylib.LoadRenderTexture(Size, Size);
+            const int Sprites = 3000;
+            void One(int i)
+            {
+                float scale = i % 5 == 0 ? 0.5f : 0.14f;
+                float fullW = W * scale, fullH = H * scale;
+                var screen = new Vector2(10 + i * 37 % 300, 12 + i * 53 % 310);
+                // Two textures in turn at first, then one long run.
+                var tex = textures[i < 600 ? i / 3 % 2 : 0];
+                WorldDrawer.Draw(tex, screen, fullW, fullH, new Vector2(0.5f * fullW, 0.9f * fullH), i % 7 == 0, false,
+                    1f, i % 11 == 0 ? 20f : 0f, tints[i % 3], i % 2 == 0 ? -1 : 0);
+            }
+            void Between(int mark)
+            {
+                Raylib.DrawRectangle(20 + mark * 9 % 200, 30 + mark * 13 % 200, 60, 40, new Color(250, 240, 20, 200));
+                One(mark * 31 % Sprites);
+            }
+            // None in the long run, so it holds more quads than the batch does.
+            static bool Marked(int i) => i < 1000 && i % 450 == 17 || i == 2998 || i == 2999;
+
+            void Straight()
+            {
+                for (int i = 0; i < Sprites; i++)
+                {
+                    if (Marked(i)) Between(i);
+                    One(i);
+                }
+            }
+            var expected = Shifted(target, Straight, disabled: true);
+
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(-7, 5, 0);
+            Assert.True(SpriteBatch.Lay());
+            for (int i = 0; i < Sprites; i++)
+            {
+                if (Marked(i)) SpriteBatch.Between(i);
+                One(i);
+            }
+            SpriteBatch.End();
+            Rlgl.PopMatrix();
+            SpriteBatch.SendLaid();
+            var laid = Shifted(target, () => SpriteBatch.DrawLaid(Between), disabled: false);
+            Assert.Equal(0, Differ(expected, laid));
+            Raylib.UnloadRenderTexture(target);
+            foreach (var t in textures) Raylib.UnloadTexture(t.Texture);
+        }
+        finally
+        {
+            SpriteBatch.Forget();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Renders under the shift the laid pass was laid out with; through the window library alone when <paramref name="disabled"/>.</summary>
+    private static Color[] Shifted(RenderTexture2D target, Action draw, bool disabled)
+    {
+        SpriteBatch.enabled = !disabled;
+        try
+        {
+            return Render(target, () =>
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(-7, 5, 0);
+                draw();
+                Rlgl.PopMatrix();
+            });
+        }
+        finally
+        {
+            SpriteBatch.enabled = true;
+        }
+    }
 }
