@@ -250,6 +250,10 @@ public static class WorldDrawer
         return shape;
     }
 
+    /// <summary>Screen pixels a sprite's painted box must take to be worth a cover: a smaller one (a tuft of grass, a
+    /// flower) holds next to nothing once the filter's margin is taken off, and its cover costs as much as a house's.</summary>
+    private const float CoverFrom = 400f;
+
     /// <summary>Sorts the frame's renderers, in drawing order, into those drawn live and those the kept picture may hold.</summary>
     private static void Sort(int start, int n, DrawContext ctx)
     {
@@ -264,7 +268,9 @@ public static class WorldDrawer
             {
                 int at = entries[i].at;
                 // Renderers that are not sprites, and turned ones, have no opaque core.
-                if (kindAt[at] is Nothing or Live or StillTurned || !seeded.Any(rectAt[at])) continue;
+                if (kindAt[at] is Nothing or Live or StillTurned) continue;
+                var r = rectAt[at];
+                if ((r.x1 - r.x0) * (r.y1 - r.y0) < CoverFrom || !seeded.Any(r)) continue;
                 int slot = entries[i].slot;
                 if (!still.Info(slot, lookAt[at].key, out var info)) continue;
                 var shape = Opaque(lookAt[at], info, screenAt[at], ctx.pixelsPerUnit, slot);

@@ -411,6 +411,8 @@ public sealed class StillSprites
         for (int row = r0; row <= r1; row++)
         {
             var rowSpan = new ScreenRect(bounds.x0, down.Start(row), bounds.x1, down.End(row));
+            // Nothing put in the row's tiles before it: none of them lists it.
+            if (near != null && !near.Before(new ScreenRect(across.Start(c0), rowSpan.y0, across.End(c1), rowSpan.y1), at)) continue;
             var inRow = shape.Holdable(rowSpan);
             if (inRow.IsEmpty) continue;
             for (int col = c0; col <= c1; col++)
