@@ -63,6 +63,7 @@ public class DrawBench : IBench
         NativeHeap.KeepLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RasteriserThreads.LeaveOneCore();
         Raylib.InitWindow(1280, 720, "Tobbins bench");
         Camera.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         report.Note($"GL renderer: {Rlgl.GetVersion()}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no multisampling, uncapped");

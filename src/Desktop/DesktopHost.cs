@@ -48,6 +48,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the sprites carry their own soft edges, and on a software renderer it cost a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RasteriserThreads.LeaveOneCore();
         Raylib.InitWindow(1280, 720, "Tobbins");
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
