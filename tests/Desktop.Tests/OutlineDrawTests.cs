@@ -5,7 +5,9 @@ using Tobbins.Art.Atlas;
 namespace Tobbins.Desktop.Tests;
 
 /// <summary>A sprite drawn as its box or an outline, whole or cut to a rectangle, covers exactly the pixels its whole
-/// quad does (there). It needs a display (CI runs the tests under Xvfb) and does nothing without one.</summary>
+/// quad does (there). It needs a display (CI runs the tests under Xvfb) and does nothing without one. Its windows
+/// open one at a time with the other window tests': the window library holds one window's state.</summary>
+[Collection(nameof(KeptPictureWindowTests))]
 public sealed class OutlineDrawTests
 {
     private const int Size = 320, W = 120, H = 96, At = 16, Page = 256;
