@@ -131,6 +131,9 @@ public static partial class Backdrop
         holdsSprites = still != null;
         valid = true;
 
+        // What was mended goes to the rasteriser now and is drawn while the work before the copy is done. Held back,
+        // it would be drawn only as the last frame is shown, and the show would wait for it.
+        if (Redrawn > 0 && beforeCopy != null) GlFlush();
         beforeCopy?.Invoke();
         // Everything before reached only the picture: the last frame can be shown now, before the copy draws into the screen.
         ScreenFrame.Show();
