@@ -258,6 +258,7 @@ public static class WorldDrawer
     private static void Sort(int start, int n, DrawContext ctx)
     {
         kept.Clear();
+        rowsLaid = false;
         cutList.Clear();
         // First where each tile is hidden from: what is drawn before an opaque sprite that holds the whole tile.
         if (SkipsHidden)
@@ -344,15 +345,61 @@ public static class WorldDrawer
     private static int PaintMargin(int marginClass) =>
         marginClass < PaintedOutlines.Margins.Length ? PaintedOutlines.Margins[marginClass] : SpriteTextures.PaintMargin;
 
+    // The kept sprites by the rows of tiles of the screen they reach into, each row's in drawing order (row r's
+    // from rowFrom[r] up to rowFrom[r + 1]): a part of the picture a row high is mended from its row's alone.
+    private static int[] rowFrom = new int[64], inRows = new int[1024];
+    private static int keptRows;
+    private static bool rowsLaid;
+
+    private static void LayRows()
+    {
+        rowsLaid = true;
+        keptRows = (int)MathF.Ceiling(still.Screen.y1 / World.StillSprites.Tile);
+        if (rowFrom.Length < keptRows + 2) rowFrom = new int[keptRows + 2];
+        Array.Clear(rowFrom, 0, keptRows + 2);
+        int total = 0;
+        foreach (int i in kept)
+        {
+            Rows(rects[i], out int r0, out int r1);
+            for (int r = r0; r <= r1; r++) rowFrom[r + 2]++;
+            total += Math.Max(0, r1 - r0 + 1);
+        }
+        if (inRows.Length < total) inRows = new int[Math.Max(total, inRows.Length * 2)];
+        for (int r = 0; r < keptRows; r++) rowFrom[r + 2] += rowFrom[r + 1];
+        // Filled through rowFrom[r + 1], which ends up where row r + 1 begins.
+        foreach (int i in kept)
+        {
+            Rows(rects[i], out int r0, out int r1);
+            for (int r = r0; r <= r1; r++) inRows[rowFrom[r + 1]++] = i;
+        }
+    }
+
+    // The rows of tiles a rectangle has any area in, within the screen's.
+    private static void Rows(in World.ScreenRect rect, out int r0, out int r1)
+    {
+        r0 = Math.Max(0, (int)MathF.Floor(rect.y0 / World.StillSprites.Tile));
+        r1 = Math.Min(keptRows - 1, (int)MathF.Ceiling(rect.y1 / World.StillSprites.Tile) - 1);
+    }
+
     /// <summary>Draws, in order, the sprites before a draw index kept in a part of the screen.</summary>
     private static void DrawKept(World.ScreenRect part, int below, DrawContext ctx)
     {
+        if (!rowsLaid) LayRows();
         SpriteBatch.Begin();
-        foreach (int i in kept)
-        {
-            if (i >= below) break;
-            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
-        }
+        int row = (int)MathF.Floor(part.y0 / World.StillSprites.Tile);
+        if (row >= 0 && row < keptRows && MathF.Ceiling(part.y1 / World.StillSprites.Tile) - 1 == row)
+            for (int k = rowFrom[row]; k < rowFrom[row + 1]; k++)
+            {
+                int i = inRows[k];
+                if (i >= below) break;
+                if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
+            }
+        else
+            foreach (int i in kept)
+            {
+                if (i >= below) break;
+                if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
+            }
         SpriteBatch.End();
     }
 
