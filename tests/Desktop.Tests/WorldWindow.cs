@@ -46,6 +46,9 @@ internal sealed class WorldWindow : IDisposable
         Runtime.Reset();
         foreach (var a in DesktopHost.OnShutdown) a();
         Backdrop.Release();
+        // The composed ground's textures belong to this window's context: left for the next window, they would be
+        // let go there under names its own textures have taken.
+        TilemapDrawer.ReleaseComposed();
         SpriteTextures.UnloadAll();
         // Its program belongs to this window's context: the next window builds its own.
         PlainShader.Unload();
