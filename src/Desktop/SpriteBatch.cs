@@ -260,6 +260,17 @@ internal static partial class SpriteBatch
                 into[c * 4 + r] = l[0 * 4 + c] * p[r * 4 + 0] + l[1 * 4 + c] * p[r * 4 + 1] + l[2 * 4 + c] * p[r * 4 + 2] + l[3 * 4 + c] * p[r * 4 + 3];
     }
 
+    /// <summary>A new vertex array and its vertex buffer, both bound.</summary>
+    private static unsafe (uint vao, uint vbo) BoundArray()
+    {
+        uint array, buffer;
+        GlGenVertexArrays(1, &array);
+        GlBindVertexArray(array);
+        GlGenBuffers(1, &buffer);
+        GlBindBuffer(ArrayBuffer, buffer);
+        return (array, buffer);
+    }
+
     /// <summary>Makes the buffers in this window's context the first time, and again in a new window's.</summary>
     private static unsafe bool Ready()
     {
@@ -267,13 +278,7 @@ internal static partial class SpriteBatch
         if (made && current == context && GlIsVertexArray(vao) != 0) return true;
         if (current == IntPtr.Zero) return false;
         made = false;
-        uint id;
-        GlGenVertexArrays(1, &id);
-        vao = id;
-        GlBindVertexArray(vao);
-        GlGenBuffers(1, &id);
-        vbo = id;
-        GlBindBuffer(ArrayBuffer, vbo);
+        (vao, vbo) = BoundArray();
         GlBufferData(ArrayBuffer, vertices.Length * sizeof(Vertex), null, DynamicDraw);
         Attributes();
         var indices = new uint[Capacity * 6];
@@ -287,17 +292,13 @@ internal static partial class SpriteBatch
             indices[q * 6 + 4] = k + 2;
             indices[q * 6 + 5] = k + 3;
         }
+        uint id;
         GlGenBuffers(1, &id);
         ibo = id;
         GlBindBuffer(ElementArrayBuffer, ibo);
         fixed (uint* i = indices) GlBufferData(ElementArrayBuffer, indices.Length * sizeof(uint), i, StaticDraw);
         // The laid pass's vertices, with the same indices; the buffer is given room when first filled.
-        GlGenVertexArrays(1, &id);
-        laidVao = id;
-        GlBindVertexArray(laidVao);
-        GlGenBuffers(1, &id);
-        laidVbo = id;
-        GlBindBuffer(ArrayBuffer, laidVbo);
+        (laidVao, laidVbo) = BoundArray();
         laidRoom = 0;
         laidSent = false;
         Attributes();
