@@ -20,9 +20,12 @@ public static partial class ScreenFrame
     public static void Hand()
     {
         Rlgl.DrawRenderBatchActive();
-        GlFlush();
+        Flush();
         handed = true;
     }
+
+    /// <summary>Hands what GL was given to the rasteriser without waiting for it: its threads start drawing it.</summary>
+    public static void Flush() => GlFlush();
 
     /// <summary>Run just before a handed frame is shown (tests look at the picture about to be shown).</summary>
     internal static Action? BeforeShow { get; set; }

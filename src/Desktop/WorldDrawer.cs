@@ -387,19 +387,14 @@ public static class WorldDrawer
         if (!rowsLaid) LayRows();
         SpriteBatch.Begin();
         int row = (int)MathF.Floor(part.y0 / World.StillSprites.Tile);
-        if (row >= 0 && row < keptRows && MathF.Ceiling(part.y1 / World.StillSprites.Tile) - 1 == row)
-            for (int k = rowFrom[row]; k < rowFrom[row + 1]; k++)
-            {
-                int i = inRows[k];
-                if (i >= below) break;
-                if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
-            }
-        else
-            foreach (int i in kept)
-            {
-                if (i >= below) break;
-                if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
-            }
+        var list = row >= 0 && row < keptRows && MathF.Ceiling(part.y1 / World.StillSprites.Tile) - 1 == row
+            ? inRows.AsSpan(rowFrom[row], rowFrom[row + 1] - rowFrom[row])
+            : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(kept);
+        foreach (int i in list)
+        {
+            if (i >= below) break;
+            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
+        }
         SpriteBatch.End();
     }
 

@@ -77,10 +77,7 @@ public static partial class Backdrop
         if (Camera.screenSize != new Vector2(w, h))
         {
             Release();
-            if (clearScreen) WorldDrawer.ClearScreen(clear);
-            ScreenFrame.Show();
-            foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
-            return false;
+            return Straight(ctx, clear, clearScreen);
         }
         bool sized = hasTarget && target.Texture.Width == w && target.Texture.Height == h;
         follows &= still != null;
@@ -101,13 +98,7 @@ public static partial class Backdrop
             hasTarget = ColourOnly(w, h, out target);
             // Copied shifted, the picture wraps round.
             if (hasTarget) Raylib.SetTextureWrap(target.Texture, TextureWrap.Repeat);
-            if (!hasTarget)
-            {
-                if (clearScreen) WorldDrawer.ClearScreen(clear);
-                ScreenFrame.Show();
-                foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
-                return false;
-            }
+            if (!hasTarget) return Straight(ctx, clear, clearScreen);
         }
         Redrawn = RedrawnParts = 0;
         if (still != null)
@@ -133,7 +124,7 @@ public static partial class Backdrop
 
         // What was mended goes to the rasteriser now and is drawn while the work before the copy is done. Held back,
         // it would be drawn only as the last frame is shown, and the show would wait for it.
-        if (Redrawn > 0 && beforeCopy != null) GlFlush();
+        if (Redrawn > 0 && beforeCopy != null) ScreenFrame.Flush();
         beforeCopy?.Invoke();
         // Everything before reached only the picture: the last frame can be shown now, before the copy draws into the screen.
         ScreenFrame.Show();
@@ -146,6 +137,15 @@ public static partial class Backdrop
         PlainShader.EndCopy();
         Rlgl.EnableColorBlend();
         return true;
+    }
+
+    /// <summary>The maps drawn straight to the screen, no picture kept: false, as <see cref="Draw"/> says then.</summary>
+    private static bool Straight(DrawContext ctx, Engine.Rendering.Color clear, bool clearScreen)
+    {
+        if (clearScreen) WorldDrawer.ClearScreen(clear);
+        ScreenFrame.Show();
+        foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx);
+        return false;
     }
 
     /// <summary>Pixels of the picture drawn anew this frame (for the bench).</summary>
@@ -188,7 +188,7 @@ public static partial class Backdrop
             {
                 Rlgl.DrawRenderBatchActive();
                 if (waits) GlFinish();
-                else GlFlush();
+                else ScreenFrame.Flush();
                 unflushed = 0;
             }
         }
@@ -202,9 +202,6 @@ public static partial class Backdrop
 
     /// <summary>Parts from which a mend waits for each flushed batch to be drawn.</summary>
     private const int WaitsFromParts = 3 * FlushEveryParts;
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static partial void GlFlush();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();

@@ -155,20 +155,31 @@ public struct OpaqueShape
     {
         if (!core.IsEmpty && piece.x0 >= core.x0 && piece.x1 <= core.x1 && piece.y0 >= core.y0 && piece.y1 <= core.y1) return true;
         if (runs == null || piece.x0 < left || piece.x1 > left + pw * px || piece.y0 < top || piece.y1 > top + ph * py) return false;
-        float t0 = (piece.y0 - top) / py - margin, t1 = (piece.y1 - top) / py + margin;
+        return HeldAcross(piece.y0, piece.y1, out float x0, out float x1) && piece.x0 >= x0 && piece.x1 <= x1;
+    }
+
+    /// <summary>The screen columns its band runs say it draws fully opaque on every row from <paramref name="y0"/>
+    /// to <paramref name="y1"/> (the runs of every band those rows' pixels read, less the margin); false when none.</summary>
+    public readonly bool HeldAcross(float y0, float y1, out float x0, out float x1)
+    {
+        x0 = x1 = 0f;
+        if (runs == null) return false;
+        float t0 = (y0 - top) / py - margin, t1 = (y1 - top) / py + margin;
         if (t0 < 0f || t0 + margin < firstRow || t1 > ph) return false;
         int b0 = (int)t0 / Tobbins.Art.Atlas.OpaqueCore.BandRows, b1 = ((int)MathF.Ceiling(t1) - 1) / Tobbins.Art.Atlas.OpaqueCore.BandRows;
-        int x0 = 0, x1 = int.MaxValue;
+        int a = 0, z = int.MaxValue;
         for (int b = b0; b <= b1; b++)
         {
-            x0 = Math.Max(x0, runs[2 * b]);
-            x1 = Math.Min(x1, runs[2 * b + 1]);
-            if (x1 - x0 <= 2 * margin) return false;
+            a = Math.Max(a, runs[2 * b]);
+            z = Math.Min(z, runs[2 * b + 1]);
+            if (z - a <= 2 * margin) return false;
         }
-        x0 += margin;
-        x1 -= margin;
-        var (u0, u1) = flipX ? (pw - x1, pw - x0) : (x0, x1);
-        return piece.x0 >= left + u0 * px && piece.x1 <= left + u1 * px;
+        a += margin;
+        z -= margin;
+        var (u0, u1) = flipX ? (pw - z, pw - a) : (a, z);
+        x0 = left + u0 * px;
+        x1 = left + u1 * px;
+        return true;
     }
 
     /// <summary>A box holding every piece of a row of the screen the shape may hold (see <see cref="Holds"/>):
@@ -389,20 +400,7 @@ public sealed class StillSprites
             for (int row = r0; row <= r1; row++)
             {
                 var band = new ScreenRect(shape.left, down.Start(row), shape.left + shape.pw * shape.px, down.End(row));
-                float t0 = (band.y0 - shape.top) / shape.py - shape.margin, t1 = (band.y1 - shape.top) / shape.py + shape.margin;
-                if (t0 < 0f || t0 + shape.margin < shape.firstRow || t1 > shape.ph) continue;
-                int b0 = (int)t0 / Tobbins.Art.Atlas.OpaqueCore.BandRows, b1 = ((int)MathF.Ceiling(t1) - 1) / Tobbins.Art.Atlas.OpaqueCore.BandRows;
-                int x0 = 0, x1 = int.MaxValue;
-                for (int b = b0; b <= b1 && x1 - x0 > 2 * shape.margin; b++)
-                {
-                    x0 = Math.Max(x0, shape.runs[2 * b]);
-                    x1 = Math.Min(x1, shape.runs[2 * b + 1]);
-                }
-                x0 += shape.margin;
-                x1 -= shape.margin;
-                if (x1 <= x0) continue;
-                var (u0, u1) = shape.flipX ? (shape.pw - x1, shape.pw - x0) : (x0, x1);
-                Hide(at, band with { x0 = shape.left + u0 * shape.px, x1 = shape.left + u1 * shape.px });
+                if (shape.HeldAcross(band.y0, band.y1, out float x0, out float x1)) Hide(at, band with { x0 = x0, x1 = x1 });
             }
         // Kept for the parts of tiles it hides, in each tile with the box it can hold anything in there.
         if (shapeCount == shapes.Length) Array.Resize(ref shapes, shapeCount * 2);
