@@ -199,69 +199,31 @@ public sealed class OutlineDrawTests
     /// <summary>Many sprites in one run, more than one batch holds, on two textures in turn, tinted so the order
     /// shows, under the shift the kept picture is mended with: the same pixels as through the window library.</summary>
     [Fact]
-    public void A_run_of_sprites_on_two_textures_under_a_shift_keeps_their_order_and_pixels()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Size, Size, "batch run test");
-        try
+    public void A_run_of_sprites_on_two_textures_under_a_shift_keeps_their_order_and_pixels() =>
+        InRunWindow("batch run test", (textures, target) =>
         {
-            AtlasSprite[] textures = [Sprite(), Sprite()];
-            Color[] tints = [Color.White, new Color(220, 120, 60, 255), new Color(90, 200, 255, 160)];
-            var target = Raylib.LoadRenderTexture(Size, Size);
             void Run()
             {
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(-7, 5, 0);
                 Assert.True(SpriteBatch.Begin() || !SpriteBatch.enabled);
-                for (int i = 0; i < 2600; i++)
-                {
-                    float scale = i % 5 == 0 ? 0.5f : 0.14f;
-                    float fullW = W * scale, fullH = H * scale;
-                    var screen = new Vector2(10 + i * 37 % 300, 12 + i * 53 % 310);
-                    WorldDrawer.Draw(textures[i / 3 % 2], screen, fullW, fullH, new Vector2(0.5f * fullW, 0.9f * fullH), i % 7 == 0, false,
-                        1f, i % 11 == 0 ? 20f : 0f, tints[i % 3], i % 2 == 0 ? -1 : 0);
-                }
+                for (int i = 0; i < 2600; i++) RunSprite(textures[i / 3 % 2], i);
                 SpriteBatch.End();
                 Rlgl.PopMatrix();
             }
             Assert.Equal(0, BatchAgainstLibrary(target, Run));
-            Raylib.UnloadRenderTexture(target);
-            foreach (var t in textures) Raylib.UnloadTexture(t.Texture);
-        }
-        finally
-        {
-            SpriteBatch.Forget();
-            Raylib.CloseWindow();
-        }
-    }
+        });
+
     /// <summary>A pass laid out ahead (outside the target, under a shift) and drawn later, with other drawing marked
     /// between its sprites (rectangles through the window library, a sprite through the batch at once), and runs
     /// longer than the batch holds: the same pixels as each drawn as it comes through the window library.</summary>
     [Fact]
-    public void A_pass_laid_out_ahead_and_drawn_later_keeps_its_order_and_pixels()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Size, Size, "laid pass test");
-        try
+    public void A_pass_laid_out_ahead_and_drawn_later_keeps_its_order_and_pixels() =>
+        InRunWindow("laid pass test", (textures, target) =>
         {
-            AtlasSprite[] textures = [Sprite(), Sprite()];
-            Color[] tints = [Color.White, new Color(220, 120, 60, 255), new Color(90, 200, 255, 160)];
-            var target = Raylib.LoadRenderTexture(Size, Size);
             const int Sprites = 3000;
-            void One(int i)
-            {
-                float scale = i % 5 == 0 ? 0.5f : 0.14f;
-                float fullW = W * scale, fullH = H * scale;
-                var screen = new Vector2(10 + i * 37 % 300, 12 + i * 53 % 310);
-                // Two textures in turn at first, then one long run.
-                var tex = textures[i < 600 ? i / 3 % 2 : 0];
-                WorldDrawer.Draw(tex, screen, fullW, fullH, new Vector2(0.5f * fullW, 0.9f * fullH), i % 7 == 0, false,
-                    1f, i % 11 == 0 ? 20f : 0f, tints[i % 3], i % 2 == 0 ? -1 : 0);
-            }
+            // Two textures in turn at first, then one long run.
+            void One(int i) => RunSprite(textures[i < 600 ? i / 3 % 2 : 0], i);
             void Between(int mark)
             {
                 Raylib.DrawRectangle(20 + mark * 9 % 200, 30 + mark * 13 % 200, 60, 40, new Color(250, 240, 20, 200));
@@ -293,6 +255,33 @@ public sealed class OutlineDrawTests
             SpriteBatch.SendLaid();
             var laid = Shifted(target, () => SpriteBatch.DrawLaid(Between), disabled: false);
             Assert.Equal(0, Differ(expected, laid));
+        });
+
+    private static readonly Color[] runTints = [Color.White, new Color(220, 120, 60, 255), new Color(90, 200, 255, 160)];
+
+    /// <summary>The i-th sprite of a run: two sizes, some mirrored, some turned, tinted so the order shows, box and outline in turn.</summary>
+    private static void RunSprite(in AtlasSprite tex, int i)
+    {
+        float scale = i % 5 == 0 ? 0.5f : 0.14f;
+        float fullW = W * scale, fullH = H * scale;
+        var screen = new Vector2(10 + i * 37 % 300, 12 + i * 53 % 310);
+        WorldDrawer.Draw(tex, screen, fullW, fullH, new Vector2(0.5f * fullW, 0.9f * fullH), i % 7 == 0, false,
+            1f, i % 11 == 0 ? 20f : 0f, runTints[i % 3], i % 2 == 0 ? -1 : 0);
+    }
+
+    /// <summary>Opens a hidden window with two test sprites on textures of their own and a target the size of the
+    /// window, and closes it whatever the body does. Without a display there is nothing to test.</summary>
+    private static void InRunWindow(string title, Action<AtlasSprite[], RenderTexture2D> body)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Size, Size, title);
+        try
+        {
+            AtlasSprite[] textures = [Sprite(), Sprite()];
+            var target = Raylib.LoadRenderTexture(Size, Size);
+            body(textures, target);
             Raylib.UnloadRenderTexture(target);
             foreach (var t in textures) Raylib.UnloadTexture(t.Texture);
         }
