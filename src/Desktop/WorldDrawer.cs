@@ -56,7 +56,7 @@ public static class WorldDrawer
     private static (int from, int count)[] cuts = new (int, int)[1024];
     private static readonly List<World.ScreenRect> cutList = new();
     private static readonly List<int> kept = new();
-    private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
+    private static readonly World.Backdrop.IKeptSprites drawKept = new KeptSprites();
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
     /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). With <paramref name="clearScreen"/>
@@ -396,6 +396,73 @@ public static class WorldDrawer
             if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
         }
         SpriteBatch.End();
+    }
+
+    private sealed class KeptSprites : World.Backdrop.IKeptSprites
+    {
+        public void Draw(World.ScreenRect part, int below, DrawContext ctx) => DrawKept(part, below, ctx);
+
+        public void DrawCut(ReadOnlySpan<World.Backdrop.Piece> pieces, DrawContext ctx) => DrawKeptCut(pieces, ctx);
+    }
+
+    // The sprites each piece of a mend draws, as draw index and piece (index << 20 | piece), and the pieces
+    // that hold a turned sprite.
+    private static long[] pieceSprites = new long[1024];
+    private static bool[] turnedPiece = new bool[64];
+
+    /// <summary>Draws each piece's kept sprites cut to the piece, in one batch: sprite by sprite in drawing order,
+    /// so each piece has its own in order. A turned sprite is not cut: the pieces holding one are drawn under a
+    /// scissor instead, after the rest.</summary>
+    private static void DrawKeptCut(ReadOnlySpan<World.Backdrop.Piece> pieces, DrawContext ctx)
+    {
+        if (!rowsLaid) LayRows();
+        if (turnedPiece.Length < pieces.Length) turnedPiece = new bool[Math.Max(pieces.Length, turnedPiece.Length * 2)];
+        int count = 0;
+        bool anyTurned = false;
+        for (int k = 0; k < pieces.Length; k++)
+        {
+            var shown = pieces[k].Shown;
+            int below = pieces[k].below;
+            turnedPiece[k] = false;
+            // From each row's list of the piece's rows, the sprites whose first row in the piece it is: each once.
+            Rows(shown, out int p0, out int p1);
+            for (int row = p0; row <= p1; row++)
+                foreach (int i in inRows.AsSpan(rowFrom[row], rowFrom[row + 1] - rowFrom[row]))
+                {
+                    if (i >= below) break;
+                    if (!rects[i].Overlaps(shown)) continue;
+                    if (row > p0)
+                    {
+                        Rows(rects[i], out int r0, out _);
+                        if (r0 < row) continue;
+                    }
+                    if (poses[entries[i].at].rotationZ != 0f) turnedPiece[k] = anyTurned = true;
+                    if (count == pieceSprites.Length) Array.Resize(ref pieceSprites, count * 2);
+                    pieceSprites[count++] = (long)i << 20 | (uint)k;
+                }
+        }
+        var order = pieceSprites.AsSpan(0, count);
+        order.Sort();
+        SpriteBatch.Begin();
+        Span<World.ScreenRect> cut = stackalloc World.ScreenRect[1];
+        foreach (long key in order)
+        {
+            int i = (int)(key >> 20), k = (int)(key & 0xFFFFF);
+            if (turnedPiece[k]) continue;
+            cut[0] = pieces[k].Shown;
+            DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, cut);
+        }
+        SpriteBatch.End();
+        if (!anyTurned) return;
+        for (int k = 0; k < pieces.Length; k++)
+        {
+            if (!turnedPiece[k]) continue;
+            var part = pieces[k].part;
+            int x = (int)part.x0, y = (int)part.y0;
+            Raylib.BeginScissorMode(x, y, (int)part.x1 - x, (int)part.y1 - y);
+            DrawKept(pieces[k].Shown, pieces[k].below, ctx);
+        }
+        Raylib.EndScissorMode();
     }
 
     /// <summary>A renderer of another kind, drawn through the window library between the batch's sprites.</summary>
