@@ -26,6 +26,7 @@ public static class WorldDrawer
     private static World.DrawEntry[] entries = drawOrder.Entries;
     // Each sprite's pose, by where it was gathered: found once a frame for the sort, the look and the drawing.
     private static Pose[] poses = new Pose[1024];
+    private static readonly Pose.Siblings siblings = new();
 
     static WorldDrawer() => Register<SpriteRenderer>(DrawSprite);
 
@@ -82,6 +83,7 @@ public static class WorldDrawer
         bool settled = keep && Settled(camera);
         bool hold = settled || follows;
         Fit(n);
+        siblings.Clear();
         // Each renderer is read once, in the list's order: its sort key and, when the picture is kept, its pose and
         // what it is this frame. Reading them again in drawing order would miss the cache at every one.
         for (int i = 0; i < n; i++)
@@ -91,7 +93,7 @@ public static class WorldDrawer
             Vector3 position;
             if (keep && r is SpriteRenderer)
             {
-                poses[i] = Pose.Of(r.transform);
+                poses[i] = siblings.Of(r.transform);
                 position = poses[i].position;
             }
             else position = r.transform.position;
@@ -711,6 +713,72 @@ public static class WorldDrawer
             pose.rotationZ = turn;
             Array.Clear(chain, 0, depth);
             return pose;
+        }
+
+        /// <summary>Poses found in one pass over objects whose transforms do not change meanwhile: what a parent
+        /// gives its children is found once for a run of siblings (a rig's parts), by the sums
+        /// <see cref="Of(SceneObject)"/> takes, so the values are the same to the bit.</summary>
+        internal sealed class Siblings
+        {
+            private SceneObject? parent;
+            // From the parent up: scales, and the cosines of the turns about the vertical that are not 0.
+            private Vector3[] scales = new Vector3[16];
+            private float[] cosines = new float[16];
+            private int depth, turns;
+            private Matrix3x2 world;
+            private float z, turn;
+            private Vector3 parentScale;
+
+            /// <summary>Forgets the last parent: its transform may have changed since.</summary>
+            public void Clear() => parent = null;
+
+            public Pose Of(SceneObject obj)
+            {
+                var p = obj.Parent;
+                if (p == null) return Pose.Of(obj);
+                if (!ReferenceEquals(p, parent)) Walk(p);
+                var pose = new Pose { scale = obj.localScale, cosY = 1f };
+                for (int i = 0; i < depth; i++) pose.scale *= scales[i];
+                if (obj.localRotationY != 0f) pose.cosY *= MathF.Cos(obj.localRotationY * MathF.PI / 180f);
+                for (int i = 0; i < turns; i++) pose.cosY *= cosines[i];
+                var local = obj.localPosition;
+                pose.rotationZ = turn + (parentScale.X * parentScale.Y < 0f ? -obj.localRotationZ : obj.localRotationZ);
+                var at = Vector2.Transform(new Vector2(local.X, local.Y), world);
+                pose.position = new Vector3(at.X, at.Y, local.Z + z);
+                return pose;
+            }
+
+            private void Walk(SceneObject p)
+            {
+                parent = p;
+                depth = turns = 0;
+                for (var o = p; o != null; o = o.Parent)
+                {
+                    if (depth == scales.Length)
+                    {
+                        Array.Resize(ref scales, depth * 2);
+                        Array.Resize(ref cosines, depth * 2);
+                    }
+                    if (depth == chain.Length) Array.Resize(ref chain, depth * 2);
+                    chain[depth] = o;
+                    scales[depth++] = o.localScale;
+                    if (o.localRotationY != 0f) cosines[turns++] = MathF.Cos(o.localRotationY * MathF.PI / 180f);
+                }
+                var root = chain[depth - 1];
+                world = root.LocalMatrix;
+                z = root.localPosition.Z;
+                turn = root.localRotationZ;
+                parentScale = root.localScale;
+                for (int i = depth - 2; i >= 0; i--)
+                {
+                    var o = chain[i];
+                    turn += parentScale.X * parentScale.Y < 0f ? -o.localRotationZ : o.localRotationZ;
+                    world = o.LocalMatrix * world;
+                    z = o.localPosition.Z + z;
+                    parentScale = o.localScale * parentScale;
+                }
+                Array.Clear(chain, 0, depth);
+            }
         }
     }
 
