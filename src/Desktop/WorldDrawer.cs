@@ -26,6 +26,7 @@ public static class WorldDrawer
     private static World.DrawEntry[] entries = drawOrder.Entries;
     // Each sprite's pose, by where it was gathered: found once a frame for the sort, the look and the drawing.
     private static Pose[] poses = new Pose[1024];
+    private static readonly Pose.Siblings siblings = new();
 
     static WorldDrawer() => Register<SpriteRenderer>(DrawSprite);
 
@@ -56,7 +57,7 @@ public static class WorldDrawer
     private static (int from, int count)[] cuts = new (int, int)[1024];
     private static readonly List<World.ScreenRect> cutList = new();
     private static readonly List<int> kept = new();
-    private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
+    private static readonly World.Backdrop.IKeptSprites drawKept = new KeptSprites();
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
     /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). With <paramref name="clearScreen"/>
@@ -82,6 +83,7 @@ public static class WorldDrawer
         bool settled = keep && Settled(camera);
         bool hold = settled || follows;
         Fit(n);
+        siblings.Clear();
         // Each renderer is read once, in the list's order: its sort key and, when the picture is kept, its pose and
         // what it is this frame. Reading them again in drawing order would miss the cache at every one.
         for (int i = 0; i < n; i++)
@@ -91,7 +93,7 @@ public static class WorldDrawer
             Vector3 position;
             if (keep && r is SpriteRenderer)
             {
-                poses[i] = Pose.Of(r.transform);
+                poses[i] = siblings.Of(r.transform);
                 position = poses[i].position;
             }
             else position = r.transform.position;
@@ -398,6 +400,73 @@ public static class WorldDrawer
         SpriteBatch.End();
     }
 
+    private sealed class KeptSprites : World.Backdrop.IKeptSprites
+    {
+        public void Draw(World.ScreenRect part, int below, DrawContext ctx) => DrawKept(part, below, ctx);
+
+        public void DrawCut(ReadOnlySpan<World.Backdrop.Piece> pieces, DrawContext ctx) => DrawKeptCut(pieces, ctx);
+    }
+
+    // The sprites each piece of a mend draws, as draw index and piece (index << 20 | piece), and the pieces
+    // that hold a turned sprite.
+    private static long[] pieceSprites = new long[1024];
+    private static bool[] turnedPiece = new bool[64];
+
+    /// <summary>Draws each piece's kept sprites cut to the piece, in one batch: sprite by sprite in drawing order,
+    /// so each piece has its own in order. A turned sprite is not cut: the pieces holding one are drawn under a
+    /// scissor instead, after the rest.</summary>
+    private static void DrawKeptCut(ReadOnlySpan<World.Backdrop.Piece> pieces, DrawContext ctx)
+    {
+        if (!rowsLaid) LayRows();
+        if (turnedPiece.Length < pieces.Length) turnedPiece = new bool[Math.Max(pieces.Length, turnedPiece.Length * 2)];
+        int count = 0;
+        bool anyTurned = false;
+        for (int k = 0; k < pieces.Length; k++)
+        {
+            var shown = pieces[k].Shown;
+            int below = pieces[k].below;
+            turnedPiece[k] = false;
+            // From each row's list of the piece's rows, the sprites whose first row in the piece it is: each once.
+            Rows(shown, out int p0, out int p1);
+            for (int row = p0; row <= p1; row++)
+                foreach (int i in inRows.AsSpan(rowFrom[row], rowFrom[row + 1] - rowFrom[row]))
+                {
+                    if (i >= below) break;
+                    if (!rects[i].Overlaps(shown)) continue;
+                    if (row > p0)
+                    {
+                        Rows(rects[i], out int r0, out _);
+                        if (r0 < row) continue;
+                    }
+                    if (poses[entries[i].at].rotationZ != 0f) turnedPiece[k] = anyTurned = true;
+                    if (count == pieceSprites.Length) Array.Resize(ref pieceSprites, count * 2);
+                    pieceSprites[count++] = (long)i << 20 | (uint)k;
+                }
+        }
+        var order = pieceSprites.AsSpan(0, count);
+        order.Sort();
+        SpriteBatch.Begin();
+        Span<World.ScreenRect> cut = stackalloc World.ScreenRect[1];
+        foreach (long key in order)
+        {
+            int i = (int)(key >> 20), k = (int)(key & 0xFFFFF);
+            if (turnedPiece[k]) continue;
+            cut[0] = pieces[k].Shown;
+            DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, cut);
+        }
+        SpriteBatch.End();
+        if (!anyTurned) return;
+        for (int k = 0; k < pieces.Length; k++)
+        {
+            if (!turnedPiece[k]) continue;
+            var part = pieces[k].part;
+            int x = (int)part.x0, y = (int)part.y0;
+            Raylib.BeginScissorMode(x, y, (int)part.x1 - x, (int)part.y1 - y);
+            DrawKept(pieces[k].Shown, pieces[k].below, ctx);
+        }
+        Raylib.EndScissorMode();
+    }
+
     /// <summary>A renderer of another kind, drawn through the window library between the batch's sprites.</summary>
     private static void Other(Action<Renderer, DrawContext> draw, Renderer r, DrawContext ctx)
     {
@@ -678,6 +747,72 @@ public static class WorldDrawer
             pose.rotationZ = turn;
             Array.Clear(chain, 0, depth);
             return pose;
+        }
+
+        /// <summary>Poses found in one pass over objects whose transforms do not change meanwhile: what a parent
+        /// gives its children is found once for a run of siblings (a rig's parts), by the sums
+        /// <see cref="Of(SceneObject)"/> takes, so the values are the same to the bit.</summary>
+        internal sealed class Siblings
+        {
+            private SceneObject? parent;
+            // From the parent up: scales, and the cosines of the turns about the vertical that are not 0.
+            private Vector3[] scales = new Vector3[16];
+            private float[] cosines = new float[16];
+            private int depth, turns;
+            private Matrix3x2 world;
+            private float z, turn;
+            private Vector3 parentScale;
+
+            /// <summary>Forgets the last parent: its transform may have changed since.</summary>
+            public void Clear() => parent = null;
+
+            public Pose Of(SceneObject obj)
+            {
+                var p = obj.Parent;
+                if (p == null) return Pose.Of(obj);
+                if (!ReferenceEquals(p, parent)) Walk(p);
+                var pose = new Pose { scale = obj.localScale, cosY = 1f };
+                for (int i = 0; i < depth; i++) pose.scale *= scales[i];
+                if (obj.localRotationY != 0f) pose.cosY *= MathF.Cos(obj.localRotationY * MathF.PI / 180f);
+                for (int i = 0; i < turns; i++) pose.cosY *= cosines[i];
+                var local = obj.localPosition;
+                pose.rotationZ = turn + (parentScale.X * parentScale.Y < 0f ? -obj.localRotationZ : obj.localRotationZ);
+                var at = Vector2.Transform(new Vector2(local.X, local.Y), world);
+                pose.position = new Vector3(at.X, at.Y, local.Z + z);
+                return pose;
+            }
+
+            private void Walk(SceneObject p)
+            {
+                parent = p;
+                depth = turns = 0;
+                for (var o = p; o != null; o = o.Parent)
+                {
+                    if (depth == scales.Length)
+                    {
+                        Array.Resize(ref scales, depth * 2);
+                        Array.Resize(ref cosines, depth * 2);
+                    }
+                    if (depth == chain.Length) Array.Resize(ref chain, depth * 2);
+                    chain[depth] = o;
+                    scales[depth++] = o.localScale;
+                    if (o.localRotationY != 0f) cosines[turns++] = MathF.Cos(o.localRotationY * MathF.PI / 180f);
+                }
+                var root = chain[depth - 1];
+                world = root.LocalMatrix;
+                z = root.localPosition.Z;
+                turn = root.localRotationZ;
+                parentScale = root.localScale;
+                for (int i = depth - 2; i >= 0; i--)
+                {
+                    var o = chain[i];
+                    turn += parentScale.X * parentScale.Y < 0f ? -o.localRotationZ : o.localRotationZ;
+                    world = o.LocalMatrix * world;
+                    z = o.localPosition.Z + z;
+                    parentScale = o.localScale * parentScale;
+                }
+                Array.Clear(chain, 0, depth);
+            }
         }
     }
 

@@ -38,4 +38,47 @@ public sealed class SpritePoseTests
         Assert.Equal(obj.rotationZ, pose.rotationZ);
         Assert.Equal(cosY, pose.cosY);
     }
+
+    [Fact]
+    public void Siblings_share_their_parents_walk_and_get_the_same_pose_to_the_bit()
+    {
+        var rng = new Random(11);
+        float Any(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        float Often0(float lo, float hi) => rng.Next(3) == 0 ? 0f : Any(lo, hi);
+        // A wood of rigs: roots, parts under them and under each other, a few levels deep, some mirrored.
+        var all = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var o = new SceneObject("o")
+            {
+                localPosition = new Vector3(Any(-50f, 50f), Any(-50f, 50f), Any(-1f, 1f)),
+                localScale = new Vector3(rng.Next(5) == 0 ? -Any(0.5f, 2f) : Any(0.5f, 2f), Any(0.3f, 1.7f) * (rng.Next(7) == 0 ? -1 : 1), 1f),
+                localRotationZ = Often0(-180f, 180f),
+                localRotationY = rng.Next(4) == 0 ? Any(-80f, 80f) : 0f,
+            };
+            if (all.Count > 0 && rng.Next(5) != 0) o.SetParent(all[rng.Next(Math.Max(0, all.Count - 12), all.Count)], false);
+            all.Add(o);
+        }
+        var siblings = new WorldDrawer.Pose.Siblings();
+        void Same(SceneObject o)
+        {
+            var plain = WorldDrawer.Pose.Of(o);
+            var shared = siblings.Of(o);
+            Assert.Equal(Bits(plain.position), Bits(shared.position));
+            Assert.Equal(Bits(plain.scale), Bits(shared.scale));
+            Assert.Equal(BitConverter.SingleToInt32Bits(plain.rotationZ), BitConverter.SingleToInt32Bits(shared.rotationZ));
+            Assert.Equal(BitConverter.SingleToInt32Bits(plain.cosY), BitConverter.SingleToInt32Bits(shared.cosY));
+        }
+        // In making order (siblings side by side), by parent, and shuffled.
+        foreach (var o in all) Same(o);
+        foreach (var o in all.OrderBy(o => o.Parent == null ? -1 : all.IndexOf(o.Parent))) Same(o);
+        foreach (var o in all.OrderBy(_ => rng.Next())) Same(o);
+        // A parent that moves between passes is walked again once the pass is begun anew.
+        foreach (var o in all.Where(o => o.Parent != null)) o.Parent!.localRotationZ += 10f;
+        siblings.Clear();
+        foreach (var o in all) Same(o);
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }

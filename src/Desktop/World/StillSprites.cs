@@ -72,10 +72,31 @@ public sealed class CellMask
     public bool Before(in ScreenRect r, int index)
     {
         if (IsEmpty || !Span(r, out int c0, out int c1, out int r0, out int r1)) return false;
+        return Before(c0, c1, r0, r1, index);
+    }
+
+    /// <summary>As <see cref="Before(in ScreenRect, int)"/>, for the cells <see cref="Across"/> and <see cref="Down"/> give.</summary>
+    public bool Before(int c0, int c1, int r0, int r1, int index)
+    {
+        if (IsEmpty) return false;
         for (int row = r0; row <= r1; row++)
             for (int col = c0, k = row * Cols + c0; col <= c1; col++, k++)
                 if (first[k] < index) return true;
         return false;
+    }
+
+    /// <summary>The columns of cells a rectangle from <paramref name="x0"/> to <paramref name="x1"/> touches.</summary>
+    public void Across(float x0, float x1, out int c0, out int c1)
+    {
+        c0 = Math.Max(0, (int)MathF.Floor(x0 / cellSize));
+        c1 = Math.Min(Cols - 1, (int)MathF.Ceiling(x1 / cellSize) - 1);
+    }
+
+    /// <summary>The rows of cells a rectangle from <paramref name="y0"/> to <paramref name="y1"/> touches.</summary>
+    public void Down(float y0, float y1, out int r0, out int r1)
+    {
+        r0 = Math.Max(0, (int)MathF.Floor(y0 / cellSize));
+        r1 = Math.Min(Rows - 1, (int)MathF.Ceiling(y1 / cellSize) - 1);
     }
 
     public bool Any(in ScreenRect r)
@@ -406,20 +427,37 @@ public sealed class StillSprites
         if (shapeCount == shapes.Length) Array.Resize(ref shapes, shapeCount * 2);
         shapes[shapeCount] = shape;
         var bounds = shape.Bounds;
+        // The cells of the mask each column of tiles lies on: the same in every row.
+        int cols = c1 - c0 + 1;
+        if (near != null)
+        {
+            if (cellFrom.Length < cols)
+            {
+                cellFrom = new int[cols * 2];
+                cellTo = new int[cols * 2];
+            }
+            for (int col = c0; col <= c1; col++) near.Across(across.Start(col), across.End(col), out cellFrom[col - c0], out cellTo[col - c0]);
+        }
         for (int row = r0; row <= r1; row++)
         {
             var rowSpan = new ScreenRect(bounds.x0, down.Start(row), bounds.x1, down.End(row));
-            // Nothing put in the row's tiles before it: none of them lists it.
-            if (near != null && !near.Before(new ScreenRect(across.Start(c0), rowSpan.y0, across.End(c1), rowSpan.y1), at)) continue;
+            int cellRow0 = 0, cellRow1 = 0;
+            if (near != null)
+            {
+                // Nothing put in the row's tiles before it: none of them lists it.
+                near.Down(rowSpan.y0, rowSpan.y1, out cellRow0, out cellRow1);
+                if (!near.Before(cellFrom[0], cellTo[cols - 1], cellRow0, cellRow1, at)) continue;
+            }
             var inRow = shape.Holdable(rowSpan);
             if (inRow.IsEmpty) continue;
+            int rowAt = down.TileOf(row) * dirty.Cols;
             for (int col = c0; col <= c1; col++)
             {
                 var span = new ScreenRect(across.Start(col), rowSpan.y0, across.End(col), rowSpan.y1);
                 var box = inRow.Clip(span);
                 if (box.IsEmpty) continue;
-                if (near != null && !near.Before(span, at)) continue;
-                int t = TileAt(col, row);
+                if (near != null && !near.Before(cellFrom[col - c0], cellTo[col - c0], cellRow0, cellRow1, at)) continue;
+                int t = rowAt + across.TileOf(col);
                 // A tile the wrap cuts is reached through two spans: its entry holds both boxes.
                 if (firstEntry[t] >= 0 && entries[firstEntry[t]].shape == shapeCount)
                 {
@@ -434,6 +472,8 @@ public sealed class StillSprites
         }
         shapeCount++;
     }
+
+    private int[] cellFrom = new int[16], cellTo = new int[16];
 
     // The tiles wholly inside a rectangle show nothing drawn before draw index at.
     private void Hide(int at, in ScreenRect core)
@@ -453,15 +493,17 @@ public sealed class StillSprites
 
     /// <summary>Whether what a renderer at draw index <paramref name="at"/> draws in a span of tiles (its part
     /// <paramref name="piece"/> there) is hidden by an opaque sprite drawn later.</summary>
-    private bool Hidden(int col, int row, int at, in ScreenRect piece)
+    private bool Hidden(int t, int col, int row, int at, in ScreenRect piece)
     {
-        int t = TileAt(col, row);
         if (cover[t] > at) return true;
+        int e = firstEntry[t];
+        // No opaque sprite drawn later reaches into the tile.
+        if (e < 0 || entries[e].at <= at) return false;
         var span = new ScreenRect(across.Start(col), down.Start(row), across.End(col), down.End(row));
         var part = piece.Clip(span);
         // All of the tile: no one sprite holds it unless its cover says so.
         if (part == span) return false;
-        for (int e = firstEntry[t]; e >= 0; e = entries[e].next)
+        for (; e >= 0; e = entries[e].next)
         {
             ref var entry = ref entries[e];
             if (entry.at <= at) break;
@@ -599,24 +641,27 @@ public sealed class StillSprites
     {
         if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return true;
         int cols = c1 - c0 + 1, rows = r1 - r0 + 1, count = 0;
-        if (liveTiles.Length < cols * rows) liveTiles = new byte[cols * rows];
-        for (int row = r0; row <= r1; row++)
-            for (int col = c0; col <= c1; col++)
+        Fit(cols * rows);
+        for (int row = r0, k = 0; row <= r1; row++)
+        {
+            int rowAt = down.TileOf(row) * dirty.Cols;
+            for (int col = c0; col <= c1; col++, k++)
             {
-                bool shown = !Hidden(col, row, at, rect);
-                liveTiles[(row - r0) * cols + col - c0] = shown ? LiveTile : HiddenTile;
+                int t = tileOf[k] = rowAt + across.TileOf(col);
+                bool shown = !Hidden(t, col, row, at, rect);
+                liveTiles[k] = shown ? LiveTile : HiddenTile;
                 if (shown) count++;
             }
+        }
         if (count == 0) return false;
         // Drawn whole, it is live in every tile it touches, hidden or not.
         bool whole = live == null || count == cols * rows;
-        for (int row = r0; row <= r1; row++)
-            for (int col = c0; col <= c1; col++)
-            {
-                if (!whole && liveTiles[(row - r0) * cols + col - c0] == HiddenTile) continue;
-                ref int t = ref threshold[TileAt(col, row)];
-                if (at < t) t = at;
-            }
+        for (int k = 0; k < cols * rows; k++)
+        {
+            if (!whole && liveTiles[k] == HiddenTile) continue;
+            ref int t = ref threshold[tileOf[k]];
+            if (at < t) t = at;
+        }
         if (!whole) Runs(rect, c0, r0, cols, rows, live!);
         return true;
     }
@@ -629,27 +674,29 @@ public sealed class StillSprites
     public void Place(int at, int slot, in ScreenRect rect, bool whole, List<ScreenRect> live)
     {
         if (!Spans(rect, out int c0, out int c1, out int r0, out int r1)) return;
-        int cols = c1 - c0 + 1, rows = r1 - r0 + 1, count = 0, kept = 0;
-        if (liveTiles.Length < cols * rows) liveTiles = new byte[cols * rows];
-        for (int row = r0; row <= r1; row++)
-            for (int col = c0; col <= c1; col++)
+        int cols = c1 - c0 + 1, rows = r1 - r0 + 1, count = 0, kept = 0, tiles = cols * rows;
+        Fit(tiles);
+        for (int row = r0, k = 0; row <= r1; row++)
+        {
+            int rowAt = down.TileOf(row) * dirty.Cols;
+            for (int col = c0; col <= c1; col++, k++)
             {
-                int t = TileAt(col, row);
+                int t = tileOf[k] = rowAt + across.TileOf(col);
                 byte state = threshold[t] > at ? KeptTile : cover[t] > at ? HiddenTile : LiveTile;
-                liveTiles[(row - r0) * cols + col - c0] = state;
+                liveTiles[k] = state;
                 if (state == LiveTile) count++;
                 else if (state == KeptTile) kept++;
             }
-        if (count > 0 && whole && count < cols * rows)
+        }
+        if (count > 0 && whole && count < tiles)
         {
             // Live in all its tiles, it is the first live one in those that had none.
-            for (int row = r0; row <= r1; row++)
-                for (int col = c0; col <= c1; col++)
-                {
-                    ref int t = ref threshold[TileAt(col, row)];
-                    if (at < t) t = at;
-                }
-            count = cols * rows;
+            for (int k = 0; k < tiles; k++)
+            {
+                ref int t = ref threshold[tileOf[k]];
+                if (at < t) t = at;
+            }
+            count = tiles;
             kept = 0;
         }
         if (kept > 0)
@@ -657,13 +704,12 @@ public sealed class StillSprites
             // Kept in the tiles where nothing live lies under it: it is live only where it must be, so no tile's
             // threshold moves and one sprite's live part does not spread to what lies over it.
             ulong mark = ((ulong)(uint)slots[slot].serial << 32) | (uint)slots[slot].changed;
-            for (int row = r0; row <= r1; row++)
-                for (int col = c0; col <= c1; col++)
-                    if (liveTiles[(row - r0) * cols + col - c0] == KeptTile)
-                    {
-                        int t = TileAt(col, row);
-                        hash[t] = Mix(hash[t] ^ mark);
-                    }
+            for (int k = 0; k < tiles; k++)
+                if (liveTiles[k] == KeptTile)
+                {
+                    int t = tileOf[k];
+                    hash[t] = Mix(hash[t] ^ mark);
+                }
         }
         if (count == 0) return;
         if (count == cols * rows)
@@ -706,6 +752,14 @@ public sealed class StillSprites
     // What each tile of the sprite being looked at is to it, row by row.
     private const byte KeptTile = 0, LiveTile = 1, HiddenTile = 2;
     private byte[] liveTiles = new byte[64];
+    // Where each of them lies in the per-tile arrays.
+    private int[] tileOf = new int[64];
+
+    private void Fit(int tiles)
+    {
+        if (liveTiles.Length < tiles) liveTiles = new byte[tiles];
+        if (tileOf.Length < tiles) tileOf = new int[tiles];
+    }
 
     /// <summary>Marks the tiles whose kept part differs from what the picture holds (all of them when
     /// <paramref name="whole"/>), and takes this frame's as what it holds.</summary>
