@@ -42,6 +42,7 @@ internal static partial class SpriteBatch
     private static bool laying, laidSent;
     private static uint laidVao, laidVbo;
     private static IntPtr context;
+    private static bool culling;
     private static float shiftX, shiftY;
 
     /// <summary>Whether quads go to the batch from here until <see cref="End"/>; false when they cannot (turned off,
@@ -241,10 +242,15 @@ internal static partial class SpriteBatch
         GlUniformMatrix4fv(mvp, 1, 0, m);
         if (diffuse >= 0) GlUniform4f(diffuse, 1f, 1f, 1f, 1f);
         GlActiveTexture(Texture0);
+        // Every quad faces the screen (a mirror flips texture coordinates, and an outline's winding is turned back),
+        // so culling keeps them all; a software rasteriser still spends time on every triangle to find that out.
+        culling = GlIsEnabled(CullFace) != 0;
+        if (culling) GlDisable(CullFace);
     }
 
     private static void Unuse()
     {
+        if (culling) GlEnable(CullFace);
         GlBindTexture(Texture2D, 0);
         GlBindVertexArray(0);
         GlUseProgram(0);
@@ -333,7 +339,16 @@ internal static partial class SpriteBatch
     private const string GlLibrary = "libGL.so.1";
     private const int ArrayBuffer = 0x8892, ElementArrayBuffer = 0x8893, DynamicDraw = 0x88E8, StaticDraw = 0x88E4;
     private const int Float = 0x1406, UnsignedByte = 0x1401, UnsignedInt = 0x1405, Triangles = 0x0004;
-    private const int Texture2D = 0x0DE1, Texture0 = 0x84C0;
+    private const int Texture2D = 0x0DE1, Texture0 = 0x84C0, CullFace = 0x0B44;
+
+    [LibraryImport(GlLibrary, EntryPoint = "glIsEnabled")]
+    private static partial byte GlIsEnabled(int capability);
+
+    [LibraryImport(GlLibrary, EntryPoint = "glEnable")]
+    private static partial void GlEnable(int capability);
+
+    [LibraryImport(GlLibrary, EntryPoint = "glDisable")]
+    private static partial void GlDisable(int capability);
 
     [LibraryImport(GlLibrary, EntryPoint = "glXGetCurrentContext")]
     private static partial IntPtr GlXGetCurrentContext();

@@ -57,7 +57,7 @@ public static class WorldDrawer
     private static (int from, int count)[] cuts = new (int, int)[1024];
     private static readonly List<World.ScreenRect> cutList = new();
     private static readonly List<int> kept = new();
-    private static readonly Action<World.ScreenRect, int, DrawContext> drawKept = DrawKept;
+    private static readonly World.Backdrop.IKeptSprites drawKept = new KeptSprites();
 
     /// <summary>Draws the world; the screen's own frame keeps its backdrop (see <see cref="World.Backdrop"/>) and
     /// the sprites that stand still in it (see <see cref="World.StillSprites"/>). With <paramref name="clearScreen"/>
@@ -417,9 +417,76 @@ public static class WorldDrawer
         foreach (int i in list)
         {
             if (i >= below) break;
-            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot);
+            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, default, entries[i].at);
         }
         SpriteBatch.End();
+    }
+
+    private sealed class KeptSprites : World.Backdrop.IKeptSprites
+    {
+        public void Draw(World.ScreenRect part, int below, DrawContext ctx) => DrawKept(part, below, ctx);
+
+        public void DrawCut(ReadOnlySpan<World.Backdrop.Piece> pieces, DrawContext ctx) => DrawKeptCut(pieces, ctx);
+    }
+
+    // The sprites each piece of a mend draws, as draw index and piece (index << 20 | piece), and the pieces
+    // that hold a turned sprite.
+    private static long[] pieceSprites = new long[1024];
+    private static bool[] turnedPiece = new bool[64];
+
+    /// <summary>Draws each piece's kept sprites cut to the piece, in one batch: sprite by sprite in drawing order,
+    /// so each piece has its own in order. A turned sprite is not cut: the pieces holding one are drawn under a
+    /// scissor instead, after the rest.</summary>
+    private static void DrawKeptCut(ReadOnlySpan<World.Backdrop.Piece> pieces, DrawContext ctx)
+    {
+        if (!rowsLaid) LayRows();
+        if (turnedPiece.Length < pieces.Length) turnedPiece = new bool[Math.Max(pieces.Length, turnedPiece.Length * 2)];
+        int count = 0;
+        bool anyTurned = false;
+        for (int k = 0; k < pieces.Length; k++)
+        {
+            var shown = pieces[k].Shown;
+            int below = pieces[k].below;
+            turnedPiece[k] = false;
+            // From each row's list of the piece's rows, the sprites whose first row in the piece it is: each once.
+            Rows(shown, out int p0, out int p1);
+            for (int row = p0; row <= p1; row++)
+                foreach (int i in inRows.AsSpan(rowFrom[row], rowFrom[row + 1] - rowFrom[row]))
+                {
+                    if (i >= below) break;
+                    if (!rects[i].Overlaps(shown)) continue;
+                    if (row > p0)
+                    {
+                        Rows(rects[i], out int r0, out _);
+                        if (r0 < row) continue;
+                    }
+                    if (poses[entries[i].at].rotationZ != 0f) turnedPiece[k] = anyTurned = true;
+                    if (count == pieceSprites.Length) Array.Resize(ref pieceSprites, count * 2);
+                    pieceSprites[count++] = (long)i << 20 | (uint)k;
+                }
+        }
+        var order = pieceSprites.AsSpan(0, count);
+        order.Sort();
+        SpriteBatch.Begin();
+        Span<World.ScreenRect> cut = stackalloc World.ScreenRect[1];
+        foreach (long key in order)
+        {
+            int i = (int)(key >> 20), k = (int)(key & 0xFFFFF);
+            if (turnedPiece[k]) continue;
+            cut[0] = pieces[k].Shown;
+            DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, cut);
+        }
+        SpriteBatch.End();
+        if (!anyTurned) return;
+        for (int k = 0; k < pieces.Length; k++)
+        {
+            if (!turnedPiece[k]) continue;
+            var part = pieces[k].part;
+            int x = (int)part.x0, y = (int)part.y0;
+            Raylib.BeginScissorMode(x, y, (int)part.x1 - x, (int)part.y1 - y);
+            DrawKept(pieces[k].Shown, pieces[k].below, ctx);
+        }
+        Raylib.EndScissorMode();
     }
 
     /// <summary>A renderer of another kind, drawn through the window library between the batch's sprites.</summary>
@@ -474,17 +541,18 @@ public static class WorldDrawer
         for (int i = start; i < n; i++)
         {
             if (kinds[i] < Live) continue;
+            Prefetch(i + PrefetchAhead, n);
             var r = entries[i].renderer;
             if (kinds[i] == Split)
             {
                 var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cutList).Slice(cuts[i].from, cuts[i].count);
-                DrawSprite((SpriteRenderer)r, ctx, poses[entries[i].at], entries[i].slot, parts);
+                DrawSprite((SpriteRenderer)r, ctx, poses[entries[i].at], entries[i].slot, parts, entries[i].at);
                 foreach (var c in parts) area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
             else
             {
                 var c = rects[i];
-                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot);
+                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot, default, entries[i].at);
                 else if (SpriteBatch.Laying) SpriteBatch.Between(i);
                 else if (Find(r.GetType()) is { } draw) Other(draw, r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
@@ -493,6 +561,21 @@ public static class WorldDrawer
         }
         SpriteBatch.End();
         StillFrame = (count, kept.Count, area);
+    }
+
+    // Entries ahead of the one drawn whose renderer and pose are asked for early: with the rasteriser's threads
+    // sharing the cache, each is a miss, and read one after the other they left the live pass waiting on memory.
+    private const int PrefetchAhead = 3;
+
+    private static unsafe void Prefetch(int j, int n)
+    {
+        if (j >= n || kinds[j] < Live || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        // Only a hint: an object moved meanwhile is read where it now lies when it is drawn.
+        object r = entries[j].renderer;
+        byte* at = (byte*)System.Runtime.CompilerServices.Unsafe.As<object, IntPtr>(ref r);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(at);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(at + 64);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(System.Runtime.CompilerServices.Unsafe.AsPointer(ref poses[entries[j].at]));
     }
 
     private static Action<Renderer, DrawContext>? Find(Type t)
@@ -514,8 +597,9 @@ public static class WorldDrawer
 
     /// <summary>Draws a sprite as it stands, only its parts inside <paramref name="cuts"/> when given (an unturned
     /// sprite; rectangles apart from each other). With its <paramref name="slot"/> the sprite is found from what the
-    /// slot holds instead of being looked up by name.</summary>
-    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, int slot = -1, ReadOnlySpan<World.ScreenRect> cuts = default)
+    /// slot holds instead of being looked up by name; gathered this frame at <paramref name="at"/>, its place on
+    /// the screen is the one found then.</summary>
+    private static void DrawSprite(SpriteRenderer sr, DrawContext ctx, in Pose pose, int slot = -1, ReadOnlySpan<World.ScreenRect> cuts = default, int at = -1)
     {
         if (sr.color.a <= 0.003f || sr.cutoff <= 0f) return;
         SpriteInfo info;
@@ -539,12 +623,13 @@ public static class WorldDrawer
         // The cutoff reveals the sprite from its bottom edge up.
         float reveal = Math.Clamp(sr.cutoff, 0f, 1f);
         float ppu = ctx.pixelsPerUnit;
-        var screen = ctx.ToScreen(p);
+        var screen = at >= 0 ? screenAt[at] : ctx.ToScreen(p);
         float fullW = aw * ppu, fullH = ah * ppu;
         var pivot = new Vector2(info.pivotX * fullW, (1 - info.pivotY) * fullH);
         var color = DrawContext.ToRaylib(sr.color);
-        if (cuts.IsEmpty) Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, color);
-        foreach (var cut in cuts) Draw(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, color, Cheapest, cut);
+        bool alone = !SpriteBatch.Open && SpriteBatch.Begin();
+        DrawCut(tex, screen, fullW, fullH, pivot, w < 0, h < 0, reveal, -pose.rotationZ, color, Cheapest, cuts);
+        if (alone) SpriteBatch.End();
     }
 
     /// <summary>Let <see cref="Draw(in AtlasSprite, Vector2, float, float, Vector2, bool, bool, float, float, Raylib_cs.Color, int)"/> weigh the box against the outlines.</summary>
@@ -559,12 +644,16 @@ public static class WorldDrawer
     {
         // Asked for one sprite alone, it is drawn at once.
         bool alone = !SpriteBatch.Open && SpriteBatch.Begin();
-        DrawCut(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, color, shape, cut);
+        var one = cut ?? default;
+        DrawCut(tex, screen, fullW, fullH, pivot, flipX, flipY, reveal, rotation, color, shape,
+            cut != null ? new ReadOnlySpan<World.ScreenRect>(ref one) : default);
         if (alone) SpriteBatch.End();
     }
 
+    /// <summary>Draws the sprite whole when <paramref name="cuts"/> is empty, else each of its pieces in them: what
+    /// depends on the sprite alone is worked out once for all its pieces.</summary>
     private static void DrawCut(in AtlasSprite tex, Vector2 screen, float fullW, float fullH, Vector2 pivot, bool flipX, bool flipY,
-        float reveal, float rotation, Raylib_cs.Color color, int shape, World.ScreenRect? cut)
+        float reveal, float rotation, Raylib_cs.Color color, int shape, ReadOnlySpan<World.ScreenRect> cuts)
     {
         // Nothing painted, or nothing on screen: nothing to draw.
         var box = tex.Box;
@@ -577,50 +666,62 @@ public static class WorldDrawer
         int margin = SpriteTextures.MarginClass(MathF.Max(sx, sy));
         int m = PaintMargin(margin);
         float top = (1 - reveal) * ph;
-        float x0 = Math.Max(0, box.X0 - m), x1 = Math.Min(pw, box.X1 + m);
-        float y0 = Math.Max(Math.Max(0, box.Y0 - m), top), y1 = Math.Min(ph, box.Y1 + m);
-        // Cut to a rectangle of the screen (unturned only): the texels that land in it, as the whole sprite places them.
-        float cx0 = 0, cy0 = 0, cx1 = pw, cy1 = ph;
-        if (cut is { } c && rotation == 0f)
-        {
-            float ua = (c.x0 - screen.X + pivot.X) / fullW * pw, ub = (c.x1 - screen.X + pivot.X) / fullW * pw;
-            if (flipX) (ua, ub) = (pw - ub, pw - ua);
-            float va = (c.y0 - screen.Y + pivot.Y) / fullH * ph, vb = (c.y1 - screen.Y + pivot.Y) / fullH * ph;
-            if (flipY) (va, vb) = ((2 - reveal) * ph - vb, (2 - reveal) * ph - va);
-            (cx0, cx1, cy0, cy1) = (ua, ub, va, vb);
-            x0 = Math.Max(x0, cx0);
-            x1 = Math.Min(x1, cx1);
-            y0 = Math.Max(y0, cy0);
-            y1 = Math.Min(y1, cy1);
-        }
-        if (y1 <= y0 || x1 <= x0) return;
-
+        float bx0 = Math.Max(0, box.X0 - m), bx1 = Math.Min(pw, box.X1 + m);
+        float by0 = Math.Max(Math.Max(0, box.Y0 - m), top), by1 = Math.Min(ph, box.Y1 + m);
         var outlines = margin < PaintedOutlines.Margins.Length ? tex.Outlines : null;
-        int outline = outlines == null ? -1 : shape == Cheapest ? CheapestOutline(outlines, margin, (x1 - x0) * (y1 - y0), 1f / (sx * sy)) : shape;
-        load.sprites++;
-        // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
-        var drawn = SpriteTextures.ForScale(tex, tex.Source.Width / fullW, tex.Source.Height / fullH, rotation);
-        if (outline < 0)
+        // Cut to rectangles of the screen when unturned; turned, each piece is the whole sprite.
+        bool whole = cuts.IsEmpty, clip = !whole && rotation == 0f;
+        AtlasSprite drawn = default;
+        bool scaled = false;
+        Span<Vector2> poly = stackalloc Vector2[PaintedOutlines.Sizes[0] + 6], other = stackalloc Vector2[poly.Length];
+        for (int k = 0; k < (whole ? 1 : cuts.Length); k++)
         {
-            load.triangles += 2;
-            load.pixels += (x1 - x0) * (y1 - y0) / (sx * sy);
-            DrawPart(drawn, x0, y0, x1, y1, flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
-            return;
+            float x0 = bx0, x1 = bx1, y0 = by0, y1 = by1;
+            // The texels that land in the cut, as the whole sprite places them.
+            float cx0 = 0, cy0 = 0, cx1 = pw, cy1 = ph;
+            if (clip)
+            {
+                var c = cuts[k];
+                float ua = (c.x0 - screen.X + pivot.X) / fullW * pw, ub = (c.x1 - screen.X + pivot.X) / fullW * pw;
+                if (flipX) (ua, ub) = (pw - ub, pw - ua);
+                float va = (c.y0 - screen.Y + pivot.Y) / fullH * ph, vb = (c.y1 - screen.Y + pivot.Y) / fullH * ph;
+                if (flipY) (va, vb) = ((2 - reveal) * ph - vb, (2 - reveal) * ph - va);
+                (cx0, cx1, cy0, cy1) = (ua, ub, va, vb);
+                x0 = Math.Max(x0, cx0);
+                x1 = Math.Min(x1, cx1);
+                y0 = Math.Max(y0, cy0);
+                y1 = Math.Min(y1, cy1);
+            }
+            if (y1 <= y0 || x1 <= x0) continue;
+
+            int outline = outlines == null ? -1 : shape == Cheapest ? CheapestOutline(outlines, margin, (x1 - x0) * (y1 - y0), 1f / (sx * sy)) : shape;
+            load.sprites++;
+            // Drawn at a power-of-two scale, a sprite reads one mip level: that level alone filters the same and costs less.
+            if (!scaled)
+            {
+                drawn = SpriteTextures.ForScale(tex, tex.Source.Width / fullW, tex.Source.Height / fullH, rotation);
+                scaled = true;
+            }
+            if (outline < 0)
+            {
+                load.triangles += 2;
+                load.pixels += (x1 - x0) * (y1 - y0) / (sx * sy);
+                DrawPart(drawn, x0, y0, x1, y1, flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
+                continue;
+            }
+            int n = Cut(outlines!.Get(margin, outline), top, poly);
+            if (clip)
+            {
+                n = Clip(poly[..n], other, 0, cx0, true);
+                n = Clip(other[..n], poly, 0, cx1, false);
+                n = Clip(poly[..n], other, 1, cy0, true);
+                n = Clip(other[..n], poly, 1, cy1, false);
+            }
+            if (n < 3) continue;
+            load.triangles += 2 * ((n - 1) / 2);
+            load.pixels += SpriteOutline.Area(poly[..n]) / (sx * sy);
+            DrawPolygon(drawn, poly[..n], flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
         }
-        Span<Vector2> poly = stackalloc Vector2[PaintedOutlines.Sizes[0] + 6];
-        int n = Cut(outlines!.Get(margin, outline), top, poly);
-        if (cut != null && rotation == 0f)
-        {
-            Span<Vector2> other = stackalloc Vector2[poly.Length];
-            n = Clip(poly[..n], other, 0, cx0, true);
-            n = Clip(other[..n], poly, 0, cx1, false);
-            n = Clip(poly[..n], other, 1, cy0, true);
-            n = Clip(other[..n], poly, 1, cy1, false);
-        }
-        if (n < 3) return;
-        load.triangles += 2 * ((n - 1) / 2);
-        load.pixels += SpriteOutline.Area(poly[..n]) / (sx * sy);
-        DrawPolygon(drawn, poly[..n], flipX, flipY, reveal, screen, fullW, fullH, pivot, rotation, color);
     }
 
     /// <summary>What a sprite's object has from its parents, found in one walk up the chain instead of one per
@@ -749,7 +850,7 @@ public static class WorldDrawer
         float cost = boxArea * pixelsPerTexel + 2 * TrianglePixels;
         for (int s = 0; s < PaintedOutlines.Sizes.Length; s++)
         {
-            int n = outlines.Get(margin, s).Length;
+            int n = outlines.Count(margin, s);
             if (n < 3) continue;
             float c = outlines.Area(margin, s) * pixelsPerTexel + 2 * ((n - 1) / 2) * TrianglePixels;
             if (c < cost)

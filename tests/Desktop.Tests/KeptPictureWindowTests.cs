@@ -7,6 +7,8 @@ using Tobbins.Engine.Rendering;
 using Tobbins.Engine.Services;
 using Tobbins.Game.Scenes;
 using Tobbins.Game.Shell;
+using Tobbins.Game.Shell.Pooling;
+using Tobbins.Game.World;
 using Tobbins.Game.World.Nature;
 
 namespace Tobbins.Desktop.Tests;
@@ -63,6 +65,58 @@ public sealed class KeptPictureWindowTests : IDisposable
             if (count > 2800 || most > 2) worst.Add($"frame {frame}: {count} pixels differ, by up to {most}/255");
         }
         Assert.Empty(worst);
+    }
+
+    [Fact]
+    public void A_turned_still_sprite_is_mended_only_within_the_changed_tiles()
+    {
+        using var window = WorldWindow.Open(temp, "Tobbins turned kept sprites");
+        if (window == null) return;
+        NewWorldScene.Open(0, 0);
+        WorldWindow.Start(() => Step(false));
+        var cam = Camera.main!;
+        var figures = Grove(cam.transform.position);
+        for (int i = 0; i < 10; i++) Step(false);
+        var worst = new List<string>();
+        for (int frame = 0; frame < 80; frame++)
+        {
+            // Figures walk among trees, a third of them turned: as a turned tree goes still again its tiles are
+            // mended, and what stands in front of it in the tiles left alone must stay over it. Then the view pans
+            // by whole pixels, so the mends cross the wrap.
+            foreach (var f in figures) f.position += new Vector3(frame / 20 % 2 == 0 ? 0.03f : -0.03f, 0.011f, 0);
+            if (frame >= 40) cam.transform.position += new Vector3(1, -1, 0) * (1f / cam.PixelsPerUnit);
+            var (count, most) = Step(true);
+            if (count > 2800 || most > 2) worst.Add($"frame {frame}: {count} pixels differ, by up to {most}/255");
+        }
+        Assert.Empty(worst);
+    }
+
+    /// <summary>Trees turned a little, still, packed among upright trees and rocks, and figures among them.</summary>
+    private static List<SceneObject> Grove(Vector3 centre)
+    {
+        var random = new Random(5);
+        var root = new SceneObject("Test grove");
+        Vector3 Near(float rx, float ry) => centre + new Vector3((float)(random.NextDouble() * 2 - 1) * rx, (float)(random.NextDouble() * 2 - 1) * ry, 0);
+        for (int i = 0; i < 120; i++)
+        {
+            var o = new SceneObject("Tree");
+            o.SetParent(root, false);
+            var at = o.position = Near(8f, 4f);
+            if (i % 3 == 0) o.localRotationZ = 12f + i % 5 * 6f;
+            var r = o.AddComponent<SpriteRenderer>();
+            r.sprite = i % 3 == 2 ? "Nature/ROCK1" : "Nature/TREE1/Summer";
+            r.sortingLayerName = "Object";
+            r.sortingOrder = IsometricSprite.OrderAt(at.Y);
+        }
+        var figures = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var v = WorldTemplates.VillagerFigure(i % 2 == 0 ? "Man" : "Woman");
+            v.SetParent(root, false);
+            v.position = Near(5f, 2.5f);
+            figures.Add(v);
+        }
+        return figures;
     }
 
     private static void FellATree(Camera cam)

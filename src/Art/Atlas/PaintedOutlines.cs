@@ -14,16 +14,27 @@ public sealed class PaintedOutlines
     public const int PointsPerMargin = 18;
     public const float Step = 0.25f;
 
+    // One for each margin and size (Margins by Sizes).
+    private const int Polygons = 12;
+    // Where each size's points begin within a margin's.
+    private static readonly int[] starts = [0, Sizes[0], Sizes[0] + Sizes[1]];
+
     private readonly Vector2[] points;
-    private readonly byte[] counts;
+    // Held in the object itself: the cheapest outline is weighed for every sprite drawn, and reading them from
+    // arrays of their own cost a cache miss or two more each time.
+    private readonly Counts counts;
+    private readonly Areas areas;
 
-    private readonly float[] areas;
+    [System.Runtime.CompilerServices.InlineArray(Polygons)]
+    private struct Counts { private byte first; }
 
-    private PaintedOutlines(Vector2[] points, byte[] counts)
+    [System.Runtime.CompilerServices.InlineArray(Polygons)]
+    private struct Areas { private float first; }
+
+    private PaintedOutlines(Vector2[] points, ReadOnlySpan<byte> counts)
     {
         this.points = points;
-        this.counts = counts;
-        areas = new float[counts.Length];
+        counts.CopyTo(this.counts);
         for (int m = 0; m < Margins.Length; m++)
             for (int s = 0; s < Sizes.Length; s++)
                 areas[m * Sizes.Length + s] = SpriteOutline.Area(Get(m, s));
@@ -32,14 +43,13 @@ public sealed class PaintedOutlines
     /// <summary>The square pixels <see cref="Get"/>'s polygon covers.</summary>
     public float Area(int margin, int size) => areas[margin * Sizes.Length + size];
 
+    /// <summary>The number of points in <see cref="Get"/>'s polygon.</summary>
+    public int Count(int margin, int size) => counts[margin * Sizes.Length + size];
+
     /// <summary>The polygon of at most <see cref="Sizes"/>[<paramref name="size"/>] points for margin class
     /// <paramref name="margin"/>; empty when nothing is painted.</summary>
-    public ReadOnlySpan<Vector2> Get(int margin, int size)
-    {
-        int at = margin * PointsPerMargin;
-        for (int i = 0; i < size; i++) at += Sizes[i];
-        return points.AsSpan(at, counts[margin * Sizes.Length + size]);
-    }
+    public ReadOnlySpan<Vector2> Get(int margin, int size) =>
+        points.AsSpan(margin * PointsPerMargin + starts[size], counts[margin * Sizes.Length + size]);
 
     /// <summary>Fits every outline from the rows' painted extents (see <see cref="SpriteOutline.Fit"/>).</summary>
     public static PaintedOutlines Fit(ReadOnlySpan<int> first, ReadOnlySpan<int> last, int width, int height)
@@ -70,18 +80,18 @@ public sealed class PaintedOutlines
 
     public void Write(Span<byte> to)
     {
-        counts.CopyTo(to);
+        ((ReadOnlySpan<byte>)counts).CopyTo(to);
         for (int i = 0; i < points.Length; i++)
         {
-            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(to[(counts.Length + i * 4)..], (ushort)MathF.Round(points[i].X / Step));
-            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(to[(counts.Length + i * 4 + 2)..], (ushort)MathF.Round(points[i].Y / Step));
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(to[(Polygons + i * 4)..], (ushort)MathF.Round(points[i].X / Step));
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(to[(Polygons + i * 4 + 2)..], (ushort)MathF.Round(points[i].Y / Step));
         }
     }
 
     /// <summary>Null when the counts do not fit the sizes.</summary>
     public static PaintedOutlines? Read(ReadOnlySpan<byte> from)
     {
-        var counts = from[..(Margins.Length * Sizes.Length)].ToArray();
+        var counts = from[..Polygons];
         for (int i = 0; i < counts.Length; i++)
             if (counts[i] > Sizes[i % Sizes.Length]) return null;
         var points = new Vector2[Margins.Length * PointsPerMargin];
@@ -91,5 +101,6 @@ public sealed class PaintedOutlines
         return new PaintedOutlines(points, counts);
     }
 
-    public bool SameAs(PaintedOutlines other) => counts.AsSpan().SequenceEqual(other.counts) && points.AsSpan().SequenceEqual(other.points);
+    public bool SameAs(PaintedOutlines other) =>
+        ((ReadOnlySpan<byte>)counts).SequenceEqual(other.counts) && points.AsSpan().SequenceEqual(other.points);
 }

@@ -62,7 +62,7 @@ public static partial class Backdrop
     /// would first wait for the rasteriser to draw it. <paramref name="beforeCopy"/> runs once the picture is drawn
     /// and before it is copied: the copy waits for the rasteriser to finish the picture, so work done there overlaps it.</summary>
     public static bool Draw(List<TilemapRenderer> maps, DrawContext ctx, Engine.Rendering.Color clear,
-        StillSprites? still, Action<ScreenRect, int, DrawContext> drawKept, bool follows = false, bool clearScreen = false,
+        StillSprites? still, IKeptSprites drawKept, bool follows = false, bool clearScreen = false,
         Action? beforeCopy = null)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -104,7 +104,7 @@ public static partial class Backdrop
         if (still != null)
         {
             still.Compare(whole: !same);
-            if (!still.dirty.IsEmpty) Redrawn = Mend(still, ctx, clear, drawKept, w, h);
+            if (!still.dirty.IsEmpty) Redrawn = Mend(still, ctx, clear, drawKept, w, h, whole: !same);
         }
         else if (!same)
         {
@@ -151,15 +151,122 @@ public static partial class Backdrop
     /// <summary>Pixels of the picture drawn anew this frame (for the bench).</summary>
     public static int Redrawn { get; private set; }
 
-    /// <summary>Parts of the picture drawn anew this frame, each with its own scissor (for the bench).</summary>
+    /// <summary>Parts of the picture drawn anew this frame, a piece on each side of the wrap (for the bench).</summary>
     public static int RedrawnParts { get; private set; }
 
-    /// <summary>Draws the changed tiles again, each part (of tiles live from one draw index) with the scissor on it:
-    /// the ground and every sprite kept there, in order. A pixel's colour does not depend on the scissor, so the
-    /// parts match drawing the picture whole.</summary>
-    private static int Mend(StillSprites still, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept, int w, int h)
+    /// <summary>The still sprites the picture keeps, drawn into parts of it.</summary>
+    public interface IKeptSprites
+    {
+        /// <summary>In order, the sprites before a draw index kept in a part of the screen, drawn whole (the scissor cuts them).</summary>
+        void Draw(ScreenRect part, int below, DrawContext ctx);
+
+        /// <summary>Each piece's sprites in order, cut to the piece where it shows the screen; the pieces lie apart and
+        /// share one translation, set before.</summary>
+        void DrawCut(ReadOnlySpan<Piece> pieces, DrawContext ctx);
+    }
+
+    /// <summary>A part of the picture (or the piece of it on one side of the wrap) and how far it lies from the screen it
+    /// shows: drawn with the sprites before a draw index.</summary>
+    public readonly record struct Piece(ScreenRect part, int dx, int dy, int below)
+    {
+        public ScreenRect Shown => new(part.x0 + dx, part.y0 + dy, part.x1 + dx, part.y1 + dy);
+    }
+
+    private static readonly List<Piece> pieces = new();
+    private static ScreenRect[] shownCuts = new ScreenRect[64];
+
+    /// <summary>Draws the changed tiles again. A mend of a few parts over an opaque background is drawn in a few
+    /// batches, each cut to the parts by its geometry: the parts lie apart, so only the order within one counts,
+    /// and a scissor a part costs the driver a flush and its state each time. A whole picture, or a huge mend,
+    /// is drawn part by part under the scissor.</summary>
+    private static int Mend(StillSprites still, DrawContext ctx, Engine.Rendering.Color clear, IKeptSprites drawKept, int w, int h, bool whole)
     {
         still.DirtyParts(parts, from);
+        if (whole || DrawContext.ToRaylib(clear).A != 255) return Scissored(ctx, clear, drawKept, w, h);
+        Split(w, h);
+        if (pieces.Count > WaitsFromParts) return Scissored(ctx, clear, drawKept, w, h);
+        return Cut(ctx, clear, drawKept);
+    }
+
+    /// <summary>The parts as pieces, those on the same side of the wrap (the same translation) together.</summary>
+    private static void Split(int w, int h)
+    {
+        pieces.Clear();
+        for (int i = 0; i < 2; i++)
+            for (int j = 0; j < 2; j++)
+                for (int p = 0; p < parts.Count; p++)
+                {
+                    var part = parts[p];
+                    var piece = part with
+                    {
+                        x0 = i == 0 ? part.x0 : Math.Max(part.x0, shiftX),
+                        x1 = i == 0 ? Math.Min(part.x1, shiftX) : part.x1,
+                        y0 = j == 0 ? part.y0 : Math.Max(part.y0, shiftY),
+                        y1 = j == 0 ? Math.Min(part.y1, shiftY) : part.y1,
+                    };
+                    if (!piece.IsEmpty) pieces.Add(new Piece(piece, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p]));
+                }
+    }
+
+    /// <summary>The pieces drawn in batches: every background, then each map over all of them, then the sprites.</summary>
+    private static int Cut(DrawContext ctx, Engine.Rendering.Color clear, IKeptSprites drawKept)
+    {
+        var background = DrawContext.ToRaylib(clear);
+        var all = CollectionsMarshal.AsSpan(pieces);
+        if (shownCuts.Length < all.Length) shownCuts = new ScreenRect[Math.Max(all.Length, shownCuts.Length * 2)];
+        int area = 0;
+        Raylib.BeginTextureMode(target);
+        foreach (var piece in all)
+        {
+            int x = (int)piece.part.x0, y = (int)piece.part.y0, pw = (int)piece.part.x1 - x, ph = (int)piece.part.y1 - y;
+            Raylib.DrawRectangle(x, y, pw, ph, background);
+            area += pw * ph;
+            shownCuts[RedrawnParts++] = piece.Shown;
+        }
+        foreach (var l in now)
+            for (int g = 0; g < all.Length;)
+            {
+                int end = GroupEnd(all, g);
+                bool moved = Push(all[g]);
+                TilemapDrawer.Draw(l.renderer, ctx, shownCuts.AsSpan(g, end - g));
+                if (moved) Rlgl.PopMatrix();
+                g = end;
+            }
+        for (int g = 0; g < all.Length;)
+        {
+            int end = GroupEnd(all, g);
+            bool moved = Push(all[g]);
+            drawKept.DrawCut(all.Slice(g, end - g), ctx);
+            if (moved) Rlgl.PopMatrix();
+            g = end;
+        }
+        Raylib.EndTextureMode();
+        return area;
+    }
+
+    /// <summary>Where the run of pieces with the translation of the one at <paramref name="g"/> ends.</summary>
+    private static int GroupEnd(ReadOnlySpan<Piece> all, int g)
+    {
+        int end = g + 1;
+        while (end < all.Length && all[end].dx == all[g].dx && all[end].dy == all[g].dy) end++;
+        return end;
+    }
+
+    /// <summary>Draws what follows where the piece shows the screen; true when a translation was pushed.
+    /// It is applied to each vertex as it is given: nothing need be drawn before it is undone.</summary>
+    private static bool Push(in Piece piece)
+    {
+        if (piece.dx == 0 && piece.dy == 0) return false;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-piece.dx, -piece.dy, 0);
+        return true;
+    }
+
+    /// <summary>Draws the changed tiles again part by part, each part (of tiles live from one draw index) with the scissor on it:
+    /// the ground and every sprite kept there, in order. A pixel's colour does not depend on the scissor, so the
+    /// parts match drawing the picture whole.</summary>
+    private static int Scissored(DrawContext ctx, Engine.Rendering.Color clear, IKeptSprites drawKept, int w, int h)
+    {
         int area = 0, unflushed = 0;
         bool waits = parts.Count > WaitsFromParts;
         Raylib.BeginTextureMode(target);
@@ -207,7 +314,7 @@ public static partial class Backdrop
     private static partial void GlFinish();
 
     /// <summary>A part of the picture, which shows the screen <paramref name="dx"/>, <paramref name="dy"/> pixels from it.</summary>
-    private static int Redraw(ScreenRect part, int dx, int dy, int below, DrawContext ctx, Engine.Rendering.Color clear, Action<ScreenRect, int, DrawContext> drawKept)
+    private static int Redraw(ScreenRect part, int dx, int dy, int below, DrawContext ctx, Engine.Rendering.Color clear, IKeptSprites drawKept)
     {
         int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
         Raylib.BeginScissorMode(x, y, pw, ph);
@@ -225,7 +332,7 @@ public static partial class Backdrop
         }
         var shown = new ScreenRect(part.x0 + dx, part.y0 + dy, part.x1 + dx, part.y1 + dy);
         foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, shown);
-        drawKept(shown, below, ctx);
+        drawKept.Draw(shown, below, ctx);
         // The translation is applied to each vertex as it is given: nothing need be drawn before it is undone.
         if (moved) Rlgl.PopMatrix();
         return pw * ph;

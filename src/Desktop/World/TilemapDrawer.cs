@@ -50,11 +50,20 @@ public static class TilemapDrawer
     private static readonly List<(WeakReference<Tilemap> map, Cache cache)> composed = new();
     private static int sweptFrame = -1;
 
-    public static void Draw(TilemapRenderer r, DrawContext ctx) => Draw(r, ctx, null);
+    public static void Draw(TilemapRenderer r, DrawContext ctx) => Draw(r, ctx, (ScreenRect?)null);
 
     /// <summary>Draws the map; with <paramref name="clip"/>, only what reaches that part of the screen (the rest would
     /// fall outside the scissor, yet each quad still costs the rasteriser memory until the frame is flushed).</summary>
-    public static void Draw(TilemapRenderer r, DrawContext ctx, ScreenRect? clip)
+    public static void Draw(TilemapRenderer r, DrawContext ctx, ScreenRect? clip) => Draw(r, ctx, clip, default);
+
+    /// <summary>Draws only the map's parts inside the <paramref name="cuts"/> (rectangles of whole pixels apart from each
+    /// other), each quad cut to each by its geometry, as the whole quad places its texels: no scissor needed.</summary>
+    public static void Draw(TilemapRenderer r, DrawContext ctx, ReadOnlySpan<ScreenRect> cuts)
+    {
+        if (!cuts.IsEmpty) Draw(r, ctx, null, cuts);
+    }
+
+    private static void Draw(TilemapRenderer r, DrawContext ctx, ScreenRect? clip, ReadOnlySpan<ScreenRect> cuts)
     {
         var map = r.tilemap;
         if (map == null || !map.IsAlive || map.tileCount == 0) return;
@@ -80,20 +89,49 @@ public static class TilemapDrawer
             cache.ground.Update(cache.cells, cache.refreshes, ctx);
             // Close up, the blocks on screen are laid at the tiles' own size: tiles magnified one by one would
             // each filter their edges against the clear texels beside them, a dark line along every seam.
-            if (ctx.pixelsPerUnit > Ground.DrawnUpToPpu) cache.ground.DrawSharp(cache.cells, tint, ctx, clip);
+            if (ctx.pixelsPerUnit > Ground.DrawnUpToPpu) cache.ground.DrawSharp(cache.cells, tint, ctx, clip, cuts);
             else
             {
                 cache.ground.ReleaseSharp();
-                cache.ground.Draw(tint, ctx, clip);
+                cache.ground.Draw(tint, ctx, clip, cuts);
             }
             return;
         }
-        foreach (var c in cache.cells) DrawCell(c, tint, ctx, clip);
+        foreach (var c in cache.cells) DrawCell(c, tint, ctx, clip, cuts);
     }
 
     /// <summary>False when a screen rectangle lies wholly outside the clip (a pixel's margin kept for rounding).</summary>
     private static bool Reaches(ScreenRect? clip, float x, float y, float w, float h) =>
         clip is not { } c || new ScreenRect(x - 1f, y - 1f, x + w + 1f, y + h + 1f).Overlaps(c);
+
+    /// <summary>As <see cref="Reaches(ScreenRect?, float, float, float, float)"/>, for any of the cuts when given.</summary>
+    private static bool Reaches(ScreenRect? clip, ReadOnlySpan<ScreenRect> cuts, float x, float y, float w, float h)
+    {
+        if (cuts.IsEmpty) return Reaches(clip, x, y, w, h);
+        foreach (var c in cuts)
+            if (Reaches(c, x, y, w, h)) return true;
+        return false;
+    }
+
+    /// <summary>A texture's rectangle drawn whole, or only its parts inside the cuts: each a quad of its own with the
+    /// texels the whole quad puts there (its texture coordinates taken in proportion).</summary>
+    private static void Lay(Texture2D texture, Rectangle source, Rectangle dest, Raylib_cs.Color color, ReadOnlySpan<ScreenRect> cuts)
+    {
+        if (cuts.IsEmpty)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+            return;
+        }
+        float right = dest.X + dest.Width, bottom = dest.Y + dest.Height;
+        float sx = source.Width / dest.Width, sy = source.Height / dest.Height;
+        foreach (var c in cuts)
+        {
+            float x0 = MathF.Max(dest.X, c.x0), x1 = MathF.Min(right, c.x1), y0 = MathF.Max(dest.Y, c.y0), y1 = MathF.Min(bottom, c.y1);
+            if (x1 <= x0 || y1 <= y0) continue;
+            var part = new Rectangle(source.X + (x0 - dest.X) * sx, source.Y + (y0 - dest.Y) * sy, (x1 - x0) * sx, (y1 - y0) * sy);
+            Raylib.DrawTexturePro(texture, part, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, color);
+        }
+    }
 
     /// <summary>Counts the map as drawn this frame (its picture was kept), so its composed ground stays.</summary>
     public static void KeepDrawn(Tilemap map)
@@ -155,7 +193,7 @@ public static class TilemapDrawer
         cache.scale = scale;
     }
 
-    private static void DrawCell(in CellDraw c, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
+    private static void DrawCell(in CellDraw c, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip, ReadOnlySpan<ScreenRect> cuts)
     {
         var color = tint * c.color;
         if (color.a <= 0.003f) return;
@@ -164,9 +202,9 @@ public static class TilemapDrawer
         float ppu = ctx.pixelsPerUnit;
         var screen = ctx.ToScreen(new Vector3(c.left, c.top, 0));
         float w = c.width * ppu, h = c.height * ppu;
-        if (!Reaches(clip, screen.X, screen.Y, w, h)) return;
+        if (!Reaches(clip, cuts, screen.X, screen.Y, w, h)) return;
         var drawn = SpriteTextures.Resident(tex, tex.Source.Width / w, tex.Source.Height / h);
-        Raylib.DrawTexturePro(drawn.Texture, drawn.Source, new Rectangle(screen.X, screen.Y, w, h), Vector2.Zero, 0f, DrawContext.ToRaylib(color));
+        Lay(drawn.Texture, drawn.Source, new Rectangle(screen.X, screen.Y, w, h), DrawContext.ToRaylib(color), cuts);
     }
 
     /// <summary>The composed ground of one map: square blocks of the map's picture, composed on the CPU from the
@@ -364,7 +402,7 @@ public static class TilemapDrawer
             return any;
         }
 
-        public void Draw(Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
+        public void Draw(Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip, ReadOnlySpan<ScreenRect> cuts)
         {
             float ppu = ctx.pixelsPerUnit, unit = BlockPx / Ppu;
             var c = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
@@ -377,19 +415,19 @@ public static class TilemapDrawer
                     float left = originX + bx * unit, top = originY - by * unit;
                     if (!ctx.Visible(left, top - unit, left + unit, top)) continue;
                     var screen = ctx.ToScreen(new Vector3(left, top, 0));
-                    if (!Reaches(clip, screen.X, screen.Y, unit * ppu, unit * ppu)) continue;
+                    if (!Reaches(clip, cuts, screen.X, screen.Y, unit * ppu, unit * ppu)) continue;
                     if (!begun)
                     {
                         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                         begun = true;
                     }
-                    Raylib.DrawTexturePro(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), Vector2.Zero, 0f, c);
+                    Lay(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), c, cuts);
                 }
             if (begun) Raylib.EndBlendMode();
         }
 
         /// <summary>Draws the blocks on screen at the tiles' own size, composing those not made yet.</summary>
-        public void DrawSharp(CellDraw[] cells, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip)
+        public void DrawSharp(CellDraw[] cells, Engine.Rendering.Color tint, DrawContext ctx, ScreenRect? clip, ReadOnlySpan<ScreenRect> cuts)
         {
             float ppu = ctx.pixelsPerUnit, unit = BlockPx / Ppu;
             var c = DrawContext.ToRaylib(new Engine.Rendering.Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
@@ -412,7 +450,7 @@ public static class TilemapDrawer
                         }
                         if (!ctx.Visible(left, top - unit, left + unit, top)) continue;
                         var screen = ctx.ToScreen(new Vector3(left, top, 0));
-                        if (!Reaches(clip, screen.X, screen.Y, unit * ppu, unit * ppu)) continue;
+                        if (!Reaches(clip, cuts, screen.X, screen.Y, unit * ppu, unit * ppu)) continue;
                         if (!sharpTried[i])
                         {
                             sharpTried[i] = anySharp = true;
@@ -424,7 +462,7 @@ public static class TilemapDrawer
                             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                             begun = true;
                         }
-                        Raylib.DrawTexturePro(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), Vector2.Zero, 0f, c);
+                        Lay(tex, src, new Rectangle(screen.X, screen.Y, unit * ppu, unit * ppu), c, cuts);
                     }
             }
             finally
