@@ -88,6 +88,10 @@ public static class WorldDrawer
         // what it is this frame. Reading them again in drawing order would miss the cache at every one.
         for (int i = 0; i < n; i++)
         {
+            // The renderers a few ahead, then their objects, then those objects' parents, once each is at hand.
+            if (i + 2 * Ahead < n) CacheAhead.Object(active[i + 2 * Ahead], 3);
+            if (i + Ahead < n) CacheAhead.Object(active[i + Ahead].transform, 3);
+            if (i + Ahead / 2 < n) CacheAhead.Object(active[i + Ahead / 2].transform.Parent, 3);
             var r = active[i];
             int slot = still.SlotOf(r);
             Vector3 position;
@@ -163,6 +167,9 @@ public static class WorldDrawer
         Rlgl.DrawRenderBatchActive();
         ColourClear.Clear(DrawContext.ToRaylib(colour));
     }
+
+    // How many renderers ahead of the one read their memory is asked for: far enough for it to arrive in time.
+    private const int Ahead = 8;
 
     private static void Fit(int n)
     {
@@ -263,12 +270,22 @@ public static class WorldDrawer
         rowsLaid = false;
         cutList.Clear();
         // First where each tile is hidden from: what is drawn before an opaque sprite that holds the whole tile.
+        // Read in drawing order, what was gathered in the list's order lies scattered: asked for a few ahead.
         if (SkipsHidden)
             for (int i = start; i < n; i++)
+            {
+                if (i + Ahead < n) CacheAhead.Item(ref rectAt[entries[i + Ahead].at]);
                 if (kindAt[entries[i].at] is Live or Moving) seeded.Mark(rectAt[entries[i].at], i);
+            }
         if (SkipsHidden && !seeded.IsEmpty)
             for (int i = start; i < n; i++)
             {
+                if (i + Ahead < n && kindAt[entries[i + Ahead].at] is Kept or Moving)
+                {
+                    CacheAhead.Item(ref rectAt[entries[i + Ahead].at]);
+                    CacheAhead.Item(ref lookAt[entries[i + Ahead].at]);
+                    still.Ahead(entries[i + Ahead].slot);
+                }
                 int at = entries[i].at;
                 // Renderers that are not sprites, and turned ones, have no opaque core.
                 if (kindAt[at] is Nothing or Live or StillTurned) continue;
@@ -281,6 +298,11 @@ public static class WorldDrawer
             }
         for (int i = start; i < n; i++)
         {
+            if (i + Ahead < n)
+            {
+                CacheAhead.Item(ref rectAt[entries[i + Ahead].at]);
+                if (kindAt[entries[i + Ahead].at] is Kept or StillTurned) still.AheadOfPlace(entries[i + Ahead].slot);
+            }
             int at = entries[i].at;
             byte kind = kindAt[at];
             kinds[i] = Nothing;

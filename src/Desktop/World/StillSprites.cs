@@ -340,6 +340,11 @@ public sealed class StillSprites
         public SpriteLook look;
         public string? layerName;
         public int layer;
+    }
+
+    // A slot's sprite as drawn: read only for the sprites drawn, kept apart so the passes over every slot read less.
+    private struct Drawn
+    {
         public string? atlasKey;
         public AtlasSprite atlas;
         public int atlasGeneration;
@@ -347,6 +352,7 @@ public sealed class StillSprites
     }
 
     private Slot[] slots = new Slot[256];
+    private Drawn[] drawn = new Drawn[256];
     private int used;
     private readonly Stack<int> free = new();
     private readonly Dictionary<object, int> index = new(ReferenceEqualityComparer.Instance);
@@ -534,14 +540,35 @@ public sealed class StillSprites
             if (free.Count > 0) s = free.Pop();
             else
             {
-                if (used == slots.Length) Array.Resize(ref slots, used * 2);
+                if (used == slots.Length)
+                {
+                    Array.Resize(ref slots, used * 2);
+                    Array.Resize(ref drawn, used * 2);
+                }
                 s = used++;
             }
             slots[s] = new Slot { owner = owner, serial = nextSerial++, changed = frame, seen = frame };
+            drawn[s] = default;
             index[owner] = s;
         }
         slots[s].seen = frame;
         return s;
+    }
+
+    /// <summary>Asks for a slot's memory ahead of reading it out of order.</summary>
+    public void Ahead(int slot)
+    {
+        if ((uint)slot < (uint)used) CacheAhead.Item(ref slots[slot]);
+    }
+
+    /// <summary>As <see cref="Ahead"/>, only what <see cref="Place"/> reads of it.</summary>
+    public void AheadOfPlace(int slot)
+    {
+        if ((uint)slot < (uint)used)
+        {
+            CacheAhead.Item(ref slots[slot].serial);
+            CacheAhead.Item(ref slots[slot].changed);
+        }
     }
 
     /// <summary>A number that orders renderers which sort alike, the same way every frame.</summary>
@@ -604,7 +631,7 @@ public sealed class StillSprites
     /// is asked for at every draw, which keeps it uploaded.</summary>
     public bool Atlas(int slot, string? key, out AtlasSprite sprite)
     {
-        ref var s = ref slots[slot];
+        ref var s = ref drawn[slot];
         if (s.hasAtlas && ReferenceEquals(s.atlasKey, key) && s.atlasGeneration == SpriteTextures.Generation)
         {
             sprite = s.atlas;
@@ -825,6 +852,7 @@ public sealed class StillSprites
             if (s.owner is not { } owner || s.seen == frame) continue;
             index.Remove(owner);
             s = default;
+            drawn[i] = default;
             free.Push(i);
         }
     }
