@@ -563,19 +563,15 @@ public static class WorldDrawer
         StillFrame = (count, kept.Count, area);
     }
 
-    // Entries ahead of the one drawn whose renderer and pose are asked for early: with the rasteriser's threads
-    // sharing the cache, each is a miss, and read one after the other they left the live pass waiting on memory.
+    // Entries ahead of the one drawn whose renderer and pose are asked for early (see CacheAhead): read one after
+    // the other, each a miss, they left the live pass waiting on memory.
     private const int PrefetchAhead = 3;
 
-    private static unsafe void Prefetch(int j, int n)
+    private static void Prefetch(int j, int n)
     {
-        if (j >= n || kinds[j] < Live || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
-        // Only a hint: an object moved meanwhile is read where it now lies when it is drawn.
-        object r = entries[j].renderer;
-        byte* at = (byte*)System.Runtime.CompilerServices.Unsafe.As<object, IntPtr>(ref r);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(at);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(at + 64);
-        System.Runtime.Intrinsics.X86.Sse.Prefetch0(System.Runtime.CompilerServices.Unsafe.AsPointer(ref poses[entries[j].at]));
+        if (j >= n || kinds[j] < Live) return;
+        CacheAhead.Object(entries[j].renderer, 2);
+        CacheAhead.Item(ref poses[entries[j].at]);
     }
 
     private static Action<Renderer, DrawContext>? Find(Type t)
