@@ -433,6 +433,7 @@ public static class WorldDrawer
     // that hold a turned sprite.
     private static long[] pieceSprites = new long[1024];
     private static bool[] turnedPiece = new bool[64];
+    private static World.ScreenRect[] spriteCuts = new World.ScreenRect[64];
 
     /// <summary>Draws each piece's kept sprites cut to the piece, in one batch: sprite by sprite in drawing order,
     /// so each piece has its own in order. A turned sprite is not cut: the pieces holding one are drawn under a
@@ -468,13 +469,17 @@ public static class WorldDrawer
         var order = pieceSprites.AsSpan(0, count);
         order.Sort();
         SpriteBatch.Begin();
-        Span<World.ScreenRect> cut = stackalloc World.ScreenRect[1];
-        foreach (long key in order)
+        if (spriteCuts.Length < pieces.Length) spriteCuts = new World.ScreenRect[Math.Max(pieces.Length, spriteCuts.Length * 2)];
+        // A sprite reaching into several pieces is drawn once, cut to each of them.
+        for (int o = 0; o < order.Length;)
         {
-            int i = (int)(key >> 20), k = (int)(key & 0xFFFFF);
-            if (turnedPiece[k]) continue;
-            cut[0] = pieces[k].Shown;
-            DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, cut);
+            int i = (int)(order[o] >> 20), cuts = 0;
+            for (; o < order.Length && (int)(order[o] >> 20) == i; o++)
+            {
+                int k = (int)(order[o] & 0xFFFFF);
+                if (!turnedPiece[k]) spriteCuts[cuts++] = pieces[k].Shown;
+            }
+            if (cuts > 0) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, spriteCuts.AsSpan(0, cuts), entries[i].at);
         }
         SpriteBatch.End();
         if (!anyTurned) return;
