@@ -417,7 +417,7 @@ public static class WorldDrawer
         foreach (int i in list)
         {
             if (i >= below) break;
-            if (rects[i].Overlaps(part)) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, default, entries[i].at);
+            if (rects[i].Overlaps(part)) DrawEntry(i, ctx);
         }
         SpriteBatch.End();
     }
@@ -479,7 +479,7 @@ public static class WorldDrawer
                 int k = (int)(order[o] & 0xFFFFF);
                 if (!turnedPiece[k]) spriteCuts[cuts++] = pieces[k].Shown;
             }
-            if (cuts > 0) DrawSprite((SpriteRenderer)entries[i].renderer, ctx, poses[entries[i].at], entries[i].slot, spriteCuts.AsSpan(0, cuts), entries[i].at);
+            if (cuts > 0) DrawEntry(i, ctx, spriteCuts.AsSpan(0, cuts));
         }
         SpriteBatch.End();
         if (!anyTurned) return;
@@ -551,13 +551,13 @@ public static class WorldDrawer
             if (kinds[i] == Split)
             {
                 var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cutList).Slice(cuts[i].from, cuts[i].count);
-                DrawSprite((SpriteRenderer)r, ctx, poses[entries[i].at], entries[i].slot, parts, entries[i].at);
+                DrawEntry(i, ctx, parts);
                 foreach (var c in parts) area += (c.x1 - c.x0) * (c.y1 - c.y0);
             }
             else
             {
                 var c = rects[i];
-                if (r is SpriteRenderer sr) DrawSprite(sr, ctx, poses[entries[i].at], entries[i].slot, default, entries[i].at);
+                if (r is SpriteRenderer) DrawEntry(i, ctx);
                 else if (SpriteBatch.Laying) SpriteBatch.Between(i);
                 else if (Find(r.GetType()) is { } draw) Other(draw, r, ctx);
                 area += (c.x1 - c.x0) * (c.y1 - c.y0);
@@ -588,6 +588,14 @@ public static class WorldDrawer
                 return d;
             }
         return null;
+    }
+
+    /// <summary>The sprite at draw index <paramref name="i"/> as gathered this frame, only its parts inside
+    /// <paramref name="cuts"/> when given.</summary>
+    private static void DrawEntry(int i, DrawContext ctx, ReadOnlySpan<World.ScreenRect> cuts = default)
+    {
+        ref var e = ref entries[i];
+        DrawSprite((SpriteRenderer)e.renderer, ctx, poses[e.at], e.slot, cuts, e.at);
     }
 
     private static void DrawSprite(SpriteRenderer sr, DrawContext ctx)
@@ -733,51 +741,21 @@ public static class WorldDrawer
         public Vector3 position, scale;
         public float rotationZ, cosY;
 
-        private static SceneObject[] chain = new SceneObject[16];
+        private static readonly Siblings alone = new();
 
         public static Pose Of(SceneObject obj)
         {
-            int depth = 0;
-            for (var o = obj; o != null; o = o.Parent)
-            {
-                if (depth == chain.Length) Array.Resize(ref chain, depth * 2);
-                chain[depth++] = o;
-            }
-            var pose = new Pose { scale = obj.localScale, cosY = 1f };
-            for (int i = 1; i < depth; i++) pose.scale *= chain[i].localScale;
-            for (int i = 0; i < depth; i++)
-                if (chain[i].localRotationY != 0f) pose.cosY *= MathF.Cos(chain[i].localRotationY * MathF.PI / 180f);
-            // From the root down: the world matrix and height of each parent, and the turn with its mirroring.
-            var root = chain[depth - 1];
-            var world = root.LocalMatrix;
-            float z = root.localPosition.Z, turn = root.localRotationZ;
-            var parentScale = root.localScale;
-            for (int i = depth - 2; i >= 0; i--)
-            {
-                var o = chain[i];
-                turn += parentScale.X * parentScale.Y < 0f ? -o.localRotationZ : o.localRotationZ;
-                if (i == 0)
-                {
-                    var at = Vector2.Transform(new Vector2(o.localPosition.X, o.localPosition.Y), world);
-                    pose.position = new Vector3(at.X, at.Y, o.localPosition.Z + z);
-                    break;
-                }
-                world = o.LocalMatrix * world;
-                z = o.localPosition.Z + z;
-                parentScale = o.localScale * parentScale;
-            }
-            if (depth == 1) pose.position = root.localPosition;
-            pose.rotationZ = turn;
-            Array.Clear(chain, 0, depth);
-            return pose;
+            alone.Clear();
+            return alone.Of(obj);
         }
 
         /// <summary>Poses found in one pass over objects whose transforms do not change meanwhile: what a parent
-        /// gives its children is found once for a run of siblings (a rig's parts), by the sums
-        /// <see cref="Of(SceneObject)"/> takes, so the values are the same to the bit.</summary>
+        /// gives its children is found once for a run of siblings (a rig's parts), by the same sums in the same
+        /// order as a walk of its own, so the values are the same to the bit.</summary>
         internal sealed class Siblings
         {
             private SceneObject? parent;
+            private SceneObject[] chain = new SceneObject[16];
             // From the parent up: scales, and the cosines of the turns about the vertical that are not 0.
             private Vector3[] scales = new Vector3[16];
             private float[] cosines = new float[16];
@@ -791,10 +769,16 @@ public static class WorldDrawer
 
             public Pose Of(SceneObject obj)
             {
-                var p = obj.Parent;
-                if (p == null) return Pose.Of(obj);
-                if (!ReferenceEquals(p, parent)) Walk(p);
                 var pose = new Pose { scale = obj.localScale, cosY = 1f };
+                var p = obj.Parent;
+                if (p == null)
+                {
+                    if (obj.localRotationY != 0f) pose.cosY *= MathF.Cos(obj.localRotationY * MathF.PI / 180f);
+                    pose.position = obj.localPosition;
+                    pose.rotationZ = obj.localRotationZ;
+                    return pose;
+                }
+                if (!ReferenceEquals(p, parent)) Walk(p);
                 for (int i = 0; i < depth; i++) pose.scale *= scales[i];
                 if (obj.localRotationY != 0f) pose.cosY *= MathF.Cos(obj.localRotationY * MathF.PI / 180f);
                 for (int i = 0; i < turns; i++) pose.cosY *= cosines[i];

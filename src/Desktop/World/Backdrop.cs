@@ -195,17 +195,24 @@ public static partial class Backdrop
         for (int i = 0; i < 2; i++)
             for (int j = 0; j < 2; j++)
                 for (int p = 0; p < parts.Count; p++)
-                {
-                    var part = parts[p];
-                    var piece = part with
-                    {
-                        x0 = i == 0 ? part.x0 : Math.Max(part.x0, shiftX),
-                        x1 = i == 0 ? Math.Min(part.x1, shiftX) : part.x1,
-                        y0 = j == 0 ? part.y0 : Math.Max(part.y0, shiftY),
-                        y1 = j == 0 ? Math.Min(part.y1, shiftY) : part.y1,
-                    };
-                    if (!piece.IsEmpty) pieces.Add(new Piece(piece, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p]));
-                }
+                    if (PieceOf(p, i, j, w, h, out var piece)) pieces.Add(piece);
+    }
+
+    /// <summary>The piece of part <paramref name="p"/> on one side of the wrap across (<paramref name="i"/>: 0 before
+    /// the shift, 1 after) and down (<paramref name="j"/>), with how far it lies from the screen it shows; false when
+    /// the part has none there.</summary>
+    private static bool PieceOf(int p, int i, int j, int w, int h, out Piece piece)
+    {
+        var part = parts[p];
+        var at = part with
+        {
+            x0 = i == 0 ? part.x0 : Math.Max(part.x0, shiftX),
+            x1 = i == 0 ? Math.Min(part.x1, shiftX) : part.x1,
+            y0 = j == 0 ? part.y0 : Math.Max(part.y0, shiftY),
+            y1 = j == 0 ? Math.Min(part.y1, shiftY) : part.y1,
+        };
+        piece = new Piece(at, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p]);
+        return !at.IsEmpty;
     }
 
     /// <summary>The pieces drawn in batches: every background, then each map over all of them, then the sprites.</summary>
@@ -216,13 +223,15 @@ public static partial class Backdrop
         if (shownCuts.Length < all.Length) shownCuts = new ScreenRect[Math.Max(all.Length, shownCuts.Length * 2)];
         int area = 0;
         Raylib.BeginTextureMode(target);
-        foreach (var piece in all)
+        for (int k = 0; k < all.Length; k++)
         {
-            int x = (int)piece.part.x0, y = (int)piece.part.y0, pw = (int)piece.part.x1 - x, ph = (int)piece.part.y1 - y;
+            var part = all[k].part;
+            int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
             Raylib.DrawRectangle(x, y, pw, ph, background);
             area += pw * ph;
-            shownCuts[RedrawnParts++] = piece.Shown;
+            shownCuts[k] = all[k].Shown;
         }
+        RedrawnParts = all.Length;
         foreach (var l in now)
             for (int g = 0; g < all.Length;)
             {
@@ -273,19 +282,13 @@ public static partial class Backdrop
         for (int p = 0; p < parts.Count; p++)
         {
             // A part the wrap cuts through shows two (or four) places on the screen.
-            var part = parts[p];
             for (int i = 0; i < 2; i++)
-            {
-                var across = i == 0 ? part with { x1 = Math.Min(part.x1, shiftX) } : part with { x0 = Math.Max(part.x0, shiftX) };
-                if (across.IsEmpty) continue;
                 for (int j = 0; j < 2; j++)
                 {
-                    var piece = j == 0 ? across with { y1 = Math.Min(across.y1, shiftY) } : across with { y0 = Math.Max(across.y0, shiftY) };
-                    if (piece.IsEmpty) continue;
-                    area += Redraw(piece, (i == 0 ? w : 0) - shiftX, (j == 0 ? h : 0) - shiftY, from[p], ctx, clear, drawKept);
+                    if (!PieceOf(p, i, j, w, h, out var piece)) continue;
+                    area += Redraw(piece, ctx, clear, drawKept);
                     unflushed++;
                 }
-            }
             // The software rasteriser keeps a copy of the draw state for every part until the frame is flushed:
             // a whole picture mended at once (a new world, a leap) held tens of megabytes of it. A flush hands it a
             // batch to draw while the next is gathered, and for a batch gathered while another is still drawn it
@@ -313,9 +316,10 @@ public static partial class Backdrop
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
 
-    /// <summary>A part of the picture, which shows the screen <paramref name="dx"/>, <paramref name="dy"/> pixels from it.</summary>
-    private static int Redraw(ScreenRect part, int dx, int dy, int below, DrawContext ctx, Engine.Rendering.Color clear, IKeptSprites drawKept)
+    /// <summary>A piece of the picture under the scissor: its background, the maps and the sprites kept there.</summary>
+    private static int Redraw(in Piece piece, DrawContext ctx, Engine.Rendering.Color clear, IKeptSprites drawKept)
     {
+        var part = piece.part;
         int x = (int)part.x0, y = (int)part.y0, pw = (int)part.x1 - x, ph = (int)part.y1 - y;
         Raylib.BeginScissorMode(x, y, pw, ph);
         RedrawnParts++;
@@ -324,16 +328,10 @@ public static partial class Backdrop
         // an opaque rectangle in the batch leaves the same pixels.
         if (background.A == 255) Raylib.DrawRectangle(x, y, pw, ph, background);
         else Raylib.ClearBackground(background);
-        bool moved = dx != 0 || dy != 0;
-        if (moved)
-        {
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(-dx, -dy, 0);
-        }
-        var shown = new ScreenRect(part.x0 + dx, part.y0 + dy, part.x1 + dx, part.y1 + dy);
+        bool moved = Push(piece);
+        var shown = piece.Shown;
         foreach (var l in now) TilemapDrawer.Draw(l.renderer, ctx, shown);
-        drawKept.Draw(shown, below, ctx);
-        // The translation is applied to each vertex as it is given: nothing need be drawn before it is undone.
+        drawKept.Draw(shown, piece.below, ctx);
         if (moved) Rlgl.PopMatrix();
         return pw * ph;
     }

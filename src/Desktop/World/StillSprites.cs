@@ -48,10 +48,8 @@ public sealed class CellMask
     // The cells a rectangle touches; false when it touches none.
     private bool Span(in ScreenRect r, out int c0, out int c1, out int r0, out int r1)
     {
-        c0 = Math.Max(0, (int)MathF.Floor(r.x0 / cellSize));
-        r0 = Math.Max(0, (int)MathF.Floor(r.y0 / cellSize));
-        c1 = Math.Min(Cols - 1, (int)MathF.Ceiling(r.x1 / cellSize) - 1);
-        r1 = Math.Min(Rows - 1, (int)MathF.Ceiling(r.y1 / cellSize) - 1);
+        Across(r.x0, r.x1, out c0, out c1);
+        Down(r.y0, r.y1, out r0, out r1);
         return !r.IsEmpty && c0 <= c1 && r0 <= r1;
     }
 
